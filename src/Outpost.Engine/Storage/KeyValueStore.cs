@@ -1,0 +1,140 @@
+using Outpost.Engine.Logging;
+
+namespace Outpost.Engine.Storage;
+
+/// <summary>
+/// The per-device key/value store: integer, float and text values by key. Reads are served from memory;
+/// a write is visible at once and becomes durable at the end of the frame, when all of the frame's
+/// writes go to the backend in one transaction. A read of a key holding another type answers the default.
+/// Main thread only.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    private readonly Dictionary<string, StoreValue> _values;
+    private readonly Dictionary<string, StoreValue?> _pending = new(StringComparer.Ordinal);
+    private readonly List<StoreChange> _batch = new();
+    private readonly IStoreBackend _backend;
+    private readonly GameLog _log;
+    private bool _deleteAllPending;
+
+    public KeyValueStore(IStoreBackend backend, GameLog log)
+    {
+        _backend = backend;
+        _log = log;
+        _values = new Dictionary<string, StoreValue>(backend.LoadAll(), StringComparer.Ordinal);
+    }
+
+    /// <summary>Writes made since the last successful commit.</summary>
+    public int PendingCount => _pending.Count + (_deleteAllPending ? 1 : 0);
+
+    public int Count => _values.Count;
+
+    public IEnumerable<string> Keys => _values.Keys;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        key != null && _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        key != null && _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        key != null && _values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Text ? v.Text! : defaultValue;
+
+    public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+
+    public bool TryGet(string key, out StoreValue value) => _values.TryGetValue(key, out value);
+
+    public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));
+
+    public void SetFloat(string key, float value)
+    {
+        // The database keeps NaN as a missing value: storing it would read back as something else.
+        if (float.IsNaN(value))
+        {
+            _log.Error($"Store: the value for key '{key}' was refused: NaN cannot be stored");
+            return;
+        }
+        Set(key, StoreValue.Of(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (value == null || !IsWellFormed(value))
+        {
+            _log.Error($"Store: the text for key '{key}' was refused: it is {(value == null ? "null" : "not well-formed text")}");
+            return;
+        }
+        Set(key, StoreValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key == null || !_values.Remove(key)) return;
+        _pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _pending.Clear();
+        _deleteAllPending = true;
+    }
+
+    private void Set(string key, StoreValue value)
+    {
+        if (key == null || !IsWellFormed(key))
+        {
+            _log.Error($"Store: a key was refused: it is {(key == null ? "null" : "not well-formed text")}");
+            return;
+        }
+        _values[key] = value;
+        _pending[key] = value;
+    }
+
+    /// <summary>Makes the writes since the last commit durable. A failed commit is logged and retried with the next one; nothing is lost from memory.</summary>
+    public bool Commit()
+    {
+        if (_pending.Count == 0 && !_deleteAllPending) return true;
+        _batch.Clear();
+        foreach (var (k, v) in _pending) _batch.Add(new StoreChange(k, v));
+        try
+        {
+            _backend.Commit(_deleteAllPending, _batch);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Store: saving {_batch.Count} change(s) failed, will retry: {e.Message}", e);
+            return false;
+        }
+        finally
+        {
+            _batch.Clear();
+        }
+        _pending.Clear();
+        _deleteAllPending = false;
+        return true;
+    }
+
+    // A lone surrogate has no UTF-8 form, so the database would keep a replacement character instead.
+    private static bool IsWellFormed(string s) => !HasLoneSurrogate(s);
+
+    private static bool HasLoneSurrogate(string s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]))
+            {
+                if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return true;
+                i++;
+            }
+            else if (char.IsLowSurrogate(s[i])) return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Commit();
+        _backend.Dispose();
+    }
+}

@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Restores, builds and runs every test of the solution. Works on a fresh machine: it installs what the
+# tests need first (see scripts/install-deps.sh).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+if [ -x scripts/install-deps.sh ]; then
+  scripts/install-deps.sh
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+dotnet build Outpost.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+
+# One closing line over all test projects.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$status"
