@@ -1,0 +1,34 @@
+namespace Outpost.Game.Data;
+
+/// <summary>
+/// The fixed key strings of the stored progress and selection. They live in one place so that a chapter
+/// scene finds the player's progress without the menu having run; the menu components expose the same
+/// strings as their key settings. Never change them: stored progress is found by them.
+/// </summary>
+public static class PrefsKeys
+{
+    /// <summary>Key of the selected level (0-based).</summary>
+    public const string SelectedLevel = "SelectedLevel";
+
+    /// <summary>Key of the selected chapter (0-based).</summary>
+    public const string SelectedChapter = "SelectedChapter";
+
+    /// <summary>Key of the chapter progress, and prefix of the per-chapter level-progress keys ("UnlockedChapters0", ...).</summary>
+    public const string UnlockedChapters = "UnlockedChapters";
+
+    /// <summary>Prefix of the level-progress keys an earlier release wrote ("UnlockedLevel1" for chapter 0, "UnlockedLevel2" for chapter 1).</summary>
+    public const string UnlockedLevelLegacy = "UnlockedLevel";
+
+    /// <summary>Key of the selected weapon number (1-based).</summary>
+    public const string SelectedGun = "SelectedGun";
+
+    /// <summary>Prefix of the per-weapon ownership keys ("UnlockedGun3" is 1 when weapon 3 is owned).</summary>
+    public const string UnlockedGun = "UnlockedGun";
+
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string AutoFire = "AutoFire";
+    public const string InvertControl = "InvertControl";
+    public const string Senstivity = "Senstivity";
+    public const string Cash = "Cash";
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using Outpost.Engine.Routines;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+
+namespace Outpost.Game.Level;
+
+/// <summary>
+/// The per-level referee: takes the kill target from the catalog, counts kills and head-shots, shows the
+/// kill counter and a clock that counts up, hands the level to the end-of-level sequence 4 s of game time
+/// after the target kill, and advances the chapter progress.
+/// </summary>
+public sealed class GameController : Component
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    /// <summary>The controller of the current chapter scene; set at start.</summary>
+    public static GameController? Instance;
+
+    // Settings, filled in by the chapter scene.
+    public LevelData? levelData;
+    public TextLabel? _killedText;
+    public TextLabel? _killedText2;
+    public TextLabel? _timerText;
+    public TextLabel? _timerText2;
+
+    public int _killedEnemies;
+    public int totalEnemies;
+    public int _headShotCount;
+    public string _timer = "";
+
+    private int _time;
+    private int checkMin;
+
+    private LevelInfo CurrentLevel => levelData!.Level(GameControlData.ChapterSelected, GameControlData.LevelSelected);
+
+    protected override void Start()
+    {
+        totalEnemies = CurrentLevel.EnemiesToKill;
+        Instance = this;
+        _killedText!.Text = KillText(_killedEnemies, CurrentLevel.EnemiesToKill);
+        _timerText!.Text = _time.ToString(CultureInfo.InvariantCulture);
+        StartRoutine("Timer");
+    }
+
+    /// <summary>The clock: one step a second of game time, so it stops while the game is paused.</summary>
+    private IEnumerator Timer()
+    {
+        while (true)
+        {
+            _time++;
+            if (_time % 60 == 0)
+            {
+                checkMin++;
+                _time = 0;
+            }
+            _timer = ClockText(checkMin, _time);
+            if (_timerText.Exists()) _timerText!.Text = _timer;
+            if (_timerText2.Exists()) _timerText2!.Text = _timer;
+            yield return OneSecond;
+        }
+    }
+
+    /// <summary>Counts one kill; the kill that makes the count equal the target schedules the end of the level.</summary>
+    public void KillCount()
+    {
+        _killedEnemies++;
+        if (_killedEnemies == totalEnemies)
+        {
+            var level = GameControlData.LevelSelected;
+            var levels = levelData!.LevelCount(GameControlData.ChapterSelected);
+            Invoke(level == levels - 1 ? nameof(ChapterDone) : nameof(LevelDone), 4f);
+        }
+        UpdateKills();
+        EnemySpawner.Instance?.GenerateWave();
+    }
+
+    public void HeadShotKill() => _headShotCount++;
+
+    /// <summary>Rewrites both kill counters (each only when present).</summary>
+    public void UpdateKills()
+    {
+        var text = KillText(_killedEnemies, totalEnemies);
+        if (_killedText.Exists()) _killedText!.Text = text;
+        if (_killedText2.Exists()) _killedText2!.Text = text;
+    }
+
+    /// <summary>For a scene event: the player is dead and the level is lost.</summary>
+    public void Die()
+    {
+        Log.Info("You Are Dead Try Again");
+        GamePlayUI.Instance?.LevelFailed(_killedEnemies, _headShotCount, _timer);
+    }
+
+    public void ChapterDone() => CutSceneHandler.Instance?.EndLevel();
+
+    public void LevelDone()
+    {
+        CutSceneHandler.Instance?.EndLevel();
+        if (GameControlData.LevelUnlocked == 4)
+        {
+            GameControlData.ChapterUnlocked += 1;
+            if (GameControlData.ChapterUnlocked >= 3) GameControlData.ChapterUnlocked = 2;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>"3 \ 12": kills, blank, backslash, blank, target.</summary>
+    public static string KillText(int kills, int target) =>
+        kills.ToString(CultureInfo.InvariantCulture) + " \\ " + target.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"1 : 5": minutes and seconds without leading zeros.</summary>
+    public static string ClockText(int minutes, int seconds) =>
+        minutes.ToString(CultureInfo.InvariantCulture) + " : " + seconds.ToString(CultureInfo.InvariantCulture);
+}

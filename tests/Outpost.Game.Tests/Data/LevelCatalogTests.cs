@@ -1,0 +1,58 @@
+using Outpost.Game.Data;
+
+namespace Outpost.Game.Tests.Data;
+
+public class LevelCatalogTests
+{
+    [Fact]
+    public void The_shipped_catalog_keeps_every_relation_the_game_relies_on()
+    {
+        var data = LevelCatalog.Shipped;
+        Assert.Equal(4, data._chapters.Length);
+        Assert.All(data._chapters, c => Assert.InRange(c.levelInfos.Length, 8, 10));
+        Assert.True(data._chapters[3].levelInfos.Length >= 5, "chapter 3 needs at least 5 levels for its spawn rule to matter");
+        for (var c = 0; c < 4; c++)
+            for (var l = 0; l < data.LevelCount(c); l++)
+                LevelCatalog.Check(data.Level(c, l), "shipped", $"chapters[{c}].levels[{l}]");
+
+        // Later chapters ask for more than earlier ones.
+        var firstTargets = data._chapters.Select(c => c.levelInfos[0].EnemiesToKill).ToArray();
+        var lastTargets = data._chapters.Select(c => c.levelInfos[^1].EnemiesToKill).ToArray();
+        Assert.Equal(firstTargets.Order(), firstTargets);
+        Assert.True(lastTargets[3] > lastTargets[0]);
+        Assert.Same(data, LevelCatalog.Shipped);
+    }
+
+    [Theory]
+    [InlineData("{\"chapters\": []}", "chapters: the game has 4 chapters")]
+    [InlineData("{\"nope\": 1}", "chapters: missing")]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData(Levels.Prefix + "{\"levels\": []}" + Levels.Suffix, "chapters[3].levels: a chapter needs at least one level")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": []}]}" + Levels.Suffix, "chapters[3].levels[0].waves: a level needs at least one wave")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": -1, \"waves\": [3]}]}" + Levels.Suffix, "chapters[3].levels[0].time: must not be negative")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 5, \"time\": 0, \"waves\": [-2, 5]}]}" + Levels.Suffix, "chapters[3].levels[0].waves[0]: must be at least 1")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 6, \"time\": 0, \"waves\": [4, 2, 6]}]}" + Levels.Suffix, "chapters[3].levels[0].waves[1]: kill count 2 comes before")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 4, \"time\": 0, \"waves\": [2, 6]}]}" + Levels.Suffix, "waves[1]: kill count 6 lies beyond the target 4")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "enemiesToKill: kill 3 of 3 can never happen, only 2 enemies")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": \"ten\", \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "chapters[3].levels[0].enemiesToKill: must be a whole number")]
+    public void A_broken_catalog_is_refused_naming_chapter_level_and_field(string json, string expected)
+    {
+        var e = Assert.Throws<CatalogException>(() => LevelCatalog.Parse(json, "levels.json"));
+        Assert.StartsWith("levels.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_single_wave_equal_to_the_target_is_a_valid_level()
+    {
+        LevelCatalog.Check(new LevelInfo { EnemiesToKill = 5, numberOfWaves = [5] }, "x", "y");
+        LevelCatalog.Check(new LevelInfo { EnemiesToKill = 10, numberOfWaves = [3, 3, 5] }, "x", "y");
+    }
+
+    private static class Levels
+    {
+        private const string Ok = "{\"levels\": [{\"enemiesToKill\": 2, \"time\": 0, \"waves\": [2]}]}";
+        public const string Prefix = "{\"chapters\": [" + Ok + "," + Ok + "," + Ok + ",";
+        public const string Suffix = "]}";
+    }
+}
