@@ -142,6 +142,9 @@ public sealed class SqliteStoreBackend : IStoreBackend
         }.ToString();
         _connection = new SqliteConnection(cs);
         _connection.Open();
+        // Until the file has passed its checks, closing must not fold the journal into it: a damaged file
+        // and its journal are kept as they were found.
+        SetCheckpointOnClose(false);
 
         var mode = Scalar("PRAGMA journal_mode=WAL") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -159,6 +162,14 @@ public sealed class SqliteStoreBackend : IStoreBackend
 
         LoadRows();
         PrepareCommands();
+        SetCheckpointOnClose(true);
+    }
+
+    private void SetCheckpointOnClose(bool on)
+    {
+        const int noCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+        var rc = SQLitePCL.raw.sqlite3_db_config(_connection!.Handle, noCheckpointOnClose, on ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
 
     private bool HasExpectedColumns()
