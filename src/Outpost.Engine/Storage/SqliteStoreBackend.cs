@@ -110,9 +110,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
         {
             problem = e.Message;
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
-            // Not damage (no permission, disk error, locked): leave the file alone so nothing in it is lost.
+            // Not damage (no permission, disk error, locked): leave the file alone so nothing in it is lost,
+            // and never let the game fail to start over its settings.
             Close();
             _log.Error($"Store: could not open '{FilePath}', values will not be saved this session: {e.Message}");
             return;
@@ -122,7 +123,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
         {
             Connect();
         }
-        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        catch (Exception e)
         {
             Close();
             _loaded.Clear();
