@@ -17,6 +17,13 @@ public sealed class KeyValueStore : IDisposable
     private readonly GameLog _log;
     private bool _deleteAllPending;
 
+    /// <summary>
+    /// The longest key or text value, in UTF-8 bytes. The store keeps settings and progress, not files; the
+    /// cap keeps every row far below SQLite's own limit, so one oversized value can never make every later
+    /// commit fail.
+    /// </summary>
+    public const int MaxTextBytes = 16 * 1024 * 1024;
+
     public KeyValueStore(IStoreBackend backend, GameLog log)
     {
         _backend = backend;
@@ -51,7 +58,7 @@ public sealed class KeyValueStore : IDisposable
         // The database keeps NaN as a missing value: storing it would read back as something else.
         if (float.IsNaN(value))
         {
-            _log.Error($"Store: the value for key '{key}' was refused: NaN cannot be stored");
+            _log.Error($"Store: the value for key '{Shown(key)}' was refused: NaN cannot be stored");
             return;
         }
         Set(key, StoreValue.Of(value));
@@ -59,9 +66,9 @@ public sealed class KeyValueStore : IDisposable
 
     public void SetString(string key, string value)
     {
-        if (value == null || !IsWellFormed(value))
+        if (TextProblem(value) is { } problem)
         {
-            _log.Error($"Store: the text for key '{key}' was refused: it is {(value == null ? "null" : "not well-formed text")}");
+            _log.Error($"Store: the text for key '{Shown(key)}' was refused: it is {problem}");
             return;
         }
         Set(key, StoreValue.Of(value));
@@ -82,9 +89,9 @@ public sealed class KeyValueStore : IDisposable
 
     private void Set(string key, StoreValue value)
     {
-        if (key == null || !IsWellFormed(key))
+        if (TextProblem(key) is { } problem)
         {
-            _log.Error($"Store: a key was refused: it is {(key == null ? "null" : "not well-formed text")}");
+            _log.Error($"Store: a key was refused: it is {problem}");
             return;
         }
         _values[key] = value;
@@ -115,8 +122,18 @@ public sealed class KeyValueStore : IDisposable
         return true;
     }
 
-    // A lone surrogate has no UTF-8 form, so the database would keep a replacement character instead.
-    private static bool IsWellFormed(string s) => !HasLoneSurrogate(s);
+    private static string? TextProblem(string? s)
+    {
+        if (s == null) return "null";
+        // A lone surrogate has no UTF-8 form, so the database would keep a replacement character instead.
+        if (HasLoneSurrogate(s)) return "not well-formed text";
+        if (s.Length > MaxTextBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(s) is var bytes and > MaxTextBytes)
+            return $"too long ({bytes} bytes of UTF-8, at most {MaxTextBytes})";
+        return null;
+    }
+
+    // Keys go into log lines; a long one is cut so the line stays readable.
+    private static string? Shown(string? key) => key is { Length: > 64 } ? key[..64] + "..." : key;
 
     private static bool HasLoneSurrogate(string s)
     {

@@ -1,0 +1,292 @@
+using Microsoft.Data.Sqlite;
+using Outpost.Engine.Logging;
+
+namespace Outpost.Engine.Storage;
+
+/// <summary>
+/// Keeps the key/value store in one SQLite file (WAL journal, synchronous=NORMAL: a commit that returned
+/// survives a kill of the process; power loss is not covered). A damaged file is moved aside next to
+/// itself as <c>&lt;file&gt;.damaged-N</c>, logged, and the store starts empty; a file that cannot be
+/// opened at all is logged and the game runs without saving. Main thread only.
+/// </summary>
+public sealed class SqliteStoreBackend : IStoreBackend
+{
+    /// <summary>The store's file name inside a data folder.</summary>
+    public const string FileName = "store.db";
+
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    // Boxed once, so a commit does not box the kind of every value it writes.
+    private static readonly object[] KindCodes = [0L, (long)StoreValueKind.Int, (long)StoreValueKind.Float, (long)StoreValueKind.Text];
+
+    private readonly GameLog _log;
+    private readonly Dictionary<string, StoreValue> _loaded = new(StringComparer.Ordinal);
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert, _delete, _deleteAll;
+    private SqliteParameter _upsertKey = null!, _upsertKind = null!, _upsertValue = null!, _deleteKey = null!;
+
+    /// <summary>Opens (or creates) the store file at <paramref name="path"/>; never throws for a bad file.</summary>
+    public SqliteStoreBackend(string path, GameLog log)
+    {
+        FilePath = Path.GetFullPath(path);
+        _log = log;
+        Open();
+    }
+
+    /// <summary>Opens <c>store.db</c> in <paramref name="dataFolder"/>, creating the folder when it is missing.</summary>
+    public static SqliteStoreBackend OpenInFolder(string dataFolder, GameLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The open below fails too and says so; the game runs without saving.
+            log.Error($"Store: could not create the data folder '{dataFolder}': {e.Message}");
+        }
+        return new SqliteStoreBackend(Path.Combine(dataFolder, FileName), log);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file was moved at open, or null when the file was fine.</summary>
+    public string? DamagedFileMovedTo { get; private set; }
+
+    /// <summary>False when the file could not be opened: commits are then dropped and nothing is saved this session.</summary>
+    public bool IsDurable => _connection != null;
+
+    public IReadOnlyDictionary<string, StoreValue> LoadAll() => _loaded;
+
+    public void Commit(bool deleteAllFirst, IReadOnlyList<StoreChange> changes)
+    {
+        if (_connection == null) return;
+        using var tx = _connection.BeginTransaction();
+        _upsert!.Transaction = tx;
+        _delete!.Transaction = tx;
+        _deleteAll!.Transaction = tx;
+        if (deleteAllFirst) _deleteAll.ExecuteNonQuery();
+        for (var i = 0; i < changes.Count; i++)
+        {
+            var change = changes[i];
+            if (change.Value is { } v)
+            {
+                _upsertKey.Value = change.Key;
+                _upsertKind.Value = KindCodes[(int)v.Kind];
+                _upsertValue.Value = v.Kind switch
+                {
+                    StoreValueKind.Int => v.Int,
+                    StoreValueKind.Float => (double)v.Float,
+                    _ => v.Text!,
+                };
+                _upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                _deleteKey.Value = change.Key;
+                _delete.ExecuteNonQuery();
+            }
+        }
+        tx.Commit();
+    }
+
+    public void Dispose() => Close();
+
+    // ---- opening
+
+    private void Open()
+    {
+        string problem;
+        try
+        {
+            Connect();
+            return;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            problem = e.Message;
+        }
+        catch (DamagedStoreException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e)
+        {
+            // Not damage (no permission, disk error, locked): leave the file alone so nothing in it is lost,
+            // and never let the game fail to start over its settings.
+            Close();
+            _log.Error($"Store: could not open '{FilePath}', values will not be saved this session: {e.Message}");
+            return;
+        }
+        if (!MoveAside(problem)) return;
+        try
+        {
+            Connect();
+        }
+        catch (Exception e)
+        {
+            Close();
+            _loaded.Clear();
+            _log.Error($"Store: could not start a fresh store at '{FilePath}', values will not be saved this session: {e.Message}");
+        }
+    }
+
+    private void Connect()
+    {
+        _loaded.Clear();
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Close, and a damaged file could not be moved.
+            Pooling = false,
+        }.ToString();
+        _connection = new SqliteConnection(cs);
+        _connection.Open();
+        // Until the file has passed its checks, closing must not fold the journal into it: a damaged file
+        // and its journal are kept as they were found.
+        SetCheckpointOnClose(false);
+
+        var mode = Scalar("PRAGMA journal_mode=WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new SqliteException($"the journal could not be switched to WAL (it is {mode})", 0);
+        Scalar("PRAGMA synchronous=NORMAL");
+
+        var check = Scalar("PRAGMA quick_check") as string;
+        if (check != "ok") throw new DamagedStoreException($"the integrity check failed: {check}");
+
+        var tableType = Scalar("SELECT type FROM sqlite_schema WHERE name = 'kv'") as string;
+        if (tableType == null)
+            Execute("CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        else if (tableType != "table" || !HasExpectedColumns())
+            throw new DamagedStoreException("its table 'kv' is not the store's");
+
+        LoadRows();
+        PrepareCommands();
+        SetCheckpointOnClose(true);
+    }
+
+    private void SetCheckpointOnClose(bool on)
+    {
+        const int noCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+        var rc = SQLitePCL.raw.sqlite3_db_config(_connection!.Handle, noCheckpointOnClose, on ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+    }
+
+    private bool HasExpectedColumns()
+    {
+        var columns = new List<(string Name, long Pk)>();
+        using (var cmd = _connection!.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name, pk FROM pragma_table_info('kv') ORDER BY cid";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(0), r.GetInt64(1)));
+        }
+        return columns is [("key", 1), ("kind", 0), ("value", 0)];
+    }
+
+    private void LoadRows()
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM kv";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            var kind = r.GetFieldType(1) == typeof(long) ? r.GetInt64(1) : -1;
+            var type = r.GetFieldType(2);
+            StoreValue value = kind switch
+            {
+                (long)StoreValueKind.Int when type == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => StoreValue.Of((int)r.GetInt64(2)),
+                (long)StoreValueKind.Float when type == typeof(double) => StoreValue.Of((float)r.GetDouble(2)),
+                (long)StoreValueKind.Text when type == typeof(string) => StoreValue.Of(r.GetString(2)),
+                _ => throw new DamagedStoreException($"the row for key '{Shorten(key)}' holds an unknown kind ({r.GetValue(1)}) or a value that does not fit it"),
+            };
+            _loaded[key] = value;
+        }
+    }
+
+    private void PrepareCommands()
+    {
+        _upsert = _connection!.CreateCommand();
+        _upsert.CommandText = "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) " +
+                              "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsertKey = _upsert.Parameters.AddWithValue("$key", "");
+        _upsertKind = _upsert.Parameters.AddWithValue("$kind", 0);
+        // No declared type: the value is bound as what it is (integer, real or text), matching its kind.
+        _upsertValue = _upsert.Parameters.AddWithValue("$value", 0);
+        _upsert.Prepare();
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM kv WHERE key = $key";
+        _deleteKey = _delete.Parameters.AddWithValue("$key", "");
+        _delete.Prepare();
+
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM kv";
+        _deleteAll.Prepare();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private void Close()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    // ---- a damaged file
+
+    /// <summary>Moves the damaged file and its journal aside; false when it stays in the way (then nothing is saved this session).</summary>
+    private bool MoveAside(string problem)
+    {
+        Close();
+        _loaded.Clear();
+        var target = FreeDamagedName();
+        try
+        {
+            // The journal files go with the database under matching names, so the copy opens as it was.
+            File.Move(FilePath, target);
+            foreach (var suffix in (string[])["-wal", "-shm"])
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Store: '{FilePath}' is damaged ({problem}) and could not be moved aside ({e.Message}); " +
+                       "the game starts from defaults and values will not be saved this session");
+            return false;
+        }
+        DamagedFileMovedTo = target;
+        _log.Error($"Store: '{FilePath}' is damaged ({problem}); it was moved to '{target}' and the game starts from defaults");
+        return true;
+    }
+
+    private string FreeDamagedName()
+    {
+        for (var n = 1; ; n++)
+        {
+            var candidate = $"{FilePath}.damaged-{n}";
+            if (!File.Exists(candidate) && !File.Exists(candidate + "-wal") && !File.Exists(candidate + "-shm")) return candidate;
+        }
+    }
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "...";
+
+    private sealed class DamagedStoreException(string message) : Exception(message);
+}
