@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Outpost.Engine.Core;
 using Outpost.Engine.Logging;
+using Outpost.Engine.Navigation;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
 
@@ -25,7 +26,10 @@ public sealed class HeadlessHost : IDisposable
         });
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
+        Navigation = Engine.AddSystem(new NavigationSystem());
     }
+
+    public NavigationSystem Navigation { get; }
 
     public GameEngine Engine { get; }
     public ManualClock Clock { get; }
