@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Outpost.Engine.Animation;
 using Outpost.Engine.Core;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Navigation;
@@ -27,9 +28,12 @@ public sealed class HeadlessHost : IDisposable
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
         Navigation = Engine.AddSystem(new NavigationSystem());
+        Animation = Engine.AddSystem(new AnimationSystem());
     }
 
     public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
 
     public GameEngine Engine { get; }
     public ManualClock Clock { get; }

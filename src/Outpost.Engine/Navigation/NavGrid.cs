@@ -13,6 +13,7 @@ public sealed class NavGrid
     private readonly bool[] _walkable;
     private readonly float[] _heights;
     private NavPathFinder? _finder;
+    private readonly byte[] _links;
 
     private NavGrid(NavBakeSettings settings, int width, int depth)
     {
@@ -24,6 +25,7 @@ public sealed class NavGrid
         OriginZ = settings.Min.Z;
         _walkable = new bool[width * depth];
         _heights = new float[width * depth];
+        _links = new byte[width * depth];
     }
 
     public NavBakeSettings Settings { get; }
@@ -91,6 +93,32 @@ public sealed class NavGrid
         foreach (var w in _walkable)
             if (w) count++;
         WalkableCellCount = count;
+        BakeLinks();
+    }
+
+    /// <summary>The eight neighbour directions, straight ones first; bit i of a cell's links is direction i.</summary>
+    internal static readonly (int Dx, int Dz)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
+
+    /// <summary>Per cell, which neighbours can be stepped to: walkable, climbable, and for diagonals both side cells too (no cutting a blocked corner).</summary>
+    internal byte Links(int cell) => _links[cell];
+
+    private void BakeLinks()
+    {
+        for (var z = 0; z < Depth; z++)
+        for (var x = 0; x < Width; x++)
+        {
+            var cell = z * Width + x;
+            if (!_walkable[cell]) continue;
+            var links = 0;
+            for (var i = 0; i < Directions.Length; i++)
+            {
+                var (dx, dz) = Directions[i];
+                if (!IsWalkable(x + dx, z + dz) || !CanStep(cell, (z + dz) * Width + x + dx)) continue;
+                if (dx != 0 && dz != 0 && (!IsWalkable(x + dx, z) || !CanStep(cell, z * Width + x + dx) || !IsWalkable(x, z + dz) || !CanStep(cell, (z + dz) * Width + x))) continue;
+                links |= 1 << i;
+            }
+            _links[cell] = (byte)links;
+        }
     }
 
     /// <summary>Calls <paramref name="visit"/> for each cell whose centre lies in the box grown by <paramref name="grow"/> on the ground plane.</summary>

@@ -16,7 +16,7 @@ public enum NavPathStatus
 }
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> with an octile heuristic and a binary heap, then line-of-sight pruning
+/// A* over a <see cref="NavGrid"/> with an octile heuristic and a 4-ary heap with decrease-key, then line-of-sight pruning
 /// of the cell path into corners. All buffers are kept between searches, so a search allocates nothing
 /// once they have grown to the grid. One finder per grid, main thread only.
 /// </summary>
@@ -26,30 +26,31 @@ internal sealed class NavPathFinder
     // Weighting the heuristic a hair above 1 breaks ties towards the goal, which on open ground saves most expansions.
     private const float HeuristicWeight = 1.001f;
 
-    private static readonly (int Dx, int Dz, float Cost)[] Neighbours =
-    [
-        (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
-        (1, 1, Diagonal), (1, -1, Diagonal), (-1, 1, Diagonal), (-1, -1, Diagonal),
-    ];
+    private static readonly float[] Costs = [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+    private readonly Node[] _nodes;
+    private readonly int[] _offsets = new int[8];
     private int _search;
-    private int[] _heapNode = new int[256];
+    private int[] _heap = new int[256];
     private float[] _heapKey = new float[256];
     private int _heapCount;
     private readonly List<int> _cells = new();
 
+    /// <summary>Search state of one cell, packed so one cache line serves a neighbour check. Stamp is 2 x search when open, 2 x search + 1 when closed.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+        public int HeapIndex;
+    }
+
     public NavPathFinder(NavGrid grid)
     {
         _grid = grid;
-        _g = new float[grid.CellCount];
-        _parent = new int[grid.CellCount];
-        _seen = new int[grid.CellCount];
-        _closed = new int[grid.CellCount];
+        _nodes = new Node[grid.CellCount];
+        for (var i = 0; i < 8; i++) _offsets[i] = NavGrid.Directions[i].Dx + NavGrid.Directions[i].Dz * grid.Width;
     }
 
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
@@ -66,7 +67,7 @@ internal sealed class NavPathFinder
         if (status == NavPathStatus.Partial) endPoint = _grid.CellCenter(reached);
 
         _cells.Clear();
-        for (var c = reached; c != start; c = _parent[c]) _cells.Add(c);
+        for (var c = reached; c != start; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Add(start);
         _cells.Reverse();
         Smooth(startPoint, endPoint, corners);
@@ -84,28 +85,27 @@ internal sealed class NavPathFinder
     /// <summary>Runs A* and returns the goal, or the closed cell nearest to it when the goal is out of reach.</summary>
     private int Search(int start, int goal)
     {
-        if (++_search == int.MaxValue)
+        if (++_search >= int.MaxValue / 2)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _search = 1;
         }
+        var open = 2 * _search;
+        var closed = open + 1;
+        var nodes = _nodes;
+        var offsets = _offsets;
         var width = _grid.Width;
-        var depth = _grid.Depth;
         var gx = goal % width;
         var gz = goal / width;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = start;
-        _seen[start] = _search;
+        nodes[start] = new Node { G = 0f, Parent = start, Stamp = open };
         Push(start, Heuristic(start % width, start / width, gx, gz));
         var nearest = start;
         var nearestH = float.PositiveInfinity;
         while (_heapCount > 0)
         {
             var cell = Pop();
-            if (_closed[cell] == _search) continue;
-            _closed[cell] = _search;
+            nodes[cell].Stamp = closed;
             if (cell == goal) return goal;
             var x = cell % width;
             var z = cell / width;
@@ -115,23 +115,29 @@ internal sealed class NavPathFinder
                 nearestH = h;
                 nearest = cell;
             }
-            var g = _g[cell];
-            for (var i = 0; i < Neighbours.Length; i++)
+            var g = nodes[cell].G;
+            var links = (int)_grid.Links(cell);
+            for (var i = 0; links != 0; i++, links >>= 1)
             {
-                var (dx, dz, cost) = Neighbours[i];
-                var nx = x + dx;
-                var nz = z + dz;
-                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
-                var next = nz * width + nx;
-                if (_closed[next] == _search || !_grid.CanStep(cell, next)) continue;
-                // No cutting a blocked corner: a diagonal step needs both of its side cells.
-                if (dx != 0 && dz != 0 && (!_grid.CanStep(cell, z * width + nx) || !_grid.CanStep(cell, nz * width + x))) continue;
-                var ng = g + cost;
-                if (_seen[next] == _search && ng >= _g[next]) continue;
-                _seen[next] = _search;
-                _g[next] = ng;
-                _parent[next] = cell;
-                Push(next, ng + Heuristic(nx, nz, gx, gz));
+                if ((links & 1) == 0) continue;
+                var next = cell + offsets[i];
+                ref var n = ref nodes[next];
+                if (n.Stamp == closed) continue;
+                var ng = g + Costs[i];
+                if (n.Stamp == open)
+                {
+                    if (ng >= n.G) continue;
+                    var hn = _heapKey[n.HeapIndex] - n.G;
+                    n.G = ng;
+                    n.Parent = cell;
+                    SiftUp(n.HeapIndex, ng + hn);
+                    continue;
+                }
+                n.Stamp = open;
+                n.G = ng;
+                n.Parent = cell;
+                var (dx, dz) = NavGrid.Directions[i];
+                Push(next, ng + Heuristic(x + dx, z + dz, gx, gz));
             }
         }
         return nearest;
@@ -183,48 +189,70 @@ internal sealed class NavPathFinder
         return d1x != d2x || d1z != d2z;
     }
 
-    // ---- binary heap keyed by f = g + h; stale entries are skipped when popped
+    // ---- 4-ary heap of open cells keyed by f = g + h, with each cell's slot kept for decrease-key
 
     private void Push(int node, float key)
     {
-        if (_heapCount == _heapNode.Length)
+        if (_heapCount == _heap.Length)
         {
-            Array.Resize(ref _heapNode, _heapNode.Length * 2);
-            Array.Resize(ref _heapKey, _heapKey.Length * 2);
+            Array.Resize(ref _heap, _heap.Length * 2);
+            Array.Resize(ref _heapKey, _heap.Length);
         }
-        var i = _heapCount++;
+        SiftUp(_heapCount++, key, node);
+    }
+
+    private void SiftUp(int i, float key) => SiftUp(i, key, _heap[i]);
+
+    private void SiftUp(int i, float key, int node)
+    {
+        var heap = _heap;
+        var keys = _heapKey;
         while (i > 0)
         {
-            var parent = (i - 1) >> 1;
-            if (_heapKey[parent] <= key) break;
-            _heapNode[i] = _heapNode[parent];
-            _heapKey[i] = _heapKey[parent];
+            var parent = (i - 1) >> 2;
+            if (keys[parent] <= key) break;
+            heap[i] = heap[parent];
+            keys[i] = keys[parent];
+            _nodes[heap[i]].HeapIndex = i;
             i = parent;
         }
-        _heapNode[i] = node;
-        _heapKey[i] = key;
+        heap[i] = node;
+        keys[i] = key;
+        _nodes[node].HeapIndex = i;
     }
 
     private int Pop()
     {
-        var top = _heapNode[0];
+        var heap = _heap;
+        var keys = _heapKey;
+        var top = heap[0];
         var last = --_heapCount;
         if (last == 0) return top;
-        var node = _heapNode[last];
-        var key = _heapKey[last];
+        var node = heap[last];
+        var key = keys[last];
         var i = 0;
         while (true)
         {
-            var child = 2 * i + 1;
-            if (child >= last) break;
-            if (child + 1 < last && _heapKey[child + 1] < _heapKey[child]) child++;
-            if (_heapKey[child] >= key) break;
-            _heapNode[i] = _heapNode[child];
-            _heapKey[i] = _heapKey[child];
-            i = child;
+            var first = 4 * i + 1;
+            if (first >= last) break;
+            var best = first;
+            var bestKey = keys[first];
+            var end = Math.Min(first + 4, last);
+            for (var c = first + 1; c < end; c++)
+                if (keys[c] < bestKey)
+                {
+                    best = c;
+                    bestKey = keys[c];
+                }
+            if (bestKey >= key) break;
+            heap[i] = heap[best];
+            keys[i] = bestKey;
+            _nodes[heap[i]].HeapIndex = i;
+            i = best;
         }
-        _heapNode[i] = node;
-        _heapKey[i] = key;
+        heap[i] = node;
+        keys[i] = key;
+        _nodes[node].HeapIndex = i;
         return top;
     }
 }
