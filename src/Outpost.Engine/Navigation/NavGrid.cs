@@ -102,6 +102,8 @@ public sealed class NavGrid
     /// <summary>Per cell, which neighbours can be stepped to: walkable, climbable, and for diagonals both side cells too (no cutting a blocked corner).</summary>
     internal byte Links(int cell) => _links[cell];
 
+    internal byte[] LinkTable => _links;
+
     private void BakeLinks()
     {
         for (var z = 0; z < Depth; z++)
