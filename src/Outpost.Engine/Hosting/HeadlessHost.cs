@@ -1,7 +1,10 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Outpost.Engine.Animation;
+using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Logging;
+using Outpost.Engine.Navigation;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
 
@@ -25,7 +28,19 @@ public sealed class HeadlessHost : IDisposable
         });
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
+        Navigation = Engine.AddSystem(new NavigationSystem());
+        Animation = Engine.AddSystem(new AnimationSystem());
+        Audio = Engine.AddSystem(new AudioSystem { Device = Sound });
     }
+
+    /// <summary>Records every sound the engine plays.</summary>
+    public NullAudioDevice Sound { get; } = new();
+
+    public AudioSystem Audio { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
 
     public GameEngine Engine { get; }
     public ManualClock Clock { get; }

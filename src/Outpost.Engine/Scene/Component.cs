@@ -83,6 +83,11 @@ public abstract class Component
 
     protected internal virtual void OnDestroy() { }
 
+    // ---- animation hooks
+
+    /// <summary>The animator's inverse-kinematics pass on this object, after the frame's animation, once per IK layer: set goals and weights on the animator here.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
     // ---- look-ups
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
