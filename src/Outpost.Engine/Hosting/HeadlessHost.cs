@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Outpost.Engine.Core;
+using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
@@ -25,7 +26,14 @@ public sealed class HeadlessHost : IDisposable
         });
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
+        Input = new ScriptedInput();
+        InputSystem = Engine.AddSystem(new InputSystem(Input));
     }
+
+    /// <summary>The input of the next frames: hold and tap keys, move the mouse, set axes.</summary>
+    public ScriptedInput Input { get; }
+
+    public InputSystem InputSystem { get; }
 
     public GameEngine Engine { get; }
     public ManualClock Clock { get; }
