@@ -5,6 +5,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
+using Outpost.Engine.UI;
 
 namespace Outpost.Engine.Hosting;
 
@@ -28,7 +29,11 @@ public sealed class HeadlessHost : IDisposable
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
         Input = new ScriptedInput();
         InputSystem = Engine.AddSystem(new InputSystem(Input));
+        Ui = Engine.AddSystem(new UiSystem());
     }
+
+    /// <summary>The retained UI: layout, pointer routing and the draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The input of the next frames: hold and tap keys, move the mouse, set axes.</summary>
     public ScriptedInput Input { get; }
