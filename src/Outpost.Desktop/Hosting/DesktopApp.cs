@@ -10,6 +10,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Input;
 using Outpost.Engine.Storage;
+using Outpost.Engine.UI;
 using Outpost.Services.Device;
 
 namespace Outpost.Desktop.Hosting;
@@ -61,6 +62,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             lifetime));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
+        engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -84,6 +86,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     private int RunHeadless(GameEngine engine, IAppLifetime lifetime)
     {
         engine.AddSystem(new InputSystem(new NoInput()));
+        engine.AddSystem(new UiSystem());
         engine.Scenes.Load(options.Scene);
         using var platform = new HeadlessPlatform();
         return Loop(engine, platform, lifetime);
@@ -96,6 +99,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         var renderer = new RaylibRenderer(engine.Log, _clock);
         var input = new RaylibInputSource();
         engine.AddSystem(new InputSystem(input));
+        engine.AddSystem(new UiSystem());
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);

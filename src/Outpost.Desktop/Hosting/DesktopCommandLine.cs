@@ -72,6 +72,8 @@ public static class DesktopCommandLine
     {
         option.Validators.Add(result =>
         {
+            // A value that does not parse already carries its own error.
+            if (result.Tokens.Count == 0 || !Parses<T>(result.Tokens[^1].Value)) return;
             var value = result.GetValueOrDefault<T?>();
             if (value is { } v && v.CompareTo(default) < 0) result.AddError($"{option.Name} must not be negative (got {v})");
         });
@@ -81,8 +83,14 @@ public static class DesktopCommandLine
     {
         option.Validators.Add(result =>
         {
+            if (result.Tokens.Count == 0 || !Parses<int>(result.Tokens[^1].Value)) return;
             var v = result.GetValueOrDefault<int>();
             if (v < min || v > max) result.AddError($"{option.Name} must be between {min} and {max} (got {v})");
         });
     }
+
+    private static bool Parses<T>(string text) =>
+        typeof(T) == typeof(int) ? int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _)
+        : typeof(T) == typeof(double) ? double.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _)
+        : true;
 }

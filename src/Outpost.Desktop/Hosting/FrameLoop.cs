@@ -44,7 +44,7 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
             var drawMs = platform.LastDrawMs;
             var stepMs = Math.Max(0, clock.GetElapsedTime(before, afterStep).TotalMilliseconds - drawMs);
             // The first frame pays for start-up (shader compile, uploads); it is not a frame time.
-            if (!firstFrame) Stats.Add(clock.GetElapsedTime(start, end).TotalMilliseconds, stepMs, drawMs);
+            if (!firstFrame) Stats.Add(clock.GetElapsedTime(start, end).TotalMilliseconds, stepMs, drawMs + platform.LastPresentMs);
             firstFrame = false;
         }
     }

@@ -18,8 +18,11 @@ internal interface IFramePlatform : IDisposable
     /// <summary>After the engine's frame: the picture is shown and the next input is read.</summary>
     void EndFrame();
 
-    /// <summary>Milliseconds spent drawing in the last frame (the engine's draw calls and the present).</summary>
+    /// <summary>Milliseconds the engine's draw calls took inside the last frame.</summary>
     double LastDrawMs { get; }
+
+    /// <summary>Milliseconds the last picture took to present (the swap, and any wait for the frame cap).</summary>
+    double LastPresentMs { get; }
 
     /// <summary>Writes the last frame as a PNG; false when nothing is drawn.</summary>
     bool Capture(string path);
@@ -31,6 +34,7 @@ internal sealed class HeadlessPlatform : IFramePlatform
     public bool CloseRequested => false;
     public bool Paused => false;
     public double LastDrawMs => 0;
+    public double LastPresentMs => 0;
     public void Idle() { }
     public void BeginFrame() { }
     public void EndFrame() { }

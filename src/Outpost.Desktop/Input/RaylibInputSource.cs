@@ -31,6 +31,9 @@ internal sealed class RaylibInputSource : IInputSource
 
     private bool _dropDelta = true;
 
+    /// <summary>The engine keys this source reads.</summary>
+    internal static IEnumerable<Key> MappedKeys => Keys.Select(k => k.Ours);
+
     /// <summary>The next frame's mouse delta is ignored (after opening, capturing or refocusing).</summary>
     public void DropNextMouseDelta() => _dropDelta = true;
 

@@ -3,6 +3,7 @@ using Outpost.Desktop.Input;
 using Outpost.Desktop.Rendering;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.UI;
 using Raylib_cs;
 
 namespace Outpost.Desktop.Window;
@@ -37,6 +38,8 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
 
     public double LastDrawMs { get; private set; }
 
+    public double LastPresentMs { get; private set; }
+
     public void Idle()
     {
         Raylib.BeginDrawing();
@@ -49,7 +52,10 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
         if (window.F11Pressed)
             _controls.Mode = _controls.Mode == WindowMode.Windowed ? _controls.FullscreenStyle : WindowMode.Windowed;
         window.SetMode(_controls.Mode);
-        if (window.SetCursorCaptured(_controls.CaptureCursor && window.Focused)) input.DropNextMouseDelta();
+        var capture = _controls.CaptureCursor && window.Focused;
+        if (window.SetCursorCaptured(capture)) input.DropNextMouseDelta();
+        // A captured cursor looks around; the UI must not see it hover or click.
+        if (engine.GetSystem<UiSystem>() is { } ui) ui.PointerEnabled = !capture;
         renderer.ResetTiming();
         Raylib.BeginDrawing();
     }
@@ -58,7 +64,8 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
     {
         var t = clock.GetTimestamp();
         Raylib.EndDrawing();
-        LastDrawMs = renderer.DrawMs + clock.GetElapsedTime(t).TotalMilliseconds;
+        LastDrawMs = renderer.DrawMs;
+        LastPresentMs = clock.GetElapsedTime(t).TotalMilliseconds;
     }
 
     public bool Capture(string path)
