@@ -5,7 +5,7 @@ namespace Outpost.EndToEnd.Tests;
 /// <summary>Real X input through xdotool. Presses are held for a moment: the game samples input once a frame, and a press and release between two frames would be lost.</summary>
 internal sealed class XTool(string display)
 {
-    private const string Hold = "0.15";
+    private const string Hold = "0.25";
 
     public async Task<string> Run(params string[] args)
     {

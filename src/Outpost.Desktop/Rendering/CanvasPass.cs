@@ -108,8 +108,9 @@ internal sealed class CanvasPass : IDisposable
         UiFill.RadialFan(item.Rect, UiFill.RadialStart(item.FillOrigin), UiFill.RadialSweep(item.FillAmount, item.FillClockwise), _fan);
         if (_fan.Count < 3) return;
         var r = item.Rect;
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: a change of draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < _fan.Count - 1; i++)
         {

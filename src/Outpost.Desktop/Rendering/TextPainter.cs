@@ -30,7 +30,9 @@ internal sealed class TextPainter(FontSet fonts)
             _ => rect.YMax - total,
         };
         var color = Colors.ToColor(item.Color);
-        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f));
+        // Light text gets a shadow; dark text (on a bright button) would only look smudged by one.
+        var light = item.Color.X * 0.3f + item.Color.Y * 0.59f + item.Color.Z * 0.11f > 0.5f;
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(light ? color.A * 0.35f : 0));
         var lastEnd = new Vector2(rect.X, y);
         foreach (var line in _lines)
         {

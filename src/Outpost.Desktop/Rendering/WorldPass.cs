@@ -108,8 +108,9 @@ internal sealed unsafe class WorldPass : IDisposable
             var up = t.Up * (d.Size.Y * 0.5f);
             var tex = d.Texture != null ? _textures.Get(d.Texture) : _dot;
             var color = Colors.WithAlpha(d.Color, d.Opacity);
-            Rlgl.SetTexture(tex.Id);
+            // Begin first: a change of draw mode resets the batch's texture to the default one.
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex.Id);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(c - right - up, 0, 1);
             Vertex(c + right - up, 1, 1);
