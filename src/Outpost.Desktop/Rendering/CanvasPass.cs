@@ -108,9 +108,10 @@ internal sealed class CanvasPass : IDisposable
         UiFill.RadialFan(item.Rect, UiFill.RadialStart(item.FillOrigin), UiFill.RadialSweep(item.FillAmount, item.FillClockwise), _fan);
         if (_fan.Count < 3) return;
         var r = item.Rect;
-        // Begin first: a change of draw mode resets the batch's texture to the default one.
-        Rlgl.Begin(DrawMode.Triangles);
+        // Triangles go out as quads with the last corner repeated: every other 2D draw is in quad mode, and a
+        // change of draw mode would reset the batch's texture under the next sprite.
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < _fan.Count - 1; i++)
         {
@@ -118,6 +119,7 @@ internal sealed class CanvasPass : IDisposable
             var (a, b, c) = item.FillClockwise ? (_fan[0], _fan[i + 1], _fan[i]) : (_fan[0], _fan[i], _fan[i + 1]);
             Vertex(a, r);
             Vertex(b, r);
+            Vertex(c, r);
             Vertex(c, r);
         }
         Rlgl.End();

@@ -57,6 +57,8 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawDecals(rendering);
         DrawLines(rendering);
+        // Lines are drawn as triangles; flushing returns the batch to quads so the particles keep their texture.
+        Rlgl.DrawRenderBatchActive();
         DrawParticles(rendering, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -108,9 +110,8 @@ internal sealed unsafe class WorldPass : IDisposable
             var up = t.Up * (d.Size.Y * 0.5f);
             var tex = d.Texture != null ? _textures.Get(d.Texture) : _dot;
             var color = Colors.WithAlpha(d.Color, d.Opacity);
-            // Begin first: a change of draw mode resets the batch's texture to the default one.
-            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(c - right - up, 0, 1);
             Vertex(c + right - up, 1, 1);
