@@ -5,7 +5,9 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 if [ -x scripts/install-deps.sh ]; then
-  scripts/install-deps.sh
+  # The end-to-end tests open a real window under Xvfb with Mesa's software GL and drive it with xdotool.
+  scripts/install-deps.sh xvfb libgl1-mesa-dri libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 \
+    xdotool imagemagick fonts-dejavu-core
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1

@@ -3,10 +3,12 @@ using Microsoft.Extensions.Logging;
 using Outpost.Engine.Animation;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
+using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Navigation;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
+using Outpost.Engine.UI;
 
 namespace Outpost.Engine.Hosting;
 
@@ -28,9 +30,12 @@ public sealed class HeadlessHost : IDisposable
         });
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
+        Input = new ScriptedInput();
+        InputSystem = Engine.AddSystem(new InputSystem(Input));
         Navigation = Engine.AddSystem(new NavigationSystem());
         Animation = Engine.AddSystem(new AnimationSystem());
         Audio = Engine.AddSystem(new AudioSystem { Device = Sound });
+        Ui = Engine.AddSystem(new UiSystem());
     }
 
     /// <summary>Records every sound the engine plays.</summary>
@@ -41,6 +46,14 @@ public sealed class HeadlessHost : IDisposable
     public NavigationSystem Navigation { get; }
 
     public AnimationSystem Animation { get; }
+
+    /// <summary>The retained UI: layout, pointer routing and the draw list.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The input of the next frames: hold and tap keys, move the mouse, set axes.</summary>
+    public ScriptedInput Input { get; }
+
+    public InputSystem InputSystem { get; }
 
     public GameEngine Engine { get; }
     public ManualClock Clock { get; }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Outpost.Engine.UI;
 
-/// <summary>A rectangle in GUI units: x right, y down from the top-left corner.</summary>
-public readonly record struct GuiRect(float X, float Y, float Width, float Height);
-
 public enum GuiCommandKind
 {
     Label,

@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Frame time of the desktop program (sandbox-stress: 500 lit boxes, 100 labels) against a bare
+# Raylib-cs program drawing the same, both at 1280 x 720 under Xvfb with Mesa's software GL, uncapped,
+# for a fixed number of frames. Prints median and 99th percentile of each, and the ratio of medians.
+#   bench/frame-time.sh [FRAMES] [extra options for both, e.g. --no-msaa]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+frames=${1:-600}
+shift || true
+extra=("$@")
+
+dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
+dotnet build bench/Outpost.BareRaylib -c Release --nologo -v quiet -clp:ErrorsOnly
+
+run() {
+  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
+}
+
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+read -r bare_frames bare_median bare_p99 < <(run dotnet bench/Outpost.BareRaylib/bin/Release/net10.0/Outpost.BareRaylib.dll \
+  --frames "$frames" --boxes 500 --labels 100 "${extra[@]}" 2>/dev/null | tail -1)
+
+run dotnet src/Outpost.Desktop/bin/Release/net10.0/Outpost.Desktop.dll --scene sandbox-stress --sandbox-boxes 500 --sandbox-labels 100 \
+  --max-frames "$frames" --fixed-step --no-vsync --fps-cap 0 --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" \
+  "${extra[@]}" >/dev/null 2>&1
+read -r ours_median ours_p99 ours_step ours_draw < <(python3 -c '
+import json,sys
+s=json.load(open(sys.argv[1]))
+print(s["frameTimeMs"]["median"], s["frameTimeMs"]["p99"], s["engineStepMs"]["median"], s["drawMs"]["median"])' "$tmp/summary.json")
+
+printf '%-10s %8s %10s %10s\n' program frames median_ms p99_ms
+printf '%-10s %8s %10.3f %10.3f\n' bare "$bare_frames" "$bare_median" "$bare_p99"
+printf '%-10s %8s %10.3f %10.3f   (engine step %.3f ms, draw %.3f ms)\n' outpost "$frames" "$ours_median" "$ours_p99" "$ours_step" "$ours_draw"
+python3 -c 'import sys; b,o=float(sys.argv[1]),float(sys.argv[2]); print(f"ratio of medians: {o/b:.2f} (goal <= 1.30)")' "$bare_median" "$ours_median"

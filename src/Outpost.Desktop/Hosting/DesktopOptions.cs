@@ -1,0 +1,42 @@
+namespace Outpost.Desktop.Hosting;
+
+/// <summary>How one run of the program is set up, from the command line.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string Scene { get; init; } = SceneNames.Default;
+    public bool Headless { get; init; }
+
+    /// <summary>Every frame advances exactly 1/60 s of game time.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Quit after this much unscaled game time.</summary>
+    public double? MaxSeconds { get; init; }
+
+    public int? MaxFrames { get; init; }
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Summary { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second at most; 0 runs uncapped.</summary>
+    public int FpsCap { get; init; } = 144;
+
+    public bool Msaa { get; init; } = true;
+    public bool PauseOnFocusLoss { get; init; } = true;
+    public int SandboxBoxes { get; init; }
+    public int SandboxLabels { get; init; }
+
+    public const float FixedDelta = 1f / 60f;
+}
+
+public static class SceneNames
+{
+    public const string Sandbox = "sandbox";
+    public const string SandboxStress = "sandbox-stress";
+
+    /// <summary>Opened when no scene is named; the menu takes over once it exists.</summary>
+    public const string Default = Sandbox;
+}

@@ -1,0 +1,54 @@
+using Outpost.Engine.Core;
+using Outpost.Services.Device;
+
+namespace Outpost.Desktop.Hosting;
+
+/// <summary>
+/// Runs engine frames on a platform until the window closes, the game quits or a limit is reached, and
+/// times each frame. With a fixed step every frame advances 1/60 s; otherwise by the real time between frames.
+/// </summary>
+internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, DesktopOptions options, TimeProvider clock)
+{
+    public FrameStats Stats { get; } = new();
+
+    public int Frames { get; private set; }
+
+    /// <summary>Game seconds before the time scale: what <c>--max-seconds</c> counts.</summary>
+    public double UnscaledSeconds { get; private set; }
+
+    public void Run()
+    {
+        var last = clock.GetTimestamp();
+        var firstFrame = true;
+        while (!LimitReached() && !platform.CloseRequested && !lifetime.QuitRequested)
+        {
+            var start = clock.GetTimestamp();
+            var realDelta = clock.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            if (platform.Paused)
+            {
+                platform.Idle();
+                continue;
+            }
+
+            var delta = options.FixedStep ? DesktopOptions.FixedDelta : (float)realDelta;
+            platform.BeginFrame();
+            var before = clock.GetTimestamp();
+            engine.RunFrame(delta);
+            var afterStep = clock.GetTimestamp();
+            platform.EndFrame();
+            var end = clock.GetTimestamp();
+
+            Frames++;
+            UnscaledSeconds += engine.Time.UnscaledDeltaTime;
+            var drawMs = platform.LastDrawMs;
+            var stepMs = Math.Max(0, clock.GetElapsedTime(before, afterStep).TotalMilliseconds - drawMs);
+            // The first frame pays for start-up (shader compile, uploads); it is not a frame time.
+            if (!firstFrame) Stats.Add(clock.GetElapsedTime(start, end).TotalMilliseconds, stepMs, drawMs + platform.LastPresentMs);
+            firstFrame = false;
+        }
+    }
+
+    private bool LimitReached() =>
+        (options.MaxFrames is { } f && Frames >= f) || (options.MaxSeconds is { } s && UnscaledSeconds >= s - 1e-9);
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Outpost.Desktop.Hosting;
+
+/// <summary>The JSON written at exit with <c>--summary</c>: what ran, how long, how fast, and what the scene reported.</summary>
+public sealed record RunSummary(
+    string Scene,
+    int Frames,
+    double GameSeconds,
+    double FrameMedianMs,
+    double FrameP99Ms,
+    double StepMedianMs,
+    double DrawMedianMs,
+    bool Headless,
+    IReadOnlyDictionary<string, object> Report)
+{
+    public static RunSummary From(string scene, int frames, double gameSeconds, FrameStats stats, bool headless, IReadOnlyDictionary<string, object> report) =>
+        new(scene, frames, gameSeconds,
+            FrameStats.Median(stats.FrameMs), FrameStats.Percentile(stats.FrameMs, 0.99),
+            FrameStats.Median(stats.StepMs), FrameStats.Median(stats.DrawMs), headless, report);
+
+    public string ToJson()
+    {
+        var report = new JsonObject();
+        foreach (var (key, value) in Report)
+            report[key] = value switch
+            {
+                long l => JsonValue.Create(l),
+                double d => JsonValue.Create(d),
+                bool b => JsonValue.Create(b),
+                _ => JsonValue.Create(value.ToString()),
+            };
+        var root = new JsonObject
+        {
+            ["scene"] = Scene,
+            ["frames"] = Frames,
+            ["gameSeconds"] = Math.Round(GameSeconds, 6),
+            ["headless"] = Headless,
+            ["frameTimeMs"] = new JsonObject { ["median"] = Round(FrameMedianMs), ["p99"] = Round(FrameP99Ms) },
+            ["engineStepMs"] = new JsonObject { ["median"] = Round(StepMedianMs) },
+            ["drawMs"] = new JsonObject { ["median"] = Round(DrawMedianMs) },
+            ["report"] = report,
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Writes the file whole or not at all (a temporary file renamed over the target).</summary>
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + ".tmp";
+        File.WriteAllText(temp, ToJson());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    private static double Round(double ms) => Math.Round(ms, 3);
+}

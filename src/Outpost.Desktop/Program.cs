@@ -1,0 +1,1 @@
+return Outpost.Desktop.Hosting.DesktopCommandLine.Run(args);

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Outpost.Engine.UI;
+using Raylib_cs;
+
+namespace Outpost.Desktop.Rendering;
+
+/// <summary>
+/// Draws the immediate-mode GUI's commands of this frame on top of everything, higher depth first (lower
+/// depth is on top). Rects are in reference units, scaled like the rest of the UI.
+/// </summary>
+internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTexture)
+{
+    private readonly List<GuiCommand> _sorted = new();
+
+    public void Draw(IReadOnlyList<GuiCommand> commands, int width, int height)
+    {
+        if (commands.Count == 0) return;
+        var s = UiScale.For(width, height);
+        _sorted.Clear();
+        _sorted.AddRange(commands);
+        // List.Sort is not stable; keep the recording order among equal depths.
+        var order = Enumerable.Range(0, _sorted.Count).ToArray();
+        var keys = _sorted.ToArray();
+        Array.Sort(order, (a, b) => keys[b].Depth != keys[a].Depth ? keys[b].Depth.CompareTo(keys[a].Depth) : a.CompareTo(b));
+        foreach (var i in order) DrawOne(keys[i], s);
+    }
+
+    private void DrawOne(in GuiCommand c, float s)
+    {
+        var r = new Rectangle(c.Rect.X * s, c.Rect.Y * s, c.Rect.Width * s, c.Rect.Height * s);
+        var color = Colors.ToColor(c.Color);
+        var size = c.FontSize * s;
+        switch (c.Kind)
+        {
+            case GuiCommandKind.Box:
+                var fill = Colors.ToColor(new Vector4(0.08f, 0.1f, 0.13f, 0.78f * c.Color.W));
+                Raylib.DrawRectangleRounded(r, 0.18f, 6, fill);
+                Raylib.DrawRectangleRoundedLinesEx(r, 0.18f, 6, MathF.Max(1f, s), Colors.ToColor(new Vector4(1f, 1f, 1f, 0.18f * c.Color.W)));
+                if (!string.IsNullOrEmpty(c.Text))
+                {
+                    var m = fonts.Measure(c.Text, size, bold: true);
+                    fonts.Draw(c.Text, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + 4 * s), size, true, color);
+                }
+                break;
+            case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                fonts.Draw(c.Text, new Vector2(r.X, r.Y), size, false, color);
+                break;
+            case GuiCommandKind.Texture when c.Texture != null:
+                if (findTexture(c.Texture) is { } t)
+                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, color);
+                else
+                    Raylib.DrawRectangleRec(r, color);
+                break;
+        }
+    }
+}

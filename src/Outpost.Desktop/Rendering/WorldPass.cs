@@ -1,0 +1,189 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
+using Raylib_cs;
+using RCamera = Raylib_cs.Camera3D;
+
+namespace Outpost.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view from the scene's main camera: lit meshes through our shader, then decals, lines and
+/// particles (unlit, blended, not writing depth so they do not cut each other out).
+/// </summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private readonly WorldShader _shader = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly Texture2D _white;
+    private readonly Texture2D _dot;
+    private Material _material;
+
+    public WorldPass()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = GpuTextures.Upload(1, 1, [255, 255, 255, 255], mipmaps: false);
+        _dot = GpuTextures.Upload(32, 32, SoftDot(32), mipmaps: false);
+    }
+
+    /// <summary>Meshes drawn in the last frame (hidden and culled ones left out).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        var rendering = engine.Rendering();
+        var settings = rendering.Settings;
+        var cam = rendering.MainCamera;
+        Raylib.ClearBackground(Colors.ToColor(cam?.ClearColor ?? settings.FogColor));
+        DrawnMeshes = 0;
+        if (cam == null) return;
+
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        var camera = new RCamera(Mirror.Point(eye), Mirror.Point(eye + forward), Mirror.Direction(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        Raylib.BeginMode3D(camera);
+
+        var sun = rendering.Sun;
+        var lightDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightColor = sun != null ? Colors.Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
+        _shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
+            Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
+
+        DrawMeshes(rendering, eye, forward, cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawDecals(rendering);
+        DrawLines(rendering);
+        // Lines are drawn as triangles; flushing returns the batch to quads so the particles keep their texture.
+        Rlgl.DrawRenderBatchActive();
+        DrawParticles(rendering, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMeshes(RenderSystem rendering, Vector3 eye, Vector3 forward, Engine.Rendering.Camera cam)
+    {
+        var maps = _material.Maps;
+        var far = cam.FarClip;
+        var lastTiling = 1f;
+        foreach (var r in rendering.Meshes)
+        {
+            if (!r.Visible) continue;
+            var data = r.DrawnMesh;
+            if (data == null) continue;
+            var world = r.Transform.LocalToWorld;
+            // Skip what lies wholly behind the camera or past the far plane; the GPU clips the rest.
+            var centre = world.Translation;
+            var scale = r.Transform.LossyScale;
+            var radius = data.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var along = Vector3.Dot(centre - eye, forward);
+            if (along < -radius || along - radius > far) continue;
+
+            maps[(int)MaterialMapIndex.Albedo].Texture = r.Texture != null ? _textures.Get(r.Texture) : _white;
+            maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(r.Color);
+            var tiling = r.Texture != null ? r.TextureTiling : 1f;
+            if (tiling != lastTiling)
+            {
+                _shader.SetTiling(tiling);
+                lastTiling = tiling;
+            }
+            Raylib.DrawMesh(_meshes.Get(data), _material, Mirror.Model(world));
+            DrawnMeshes++;
+        }
+        if (lastTiling != 1f) _shader.SetTiling(1f);
+    }
+
+    private void DrawDecals(RenderSystem rendering)
+    {
+        foreach (var d in rendering.Decals)
+        {
+            if (!d.Visible || d.Opacity <= 0f) continue;
+            var t = d.Transform;
+            var normal = t.Forward;
+            var c = t.Position + normal * 0.01f;
+            var right = t.Right * (d.Size.X * 0.5f);
+            var up = t.Up * (d.Size.Y * 0.5f);
+            var tex = d.Texture != null ? _textures.Get(d.Texture) : _dot;
+            var color = Colors.WithAlpha(d.Color, d.Opacity);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(c - right - up, 0, 1);
+            Vertex(c + right - up, 1, 1);
+            Vertex(c + right + up, 1, 0);
+            Vertex(c - right + up, 0, 0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        var m = Mirror.Point(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(m.X, m.Y, m.Z);
+    }
+
+    private static void DrawLines(RenderSystem rendering)
+    {
+        foreach (var line in rendering.Lines)
+        {
+            if (!line.Visible || line.Points.Count < 2) continue;
+            var color = Colors.ToColor(line.Color);
+            var radius = MathF.Max(0.001f, line.Width * 0.5f);
+            var prev = Mirror.Point(line.WorldPoint(0));
+            for (var i = 1; i < line.Points.Count; i++)
+            {
+                var next = Mirror.Point(line.WorldPoint(i));
+                Raylib.DrawCylinderEx(prev, next, radius, radius, 8, color);
+                prev = next;
+            }
+        }
+    }
+
+    private void DrawParticles(RenderSystem rendering, RCamera camera)
+    {
+        var source = new Rectangle(0, 0, _dot.Width, _dot.Height);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var e in rendering.Emitters)
+        {
+            if (!e.Visible) continue;
+            foreach (var p in e.Particles)
+            {
+                var size = e.SizeAt(p);
+                Raylib.DrawBillboardPro(camera, _dot, source, Mirror.Point(p.Position), camera.Up, new Vector2(size), new Vector2(size * 0.5f), 0f, Colors.ToColor(e.ColorAt(p)));
+            }
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private static byte[] SoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var o = (y * size + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)(a * a * 255f);
+            }
+        return px;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_dot);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,90 @@
+namespace Outpost.Engine.Input;
+
+/// <summary>
+/// Reads the actions of a binding table each frame: an axis value (the sum of its bound controls,
+/// -1 to 1 unless mouse motion is bound), and as a button: held, pressed this frame, released this frame.
+/// Updated by <see cref="InputSystem"/> at the start of the frame; read anywhere on the main thread.
+/// </summary>
+public sealed class InputActions
+{
+    private sealed class State
+    {
+        public float Raw;
+        public float Smoothed;
+        public bool Held;
+        public bool Pressed;
+        public bool Released;
+    }
+
+    /// <summary>An axis control past this much counts as the button being held.</summary>
+    public const float PressPoint = 0.5f;
+
+    private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
+
+    public InputActions(InputBindings bindings)
+    {
+        Bindings = bindings;
+    }
+
+    public InputBindings Bindings { get; }
+
+    /// <summary>The axis value, smoothed when the action has a smoothing rate.</summary>
+    public float GetAxis(string action) => Get(action).Smoothed;
+
+    /// <summary>The axis value as the controls give it this frame.</summary>
+    public float GetAxisRaw(string action) => Get(action).Raw;
+
+    public bool GetButton(string action) => Get(action).Held;
+
+    public bool GetButtonDown(string action) => Get(action).Pressed;
+
+    public bool GetButtonUp(string action) => Get(action).Released;
+
+    /// <summary>Evaluates every action against this frame's snapshot.</summary>
+    public void Update(InputSnapshot s, float unscaledDelta)
+    {
+        foreach (var name in Bindings.Actions)
+        {
+            if (!_states.TryGetValue(name, out var st)) _states[name] = st = new State();
+            Evaluate(name, st, s, unscaledDelta);
+        }
+    }
+
+    private void Evaluate(string name, State st, InputSnapshot s, float dt)
+    {
+        var bindings = Bindings.Get(name);
+        var deadZone = Bindings.GetDeadZone(name);
+        float sum = 0f;
+        var unbounded = false;
+        var held = false;
+        var tapped = false;
+        var let = false;
+        foreach (var b in bindings)
+        {
+            var v = b.Control.Read(s, deadZone) * b.Scale;
+            sum += v;
+            if (b.Control.Kind == ControlKind.MouseAxis) unbounded = true;
+            else if (MathF.Abs(v) >= PressPoint) held = true;
+            if (b.Control.WasPressed(s)) tapped = true;
+            if (b.Control.WasReleased(s)) let = true;
+        }
+        st.Raw = unbounded ? sum : Math.Clamp(sum, -1f, 1f);
+        var smoothing = Bindings.GetSmoothing(name);
+        st.Smoothed = smoothing <= 0f || unbounded ? st.Raw : MoveTowards(st.Smoothed, st.Raw, smoothing * dt);
+        var wasHeld = st.Held;
+        st.Held = held;
+        // A tap shorter than a frame shows as pressed and released in the same frame, never as held.
+        st.Pressed = (held && !wasHeld) || (tapped && !wasHeld);
+        st.Released = (!held && wasHeld) || (let && (st.Pressed || !held));
+    }
+
+    private State Get(string action)
+    {
+        if (_states.TryGetValue(action, out var st)) return st;
+        if (!Bindings.Has(action)) throw new ArgumentException($"no input action named '{action}'", nameof(action));
+        return _states[action] = new State(); // defined since the last update: reads as idle until the next frame
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+}

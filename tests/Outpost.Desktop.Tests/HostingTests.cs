@@ -1,0 +1,108 @@
+using System.Numerics;
+using System.Text.Json;
+using Outpost.Desktop.Hosting;
+using Outpost.Desktop.Input;
+using Outpost.Desktop.Rendering;
+using Outpost.Engine.Input;
+
+namespace Outpost.Desktop.Tests;
+
+public class HostingTests
+{
+    [Theory]
+    [InlineData("/explicit", "/xdg", "/home/u", "/explicit")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/outpost")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/outpost")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/outpost")]
+    public void The_data_folder_comes_from_the_option_then_xdg_then_home(string? option, string? xdg, string home, string expected)
+    {
+        var folder = DataFolder.Resolve(option, name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
+        Assert.Equal(expected, folder.Root);
+        Assert.Equal(Path.Combine(expected, "logs", "outpost.log"), folder.LogFile);
+    }
+
+    [Fact]
+    public void Percentiles_use_the_nearest_rank_and_an_empty_run_reads_zero()
+    {
+        var samples = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToList();
+        Assert.Equal(99, FrameStats.Percentile(samples, 0.99));
+        Assert.Equal(50.5, FrameStats.Median(samples));
+        Assert.Equal(0, FrameStats.Percentile([], 0.99));
+        Assert.Equal(7, FrameStats.Median([7]));
+    }
+
+    [Fact]
+    public void The_command_line_maps_every_option()
+    {
+        DesktopOptions? got = null;
+        var code = DesktopCommandLine.Build(o =>
+        {
+            got = o;
+            return 0;
+        }).Parse(["--data-dir", "/d", "--scene", "sandbox-stress", "--headless", "--fixed-step", "--max-seconds", "2.5", "--max-frames", "9",
+            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100"]).Invoke();
+        Assert.Equal(0, code);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/d", Scene = "sandbox-stress", Headless = true, FixedStep = true, MaxSeconds = 2.5, MaxFrames = 9, Seed = 4,
+            Screenshot = "a.png", Summary = "s.json", VSync = false, FpsCap = 0, SandboxBoxes = 500, SandboxLabels = 100,
+        }, got);
+    }
+
+    [Theory]
+    [InlineData("--max-seconds", "-1")]
+    [InlineData("--fps-cap", "5000")]
+    [InlineData("--width", "10")]
+    [InlineData("--max-frames", "many")]
+    public void Out_of_range_options_are_refused_before_anything_runs(string option, string value)
+    {
+        var ran = false;
+        var result = DesktopCommandLine.Build(_ =>
+        {
+            ran = true;
+            return 0;
+        }).Parse([option, value]);
+        Assert.NotEmpty(result.Errors);
+        Assert.NotEqual(0, result.Invoke(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void The_summary_carries_the_timings_and_the_reported_values()
+    {
+        var stats = new FrameStats();
+        stats.Add(10, 2, 7);
+        stats.Add(20, 4, 15);
+        var json = RunSummary.From("sandbox", 3, 0.05, stats, false, new Dictionary<string, object> { ["sandbox.clicks"] = 3L, ["level.won"] = true, ["name"] = "x" }).ToJson();
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        Assert.Equal(15, root.GetProperty("frameTimeMs").GetProperty("median").GetDouble());
+        Assert.Equal(20, root.GetProperty("frameTimeMs").GetProperty("p99").GetDouble());
+        Assert.Equal(3, root.GetProperty("report").GetProperty("sandbox.clicks").GetInt64());
+        Assert.True(root.GetProperty("report").GetProperty("level.won").GetBoolean());
+    }
+
+    [Fact]
+    public void Every_engine_key_has_a_window_key()
+    {
+        var mapped = RaylibInputSource.MappedKeys;
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+            Assert.Contains(key, mapped);
+    }
+
+    [Fact]
+    public void The_mirror_turns_the_left_handed_world_into_the_gpu_space_consistently()
+    {
+        var rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 0.2f);
+        var world = Matrix4x4.CreateScale(1f, 2f, 3f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(4f, 5f, 6f);
+        var local = new Vector3(0.3f, -0.2f, 0.9f);
+        var expected = Mirror.Point(Vector3.Transform(local, world));
+        // The GPU reads the model matrix column-major: transpose back to apply it as a row-vector matrix.
+        var gpu = Vector3.Transform(Mirror.Point(local), Matrix4x4.Transpose(Mirror.Model(world)));
+        Assert.True(Vector3.Distance(expected, gpu) < 1e-4f, $"{expected} != {gpu}");
+
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var mirrored = Vector3.Transform(Mirror.Direction(Vector3.UnitZ), Mirror.Rotation(rotation));
+        Assert.True(Vector3.Distance(Mirror.Direction(forward), mirrored) < 1e-5f);
+    }
+}

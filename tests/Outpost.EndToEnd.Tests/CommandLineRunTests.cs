@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The real program without a window: exact frame counts with a fixed step, and a clear refusal without a display.</summary>
+public sealed class CommandLineRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-cli-").FullName;
+
+    [Fact]
+    public async Task Headless_fixed_step_runs_exactly_the_frames_that_cover_the_game_time()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        using var game = GameProcess.Start(
+            ["--headless", "--fixed-step", "--max-seconds", "2", "--seed", "7", "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        Assert.Equal(120, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, summary.RootElement.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "logs", "outpost.log")));
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "device-id")));
+    }
+
+    [Fact]
+    public async Task Without_a_display_a_windowed_run_exits_non_zero_and_says_how_to_run_it()
+    {
+        using var game = GameProcess.Start(["--data-dir", Path.Combine(_dir, "data"), "--max-frames", "5"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.NotEqual(0, game.ExitCode);
+        Assert.Contains("xvfb-run", game.Output);
+        Assert.Contains("--headless", game.Output);
+    }
+
+    [Theory]
+    [InlineData("--scene", "nowhere", "there is no scene 'nowhere'")]
+    [InlineData("--max-frames", "-3", "must not be negative")]
+    public async Task Bad_arguments_are_refused_with_a_message(string option, string value, string expected)
+    {
+        using var game = GameProcess.Start(["--headless", "--data-dir", Path.Combine(_dir, "data"), option, value], new Dictionary<string, string?>());
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.NotEqual(0, game.ExitCode);
+        Assert.Contains(expected, game.Output);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Outpost.Desktop.Sandbox;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The real program in a real window: clicked and dragged with X input events, judged by its summary and screenshot.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-e2e-").FullName;
+
+    [Fact]
+    public async Task Three_clicks_and_a_slider_drag_reach_the_summary_and_the_screenshot_shows_the_scene()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        var shotPath = Path.Combine(_dir, "sandbox.png");
+        using var game = GameProcess.Start(
+            ["--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "12", "--summary", summaryPath, "--screenshot", shotPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        var loaded = await Wait.Until(() => game.Output.Contains("Scene 'sandbox' loaded"), TimeSpan.FromSeconds(60));
+        Assert.True(loaded, $"the sandbox never loaded\n{game.Output}");
+
+        var button = SandboxLayout.ButtonCenter;
+        for (var i = 0; i < 3; i++) await x.Click(window!, (int)button.X, (int)button.Y);
+        var from = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * SandboxLayout.SliderStart;
+        var to = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * 0.9f;
+        await x.Drag(window!, (int)from.X, (int)from.Y, (int)to.X, (int)to.Y);
+
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), $"the program did not quit at --max-seconds\n{game.Output}");
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var root = summary.RootElement;
+        Assert.Equal("sandbox", root.GetProperty("scene").GetString());
+        var report = root.GetProperty("report");
+        Assert.Equal(3, report.GetProperty(SandboxLayout.ClicksKey).GetInt64());
+        Assert.InRange(report.GetProperty(SandboxLayout.SliderKey).GetDouble(), 0.7, 1.0);
+        Assert.True(root.GetProperty("frames").GetInt32() > 30);
+
+        var (width, height, colours) = await Identify(shotPath);
+        Assert.Equal((1280, 720), (width, height));
+        // A blank or single-colour frame has a handful of colours; the lit, fogged scene has thousands.
+        Assert.True(colours > 2000, $"the screenshot has only {colours} colours");
+    }
+
+    private static async Task<(int Width, int Height, int Colours)> Identify(string png)
+    {
+        var info = new ProcessStartInfo("identify") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-format", "%m %w %h %k", png }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("identify did not start (install imagemagick)");
+        var text = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token);
+        var parts = text.Trim().Split(' ');
+        Assert.True(parts.Length == 4 && parts[0] == "PNG", $"not a PNG: '{text}' {await p.StandardError.ReadToEndAsync()}");
+        return (int.Parse(parts[1]), int.Parse(parts[2]), int.Parse(parts[3]));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
