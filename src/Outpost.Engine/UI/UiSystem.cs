@@ -41,6 +41,7 @@ public sealed class UiSystem : EngineSystem
     private GameObject? _clickObject;
     private GameObject? _dragObject;
     private Vector2 _lastPointer;
+    private bool _pressBeganOverUi;
 
     private readonly record struct Element(Graphic Graphic, int Canvas, float Alpha, bool Blocks);
 
@@ -97,6 +98,10 @@ public sealed class UiSystem : EngineSystem
         if (input == null) return;
         RoutePointer(input.Current);
         RouteKeys(input.Current);
+        // Game actions leave alone what the UI took: the keyboard while a field is focused, and a mouse
+        // press that began on a panel (a press that began in the world keeps firing over the HUD).
+        input.BlockKeyboard = WantsKeyboard;
+        input.BlockMouseButtons = PointerEnabled && (_pressed ? _pressBeganOverUi : IsPointerOverUi);
     }
 
     protected internal override void LateFrame()
@@ -373,6 +378,7 @@ public sealed class UiSystem : EngineSystem
         if (s.WasMousePressed(MouseButton.Left) && !_pressed)
         {
             _pressed = true;
+            _pressBeganOverUi = hit != null;
             _dragging = false;
             _pointer.PressPosition = pos;
             _pressObject = Send<IPointerDownHandler>(hit?.GameObject, static (h, e) => h.OnPointerDown(e));
@@ -400,6 +406,7 @@ public sealed class UiSystem : EngineSystem
                 SendTo<IPointerClickHandler>(_clickObject!, static (h, e) => h.OnPointerClick(e));
             if (_dragging && _dragObject.Exists()) SendTo<IEndDragHandler>(_dragObject!, static (h, e) => h.OnEndDrag(e));
             _pressed = false;
+            _pressBeganOverUi = false;
             _dragging = false;
             _pointer.Dragging = false;
             _pressObject = _clickObject = _dragObject = null;
