@@ -60,4 +60,37 @@ public sealed class SpriteLibrary
         if (_reportedMissing.Add(name)) _log?.Warning($"No sprite named '{name}'; drawing a stand-in");
         return _missing ??= SpriteFactory.Checker("missing", 16, 4, new(255, 0, 255, 255), new(0, 0, 0, 255));
     }
+
+    /// <summary>Loads one PNG file under <paramref name="name"/>; a damaged file is logged and skipped (false), never thrown.</summary>
+    public bool LoadPng(string path, string name)
+    {
+        try
+        {
+            Add(PngDecoder.Decode(name, File.ReadAllBytes(path)));
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log?.Error($"Could not load sprite '{name}' from {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Loads every PNG below <paramref name="folder"/> (for example content/sprites), each named by its path
+    /// inside the folder without the extension, with '/' between parts ("icons/medal"). Returns how many
+    /// loaded; bad files are logged and skipped. A missing folder loads nothing.
+    /// </summary>
+    public int LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        var loaded = 0;
+        foreach (var path in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(folder, path);
+            var name = Path.ChangeExtension(rel, null)!.Replace(Path.DirectorySeparatorChar, '/');
+            if (LoadPng(path, name)) loaded++;
+        }
+        return loaded;
+    }
 }
