@@ -205,7 +205,7 @@ public static class SpriteFactory
         for (var i = 0; i < 8; i++)
         {
             var n = "avatar/" + i;
-            var seed = i * 9 + i / 2; // spread over backgrounds and skin tones
+            var seed = i + 8 * (i % 4); // a different background each, skin tones in turn
             Lazy(n, () => Avatar(n, seed));
         }
     }

@@ -235,7 +235,15 @@ public sealed class UiSystem : EngineSystem
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.Enabled || !c.IsAwake) continue;
-            if (c is Selectable sel) Guarded(sel, static x => x.ApplyState());
+            if (c is not Selectable sel) continue;
+            try
+            {
+                sel.ApplyState();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"UI state of '{sel.Name}' failed: {e.GetType().Name}: {e.Message}", e);
+            }
         }
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
@@ -494,8 +502,6 @@ public sealed class UiSystem : EngineSystem
         var f = Focused;
         Deliver(() => f.TakeKeys(s, this), f);
     }
-
-    private void Guarded<T>(T c, Action<T> call) where T : Component => Deliver(() => call(c), c);
 
     private void Deliver(Action call, Component? c = null)
     {
