@@ -35,6 +35,7 @@ public sealed class UiSystem : EngineSystem
         return s != 0 ? s : a.EnableOrder.CompareTo(b.EnableOrder);
     };
 
+    private int _enableCounter;
     private bool _pressed;
     private bool _dragging;
     private GameObject? _pressObject;
@@ -86,7 +87,9 @@ public sealed class UiSystem : EngineSystem
 
     internal void Register(Canvas c)
     {
-        if (!_canvases.Contains(c)) _canvases.Add(c);
+        if (_canvases.Contains(c)) return;
+        c.EnableOrder = ++_enableCounter; // ties in sort order keep the order canvases came in
+        _canvases.Add(c);
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
