@@ -139,4 +139,24 @@ public class ControlTests
         Assert.Equal(3, seen.Count);
         Assert.Equal(s.FillRect.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Width / 2, s.FillRect.ScreenRect.Width, 2);
     }
+
+    [Fact]
+    public void A_button_cloned_from_a_template_tints_and_clicks_its_own_copy()
+    {
+        using var f = new UiFixture();
+        var holder = f.Host.Engine.CreateTemplate("row template");
+        holder.AddComponent<RectTransform>();
+        var template = UiFactory.CreateButton("row", holder.Transform, "Row");
+        Assert.True(template.GameObject.IsTemplate);
+        template.OnClick.AddListener(() => throw new InvalidOperationException("the template's listener ran"));
+        var copy = f.Host.Engine.Instantiate(template.GameObject, f.Root).GetComponent<Button>()!;
+        copy.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 60));
+        Assert.Same(copy.GetComponent<Image>(), copy.TargetGraphic);
+        Assert.Equal(0, copy.OnClick.ListenerCount);
+        var n = 0;
+        copy.OnClick.AddListener(() => n++);
+        f.Click(150, 120);
+        Assert.Equal(1, n);
+        Assert.Empty(f.Host.Errors);
+    }
 }
