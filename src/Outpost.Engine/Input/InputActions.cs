@@ -3,7 +3,8 @@ namespace Outpost.Engine.Input;
 /// <summary>
 /// Reads the actions of a binding table each frame: an axis value (the sum of its bound controls,
 /// -1 to 1 unless mouse motion is bound), and as a button: held, pressed this frame, released this frame.
-/// Updated by <see cref="InputSystem"/> at the start of the frame; read anywhere on the main thread.
+/// Evaluated on the first read of each frame, so what the UI decided at the start of the frame (a text
+/// field has the keyboard, the pointer is over a panel) already counts. Read on the main thread.
 /// </summary>
 public sealed class InputActions
 {
@@ -20,9 +21,13 @@ public sealed class InputActions
     public const float PressPoint = 0.5f;
 
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
+    private readonly InputSystem _owner;
+    private int _evaluatedFrame = -1;
+    private double _evaluatedAt;
 
-    public InputActions(InputBindings bindings)
+    internal InputActions(InputSystem owner, InputBindings bindings)
     {
+        _owner = owner;
         Bindings = bindings;
     }
 
@@ -40,15 +45,28 @@ public sealed class InputActions
 
     public bool GetButtonUp(string action) => Get(action).Released;
 
-    /// <summary>Evaluates every action against this frame's snapshot.</summary>
-    public void Update(InputSnapshot s, float unscaledDelta)
+    private void EnsureEvaluated()
     {
+        var frame = _owner.SnapshotFrame;
+        if (frame == _evaluatedFrame) return;
+        _evaluatedFrame = frame;
+        var s = _owner.Current;
+        // Smoothing covers the time since the last read, even if frames in between went unread.
+        var dt = (float)(_owner.SnapshotTime - _evaluatedAt);
+        _evaluatedAt = _owner.SnapshotTime;
         foreach (var name in Bindings.Actions)
         {
             if (!_states.TryGetValue(name, out var st)) _states[name] = st = new State();
-            Evaluate(name, st, s, unscaledDelta);
+            Evaluate(name, st, s, dt);
         }
     }
+
+    private bool Blocked(InputControl c) => c.Kind switch
+    {
+        ControlKind.Key => _owner.BlockKeyboard,
+        ControlKind.MouseButton => _owner.BlockMouseButtons,
+        _ => false,
+    };
 
     private void Evaluate(string name, State st, InputSnapshot s, float dt)
     {
@@ -61,6 +79,7 @@ public sealed class InputActions
         var let = false;
         foreach (var b in bindings)
         {
+            if (Blocked(b.Control)) continue;
             var v = b.Control.Read(s, deadZone) * b.Scale;
             sum += v;
             if (b.Control.Kind == ControlKind.MouseAxis) unbounded = true;
@@ -80,6 +99,7 @@ public sealed class InputActions
 
     private State Get(string action)
     {
+        EnsureEvaluated();
         if (_states.TryGetValue(action, out var st)) return st;
         if (!Bindings.Has(action)) throw new ArgumentException($"no input action named '{action}'", nameof(action));
         return _states[action] = new State(); // defined since the last update: reads as idle until the next frame

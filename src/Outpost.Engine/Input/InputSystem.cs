@@ -7,6 +7,8 @@ namespace Outpost.Engine.Input;
 /// Takes the host's input snapshot at the start of every frame (step 1) and answers questions about it:
 /// keys, mouse, gamepad, and the bound actions ("Horizontal", "Jump", "Fire1", "Mouse X" ...). Add it
 /// before any system that reads input (the UI). Main thread.
+/// <para>The raw reads (<see cref="GetKey"/>, <see cref="Current"/>) always show the devices; the actions
+/// leave out keys while <see cref="BlockKeyboard"/> is set and mouse buttons while <see cref="BlockMouseButtons"/> is.</para>
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -17,7 +19,7 @@ public sealed class InputSystem : EngineSystem
     {
         Source = source;
         Bindings = bindings ?? new InputBindings();
-        Actions = new InputActions(Bindings);
+        Actions = new InputActions(this, Bindings);
     }
 
     /// <summary>Where the next frame's input comes from; the host may swap it (a replay, a test).</summary>
@@ -29,6 +31,17 @@ public sealed class InputSystem : EngineSystem
     public InputBindings Bindings { get; }
 
     public InputActions Actions { get; }
+
+    /// <summary>Keys drive no action while set (a text field has the keyboard); the UI system sets it each frame.</summary>
+    public bool BlockKeyboard { get; set; }
+
+    /// <summary>Mouse buttons drive no action while set (a click on a panel must not fire); the UI system sets it each frame.</summary>
+    public bool BlockMouseButtons { get; set; }
+
+    internal int SnapshotFrame { get; private set; }
+
+    /// <summary>Unscaled seconds summed over the frames so far, at this frame's snapshot.</summary>
+    internal double SnapshotTime { get; private set; }
 
     public bool GetKey(Key key) => _current.IsKeyDown(key);
 
@@ -75,6 +88,7 @@ public sealed class InputSystem : EngineSystem
             _current.CarryOver(_previous);
         }
         _current.DeriveEdges(_previous);
-        Actions.Update(_current, Engine.Time.UnscaledDeltaTime);
+        SnapshotFrame = Engine.Time.FrameCount;
+        SnapshotTime += Engine.Time.UnscaledDeltaTime;
     }
 }

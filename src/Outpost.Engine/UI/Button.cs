@@ -1,6 +1,9 @@
 namespace Outpost.Engine.UI;
 
-/// <summary>A push button: a click (press and release over it) runs the <see cref="OnClick"/> listeners.</summary>
+/// <summary>
+/// A push button: a click (press and release over it) runs the <see cref="OnClick"/> listeners. A copy
+/// cloned from a template starts with no listeners (they would act on the template).
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();

@@ -21,8 +21,6 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static int _enableCounter;
-
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenOverlay;
 
     public int SortOrder;
@@ -50,8 +48,6 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        // Ties in sort order keep the order canvases came in; a counter is enough (no engine state needed).
-        EnableOrder = Interlocked.Increment(ref _enableCounter);
         Engine.GetSystem<UiSystem>()?.Register(this);
     }
 

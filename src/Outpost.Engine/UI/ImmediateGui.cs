@@ -9,16 +9,56 @@ public enum GuiCommandKind
     Texture,
 }
 
-/// <summary>One draw command recorded by the immediate-mode GUI pass.</summary>
-public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, string? Text, string? Texture, Vector4 Color, int Depth, int FontSize);
+/// <summary>How immediate-mode text and boxes look: font, size, alignment, text colour, and a box's background.</summary>
+public sealed record GuiStyle
+{
+    /// <summary>The font's name in the host's font set; null for the default font.</summary>
+    public string? Font { get; init; }
+
+    /// <summary>Font size in window pixels.</summary>
+    public float FontSize { get; init; } = 16f;
+
+    public TextAlignment Alignment { get; init; } = TextAlignment.UpperLeft;
+
+    public Vector4 TextColor { get; init; } = Vector4.One;
+
+    public bool Wrap { get; init; } = true;
+
+    public bool Bold { get; init; }
+
+    /// <summary>A box's fill (multiplied by the GUI colour); labels have none.</summary>
+    public Vector4 Background { get; init; } = new(0.08f, 0.1f, 0.13f, 0.85f);
+
+    /// <summary>Space between a box's edge and its text, in pixels.</summary>
+    public float Padding { get; init; } = 6f;
+
+    public static readonly GuiStyle Label = new() { Background = Vector4.Zero, Padding = 0f };
+
+    public static readonly GuiStyle Box = new() { Alignment = TextAlignment.UpperCenter };
+}
+
+/// <summary>
+/// One draw command recorded by the immediate-mode GUI pass, in window pixels (x right, y down).
+/// <see cref="Color"/> is the GUI colour at the time of the call; multiply the style's text colour and
+/// background by it. A texture command names a sprite (look it up in the UI system's sprite library) or
+/// carries it.
+/// </summary>
+public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, string? Text, string? Texture, Vector4 Color, int Depth, GuiStyle Style, Sprite? Sprite = null, int Order = 0)
+{
+    public float FontSize => Style.FontSize;
+}
 
 /// <summary>
 /// The immediate-mode GUI: components call it from their GUI-pass hook, and it records draw commands
-/// that the host draws after the retained UI. The commands are cleared at the start of every pass.
+/// that the host draws after the retained UI. The commands, the colour, the depth and the style are reset
+/// at the start of every pass. Draw in <see cref="CommandsInDrawOrder"/>: higher depth first, so lower
+/// depth lands on top; equal depths in call order.
 /// </summary>
 public sealed class ImmediateGui
 {
     private readonly List<GuiCommand> _commands = new();
+    private readonly List<GuiCommand> _sorted = new();
+    private bool _sortedValid;
 
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
@@ -28,19 +68,63 @@ public sealed class ImmediateGui
     /// <summary>Lower depth draws on top.</summary>
     public int Depth { get; set; }
 
-    public int FontSize { get; set; } = 16;
+    /// <summary>The style of labels drawn without one.</summary>
+    public GuiStyle LabelStyle { get; set; } = GuiStyle.Label;
 
-    public void Label(GuiRect rect, string text) => _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, Color, Depth, FontSize));
+    /// <summary>The style of boxes drawn without one.</summary>
+    public GuiStyle BoxStyle { get; set; } = GuiStyle.Box;
 
-    public void Box(GuiRect rect, string? text = null) => _commands.Add(new GuiCommand(GuiCommandKind.Box, rect, text, null, Color, Depth, FontSize));
+    /// <summary>Font size of labels and boxes drawn without a style (changes the default styles).</summary>
+    public int FontSize
+    {
+        get => (int)LabelStyle.FontSize;
+        set
+        {
+            LabelStyle = LabelStyle with { FontSize = value };
+            BoxStyle = BoxStyle with { FontSize = value };
+        }
+    }
 
-    public void DrawTexture(GuiRect rect, string texture) => _commands.Add(new GuiCommand(GuiCommandKind.Texture, rect, null, texture, Color, Depth, FontSize));
+    public void Label(GuiRect rect, string text) => Add(GuiCommandKind.Label, rect, text, null, null, LabelStyle);
+
+    public void Label(GuiRect rect, string text, GuiStyle style) => Add(GuiCommandKind.Label, rect, text, null, null, style);
+
+    public void Box(GuiRect rect, string? text = null) => Add(GuiCommandKind.Box, rect, text, null, null, BoxStyle);
+
+    public void Box(GuiRect rect, string? text, GuiStyle style) => Add(GuiCommandKind.Box, rect, text, null, null, style);
+
+    /// <summary>Draws the sprite named <paramref name="texture"/> over the rectangle, tinted by the GUI colour.</summary>
+    public void DrawTexture(GuiRect rect, string texture) => Add(GuiCommandKind.Texture, rect, null, texture, null, LabelStyle);
+
+    public void DrawTexture(GuiRect rect, Sprite sprite) => Add(GuiCommandKind.Texture, rect, null, sprite.Name, sprite, LabelStyle);
+
+    /// <summary>The commands sorted for drawing: back (high depth) to front (low depth), stable.</summary>
+    public IReadOnlyList<GuiCommand> CommandsInDrawOrder
+    {
+        get
+        {
+            if (_sortedValid) return _sorted;
+            _sorted.Clear();
+            _sorted.AddRange(_commands);
+            _sorted.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+            _sortedValid = true;
+            return _sorted;
+        }
+    }
+
+    private void Add(GuiCommandKind kind, GuiRect rect, string? text, string? texture, Sprite? sprite, GuiStyle style)
+    {
+        _commands.Add(new GuiCommand(kind, rect, text, texture, Color, Depth, style, sprite, _commands.Count));
+        _sortedValid = false;
+    }
 
     internal void BeginPass()
     {
         _commands.Clear();
+        _sortedValid = false;
         Color = Vector4.One;
         Depth = 0;
-        FontSize = 16;
+        LabelStyle = GuiStyle.Label;
+        BoxStyle = GuiStyle.Box;
     }
 }

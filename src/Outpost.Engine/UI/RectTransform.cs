@@ -35,9 +35,10 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this element was laid out in; null until the first layout pass or when outside a canvas.</summary>
     public Canvas? Canvas { get; internal set; }
 
-    // Affine map from canvas units to window pixels: screen = canvasPoint * ScreenScale + ScreenOffset.
-    internal Vector2 ScreenScale = Vector2.One;
-    internal Vector2 ScreenOffset;
+    /// <summary>Window pixels per canvas unit at this element (canvas scale times the scales above and here): screen = canvas point × ScreenScale + ScreenOffset.</summary>
+    public Vector2 ScreenScale { get; internal set; } = Vector2.One;
+
+    public Vector2 ScreenOffset { get; internal set; }
     internal int LayoutFrame = -1;
     internal ScrollView? ScrollOwner;
 

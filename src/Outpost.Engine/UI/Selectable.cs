@@ -62,6 +62,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Puts the state's tint on the target graphic; the UI system calls it every layout pass.</summary>
     internal virtual void ApplyState()
     {
+        TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic != null) TargetGraphic.StateTint = Colors.For(State);
     }
 

@@ -46,9 +46,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) OnValueChanged.Invoke(value);
     }
 
+    internal override void ApplyState()
+    {
+        base.ApplyState();
+        UpdateCheckmark();
+    }
+
     private void UpdateCheckmark()
     {
-        if (Checkmark != null) Checkmark.Enabled = _isOn;
+        if (Checkmark != null && Checkmark.Enabled != _isOn) Checkmark.Enabled = _isOn;
     }
 
     protected internal override void OnCloned() => OnValueChanged = new UiEvent<bool>();

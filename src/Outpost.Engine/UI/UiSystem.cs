@@ -35,12 +35,14 @@ public sealed class UiSystem : EngineSystem
         return s != 0 ? s : a.EnableOrder.CompareTo(b.EnableOrder);
     };
 
+    private int _enableCounter;
     private bool _pressed;
     private bool _dragging;
     private GameObject? _pressObject;
     private GameObject? _clickObject;
     private GameObject? _dragObject;
     private Vector2 _lastPointer;
+    private bool _pressBeganOverUi;
 
     private readonly record struct Element(Graphic Graphic, int Canvas, float Alpha, bool Blocks);
 
@@ -85,7 +87,9 @@ public sealed class UiSystem : EngineSystem
 
     internal void Register(Canvas c)
     {
-        if (!_canvases.Contains(c)) _canvases.Add(c);
+        if (_canvases.Contains(c)) return;
+        c.EnableOrder = ++_enableCounter; // ties in sort order keep the order canvases came in
+        _canvases.Add(c);
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
@@ -97,6 +101,10 @@ public sealed class UiSystem : EngineSystem
         if (input == null) return;
         RoutePointer(input.Current);
         RouteKeys(input.Current);
+        // Game actions leave alone what the UI took: the keyboard while a field is focused, and a mouse
+        // press that began on a panel (a press that began in the world keeps firing over the HUD).
+        input.BlockKeyboard = WantsKeyboard;
+        input.BlockMouseButtons = PointerEnabled && (_pressed ? _pressBeganOverUi : IsPointerOverUi);
     }
 
     protected internal override void LateFrame()
@@ -230,7 +238,15 @@ public sealed class UiSystem : EngineSystem
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.Enabled || !c.IsAwake) continue;
-            if (c is Selectable sel) Guarded(sel, static x => x.ApplyState());
+            if (c is not Selectable sel) continue;
+            try
+            {
+                sel.ApplyState();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"UI state of '{sel.Name}' failed: {e.GetType().Name}: {e.Message}", e);
+            }
         }
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
@@ -373,6 +389,7 @@ public sealed class UiSystem : EngineSystem
         if (s.WasMousePressed(MouseButton.Left) && !_pressed)
         {
             _pressed = true;
+            _pressBeganOverUi = hit != null;
             _dragging = false;
             _pointer.PressPosition = pos;
             _pressObject = Send<IPointerDownHandler>(hit?.GameObject, static (h, e) => h.OnPointerDown(e));
@@ -400,6 +417,7 @@ public sealed class UiSystem : EngineSystem
                 SendTo<IPointerClickHandler>(_clickObject!, static (h, e) => h.OnPointerClick(e));
             if (_dragging && _dragObject.Exists()) SendTo<IEndDragHandler>(_dragObject!, static (h, e) => h.OnEndDrag(e));
             _pressed = false;
+            _pressBeganOverUi = false;
             _dragging = false;
             _pointer.Dragging = false;
             _pressObject = _clickObject = _dragObject = null;
@@ -487,8 +505,6 @@ public sealed class UiSystem : EngineSystem
         var f = Focused;
         Deliver(() => f.TakeKeys(s, this), f);
     }
-
-    private void Guarded<T>(T c, Action<T> call) where T : Component => Deliver(() => call(c), c);
 
     private void Deliver(Action call, Component? c = null)
     {

@@ -1,0 +1,137 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Input;
+
+namespace Outpost.Kits.Input;
+
+/// <summary>
+/// Virtual buttons and axes of the shooter kit, fed by on-screen controls (<see cref="TouchButton"/>,
+/// <see cref="TouchStick"/>) and by the desktop bindings of the engine's binding table (keyboard, mouse,
+/// gamepad), which it fills with its defaults when attached. Add it after the <see cref="InputSystem"/>.
+/// Reads are evaluated on the first read of each frame. Main thread.
+/// </summary>
+public sealed class TouchInput : EngineSystem
+{
+    public const string Fire = "Fire", Jump = "Jump", Crouch = "Crouch", Reload = "Reload", Aim = "Aim", Use = "Use", Run = "Run";
+    public const string Horizontal = "Horizontal", Vertical = "Vertical", LookX = "Look X", LookY = "Look Y";
+    public const string RightTrigger = "Gamepad R Trigger", LeftTrigger = "Gamepad L Trigger";
+
+    public static readonly IReadOnlyList<string> Buttons = [Fire, Jump, Crouch, Reload, Aim, Use, Run];
+    public static readonly IReadOnlyList<string> Axes = [Horizontal, Vertical, LookX, LookY, RightTrigger, LeftTrigger];
+
+    /// <summary>How much a full right-stick push adds to a look axis each frame (mouse motion adds 0.1 a pixel).</summary>
+    public const float StickLookScale = 2f;
+
+    private sealed class VirtualButton
+    {
+        public readonly HashSet<object> Holders = new();
+        public bool Tapped;
+        public bool Held;
+        public bool Pressed;
+        public bool Released;
+    }
+
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<object, float>> _axisFeeds = new(StringComparer.Ordinal);
+    private InputSystem _input = null!;
+    private int _frame = -1;
+
+    public InputSystem InputSystem => _input;
+
+    protected override void OnAttached()
+    {
+        _input = Engine.RequireSystem<InputSystem>();
+        DefineDefaults(_input.Bindings);
+        foreach (var b in Buttons) _buttons[b] = new VirtualButton();
+    }
+
+    /// <summary>The kit's desktop bindings; "Horizontal" and "Vertical" are the engine's own (W A S D, arrows, left stick).</summary>
+    public static void DefineDefaults(InputBindings b)
+    {
+        b.Define(Fire, InputBinding.Mouse(MouseButton.Left), InputBinding.PadAxis(GamepadAxis.RightTrigger), InputBinding.Pad(GamepadButton.RightBumper));
+        b.Define(Aim, InputBinding.Mouse(MouseButton.Right), InputBinding.PadAxis(GamepadAxis.LeftTrigger), InputBinding.Pad(GamepadButton.LeftBumper));
+        b.Define(Jump, InputBinding.Key(Key.Space), InputBinding.Pad(GamepadButton.South));
+        b.Define(Crouch, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.East));
+        b.Define(Reload, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.West));
+        b.Define(Use, InputBinding.Key(Key.E), InputBinding.Pad(GamepadButton.North));
+        b.Define(Run, InputBinding.Key(Key.LeftShift), InputBinding.Key(Key.RightShift), InputBinding.Pad(GamepadButton.LeftStick));
+        b.Define(LookX, InputBinding.MouseMotion(MouseAxis.X, InputBindings.MouseScale), InputBinding.PadAxis(GamepadAxis.RightX, StickLookScale));
+        b.Define(LookY, InputBinding.MouseMotion(MouseAxis.Y, InputBindings.MouseScale), InputBinding.PadAxis(GamepadAxis.RightY, StickLookScale));
+        b.Define(RightTrigger, InputBinding.PadAxis(GamepadAxis.RightTrigger));
+        b.Define(LeftTrigger, InputBinding.PadAxis(GamepadAxis.LeftTrigger));
+    }
+
+    // ---- reads
+
+    public bool GetButton(string name) => Button(name).Held;
+
+    public bool GetButtonDown(string name) => Button(name).Pressed;
+
+    public bool GetButtonUp(string name) => Button(name).Released;
+
+    /// <summary>The bound controls plus the on-screen controls feeding the axis; within -1 to 1 unless mouse motion is bound.</summary>
+    public float GetAxis(string name)
+    {
+        var bound = _input.Actions.GetAxisRaw(name);
+        var fed = 0f;
+        if (_axisFeeds.TryGetValue(name, out var feeds))
+            foreach (var v in feeds.Values) fed += v;
+        if (fed == 0f) return bound;
+        var sum = bound + fed;
+        return MathF.Abs(bound) > 1f ? sum : Math.Clamp(sum, -1f, 1f);
+    }
+
+    // ---- on-screen controls
+
+    /// <summary>An on-screen control starts holding a button; <paramref name="holder"/> tells holders apart.</summary>
+    public void Hold(string name, object holder)
+    {
+        var b = Declare(name);
+        if (b.Holders.Add(holder)) b.Tapped = true;
+    }
+
+    public void Release(string name, object holder)
+    {
+        if (_buttons.TryGetValue(name, out var b)) b.Holders.Remove(holder);
+    }
+
+    /// <summary>An on-screen stick sets its contribution to an axis (0 when let go).</summary>
+    public void Feed(string axis, object feeder, float value)
+    {
+        if (!_axisFeeds.TryGetValue(axis, out var feeds)) _axisFeeds[axis] = feeds = new Dictionary<object, float>();
+        if (value == 0f || !float.IsFinite(value)) feeds.Remove(feeder);
+        else feeds[feeder] = value;
+    }
+
+    /// <summary>Adds a virtual button the game needs beyond the standard ones (it reads its binding of the same name, if any).</summary>
+    public void AddButton(string name) => Declare(name);
+
+    private VirtualButton Declare(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new VirtualButton();
+        return b;
+    }
+
+    private VirtualButton Button(string name)
+    {
+        Refresh();
+        return _buttons.TryGetValue(name, out var b) ? b : throw new ArgumentException($"no touch button named '{name}'", nameof(name));
+    }
+
+    private void Refresh()
+    {
+        var frame = Engine.Time.FrameCount;
+        if (frame == _frame) return;
+        _frame = frame;
+        foreach (var (name, b) in _buttons)
+        {
+            var bound = _input.Bindings.Has(name);
+            var held = b.Holders.Count > 0 || (bound && _input.Actions.GetButton(name));
+            var tapped = b.Tapped || (bound && _input.Actions.GetButtonDown(name));
+            var wasHeld = b.Held;
+            b.Held = held;
+            b.Pressed = (held && !wasHeld) || (tapped && !wasHeld);
+            b.Released = (!held && wasHeld) || (b.Pressed && !held);
+            b.Tapped = false;
+        }
+    }
+}
