@@ -1,0 +1,23 @@
+namespace Outpost.Game.Data;
+
+public enum FireMode
+{
+    Semi,
+    Auto,
+}
+
+/// <summary>The six showroom ratings, each 0 to 100.</summary>
+public sealed record WeaponRatings(float Magazine, float Damage, float Danger, float FireRate, float Accuracy, float AimAccuracy);
+
+/// <summary>How a weapon fires: rate, damage per hit, push on loose bodies, range, spread in degrees (hip and aimed), magazine and reload.</summary>
+public sealed record WeaponCombat(FireMode FireMode, float RoundsPerMinute, float Damage, float PushForce, float Range, float Spread, float AimSpread, int Magazine, float ReloadSeconds)
+{
+    /// <summary>Seconds between two shots.</summary>
+    public float ShotInterval => 60f / RoundsPerMinute;
+}
+
+/// <summary>How the weapon's model is put together from primitives: a kind of silhouette and two colours (#rrggbb).</summary>
+public sealed record WeaponModel(string Kind, string Color, string Accent);
+
+/// <summary>One weapon of the catalog; <see cref="Number"/> is its 1-based weapon number (showroom index + 1).</summary>
+public sealed record WeaponInfo(int Number, string Name, string Description, int Price, WeaponRatings Ratings, WeaponCombat Combat, WeaponModel Model);
