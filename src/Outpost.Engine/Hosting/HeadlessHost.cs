@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Outpost.Engine.Core;
 using Outpost.Engine.Logging;
+using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
 
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         });
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
+        Engine.AddSystem(new PhysicsWorld());
     }
 
     public GameEngine Engine { get; }
