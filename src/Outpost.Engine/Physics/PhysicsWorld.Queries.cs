@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
 {
     private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPostClosest;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -36,8 +35,8 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
         var tree = _world.DynamicTree;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, direction, _rayPre, _rayPostClosest, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPostClosest, out proxy, out normal, out lambda);
+            ? tree.RayCast(origin, direction, null, _rayPostClosest, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin, direction, maxDistance, null, _rayPostClosest, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + direction * lambda, Vector3.Normalize(normal), lambda);
         return true;
@@ -65,8 +64,8 @@ public sealed partial class PhysicsWorld
         {
             // The post filter records each hit and turns it down, so the tree walks every hit.
             var tree = _world.DynamicTree;
-            if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin, direction, _rayPre, _rayPostAll, out _, out _, out _);
-            else tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPostAll, out _, out _, out _);
+            if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin, direction, null, _rayPostAll, out _, out _, out _);
+            else tree.RayCast(origin, direction, maxDistance, null, _rayPostAll, out _, out _, out _);
         }
         finally
         {
@@ -247,14 +246,15 @@ public sealed partial class PhysicsWorld
         && (_qTriggers || !c.IsTrigger)
         && (_qExclude == null || !c.Transform.IsChildOf(_qExclude));
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
-
-    // A zero normal means the ray started inside the shape.
-    private static bool RayPostClosest(DynamicTree.RayCastResult r) => r.Normal.LengthSquared() > 0f;
+    // Rays filter after the exact test, not before: the tree calls the post filter only for real hits,
+    // far fewer than the candidates whose boxes the ray crosses. A zero normal means the ray started
+    // inside the shape.
+    private bool RayPostClosest(DynamicTree.RayCastResult r) =>
+        r.Normal.LengthSquared() > 0f && r.Entity is IColliderShape s && Accepts(s.Owner);
 
     private bool RayPostAll(DynamicTree.RayCastResult r)
     {
-        if (r.Normal.LengthSquared() == 0f || r.Entity is not IColliderShape s) return false;
+        if (r.Normal.LengthSquared() == 0f || r.Entity is not IColliderShape s || !Accepts(s.Owner)) return false;
         var hit = new RaycastHit(s.Owner, _qOrigin + _qDirection * r.Lambda, Vector3.Normalize(r.Normal), r.Lambda);
         var hits = _qHits!;
         if (s.Owner.QueryStamp != _qStamp)
@@ -269,6 +269,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // Sweeps filter before the exact test, which costs far more than a ray's.
     private bool SweepPre(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
 
     // A zero normal means the swept shape started overlapping this one.

@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world = new World();
         _world.BroadPhaseFilter = new TriggerPairFilter();
         _triggers = new TriggerTracker(this);
-        _rayPre = RayPre;
         _rayPostClosest = RayPostClosest;
         _rayPostAll = RayPostAll;
         _sweepPre = SweepPre;
@@ -255,9 +254,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 Rebuild(c);
                 continue;
             }
-            if (!c.OwnsBody || c.Body == null) continue;
-            c.Body.Position = t.Position;
-            c.Body.Orientation = t.Rotation;
+            if (c.OwnsBody && c.Body != null) SetPose(c.Body, t);
         }
         foreach (var rb in _bodies)
         {
@@ -265,10 +262,18 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = t.Version;
             if (v == rb.SyncedVersion) continue;
             rb.SyncedVersion = v;
-            rb.Body!.Position = t.Position;
-            rb.Body.Orientation = t.Rotation;
+            SetPose(rb.Body!, t);
         }
         _seenChanges = Engine.TransformChanges;
+    }
+
+    // Setting a pose makes Jitter2 refit bounds and drop cached contacts, so only what changed is set.
+    private static void SetPose(RigidBody body, Transform t)
+    {
+        var position = t.Position;
+        if ((Vector3)body.Position != position) body.Position = position;
+        var rotation = t.Rotation;
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
     }
 
     /// <summary>Syncs only when some transform changed since the last sync.</summary>
