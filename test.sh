@@ -17,8 +17,12 @@ dotnet build Outpost.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
-dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet 2>&1 | tee "$log"
+# The window tests run on their own after the rest: software GL under load drops real input events.
+dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet --filter 'FullyQualifiedName!~Outpost.EndToEnd' 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+dotnet test tests/Outpost.EndToEnd.Tests -c Release --no-build --nologo -v quiet 2>&1 | tee -a "$log"
+e2e=${PIPESTATUS[0]}
+[ "$status" -ne 0 ] || status=$e2e
 set -e
 
 # One closing line over all test projects.

@@ -38,6 +38,9 @@ public sealed class GameEngine : IDisposable
     internal readonly RoutineRunner Routines;
     internal readonly DelayedCalls DelayedCalls;
 
+    /// <summary>Bumped by every transform change of any object, so services that mirror poses (physics) can skip a scan when nothing moved.</summary>
+    internal int TransformChanges;
+
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

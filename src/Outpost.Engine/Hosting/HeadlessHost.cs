@@ -6,6 +6,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Navigation;
+using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
 using Outpost.Engine.UI;
@@ -32,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
         Input = new ScriptedInput();
         InputSystem = Engine.AddSystem(new InputSystem(Input));
+        Physics = Engine.AddSystem(new PhysicsWorld());
         Navigation = Engine.AddSystem(new NavigationSystem());
         Animation = Engine.AddSystem(new AnimationSystem());
         Audio = Engine.AddSystem(new AudioSystem { Device = Sound });
@@ -44,6 +46,8 @@ public sealed class HeadlessHost : IDisposable
     public AudioSystem Audio { get; }
 
     public NavigationSystem Navigation { get; }
+
+    public PhysicsWorld Physics { get; }
 
     public AnimationSystem Animation { get; }
 

@@ -83,6 +83,17 @@ public abstract class Component
 
     protected internal virtual void OnDestroy() { }
 
+    // ---- physics hooks
+
+    /// <summary>A fixed step found this object's collider and <paramref name="other"/> newly overlapping, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Every later fixed step while the pair still overlaps.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    /// <summary>The first fixed step after the pair stopped overlapping, or after one of them was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
     // ---- animation hooks
 
     /// <summary>The animator's inverse-kinematics pass on this object, after the frame's animation, once per IK layer: set goals and weights on the animator here.</summary>

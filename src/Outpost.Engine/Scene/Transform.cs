@@ -34,6 +34,12 @@ public sealed class Transform
 
     private int _version;
 
+    private void Touched()
+    {
+        _version++;
+        GameObject.Engine.TransformChanges++;
+    }
+
     public Transform Root
     {
         get
@@ -50,7 +56,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            _version++;
+            Touched();
         }
     }
 
@@ -60,7 +66,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            _version++;
+            Touched();
         }
     }
 
@@ -70,7 +76,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            _version++;
+            Touched();
         }
     }
 
@@ -230,7 +236,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
-        _version++;
+        Touched();
         GameObject.OnParentChanged(wasActive);
     }
 
@@ -245,7 +251,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        _version++;
+        Touched();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

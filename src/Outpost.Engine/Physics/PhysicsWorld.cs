@@ -1,0 +1,329 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Outpost.Engine.Core;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>
+/// The physics world of an engine, over Jitter2: it keeps a body for every enabled collider and rigid
+/// body, steps the simulation at each fixed step, moves the objects of dynamic bodies, and reports
+/// trigger enter, stay and exit to the components of both objects. Queries (rays, sweeps, overlaps)
+/// are in the other part of this class. Main thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    // Jitter2 wants steps of 1/60 s or less; a longer fixed step is split into equal sub-steps.
+    private const float LongestStep = 1f / 60f;
+
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly TriggerTracker _triggers;
+    private int _seenChanges = int.MinValue;
+    private int _nextId;
+    private bool _disposed;
+
+    public PhysicsWorld()
+    {
+        _world = new World();
+        _world.BroadPhaseFilter = new TriggerPairFilter();
+        _triggers = new TriggerTracker(this);
+        _rayPostClosest = RayPostClosest;
+        _rayPostAll = RayPostAll;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+    }
+
+    /// <summary>The Jitter2 world underneath; for benchmarks and for features this class does not wrap.</summary>
+    public World JitterWorld => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Whether queries report triggers when they are asked to follow the global setting.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Colliders in the world now.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    public int RigidbodyCount => _bodies.Count;
+
+    // ---- registration (from the components' enabled and disabled hooks)
+
+    internal void Add(Collider c)
+    {
+        if (c.World != null || _disposed) return;
+        c.World = this;
+        c.Id = ++_nextId;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        var last = _colliders[^1];
+        _colliders[c.Slot] = last;
+        last.Slot = c.Slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.Slot = -1;
+        c.World = null;
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (rb.World != null || _disposed) return;
+        rb.World = this;
+        rb.Slot = _bodies.Count;
+        _bodies.Add(rb);
+        var t = rb.Transform;
+        var body = _world.CreateRigidBody();
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.Tag = rb;
+        rb.Body = body;
+        // Colliders that were alone on the object become shapes of this body.
+        _colliderScratch.Clear();
+        foreach (var comp in rb.GameObject.Components)
+            if (comp is Collider { World: not null } c && c.World == this) _colliderScratch.Add(c);
+        foreach (var c in _colliderScratch)
+        {
+            Detach(c);
+            Attach(c);
+        }
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        UpdateDamping(rb);
+        UpdateMass(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.PendingVelocity;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+        }
+        rb.SyncedVersion = t.Version;
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body == null) return;
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(rb.Colliders);
+        foreach (var c in _colliderScratch) Detach(c);
+        _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        var last = _bodies[^1];
+        _bodies[rb.Slot] = last;
+        last.Slot = rb.Slot;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.Slot = -1;
+        // The colliders stay in the world as plain colliders that follow the object.
+        foreach (var c in _colliderScratch)
+            if (c.World == this) Attach(c);
+    }
+
+    /// <summary>Rebuilds a collider's shapes after a size, centre or scale change.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    private void Attach(Collider c)
+    {
+        var t = c.Transform;
+        var rb = c.GameObject.GetComponent<Rigidbody>();
+        RigidBody body;
+        if (rb is { Body: not null } && rb.World == this && (c.CanBeDynamic || rb.IsKinematic))
+        {
+            body = rb.Body;
+            c.OwnsBody = false;
+            c.AttachedRigidbody = rb;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            if (rb is { Body: not null } && !c.CanBeDynamic)
+                Engine.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot move with a dynamic rigid body; it stays where it is");
+            body = _world.CreateRigidBody();
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.Tag = c;
+            c.OwnsBody = true;
+        }
+        c.Body = body;
+        var scale = t.LossyScale;
+        var offset = c.Centre * scale;
+        _shapeScratch.Clear();
+        try
+        {
+            c.CreateShapes(scale, offset, _shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has no usable shape: {e.Message}");
+            _shapeScratch.Clear();
+        }
+        foreach (var s in _shapeScratch)
+        {
+            var shape = offset != Vector3.Zero && !c.AppliesCentreItself ? new ColliderOffsetShape(c, s, offset) : s;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+        }
+        if (c.OwnsBody) body.MotionType = MotionType.Static;
+        else UpdateMass(c.AttachedRigidbody!);
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        if (c.OwnsBody)
+        {
+            if (!_disposed) _world.Remove(body);
+        }
+        else
+        {
+            if (!_disposed)
+                foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            var rb = c.AttachedRigidbody!;
+            rb.Colliders.Remove(c);
+            if (!_disposed) UpdateMass(rb);
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        c.OwnsBody = false;
+        c.AttachedRigidbody = null;
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Body is not { MotionType: MotionType.Dynamic } body) return;
+        try
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Engine.Log.Error($"Rigidbody on '{rb.Name}': its shapes give no usable inertia ({e.Message})");
+        }
+    }
+
+    internal void UpdateDamping(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        // Drag is per second; Jitter2 multiplies velocity by (1 - damping) on every step.
+        var h = SubStepLength(Engine.Time.FixedDeltaTime);
+        rb.Body.Damping = (1f - MathF.Exp(-rb.Drag * h), 1f - MathF.Exp(-rb.AngularDrag * h));
+    }
+
+    // ---- keeping bodies and objects in step
+
+    /// <summary>
+    /// Brings every body up to date with objects moved, turned or scaled since the last sync. Queries
+    /// call this themselves when anything moved, so it is only needed before reading the Jitter2 world
+    /// directly.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        foreach (var c in _colliders)
+        {
+            var t = c.Transform;
+            var v = t.Version;
+            if (v == c.SyncedVersion) continue;
+            c.SyncedVersion = v;
+            if (t.LossyScale != c.SyncedScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            if (c.OwnsBody && c.Body != null) SetPose(c.Body, t);
+        }
+        foreach (var rb in _bodies)
+        {
+            var t = rb.Transform;
+            var v = t.Version;
+            if (v == rb.SyncedVersion) continue;
+            rb.SyncedVersion = v;
+            SetPose(rb.Body!, t);
+        }
+        _seenChanges = Engine.TransformChanges;
+    }
+
+    // Setting a pose makes Jitter2 refit bounds and drop cached contacts, so only what changed is set.
+    private static void SetPose(RigidBody body, Transform t)
+    {
+        var position = t.Position;
+        if ((Vector3)body.Position != position) body.Position = position;
+        var rotation = t.Rotation;
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+    }
+
+    /// <summary>Syncs only when some transform changed since the last sync.</summary>
+    internal void EnsureSynced()
+    {
+        if (_seenChanges != Engine.TransformChanges) SyncTransforms();
+    }
+
+    protected internal override void FixedStep()
+    {
+        if (_disposed) return;
+        SyncTransforms();
+        var dt = Engine.Time.FixedDeltaTime;
+        var steps = SubSteps(dt);
+        for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
+        WriteBack();
+        _triggers.Update(_colliders);
+        _triggers.Dispatch(Engine);
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            var t = rb.Transform;
+            t.Position = body.Position;
+            t.Rotation = body.Orientation;
+            rb.SyncedVersion = t.Version;
+            foreach (var c in rb.Colliders) c.SyncedVersion = rb.SyncedVersion;
+        }
+        _seenChanges = Engine.TransformChanges;
+    }
+
+    private static int SubSteps(float dt) => Math.Max(1, (int)MathF.Ceiling(dt / LongestStep - 1e-3f));
+
+    private static float SubStepLength(float dt) => dt / SubSteps(dt);
+
+    protected internal override void OnDispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    /// <summary>Triggers stop nothing: Jitter2 never makes contacts for a pair that holds one.</summary>
+    private sealed class TriggerPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            !(a is IColliderShape { Owner.IsTrigger: true } || b is IColliderShape { Owner.IsTrigger: true });
+    }
+}
