@@ -79,10 +79,12 @@ public sealed class CharacterController : Collider
     /// <summary>
     /// Moves by <paramref name="motion"/> (world space) with collide-and-slide: lift by the step
     /// offset, slide sideways, come down, and report what was touched. Returns the collision flags.
+    /// Without a physics world the object simply moves; a disabled controller does not move.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) return CollisionFlags.None;
+        // A disabled controller stays put, as one switched off on a dead character should.
+        if (!IsActiveAndEnabled || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z)) return CollisionFlags.None;
         var t = Transform;
         var start = t.Position;
         var physics = World;

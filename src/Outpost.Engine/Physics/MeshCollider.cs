@@ -7,7 +7,9 @@ namespace Outpost.Engine.Physics;
 /// <summary>
 /// A triangle mesh for level geometry and props. Triangles are one-sided: rays hit only the face whose
 /// normal is cross(b - a, c - a) and pass through from behind. It cannot move with a dynamic rigid body;
-/// a kinematic one or a moved object is fine.
+/// a kinematic one or a moved object is fine. A ray that runs exactly along an edge shared by two
+/// triangles can slip between them (Jitter2's triangle test is strict there), so flat floors probed by
+/// axis-aligned rays are better built from box colliders.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -60,6 +60,17 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- registration (from the components' enabled and disabled hooks)
 
+    /// <summary>Takes in what is already enabled when the world joins an engine late (bodies first, so colliders join them).</summary>
+    protected internal override void OnAttached()
+    {
+        foreach (var obj in Engine.Objects)
+            foreach (var comp in obj.Components)
+                if (comp is Rigidbody { IsActiveAndEnabled: true } rb) Add(rb);
+        foreach (var obj in Engine.Objects)
+            foreach (var comp in obj.Components)
+                if (comp is Collider { IsActiveAndEnabled: true } c) Add(c);
+    }
+
     internal void Add(Collider c)
     {
         if (c.World != null || _disposed) return;
@@ -70,6 +81,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         Attach(c);
     }
 
+    // Removal needs no queue: no game code runs inside a Jitter2 step (no contact events are
+    // subscribed), so a hook can never remove a body while the world is stepping.
     internal void Remove(Collider c)
     {
         if (c.World != this) return;
@@ -123,7 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         foreach (var c in _colliderScratch) Detach(c);
-        _world.Remove(rb.Body);
+        if (!_disposed) _world.Remove(rb.Body);
         rb.Body = null;
         rb.World = null;
         var last = _bodies[^1];

@@ -138,6 +138,16 @@ public class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_controller_does_not_move_and_leaves_the_world()
+    {
+        _cc.Enabled = false;
+        var before = Position;
+        Assert.Equal(CollisionFlags.None, _cc.Move(new Vector3(3, 0, 0)));
+        Assert.Equal(before, Position);
+        Assert.False(_host.Engine.Physics().Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, 10f));
+    }
+
+    [Fact]
     public void Velocity_is_the_last_move_over_its_time_step()
     {
         Walk(new Vector3(2, 0, 1), 5);

@@ -177,6 +177,27 @@ public class QueryTests : IDisposable
     }
 }
 
+public class LateWorldTests
+{
+    [Fact]
+    public void A_world_added_after_the_scene_was_built_takes_in_its_colliders_and_bodies()
+    {
+        using var engine = new Outpost.Engine.Core.GameEngine();
+        var wall = engine.CreateObject("wall", new Vector3(5, 0, 0));
+        wall.AddComponent<BoxCollider>();
+        var ball = engine.CreateObject("ball", new Vector3(0, 5, 0));
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>();
+        var physics = engine.AddSystem(new PhysicsWorld());
+        Assert.Equal(2, physics.ColliderCount);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal("wall", hit.GameObject.Name);
+        engine.RunFrame(0.1f);
+        Assert.True(ball.Transform.Position.Y < 5f, "the body falls");
+        Assert.Same(rb, ball.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+}
+
 internal sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
