@@ -6,6 +6,7 @@ using Outpost.Desktop.Logging;
 using Outpost.Desktop.Rendering;
 using Outpost.Desktop.Sandbox;
 using Outpost.Desktop.Window;
+using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Input;
@@ -86,8 +87,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     private int RunHeadless(GameEngine engine, IAppLifetime lifetime)
     {
-        engine.AddSystem(new InputSystem(new NoInput()));
-        engine.AddSystem(new UiSystem());
+        StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice());
         engine.Scenes.Load(options.Scene);
         using var platform = new HeadlessPlatform();
         return Loop(engine, platform, lifetime);
@@ -99,8 +99,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         using var audio = new RaylibAudio(engine.Log);
         var renderer = new RaylibRenderer(engine.Log, _clock);
         var input = new RaylibInputSource();
-        engine.AddSystem(new InputSystem(input));
-        engine.AddSystem(new UiSystem());
+        // Sound goes to a silent device until the window's sound device plays engine clips.
+        StandardSystems.AddTo(engine, input, new NullAudioDevice());
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);

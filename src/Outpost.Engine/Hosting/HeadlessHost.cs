@@ -32,12 +32,13 @@ public sealed class HeadlessHost : IDisposable
         Backend = store ?? new MemoryStoreBackend();
         Engine = new GameEngine(new EngineOptions { Clock = Clock, LoggerFactory = Factory, StoreBackend = Backend, Seed = seed });
         Input = new ScriptedInput();
-        InputSystem = Engine.AddSystem(new InputSystem(Input));
-        Physics = Engine.AddSystem(new PhysicsWorld());
-        Navigation = Engine.AddSystem(new NavigationSystem());
-        Animation = Engine.AddSystem(new AnimationSystem());
-        Audio = Engine.AddSystem(new AudioSystem { Device = Sound });
-        Ui = Engine.AddSystem(new UiSystem());
+        var systems = StandardSystems.AddTo(Engine, Input, Sound);
+        InputSystem = systems.Input;
+        Physics = systems.Physics;
+        Navigation = systems.Navigation;
+        Animation = systems.Animation;
+        Audio = systems.Audio;
+        Ui = systems.Ui;
     }
 
     /// <summary>Records every sound the engine plays.</summary>
