@@ -13,6 +13,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Storage;
 using Outpost.Engine.UI;
+using Outpost.Game.Scenes;
 using Outpost.Services.Device;
 
 namespace Outpost.Desktop.Hosting;
@@ -64,6 +65,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             lifetime));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
+        GameInstaller.Install(engine);
+        GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
 
         if (!engine.Scenes.Exists(options.Scene))
