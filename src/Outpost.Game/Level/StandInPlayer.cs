@@ -1,0 +1,127 @@
+using System.Numerics;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Game.Data;
+using Outpost.Kits.Input;
+
+namespace Outpost.Game.Level;
+
+/// <summary>
+/// A plain first-person player for the chapter scenes until the kit's player is wired in: health with the
+/// revive rule, hit points that follow it, a heal, a grenade count, weapon slots picked up, walking with
+/// the touch-input axes, mouse look, and a hitscan rifle with auto-fire. Can go away once the player kit lands.
+/// </summary>
+public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlayerInventory
+{
+    public float health = 100f;
+    public float hitPoints = 100f;
+    public float maximumHitPoints = 100f;
+    public int grenades;
+    public float moveSpeed = 4.5f;
+    public float lookSpeed = 0.12f;
+    public float shotDamage = 34f;
+    public float shotRange = 80f;
+    public float shotInterval = 0.25f;
+    public Transform? head;
+
+    /// <summary>Weapon slots picked up, in order.</summary>
+    public readonly List<int> PickedWeapons = new();
+
+    /// <summary>Set by the bot: movement (x right, y forward) and the wish to fire this frame.</summary>
+    public Vector2 BotMove;
+    public bool BotFire;
+    public bool BotDriven;
+
+    public float Yaw, Pitch;
+    private float _cooldown;
+    private CharacterController? _body;
+
+    public float HitPoints => hitPoints;
+    public float MaximumHitPoints => maximumHitPoints;
+    float IPlayerHealth.Health { get => health; set => health = value; }
+    bool IPlayerHealth.Enabled { get => Enabled; set => Enabled = value; }
+
+    /// <summary>Shots fired so far.</summary>
+    public int ShotsFired { get; private set; }
+
+    protected override void Start()
+    {
+        _body = GetComponent<CharacterController>();
+        Yaw = Transform.EulerAngles.Y;
+    }
+
+    public void HealPlayer(float amount) => hitPoints = Math.Min(maximumHitPoints, hitPoints + amount);
+
+    public void ApplyDamage(float amount) => hitPoints -= amount;
+
+    public void AddGrenade() => grenades++;
+
+    public void PickUpWeapon(int slot) => PickedWeapons.Add(slot);
+
+    public void TakeDamage(Vector3 location, Vector3 direction, float forceAmount, float damage, Collider? bodyPart, GameObject? origin)
+    {
+        health -= damage;
+        if (health < 5f)
+        {
+            GamePlayUI.Instance?.Revive();
+            return;
+        }
+        hitPoints = health;
+    }
+
+    protected override void Update()
+    {
+        if (!Enabled) return;
+        hitPoints = health;
+        if (Time.TimeScale == 0f) return;
+        var touch = Engine.GetSystem<TouchInput>();
+        Vector2 move;
+        bool fire;
+        if (BotDriven)
+        {
+            move = BotMove;
+            fire = BotFire;
+        }
+        else
+        {
+            move = touch == null ? Vector2.Zero : new Vector2(touch.GetAxis(TouchInput.Horizontal), touch.GetAxis(TouchInput.Vertical));
+            Yaw += (touch?.GetAxis(TouchInput.LookX) ?? 0f) * lookSpeed * 60f * Time.DeltaTime;
+            Pitch = Math.Clamp(Pitch - (touch?.GetAxis(TouchInput.LookY) ?? 0f) * lookSpeed * 60f * Time.DeltaTime, -60f, 60f);
+            fire = (touch?.GetButton(TouchInput.Fire) ?? false) || (GameControlData.AutoFireSetting && EnemyInSight());
+        }
+        Transform.Rotation = Mathx.Euler(new Vector3(0f, Yaw, 0f));
+        if (head != null) head.LocalRotation = Mathx.Euler(new Vector3(Pitch, 0f, 0f));
+
+        var motion = (Transform.Right * move.X + Transform.Forward * move.Y) * moveSpeed * Time.DeltaTime;
+        motion.Y = -9.8f * Time.DeltaTime;
+        if (_body != null) _body.Move(motion);
+
+        _cooldown -= Time.DeltaTime;
+        if (fire && _cooldown <= 0f) Shoot();
+    }
+
+    /// <summary>The aim ray: from the head along its forward.</summary>
+    public (Vector3 Origin, Vector3 Direction) Aim()
+    {
+        var eye = head ?? Transform;
+        return (eye.Position, eye.Forward);
+    }
+
+    /// <summary>True when the aim ray's first hit is a stand-in soldier (auto-fire's condition).</summary>
+    public bool EnemyInSight()
+    {
+        var (o, d) = Aim();
+        return this.Physics().Raycast(o + d * 0.5f, d, out var hit, shotRange) && hit.Collider?.GetComponentInParent<StandInSoldier>() is { IsDead: false };
+    }
+
+    private void Shoot()
+    {
+        _cooldown = shotInterval;
+        ShotsFired++;
+        var (o, d) = Aim();
+        if (!this.Physics().Raycast(o + d * 0.5f, d, out var hit, shotRange) || hit.Collider == null) return;
+        if (hit.Collider.GetComponentInParent<StandInSoldier>() is { } soldier) soldier.TakeHit(shotDamage, hit.Collider.CompareTag("Head"));
+        else if (hit.Collider.GetComponentInParent<ExplosiveObject2>() is { } barrel) barrel.ApplyDamage(shotDamage);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Outpost.Engine.Navigation;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Game.Level;
+
+/// <summary>
+/// A plain enemy soldier for the chapter scenes until the enemy AI's soldier is wired in: health that
+/// reports its death to the level controller, the spawner's drop marks with a pick-up drop, and a simple
+/// hunt: walk toward the player and fire a burst when it is in sight. Can go away once the soldier lands.
+/// </summary>
+public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
+{
+    public float health = 100f;
+    public float damagePerShot = 6f;
+    public float shotInterval = 1.2f;
+    public float sightRange = 35f;
+    public float holdDistance = 9f;
+    public float dropHeight = 0.6f;
+
+    /// <summary>Pick-up templates it may drop; the last is never drawn when there are two or more.</summary>
+    public GameObject[] _pickUps = [];
+
+    public bool DropPickup { get; set; }
+    public bool DropGun { get; set; }
+    public bool IsDead { get; private set; }
+
+    private float _cooldown;
+    private NavAgent? _agent;
+    private float _repath;
+
+    protected override void Start()
+    {
+        _agent = GetComponent<NavAgent>();
+        _cooldown = shotInterval + Random.Range(0f, 1f);
+    }
+
+    /// <summary>A hit from the player's rifle; a head hit counts a head-shot.</summary>
+    public void TakeHit(float damage, bool head)
+    {
+        if (IsDead) return;
+        if (head) GameController.Instance?.HeadShotKill();
+        health -= head ? damage * 3f : damage;
+        if (health <= 0f) Die();
+    }
+
+    public void ApplyBlast(float amount, Vector3 centre, GameObject attacker) => TakeHit(amount, head: false);
+
+    private void Die()
+    {
+        IsDead = true;
+        var k = (GameController.Instance?._killedEnemies ?? 0) + 1;
+        if (DropPickup && k % 4 != 0 && _pickUps.Length > 0)
+        {
+            Log.Info("Spawned The PickUp !");
+            Instantiate(_pickUps[Random.Range(0, _pickUps.Length - 1)], Transform.Position + new Vector3(0f, dropHeight, 0f), Quaternion.Identity);
+        }
+        GameController.Instance?.KillCount();
+        Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (IsDead || Time.TimeScale == 0f) return;
+        var target = FindPlayer();
+        if (target == null) return;
+        var to = target.Transform.Position - Transform.Position;
+        var flat = new Vector3(to.X, 0f, to.Z);
+        var inSight = flat.Length() < sightRange && CanSee(target);
+        if (flat.LengthSquared() > 0.01f) Transform.Forward = Vector3.Normalize(flat);
+
+        _repath -= Time.DeltaTime;
+        if (_agent != null && _repath <= 0f)
+        {
+            _repath = 0.8f;
+            if (inSight && flat.Length() < holdDistance) _agent.ResetPath();
+            else _agent.SetDestination(target.Transform.Position);
+        }
+
+        _cooldown -= Time.DeltaTime;
+        if (inSight && _cooldown <= 0f)
+        {
+            _cooldown = shotInterval;
+            target.GetComponent<IPlayerHealth>()?.TakeDamage(target.Transform.Position, Vector3.Normalize(to), 0f, damagePerShot, null, GameObject);
+        }
+    }
+
+    private GameObject? FindPlayer()
+    {
+        var p = Engine.FindWithTag("Player");
+        return p.Exists() && p!.ActiveInHierarchy ? p : null;
+    }
+
+    private bool CanSee(GameObject target)
+    {
+        var eye = Transform.Position + new Vector3(0f, 1.5f, 0f);
+        var aim = target.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        var dir = aim - eye;
+        var dist = dir.Length();
+        if (dist < 0.01f) return true;
+        // Ray casts skip the caster's own layer-2 colliders; the first solid thing hit must be the player.
+        var start = eye + dir / dist * 0.6f; // outside its own capsule
+        if (!this.Physics().Raycast(start, dir / dist, out var hit, dist)) return false;
+        return hit.Collider?.GameObject == target || hit.Collider?.GetComponentInParent<StandInPlayer>() != null;
+    }
+}
