@@ -17,7 +17,7 @@ public sealed class GamePlayUI : Component
     public const string LevelEndPlacement = "Vista_01_ME_LU";
     public const string PausePlacement = "ME_01_LU_Vista";
 
-    private static readonly WaitForSecondsRealtime CountdownStep = new(0.1f);
+    private const double CountdownStepSeconds = 0.1;
 
     public static GamePlayUI? Instance;
 
@@ -43,6 +43,8 @@ public sealed class GamePlayUI : Component
     private bool once = true;
     private float _reviveTimer = 10f;
     private bool stopTime = true;
+    private double _nextCountdownStep;
+    private WaitUntil? _countdownStep;
 
     /// <summary>Remaining revive countdown units (10 full, below 0 runs out).</summary>
     public float ReviveRemaining => _reviveTimer;
@@ -111,17 +113,24 @@ public sealed class GamePlayUI : Component
         SetActive(revivePanel, true);
     }
 
+    // Steps of 0.1 s of real time, each due from the previous one's due time rather than from the frame it
+    // resumed on, so the bar runs out after 14.3 s whatever the frame rate.
     private IEnumerator ReviveCountdown()
     {
+        _countdownStep ??= new WaitUntil(CountdownStepDue);
+        _nextCountdownStep = Time.RealtimeSinceStartup;
         while (_reviveTimer != 0f && stopTime)
         {
             Log.Info("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
-            yield return CountdownStep;
+            _nextCountdownStep += CountdownStepSeconds;
+            yield return _countdownStep;
             _reviveTimer -= 0.07f;
             if (_reviveFill.Exists()) _reviveFill!.FillAmount = _reviveTimer / 10f;
             if (_reviveTimer < 0f) OnReviveNo();
         }
     }
+
+    private bool CountdownStepDue() => Time.RealtimeSinceStartup >= _nextCountdownStep - 1e-6;
 
     /// <summary>Asks for a rewarded video; the panel stays up, time stopped, until the reward arrives.</summary>
     public void OnReviveYes()
