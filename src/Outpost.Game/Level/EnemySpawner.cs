@@ -42,6 +42,18 @@ public sealed class EnemySpawner : Component
 
     private readonly List<GameObject> _spawned = new();
 
+    /// <summary>Enemies spawned that still exist.</summary>
+    public int Alive
+    {
+        get
+        {
+            var n = 0;
+            foreach (var o in _spawned)
+                if (o.Exists() && !o.IsDestroyPending) n++;
+            return n;
+        }
+    }
+
     private int[] Waves => _data!.Level(GameControlData.ChapterSelected, GameControlData.LevelSelected).numberOfWaves;
 
     protected override void Start()

@@ -72,7 +72,7 @@ public sealed class ExplosiveObject2 : Component, IBlastReceiver
         yield return new WaitForSeconds(damageDelay);
         var centre = Transform.Position;
         Explosions++;
-        if (explosionEffect.Exists()) Instantiate(explosionEffect!, centre, Quaternion.Identity);
+        if (explosionEffect.Exists()) Destroy(Instantiate(explosionEffect!, centre, Quaternion.Identity), 3f);
         SetRendererShown(false);
         if (aSource != null)
         {

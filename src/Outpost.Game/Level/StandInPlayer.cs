@@ -28,9 +28,8 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
     /// <summary>Weapon slots picked up, in order.</summary>
     public readonly List<int> PickedWeapons = new();
 
-    /// <summary>Set by the bot: movement (x right, y forward) and the wish to fire this frame.</summary>
+    /// <summary>Set by the bot: movement (x right, y forward); it turns the player through <see cref="Yaw"/> and <see cref="Pitch"/>.</summary>
     public Vector2 BotMove;
-    public bool BotFire;
     public bool BotDriven;
 
     public float Yaw, Pitch;
@@ -75,21 +74,20 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
         if (!Enabled) return;
         hitPoints = health;
         if (Time.TimeScale == 0f) return;
+        _cooldown -= Time.DeltaTime;
         var touch = Engine.GetSystem<TouchInput>();
         Vector2 move;
-        bool fire;
-        if (BotDriven)
-        {
-            move = BotMove;
-            fire = BotFire;
-        }
+        var fire = false;
+        if (BotDriven) move = BotMove;
         else
         {
             move = touch == null ? Vector2.Zero : new Vector2(touch.GetAxis(TouchInput.Horizontal), touch.GetAxis(TouchInput.Vertical));
             Yaw += (touch?.GetAxis(TouchInput.LookX) ?? 0f) * lookSpeed * 60f * Time.DeltaTime;
             Pitch = Math.Clamp(Pitch - (touch?.GetAxis(TouchInput.LookY) ?? 0f) * lookSpeed * 60f * Time.DeltaTime, -60f, 60f);
-            fire = (touch?.GetButton(TouchInput.Fire) ?? false) || (GameControlData.AutoFireSetting && EnemyInSight());
+            fire = touch?.GetButton(TouchInput.Fire) ?? false;
         }
+        // The game's auto-fire: shoot whenever an enemy is under the cross.
+        if (!fire && GameControlData.AutoFireSetting && _cooldown <= 0f) fire = EnemyInSight();
         Transform.Rotation = Mathx.Euler(new Vector3(0f, Yaw, 0f));
         if (head != null) head.LocalRotation = Mathx.Euler(new Vector3(Pitch, 0f, 0f));
 
@@ -97,7 +95,6 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
         motion.Y = -9.8f * Time.DeltaTime;
         if (_body != null) _body.Move(motion);
 
-        _cooldown -= Time.DeltaTime;
         if (fire && _cooldown <= 0f) Shoot();
     }
 

@@ -1,4 +1,5 @@
 using Outpost.Engine.Scene;
+using Outpost.Game.Scenes.Chapters;
 
 namespace Outpost.Game.Scenes;
 
@@ -11,5 +12,6 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        ChapterScene.Register(scenes);
     }
 }
