@@ -42,6 +42,9 @@ public sealed class EnemySpawner : Component
 
     private readonly List<GameObject> _spawned = new();
 
+    /// <summary>True from the spawn of the level's largest wave until the next wave comes.</summary>
+    public bool LargestWaveOut { get; private set; }
+
     /// <summary>Enemies spawned that still exist.</summary>
     public int Alive
     {
@@ -123,6 +126,7 @@ public sealed class EnemySpawner : Component
                 once = false;
             }
         }
+        LargestWaveOut = Waves[waveNo] == Waves.Max();
         waveNo++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Hosting;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
@@ -82,8 +83,12 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
         else
         {
             move = touch == null ? Vector2.Zero : new Vector2(touch.GetAxis(TouchInput.Horizontal), touch.GetAxis(TouchInput.Vertical));
-            Yaw += (touch?.GetAxis(TouchInput.LookX) ?? 0f) * lookSpeed * 60f * Time.DeltaTime;
-            Pitch = Math.Clamp(Pitch - (touch?.GetAxis(TouchInput.LookY) ?? 0f) * lookSpeed * 60f * Time.DeltaTime, -60f, 60f);
+            // The mouse turns the view only while it is captured (Tab), so pointing at on-screen buttons does not.
+            if (Engine.Host().CaptureCursor)
+            {
+                Yaw += (touch?.GetAxis(TouchInput.LookX) ?? 0f) * lookSpeed * 60f * Time.DeltaTime;
+                Pitch = Math.Clamp(Pitch - (touch?.GetAxis(TouchInput.LookY) ?? 0f) * lookSpeed * 60f * Time.DeltaTime, -60f, 60f);
+            }
             fire = touch?.GetButton(TouchInput.Fire) ?? false;
         }
         // The game's auto-fire: shoot whenever an enemy is under the cross.
@@ -105,12 +110,19 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
         return (eye.Position, eye.Forward);
     }
 
-    /// <summary>True when the aim ray's first hit is a stand-in soldier (auto-fire's condition).</summary>
+    /// <summary>True when the aim ray's first hit is a living stand-in soldier (auto-fire's and the crosshair's condition); one ray a frame.</summary>
     public bool EnemyInSight()
     {
+        var frame = Time.FrameCount;
+        if (frame == _sightFrame) return _enemyInSight;
+        _sightFrame = frame;
         var (o, d) = Aim();
-        return this.Physics().Raycast(o + d * 0.5f, d, out var hit, shotRange) && hit.Collider?.GetComponentInParent<StandInSoldier>() is { IsDead: false };
+        _enemyInSight = this.Physics().Raycast(o + d * 0.5f, d, out var hit, shotRange) && hit.Collider?.GetComponentInParent<StandInSoldier>() is { IsDead: false };
+        return _enemyInSight;
     }
+
+    private int _sightFrame = -1;
+    private bool _enemyInSight;
 
     private void Shoot()
     {

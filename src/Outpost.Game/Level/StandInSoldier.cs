@@ -13,8 +13,8 @@ namespace Outpost.Game.Level;
 public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
 {
     public float health = 100f;
-    public float damagePerShot = 6f;
-    public float shotInterval = 1.2f;
+    public float damagePerShot = 4f;
+    public float shotInterval = 1.6f;
     public float sightRange = 35f;
     public float holdDistance = 9f;
     public float dropHeight = 0.6f;
@@ -29,11 +29,15 @@ public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
     private float _cooldown;
     private NavAgent? _agent;
     private float _repath;
+    private float _lookTimer;
+    private bool _inSight;
+    private Vector3 _pathTarget;
 
     protected override void Start()
     {
         _agent = GetComponent<NavAgent>();
         _cooldown = shotInterval + Random.Range(0f, 1f);
+        _lookTimer = Random.Range(0f, 0.25f);
     }
 
     /// <summary>A hit from the player's rifle; a head hit counts a head-shot.</summary>
@@ -67,29 +71,52 @@ public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
         if (target == null) return;
         var to = target.Transform.Position - Transform.Position;
         var flat = new Vector3(to.X, 0f, to.Z);
-        var inSight = flat.Length() < sightRange && CanSee(target);
-        if (flat.LengthSquared() > 0.01f) Transform.Forward = Vector3.Normalize(flat);
+        // Looking is a ray cast: a few times a second is enough for a soldier's eyes.
+        _lookTimer -= Time.DeltaTime;
+        if (_lookTimer <= 0f)
+        {
+            _lookTimer = 0.25f;
+            _inSight = flat.Length() < sightRange && CanSee(target);
+        }
+        var inSight = _inSight;
+        if (_agent != null) _agent.UpdateRotation = !inSight;
+        if (inSight && flat.LengthSquared() > 0.01f)
+        {
+            var facing = Vector3.Normalize(flat);
+            // Turning moves the colliders, which the physics then refits: only turn when the aim is off.
+            if (Vector3.Dot(facing, Transform.Forward) < 0.995f) Transform.Forward = facing;
+        }
 
         _repath -= Time.DeltaTime;
         if (_agent != null && _repath <= 0f)
         {
-            _repath = 0.8f;
+            _repath = 1.5f + Random.Range(0f, 0.5f);
             if (inSight && flat.Length() < holdDistance) _agent.ResetPath();
-            else _agent.SetDestination(target.Transform.Position);
+            // A path is dear on a large grid: ask again only when the player has moved on.
+            else if (!_agent.HasPath || Vector3.DistanceSquared(_pathTarget, target.Transform.Position) > 4f)
+            {
+                _pathTarget = target.Transform.Position;
+                _agent.SetDestination(_pathTarget);
+            }
         }
 
         _cooldown -= Time.DeltaTime;
         if (inSight && _cooldown <= 0f)
         {
             _cooldown = shotInterval;
+            // Bursts scatter with distance: close shots mostly land, far ones mostly miss.
+            if (Random.Value > Math.Clamp(1f - flat.Length() / 30f, 0.15f, 0.6f)) return;
             target.GetComponent<IPlayerHealth>()?.TakeDamage(target.Transform.Position, Vector3.Normalize(to), 0f, damagePerShot, null, GameObject);
         }
     }
 
+    private static GameObject? _player;
+
+    // One look-up by tag for all soldiers, again only when the player object has gone.
     private GameObject? FindPlayer()
     {
-        var p = Engine.FindWithTag("Player");
-        return p.Exists() && p!.ActiveInHierarchy ? p : null;
+        if (!_player.Exists() || _player!.Engine != Engine) _player = Engine.FindWithTag("Player");
+        return _player.Exists() && _player!.ActiveInHierarchy ? _player : null;
     }
 
     private bool CanSee(GameObject target)

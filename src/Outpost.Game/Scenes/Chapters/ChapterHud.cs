@@ -79,6 +79,7 @@ internal sealed class ChapterHud
         hud.ControlsPanel = controls.GameObject;
         hud.Pause = UiFactory.CreateButton("Pause Button", controls.Transform, "II", new Vector2(64, 64));
         hud.Pause.Rect().Place(TopRight, new Vector2(-18, 14), new Vector2(64, 64));
+        Label(controls.Transform, "Look Hint", "Tab: mouse look", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
         Label(controls.Transform, "Pause Hint", "Esc / P", 14, TopRight, new Vector2(-18, 80), new Vector2(64, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
         hud.AutoFire = UiFactory.CreateToggle("Auto Fire", controls.Transform, "Auto fire (F)", GameControlData.AutoFireSetting, new Vector2(190, 36));
         hud.AutoFire.Rect().Place(TopRight, new Vector2(-96, 24), new Vector2(190, 36));
@@ -109,8 +110,8 @@ internal sealed class ChapterHud
         Hint(root.Transform, "Fire Hint", "Left mouse", fireSide, new Vector2(-40 * sx, -20), 132);
         Round(root.Transform, "Jump", TouchInput.Jump, "JUMP", fireSide, new Vector2(-196 * sx, -40), 84, new Vector4(1f, 1f, 1f, 0.2f));
         Hint(root.Transform, "Jump Hint", "Space", fireSide, new Vector2(-196 * sx, -18), 84);
-        Round(root.Transform, "Reload", TouchInput.Reload, "RELOAD", fireSide, new Vector2(-60 * sx, -200), 84, new Vector4(1f, 1f, 1f, 0.2f));
-        Hint(root.Transform, "Reload Hint", "R", fireSide, new Vector2(-60 * sx, -180), 84);
+        Round(root.Transform, "Reload", TouchInput.Reload, "RELOAD", fireSide, new Vector2(-64 * sx, -214), 84, new Vector4(1f, 1f, 1f, 0.2f));
+        Hint(root.Transform, "Reload Hint", "R", fireSide, new Vector2(-64 * sx, -192), 84);
         return root.GameObject;
     }
 

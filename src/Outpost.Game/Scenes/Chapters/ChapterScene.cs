@@ -136,8 +136,8 @@ public static class ChapterScene
             c.FarClip = 250f;
         });
         var gun = engine.CreateObject("Rifle", head.Transform);
-        gun.Transform.LocalPosition = new Vector3(0.28f, -0.26f, 0.55f);
-        gun.Transform.LocalScale = new Vector3(0.08f, 0.1f, 0.6f);
+        gun.Transform.LocalPosition = new Vector3(0.26f, -0.25f, 0.75f);
+        gun.Transform.LocalScale = new Vector3(0.045f, 0.06f, 0.42f);
         gun.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.14f, 0.14f, 0.15f, 1f));
         return o.AddComponent<StandInPlayer>(p =>
         {
