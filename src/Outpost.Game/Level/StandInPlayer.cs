@@ -21,9 +21,9 @@ public sealed class StandInPlayer : Component, IKitPlayer, IPlayerHealth, IPlaye
     public int grenades;
     public float moveSpeed = 4.5f;
     public float lookSpeed = 0.12f;
-    public float shotDamage = 34f;
+    public float shotDamage = 50f;
     public float shotRange = 80f;
-    public float shotInterval = 0.25f;
+    public float shotInterval = 0.2f;
     public Transform? head;
 
     /// <summary>Weapon slots picked up, in order.</summary>

@@ -105,7 +105,7 @@ public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
         {
             _cooldown = shotInterval;
             // Bursts scatter with distance: close shots mostly land, far ones mostly miss.
-            if (Random.Value > Math.Clamp(1f - flat.Length() / 30f, 0.15f, 0.6f)) return;
+            if (Random.Value > Math.Clamp(0.9f - flat.Length() / 25f, 0.1f, 0.5f)) return;
             target.GetComponent<IPlayerHealth>()?.TakeDamage(target.Transform.Position, Vector3.Normalize(to), 0f, damagePerShot, null, GameObject);
         }
     }

@@ -92,23 +92,34 @@ internal static class ChapterWorld
         });
         if (b.Kind != BlockKind.Building) return;
 
-        // A roof slab and a dark band of windows make a block read as a house from the ground.
+        // A roof slab on top; the walls carry a facade texture with one window per storey and bay.
+        var renderer = o.GetComponent<MeshRenderer>()!;
+        renderer.Texture = Facade;
+        renderer.TextureTiling = Math.Max(1f, MathF.Round(b.Size.Y / 3.2f));
         var roof = engine.CreateObject("Roof", new Vector3(b.Position.X, b.Y + b.Size.Y + 0.15f, b.Position.Y), o.Transform);
         roof.Transform.Rotation = o.Transform.Rotation;
         roof.Transform.LocalScale = new Vector3(1.06f, 0.3f / b.Size.Y, 1.06f);
         roof.AddComponent<MeshRenderer>(m => m.Color = look.Roof);
-        var bands = Math.Max(1, (int)(b.Size.Y / 3.2f));
-        for (var k = 0; k < bands; k++)
+    }
+
+    private static readonly GeneratedTexture Facade = MakeFacade();
+
+    /// <summary>A storey of wall with a dark window in the middle, white so the building's colour tints it.</summary>
+    private static GeneratedTexture MakeFacade()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
         {
-            var band = engine.CreateObject("Windows", o.Transform);
-            band.Transform.LocalPosition = new Vector3(0f, -0.5f + (k + 0.62f) / bands * 0.95f, 0f);
-            band.Transform.LocalScale = new Vector3(1.01f, 0.9f / b.Size.Y, 0.8f);
-            band.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.16f, 0.19f, 0.23f, 1f));
-            var band2 = engine.CreateObject("Windows", o.Transform);
-            band2.Transform.LocalPosition = band.Transform.LocalPosition;
-            band2.Transform.LocalScale = new Vector3(0.8f, 0.9f / b.Size.Y, 1.01f);
-            band2.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.16f, 0.19f, 0.23f, 1f));
+            var window = x >= 18 && x < 46 && y >= 18 && y < 44;
+            var shade = window ? (byte)52 : (byte)(235 + ((x * 7 + y * 13) % 20));
+            var i = (y * size + x) * 4;
+            pixels[i] = pixels[i + 1] = shade;
+            pixels[i + 2] = window ? (byte)64 : shade;
+            pixels[i + 3] = 255;
         }
+        return new GeneratedTexture(size, size, pixels, "facade");
     }
 
     private static void Water(GameEngine engine, Transform parent, LayoutVolume w)
