@@ -46,7 +46,7 @@ public static class RangeScene
             Dummy(engine, new Vector3(3.5f, 0f, 16f)),
         };
         var npcs = new List<NPCAttack>();
-        foreach (var p in new[] { new Vector3(-9f, 0f, 24f), new Vector3(0f, 0f, 27f), new Vector3(9f, 0f, 24f) })
+        foreach (var p in new[] { new Vector3(-12f, 0f, 26f), new Vector3(5f, 0f, 30f), new Vector3(12f, 0f, 26f) })
             npcs.Add(Npc(engine, p, player.GameObject));
 
         hud.Hud.health = player.Health;
@@ -138,8 +138,8 @@ public static class RangeScene
         Solid(engine, "Wall South", new Vector3(0f, 2f, -14f), new Vector3(40f, 4f, 1f), Vector4.One, concrete, 8f);
         Solid(engine, "Wall East", new Vector3(19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
         Solid(engine, "Wall West", new Vector3(-19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
-        Solid(engine, "Cover Left", new Vector3(-6f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
-        Solid(engine, "Cover Right", new Vector3(6f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
+        Solid(engine, "Cover Left", new Vector3(-5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
+        Solid(engine, "Cover Right", new Vector3(5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
         foreach (var (p, s) in new[] { (new Vector3(-5f, 0.5f, 7f), 1f), (new Vector3(-5.2f, 1.35f, 7.1f), 0.7f), (new Vector3(6f, 0.6f, 9f), 1.2f), (new Vector3(7.3f, 0.4f, 8.2f), 0.8f) })
         {
             var box = Solid(engine, "Crate", p, new Vector3(s), Vector4.One, crate, 1f);
