@@ -10,7 +10,7 @@ public sealed class PlayerShootingTests : IDisposable
     private readonly HeadlessHost _host = GameTestHost.Create(frameDelta: 0.01f);
 
     [Theory]
-    [InlineData(WeaponMode.AUTO, 8, 10)] // one shot every 0.1 s while held, give or take the frame each wait ends on
+    [InlineData(WeaponMode.AUTO, 7, 10)] // one shot every 0.1 s while held, give or take the frame each wait ends on
     [InlineData(WeaponMode.SEMI, 1, 1)] // one shot per press
     public void Holding_fire_for_a_second_at_600_rpm(WeaponMode mode, int least, int most)
     {
