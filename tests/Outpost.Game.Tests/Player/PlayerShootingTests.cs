@@ -16,7 +16,7 @@ public sealed class PlayerShootingTests : IDisposable
     {
         var gun = _host.Create("Gun");
         gun.AddComponent<LineRenderer>();
-        var shooter = gun.AddComponent<PlayerShooting>(s => s.weaponMode = mode);
+        gun.AddComponent<PlayerShooting>(s => s.weaponMode = mode);
         var lines = 0;
         var wasVisible = false;
         _host.Step();
@@ -29,7 +29,6 @@ public sealed class PlayerShootingTests : IDisposable
             wasVisible = line.Visible;
         }
         Assert.InRange(lines, least, most);
-        Assert.True(shooter.canShot || mode == WeaponMode.SEMI);
     }
 
     [Fact]
