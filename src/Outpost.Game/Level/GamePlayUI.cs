@@ -101,9 +101,13 @@ public sealed class GamePlayUI : Component
         Outside.LevelFailedEvent(GameControlData.LevelSelected);
     }
 
+    /// <summary>How many times the revive offer was opened in this level.</summary>
+    public int ReviveRequests { get; private set; }
+
     /// <summary>Opens the revive offer afresh: game time stops, the bar fills and counts down in real time.</summary>
     public void Revive()
     {
+        ReviveRequests++;
         Time.TimeScale = 0f;
         _reviveTimer = 10f;
         if (_reviveFill.Exists()) _reviveFill!.FillAmount = 1f;

@@ -13,5 +13,6 @@ public static class GameScenes
     {
         // One line per scene builder, added as the scenes land.
         ChapterScene.Register(scenes);
+        scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
     }
 }
