@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Level;
 
@@ -123,11 +124,22 @@ public sealed class ExplosiveObject2 : Component, IBlastReceiver
 
     private void Hurt(GameObject target, Vector3 centre)
     {
+        var amount = explosionDamageAmt;
         switch (target.Layer)
         {
             case PropLayer:
+                // The first present of the kit's props, else one of the game's own (another barrel).
+                if (target.GetComponent<BreakableProp>() is { } breakable) breakable.ApplyDamage(amount);
+                else if (target.GetComponent<FallingFruit>() is { } fruit) fruit.ApplyDamage(amount);
+                else if (target.GetComponent<KitExplosive>() is { } explosive) explosive.ApplyDamage(amount);
+                else if (target.GetComponent<Mine>() is { } mine) mine.ApplyDamage(amount);
+                else target.GetComponentInParent<IBlastReceiver>()?.ApplyBlast(amount, centre, GameObject);
+                break;
             case CharacterLayer:
-                target.GetComponentInParent<IBlastReceiver>()?.ApplyBlast(explosionDamageAmt, centre, GameObject);
+                var kitCharacter = target.GetComponent<CharacterDamage>();
+                kitCharacter?.ApplyDamage(amount, Vector3.Zero, centre, Transform, false, true);
+                target.GetComponent<BodyPartDamage>()?.ApplyDamage(amount, Vector3.Zero, centre, Transform, false, true);
+                if (kitCharacter == null) target.GetComponentInParent<IBlastReceiver>()?.ApplyBlast(amount, centre, GameObject);
                 break;
             case PlayerLayer:
                 target.GetComponentInParent<IKitPlayer>()?.ApplyDamage(explosionDamageAmt);

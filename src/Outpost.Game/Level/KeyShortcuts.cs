@@ -5,11 +5,13 @@ using Outpost.Engine.UI;
 
 namespace Outpost.Game.Level;
 
-/// <summary>The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab captures the mouse for looking around.</summary>
+/// <summary>The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab lets go of the mouse (or takes it back) for the on-screen buttons.</summary>
 public sealed class KeyShortcuts : Component
 {
     public GamePlayUI? ui;
     public Toggle? autoFire;
+
+    private bool _recapture;
 
     protected override void Update()
     {
@@ -22,7 +24,16 @@ public sealed class KeyShortcuts : Component
         if (input.GetKeyDown(Key.F) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;
         var host = Engine.Host();
         if (input.GetKeyDown(Key.Tab) && Time.TimeScale > 0f) host.CaptureCursor = !host.CaptureCursor;
-        // Panels need the pointer back.
-        if (Time.TimeScale == 0f && host.CaptureCursor) host.CaptureCursor = false;
+        // Panels need the pointer back; play takes it again if it had it.
+        if (Time.TimeScale == 0f && host.CaptureCursor)
+        {
+            host.CaptureCursor = false;
+            _recapture = true;
+        }
+        else if (Time.TimeScale > 0f && _recapture)
+        {
+            host.CaptureCursor = true;
+            _recapture = false;
+        }
     }
 }

@@ -3,7 +3,10 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
+using Outpost.Kits.FirstPerson;
+using Outpost.Kits.Input;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Level;
@@ -17,10 +20,13 @@ public sealed class LevelBot : Component
 {
     /// <summary>Spots behind cover, from the chapter layout.</summary>
     public Vector3[] coverSpots = [];
+    /// <summary>The player's view, turned by the bot as the mouse would.</summary>
+    public MouseLook? look;
     public float turnSpeed = 300f;
     public float hurtHealth = 60f;
 
-    private StandInPlayer? _player;
+    private KitPlayerLink? _player;
+    private Vector2 _move;
     private readonly List<Vector3> _path = new();
     private int _corner;
     private float _repath, _coverTimer, _scanTimer;
@@ -34,19 +40,21 @@ public sealed class LevelBot : Component
 
     protected override void Start()
     {
-        _player = GetComponent<StandInPlayer>();
-        if (_player != null) _player.BotDriven = true;
+        _player = GetComponent<KitPlayerLink>();
+        look ??= GetComponentInChildren<MouseLook>();
         GameControlData.AutoFireSetting = true;
+        AutoFiring.Instance?.SettingChanged(true);
+        if (AutoFiring.Instance?.AFToggle is { } toggle) toggle.SetIsOnWithoutNotify(true);
         _goal = Transform.Position;
     }
 
     protected override void Update()
     {
         var ui = GamePlayUI.Instance;
-        if (_player == null || ui == null) return;
+        if (_player == null || look == null || ui == null) return;
         if (ui.Result != "running")
         {
-            _player.BotMove = Vector2.Zero;
+            Move(Vector2.Zero);
             Activity = "done";
             QuitWhenAsked();
             return;
@@ -68,7 +76,7 @@ public sealed class LevelBot : Component
         {
             _scanTimer = 0.2f;
             _target = NearestVisibleEnemy(out var nearestAny);
-            _pack = _player.health < hurtHealth ? NearestHealthPack() : null;
+            _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             ChooseGoal(nearestAny);
         }
         if (_target != null && _target.Exists() && !_target.IsDead) Aim(_target.Transform.Position + new Vector3(0f, 1.1f, 0f));
@@ -142,7 +150,7 @@ public sealed class LevelBot : Component
         while (_corner < _path.Count && Flat(_path[_corner] - me).Length() < 0.6f) _corner++;
         if (_corner >= _path.Count)
         {
-            _player!.BotMove = Vector2.Zero;
+            Move(Vector2.Zero);
             return;
         }
         var dir = Flat(_path[_corner] - me);
@@ -150,23 +158,35 @@ public sealed class LevelBot : Component
         var d = Vector3.Normalize(dir);
         var right = Transform.Right;
         var forward = Transform.Forward;
-        _player!.BotMove = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward));
+        Move(new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)));
     }
+
+    /// <summary>Moves as the on-screen stick would: x right, y forward.</summary>
+    private void Move(Vector2 move)
+    {
+        if (move == _move) return;
+        _move = move;
+        if (Engine.GetSystem<TouchInput>() is not { } touch) return;
+        touch.Feed(TouchInput.Horizontal, this, move.X);
+        touch.Feed(TouchInput.Vertical, this, move.Y);
+    }
+
+    protected override void OnDisable() => Move(Vector2.Zero);
 
     private void Aim(Vector3 point)
     {
-        var (eye, _) = _player!.Aim();
+        var eye = look!.Transform.Position;
         var to = point - eye;
         var yaw = MathF.Atan2(to.X, to.Z) / Mathx.Deg2Rad;
-        var pitch = -MathF.Atan2(to.Y, Flat(to).Length()) / Mathx.Deg2Rad;
+        var pitch = MathF.Atan2(to.Y, Flat(to).Length()) / Mathx.Deg2Rad; // the view's pitch is positive upwards
         TurnToward(yaw, pitch);
     }
 
     private void TurnToward(float yaw, float pitch)
     {
         var step = turnSpeed * Time.DeltaTime;
-        _player!.Yaw = Mathx.MoveTowardsAngle(_player.Yaw, yaw, step);
-        _player.Pitch = Mathx.MoveTowards(_player.Pitch, pitch, step);
+        look!.yaw = Mathx.Wrap360(Mathx.MoveTowardsAngle(look.yaw, yaw, step));
+        look.pitch = Mathx.MoveTowards(look.pitch, pitch, step);
     }
 
     private StandInSoldier? NearestVisibleEnemy(out StandInSoldier? nearestAny)
@@ -176,7 +196,7 @@ public sealed class LevelBot : Component
         float bestAny = float.MaxValue, bestVisible = float.MaxValue;
         var spawner = EnemySpawner.Instance;
         if (spawner == null) return null;
-        var (eye, _) = _player!.Aim();
+        var eye = look!.Transform.Position;
         foreach (var o in spawner.Spawned)
         {
             if (!o.Exists() || o.IsDestroyPending || o.GetComponent<StandInSoldier>() is not { IsDead: false } s) continue;

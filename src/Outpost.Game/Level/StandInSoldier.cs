@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Navigation;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Player;
 
 namespace Outpost.Game.Level;
 
@@ -10,7 +11,7 @@ namespace Outpost.Game.Level;
 /// reports its death to the level controller, the spawner's drop marks with a pick-up drop, and a simple
 /// hunt: walk toward the player and fire a burst when it is in sight. Can go away once the soldier lands.
 /// </summary>
-public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
+public sealed class StandInSoldier : HealthManager, IWaveEnemy, IBlastReceiver
 {
     public float health = 100f;
     public float damagePerShot = 4f;
@@ -40,20 +41,20 @@ public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
         _lookTimer = Random.Range(0f, 0.25f);
     }
 
-    /// <summary>A hit from the player's rifle; a head hit counts a head-shot.</summary>
-    public void TakeHit(float damage, bool head)
+    /// <summary>A hit, delivered by "HitCallback" from the player's weapon (the head-shot rule has counted a head-shot already).</summary>
+    public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
     {
         if (IsDead) return;
-        if (head) GameController.Instance?.HeadShotKill();
-        health -= head ? damage * 3f : damage;
+        health -= damage;
         if (health <= 0f) Die();
     }
 
-    public void ApplyBlast(float amount, Vector3 centre, GameObject attacker) => TakeHit(amount, head: false);
+    public void ApplyBlast(float amount, Vector3 centre, GameObject attacker) => TakeDamage(centre, Vector3.Zero, 0f, amount, null, attacker);
 
     private void Die()
     {
         IsDead = true;
+        dead = true;
         var k = (GameController.Instance?._killedEnemies ?? 0) + 1;
         if (DropPickup && k % 4 != 0 && _pickUps.Length > 0)
         {
@@ -129,6 +130,6 @@ public sealed class StandInSoldier : Component, IWaveEnemy, IBlastReceiver
         // Ray casts skip the caster's own layer-2 colliders; the first solid thing hit must be the player.
         var start = eye + dir / dist * 0.6f; // outside its own capsule
         if (!this.Physics().Raycast(start, dir / dist, out var hit, dist)) return false;
-        return hit.Collider?.GameObject == target || hit.Collider?.GetComponentInParent<StandInPlayer>() != null;
+        return hit.Collider != null && (hit.Collider.GameObject == target || hit.Collider.Transform.IsChildOf(target.Transform));
     }
 }

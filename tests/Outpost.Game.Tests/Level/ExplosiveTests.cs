@@ -95,7 +95,7 @@ public class ExplosiveTests
         rig.Host.Step();
         barrel.ApplyDamage(100f);
         rig.Host.StepSeconds(0.25);
-        Assert.Equal(0f, rig.Player.health, 3);
+        Assert.Equal(0f, rig.Player.Health, 3);
         Assert.Equal(0f, rig.Player.HitPoints, 3);
     }
 

@@ -35,7 +35,7 @@ public class HazardTests
         rig.Player.Transform.Position = new Vector3(0f, 0f, 30f);
         rig.Host.Step();
         Assert.True(rig.ReviveP.ActiveSelf);
-        Assert.Equal(-900f, rig.Player.health);
+        Assert.Equal(-900f, rig.Player.Health);
         rig.Host.Step();
         Assert.True(rig.Fail.ActiveSelf);
         Assert.Contains("Done Death By Ocean", rig.Host.Log.Texts);
@@ -55,7 +55,7 @@ public class HazardTests
         rig.Host.Step(5);
         Assert.DoesNotContain("Done Death By Ocean", rig.Host.Log.Texts);
         Assert.False(rig.ReviveP.ActiveSelf);
-        Assert.Equal(100f, rig.Player.health);
+        Assert.Equal(100f, rig.Player.Health);
     }
 
     [Fact]

@@ -7,6 +7,8 @@ using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
+using Outpost.Game.Player;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Level;
 
@@ -26,7 +28,7 @@ internal sealed class LevelRig : IDisposable
     public CutSceneHandler Cut = null!;
     public TimelinePlayer Director = null!;
     public GamePlayUI Ui = null!;
-    public StandInPlayer Player = null!;
+    public KitPlayerLink Player = null!;
     public GameObject Points = null!, PopUp = null!, Figure = null!;
     public GameObject Controls = null!, Complete = null!, Fail = null!, Pause = null!, RateUs = null!, ReviveP = null!;
     public TextLabel Kills = null!, CashC = null!, CashF = null!, KillsF = null!, TimerC = null!;
@@ -90,7 +92,15 @@ internal sealed class LevelRig : IDisposable
         playerObj.Layer = ExplosiveObject2.PlayerLayer;
         playerObj.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
         playerObj.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-        Player = playerObj.AddComponent<StandInPlayer>();
+        var kit = playerObj.AddComponent<FirstPersonPlayer>();
+        var health = playerObj.AddComponent<SimplePlayerHealth>();
+        var weapons = playerObj.AddComponent<WeaponManager>(w => w.weapons = KitWeaponList.Shipped);
+        Player = playerObj.AddComponent<KitPlayerLink>(l =>
+        {
+            l.kit = kit;
+            l.health = health;
+            l.weapons = weapons;
+        });
 
         Complete = Panel(e, "Complete");
         TimerC = Label(e, "Timer C", Complete);

@@ -144,7 +144,7 @@ public class PanelTests
         rig.Host.StepSeconds(2);
         rig.Ui.OnReviveYes();
         // What the ad layer does when the video was watched to the end.
-        rig.Player.health = 100f;
+        rig.Player.Health = 100f;
         rig.Host.Engine.Time.TimeScale = 1f;
         rig.Ui.OnRewardComplete();
         Assert.False(rig.ReviveP.ActiveSelf);
@@ -162,10 +162,10 @@ public class PanelTests
         using var rig = Rig();
         rig.Host.Step();
         rig.Host.Engine.Time.TimeScale = 0f;
-        rig.Player.ApplyDamage(150f); // the kit's own damage skips the revive offer
-        rig.Host.Step();
+        rig.Player.Health = -10f; // written directly, as other pieces do: no revive offer on this road
+        rig.Host.Step(2);
         Assert.True(rig.Fail.ActiveSelf);
-        Assert.False(rig.Player.Enabled);
+        Assert.False(rig.Player.health!.Enabled);
         Assert.False(rig.ReviveP.ActiveSelf);
         rig.Host.Step(5);
         Assert.Equal(1, rig.Host.Log.Texts.Count(t => t == "Game Over"));

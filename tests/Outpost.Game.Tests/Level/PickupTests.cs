@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Level;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Level;
 
@@ -16,10 +17,10 @@ public class PickupTests
     {
         using var rig = new PropRig(Away);
         var pack = rig.Pickup(PickUpType.Health, On);
-        rig.Player.health = before;
+        rig.Player.Health = before;
         rig.Host.Step();
         rig.MovePlayer(On);
-        Assert.Equal(after, rig.Player.health);
+        Assert.Equal(after, rig.Player.Health);
         Assert.Equal(after, rig.Player.HitPoints);
         Assert.Equal(taken, rig.Host.Log.Texts.Any(t => t.StartsWith("Healing Done", StringComparison.Ordinal)));
         Assert.Equal(taken ? 1 : 0, rig.Host.Sound.Played.Count(s => s.Clip.Name == "health"));
@@ -37,12 +38,13 @@ public class PickupTests
         rig.MovePlayer(On);
         rig.MovePlayer(Away);
         rig.MovePlayer(On);
-        Assert.Equal([3], rig.Player.PickedWeapons);
+        Assert.Same(rig.Player.weapons!.Slots[3], rig.Player.weapons.CurrentWeapon);
+        Assert.Equal(1, rig.Host.Sound.Played.Count(s => s.Clip.Name == "gun"));
 
         rig.MovePlayer(On + new Vector3(5f, 0f, 0f));
         rig.MovePlayer(Away);
         rig.MovePlayer(On + new Vector3(5f, 0f, 0f));
-        Assert.Equal(2, rig.Player.grenades);
+        Assert.Equal(2, FirstPersonPlayer.GernadeAmountAmmo);
     }
 
     [Theory]
@@ -74,7 +76,7 @@ public class PickupTests
         });
         rig.Host.StepSeconds(10);
         Assert.True(pack.GameObject.Exists());
-        Assert.Equal(0, rig.Player.grenades);
+        Assert.Equal(0, FirstPersonPlayer.GernadeAmountAmmo);
         Assert.DoesNotContain("Going TO Destroy", rig.Host.Log.Texts);
     }
 
@@ -84,7 +86,7 @@ public class PickupTests
         using var rig = new PropRig(Away);
         var pack = rig.Pickup(PickUpType.Health, On);
         rig.Host.Step();
-        rig.Player.ApplyDamage(50f);
+        rig.Player.kit!.hitPoints = 50f; // the kit's own damage, between two frames
         pack.PickUpItem(rig.Player.GameObject);
         Assert.Equal(75f, rig.Player.HitPoints);
         rig.Host.Step();

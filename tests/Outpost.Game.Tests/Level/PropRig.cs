@@ -4,6 +4,8 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Level;
+using Outpost.Game.Player;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Level;
 
@@ -11,10 +13,11 @@ namespace Outpost.Game.Tests.Level;
 internal sealed class PropRig : IDisposable
 {
     public readonly HeadlessHost Host = GameTestHost.Create(0.02f);
-    public StandInPlayer Player = null!;
+    public KitPlayerLink Player = null!;
 
     public PropRig(Vector3 playerAt)
     {
+        FirstPersonPlayer.GernadeAmountAmmo = 0;
         Host.Build(e =>
         {
             var p = e.CreateObject("Player", playerAt);
@@ -22,7 +25,15 @@ internal sealed class PropRig : IDisposable
             p.Layer = ExplosiveObject2.PlayerLayer;
             p.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
             p.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-            Player = p.AddComponent<StandInPlayer>();
+            var kit = p.AddComponent<FirstPersonPlayer>();
+            var health = p.AddComponent<SimplePlayerHealth>();
+            var weapons = p.AddComponent<WeaponManager>(w => w.weapons = KitWeaponList.Shipped);
+            Player = p.AddComponent<KitPlayerLink>(l =>
+            {
+                l.kit = kit;
+                l.health = health;
+                l.weapons = weapons;
+            });
         });
     }
 

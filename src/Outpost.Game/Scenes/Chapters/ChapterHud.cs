@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Kits.Input;
@@ -26,6 +27,11 @@ internal sealed class ChapterHud
     public Button Pause = null!;
     public Toggle AutoFire = null!;
     public Image HealthFill = null!;
+    public HudHealthBar HealthBar = null!;
+    public Transform Canvas = null!;
+    public GameObject HurtTemplate = null!;
+    public Image HurtOverlay = null!;
+    public MyCrossHair CrossHair = null!;
 
     public static void AddSprites(GameEngine engine)
     {
@@ -36,11 +42,24 @@ internal sealed class ChapterHud
         if (!sprites.Contains("icon/check")) sprites.AddLazy("icon/check", () => SpriteFactory.Icon("icon/check", IconShape.Check));
     }
 
-    public static ChapterHud Build(GameEngine engine, IKitPlayer player)
+    public static ChapterHud Build(GameEngine engine)
     {
         AddSprites(engine);
         var hud = new ChapterHud();
         var canvas = UiFactory.CreateCanvas(engine, "HUD Canvas", 1).Transform;
+        hud.Canvas = canvas;
+
+        hud.HurtOverlay = UiFactory.CreateImage("Hurt Overlay", canvas, new Vector4(0.85f, 0.05f, 0.03f, 0.3f));
+        hud.HurtOverlay.RaycastTarget = false;
+        hud.HurtOverlay.RectTransform.Stretch();
+        hud.HurtOverlay.GameObject.SetActive(false);
+        hud.HurtTemplate = engine.CreateTemplate("Hurt Mark");
+        hud.HurtTemplate.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(46f, 46f));
+        hud.HurtTemplate.AddComponent<Image>(i =>
+        {
+            i.Color = new Vector4(1f, 0.15f, 0.1f, 1f);
+            i.RaycastTarget = false;
+        });
 
         var killBox = Box(canvas, "Kill Counter", Top, new Vector2(0, 14), new Vector2(230, 58));
         Caption(killBox, "KILLS", new Vector2(0, 4));
@@ -58,15 +77,8 @@ internal sealed class ChapterHud
         hud.HealthFill.RectTransform.Place(TopLeft, new Vector2(86, 13), new Vector2(180, 14));
         hud.HealthFill.Type = ImageType.Filled;
         hud.HealthFill.FillMethod = FillMethod.Horizontal;
-        healthBox.GameObject.AddComponent<HudHealthBar>(h =>
-        {
-            h.player = player;
-            h.fill = hud.HealthFill;
-        });
-
-        // Until the crosshair layers arrive: a plain cross that turns red over an enemy.
-        var cross = Label(canvas, "Crosshair", "+", 40, Centre, Vector2.Zero, new Vector2(60, 60), TextAlignment.MiddleCenter);
-        cross.GameObject.AddComponent<HudCrosshair>(c => c.player = player as StandInPlayer);
+        hud.HealthBar = healthBox.GameObject.AddComponent<HudHealthBar>(h => h.fill = hud.HealthFill);
+        hud.CrossHair = Cross(canvas);
 
         hud.PopUp = UiFactory.CreatePanel("Area Cleared", canvas, new Vector2(520, 84)).GameObject;
         hud.PopUp.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 150), new Vector2(520, 84));
@@ -79,11 +91,10 @@ internal sealed class ChapterHud
         hud.ControlsPanel = controls.GameObject;
         hud.Pause = UiFactory.CreateButton("Pause Button", controls.Transform, "II", new Vector2(64, 64));
         hud.Pause.Rect().Place(TopRight, new Vector2(-18, 14), new Vector2(64, 64));
-        Label(controls.Transform, "Look Hint", "Tab: mouse look", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        Label(controls.Transform, "Look Hint", "Tab: free the mouse", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
         Label(controls.Transform, "Pause Hint", "Esc / P", 14, TopRight, new Vector2(-18, 80), new Vector2(64, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
         hud.AutoFire = UiFactory.CreateToggle("Auto Fire", controls.Transform, "Auto fire (F)", GameControlData.AutoFireSetting, new Vector2(190, 36));
         hud.AutoFire.Rect().Place(TopRight, new Vector2(-96, 24), new Vector2(190, 36));
-        hud.AutoFire.OnValueChanged.AddListener(on => GameControlData.AutoFireSetting = on);
 
         hud.RightHand = Layout(controls.Transform, "Right Hand Controls", mirrored: false);
         hud.LeftHand = Layout(controls.Transform, "Left Hand Controls", mirrored: true);
@@ -121,6 +132,34 @@ internal sealed class ChapterHud
         img.RectTransform.Place(anchor, at, new Vector2(size, size));
         img.GameObject.AddComponent<TouchButton>(b => b.ButtonName = button);
         Label(img.Transform, "Label", caption, size > 100 ? 24 : 16, Centre, Vector2.Zero, new Vector2(size, 30), TextAlignment.MiddleCenter, bold: true);
+    }
+
+    /// <summary>Four arms and a dot that open with the weapon's recoil and turn red over an enemy.</summary>
+    private static MyCrossHair Cross(Transform canvas)
+    {
+        var root = UiFactory.CreateRect("Crosshair", canvas, Vector2.Zero);
+        RectTransform Arm(string name, Vector2 at, Vector2 size)
+        {
+            var img = UiFactory.CreateImage(name, root.Transform, new Vector4(1f, 1f, 1f, 0.9f), size: size);
+            img.RaycastTarget = false;
+            img.RectTransform.AnchoredPosition = at;
+            return img.RectTransform;
+        }
+        var up = Arm("Upper", new Vector2(0f, -14f), new Vector2(3f, 12f));
+        var down = Arm("Lower", new Vector2(0f, 14f), new Vector2(3f, 12f));
+        // The arm named "left" sits on the right: its spread goes to +100, so the cross opens outward.
+        var rightSide = Arm("Right Side", new Vector2(14f, 0f), new Vector2(12f, 3f));
+        var leftSide = Arm("Left Side", new Vector2(-14f, 0f), new Vector2(12f, 3f));
+        Arm("Dot", Vector2.Zero, new Vector2(3f, 3f)).GetComponent<Image>()!.Color = new Vector4(1f, 1f, 1f, 0.7f);
+        return root.GameObject.AddComponent<MyCrossHair>(c =>
+        {
+            c.crossHairType = CrossHairType.Cross;
+            c.upper = up;
+            c.lower = down;
+            c.left = rightSide;
+            c.right = leftSide;
+            c._smoothTime = 8f;
+        });
     }
 
     private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width) =>

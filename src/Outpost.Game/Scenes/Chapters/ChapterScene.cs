@@ -37,9 +37,10 @@ public static class ChapterScene
         if (engine.GetSystem<Engine.Input.InputSystem>() != null && engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
         var templates = ChapterTemplates.Build(engine, layout.Look);
         ChapterWorld.Build(engine, layout, templates);
-        var player = Player(engine, layout);
-
-        var hud = ChapterHud.Build(engine, player);
+        var hud = ChapterHud.Build(engine);
+        var parts = ChapterPlayer.Build(engine, layout, hud);
+        var player = parts.Link;
+        hud.HealthBar.player = player;
         var controller = engine.CreateObject("GameController");
         controller.Tag = "GameController";
         controller.AddComponent<GameController>(g =>
@@ -94,14 +95,18 @@ public static class ChapterScene
             k.autoFire = hud.AutoFire;
         });
 
-        cut = CutScenes(engine, layout, hud, panels, player);
+        cut = CutScenes(engine, layout, hud, panels, parts.GameObject);
 
         engine.CreateObject("Level Report").AddComponent<LevelReport>();
         if (engine.GetSystem<LevelAutoplay>() != null)
         {
             var cover = layout.Blocks.Where(b => b.Kind == BlockKind.Cover)
                 .SelectMany(b => CoverSpots(b)).ToArray();
-            player.GameObject.AddComponent<LevelBot>(b => b.coverSpots = cover);
+            parts.GameObject.AddComponent<LevelBot>(b =>
+            {
+                b.coverSpots = cover;
+                b.look = parts.Look;
+            });
         }
     }
 
@@ -115,38 +120,7 @@ public static class ChapterScene
         yield return centre - across;
     }
 
-    private static StandInPlayer Player(GameEngine engine, ChapterLayout layout)
-    {
-        var o = engine.CreateObject("Player", layout.PlayerStart + new Vector3(0f, 0.05f, 0f));
-        o.Tag = "Player";
-        o.Layer = ExplosiveObject2.PlayerLayer;
-        o.Transform.Rotation = Mathx.Euler(new Vector3(0f, layout.PlayerYaw, 0f));
-        o.AddComponent<CharacterController>(c =>
-        {
-            c.Height = 1.8f;
-            c.Radius = 0.4f;
-            c.Centre = new Vector3(0f, 0.9f, 0f);
-        });
-        var head = engine.CreateObject("Head", o.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        head.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 65f;
-            c.ClearColor = layout.Look.Sky;
-            c.FarClip = 250f;
-        });
-        var gun = engine.CreateObject("Rifle", head.Transform);
-        gun.Transform.LocalPosition = new Vector3(0.26f, -0.25f, 0.75f);
-        gun.Transform.LocalScale = new Vector3(0.045f, 0.06f, 0.42f);
-        gun.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.14f, 0.14f, 0.15f, 1f));
-        return o.AddComponent<StandInPlayer>(p =>
-        {
-            p.head = head.Transform;
-            p.Yaw = layout.PlayerYaw;
-        });
-    }
-
-    private static CutSceneHandler CutScenes(GameEngine engine, ChapterLayout layout, ChapterHud hud, ChapterPanels panels, StandInPlayer player)
+    private static CutSceneHandler CutScenes(GameEngine engine, ChapterLayout layout, ChapterHud hud, ChapterPanels panels, GameObject player)
     {
         var rig = engine.CreateObject("Cut Scene Camera", layout.PlayerStart + new Vector3(0f, 3f, -4f));
         rig.AddComponent<Camera>(c =>
@@ -189,7 +163,7 @@ public static class ChapterScene
             c._completeCutSceneAsset = TimelineAsset.Build("Complete", 5.0, b => b.Activate("Camera", 0, 5, AfterPlayback.Inactive));
             c._cutScenePos = spotTransforms;
             c._controls = hud.ControlsCanvas.GameObject;
-            c.player = player.GameObject;
+            c.player = player;
             c.SkipButton = panels.Skip;
         });
     }

@@ -116,6 +116,7 @@ internal sealed class ChapterTemplates
     private static GameObject MakeSoldier(GameEngine engine, Vector4 uniform, GameObject[] drops)
     {
         var o = engine.CreateTemplate("Soldier");
+        o.Tag = "Enemy"; // what auto-fire looks for under the crosshair
         o.Layer = ExplosiveObject2.CharacterLayer;
         o.AddComponent<CapsuleCollider>(c =>
         {
