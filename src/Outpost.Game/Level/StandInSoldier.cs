@@ -13,8 +13,8 @@ namespace Outpost.Game.Level;
 /// </summary>
 public sealed class StandInSoldier : HealthManager, IWaveEnemy, IBlastReceiver
 {
-    public float health = 100f;
-    public float damagePerShot = 4f;
+    public float health = 60f;
+    public float damagePerShot = 3f;
     public float shotInterval = 1.6f;
     public float sightRange = 35f;
     public float holdDistance = 9f;
