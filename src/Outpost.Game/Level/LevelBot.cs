@@ -25,6 +25,9 @@ public sealed class LevelBot : Component
     public float turnSpeed = 300f;
     public float hurtHealth = 60f;
 
+    /// <summary>Where on a soldier the bot aims, above its feet: the head (a head-shot kills at once).</summary>
+    public const float AimHeight = 1.75f;
+
     private KitPlayerLink? _player;
     private Vector2 _move;
     private readonly List<Vector3> _path = new();
@@ -79,7 +82,7 @@ public sealed class LevelBot : Component
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             ChooseGoal(nearestAny);
         }
-        if (_target != null && _target.Exists() && !_target.IsDead) Aim(_target.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        if (_target != null && _target.Exists() && !_target.IsDead) Aim(_target.Transform.Position + new Vector3(0f, AimHeight, 0f));
         Walk();
     }
 
