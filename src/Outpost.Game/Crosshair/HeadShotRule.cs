@@ -7,7 +7,8 @@ using Outpost.Kits.FirstPerson;
 namespace Outpost.Game.Crosshair;
 
 /// <summary>
-/// The game's step in every hit of the player's weapon: the kit's explosive on a "Metal" collider takes 10; a
+/// The game's step in every shot and hit of the player's weapon. As it fires, a debug line notes that the
+/// level is one kill from its end. On a hit: the kit's explosive on a "Metal" collider takes 10; a
 /// "Head" collider is a head-shot (500 damage, reported once, then retagged "Flesh", with a moment of bullet
 /// time); anything else takes the weapon's damage. Damage goes as "HitCallback" upwards from the collider.
 /// </summary>
@@ -16,6 +17,12 @@ public sealed class HeadShotRule : IWeaponHitHandler
     private readonly Engine.Logging.GameLog _log;
 
     public HeadShotRule(Engine.Logging.GameLog log) => _log = log;
+
+    public void OnFired(KitWeapon weapon)
+    {
+        if (GameController.Instance is { } level && level._killedEnemies == level.totalEnemies - 1)
+            _log.Info("Killed Last Enemy");
+    }
 
     public void OnHit(KitWeapon weapon, in RaycastHit hit)
     {

@@ -83,6 +83,7 @@ public sealed class KitWeapon : Component
         isFiring = true;
         ammo--;
         shotsFired++;
+        manager.hitHandler?.OnFired(this);
         var view = manager.viewRoot ?? Transform;
         var origin = view.Position;
         var muzzle = Transform.TransformPoint(ViewModelBuilder.MuzzleOffset);
