@@ -134,7 +134,8 @@ public static class RangeScene
         var weapons = player.AddComponent<WeaponManager>(w =>
         {
             w.weapons = KitWeaponList.Shipped;
-            w.selection = new StoredWeaponSelection();
+            // The range is for trying things: every weapon is in hand, and the stored choice is left alone.
+            w.selection = null;
             w.hitHandler = new HeadShotRule(engine.Log);
             w.viewRoot = camObj.Transform;
             w.input = input;
