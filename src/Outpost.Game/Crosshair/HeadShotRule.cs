@@ -16,6 +16,11 @@ public sealed class HeadShotRule : IWeaponHitHandler
 {
     private readonly Engine.Logging.GameLog _log;
 
+    // One record, refilled for each hit: receivers read it during the call and keep nothing of it. A hit
+    // handled inside another (a kill setting off more shots) gets a fresh one.
+    private readonly HealthManager.DamageInfo _info = new(default, default, 0f, 0f, null, null);
+    private bool _sending;
+
     public HeadShotRule(Engine.Logging.GameLog log) => _log = log;
 
     public void OnFired(KitWeapon weapon)
@@ -37,7 +42,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
         {
             _log.Info("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
-            collider.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, -hit.Normal, weapon.RagdollForce, 500f, collider, null));
+            Send(collider, hit, weapon.RagdollForce, 500f);
             _log.Info("Head Shot ! ");
             GameController.Instance?.HeadShotKill();
             collider.GameObject.Tag = "Flesh";
@@ -45,8 +50,29 @@ public sealed class HeadShotRule : IWeaponHitHandler
         }
         else
         {
-            collider.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, -hit.Normal, weapon.RagdollForce, weapon.damage, collider, null));
+            Send(collider, hit, weapon.RagdollForce, weapon.damage);
             _log.Info("Body Shot ! ");
+        }
+    }
+
+    private void Send(Collider collider, in RaycastHit hit, float force, float damage)
+    {
+        var info = _sending ? new HealthManager.DamageInfo(default, default, 0f, 0f, null, null) : _info;
+        info.location = hit.Point;
+        info.direction = -hit.Normal;
+        info.ForceAmnt = force;
+        info.damage = damage;
+        info.bodyPart = collider;
+        info.origin = null;
+        var outer = _sending;
+        _sending = true;
+        try
+        {
+            collider.SendMessageUpwards("HitCallback", info);
+        }
+        finally
+        {
+            _sending = outer;
         }
     }
 }

@@ -56,7 +56,10 @@ public static class HurtMarkSprites
             var q = new Vector2(x + 0.5f, y + 0.5f) - tip;
             var depth = -Vector2.Dot(q, axis); // 0 at the tip, growing inward
             var width = MathF.Abs(Vector2.Dot(q, side));
-            var inChevron = depth >= 0f && depth <= outer - chevronBase ? Coverage(width - depth * 0.75f) * Coverage(-(depth - (outer - chevronBase))) : 0f;
+            // A V: a wedge with a smaller wedge taken out behind its tip.
+            var wedge = depth >= 0f ? Coverage(width - depth * 0.8f) * Coverage(depth - (outer - chevronBase)) : 0f;
+            var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
+            var inChevron = wedge * (1f - notch);
             var alpha = MathF.Max(arc, inChevron);
             var i = (y * n + x) * 4;
             px[i] = px[i + 1] = px[i + 2] = 255;
