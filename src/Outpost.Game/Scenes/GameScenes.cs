@@ -11,5 +11,6 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        ArenaScene.Register(scenes);
     }
 }

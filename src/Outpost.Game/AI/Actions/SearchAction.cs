@@ -12,6 +12,7 @@ public sealed class SearchAction : Action
 
     public override void OnEnableAction(StateController c)
     {
+        c.focusSight = false;
         c.enemyAnimation?.AbortPendingAim();
         c.Animator?.SetBool("Crouch", false);
         c.CoverSpot = CoverSpots.NoSpot;
