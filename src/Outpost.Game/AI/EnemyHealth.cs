@@ -42,7 +42,7 @@ public sealed class EnemyHealth : HealthManager
 
     protected override void Awake()
     {
-        if (healthHUD != null) hud = Instantiate(healthHUD, Transform.Position, Quaternion.Identity, Transform).Transform;
+        if (healthHUD != null) hud = Engine.Instantiate(healthHUD, Transform).Transform;
         totalHealth = health;
         healthUI = hud?.GameObject.GetComponent<HealthBillboardManager>();
         anim = GetComponent<Animator>();

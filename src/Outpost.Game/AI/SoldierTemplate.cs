@@ -90,7 +90,7 @@ public static class SoldierTemplate
             c._muzzleFlash = flash.GameObject;
             c.viewRadius = gunner ? 18f : 30f;
             c.viewAngle = 140f;
-            c.perceptionRadius = gunner ? 12f : 16f;
+            c.perceptionRadius = gunner ? 8f : 10f;
             c._myAudioSource = root.GetComponent<AudioSource>();
         });
         root.AddComponent<EnemyHealth>(h =>

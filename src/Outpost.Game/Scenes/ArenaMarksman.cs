@@ -13,8 +13,8 @@ namespace Outpost.Game.Scenes;
 /// </summary>
 public sealed class ArenaMarksman : Component
 {
-    public float interval = 0.6f;
-    public float damage = 26f;
+    public float interval = 1.1f;
+    public float damage = 21f;
     public float range = 40f;
     public int headShotEvery = 5;
 

@@ -53,7 +53,7 @@ public static class ArenaScene
 
         var covers = new List<GameObject>();
         var crate = GeneratedTexture.Noise(128, 7, new Vector4(0.45f, 0.40f, 0.33f, 1f), new Vector4(0.62f, 0.56f, 0.46f, 1f));
-        foreach (var (x, z, w) in (ReadOnlySpan<(float, float, float)>)[(-6f, 9f, 2.4f), (0f, 10f, 3f), (6f, 9f, 2.4f), (-3.5f, 15f, 2.2f), (3.5f, 15f, 2.2f)])
+        foreach (var (x, z, w) in (ReadOnlySpan<(float, float, float)>)[(-8f, 9f, 2.4f), (-3f, 9.5f, 2.6f), (3f, 9.5f, 2.6f), (8f, 9f, 2.4f), (-5.5f, 15f, 2.2f), (0f, 14.5f, 2.6f), (5.5f, 15f, 2.2f)])
             covers.Add(Cover(engine, new Vector3(x, 0.5f, z), new Vector3(w, 1f, 0.8f), crate));
 
         var grid = NavGrid.Bake(new NavBakeSettings { Min = new Vector3(-20f, 0f, -10f), Max = new Vector3(20f, 0f, 30f), AgentRadius = 0.35f },
@@ -68,7 +68,8 @@ public static class ArenaScene
             c.Radius = 0.4f;
             c.Height = 2f;
         });
-        var health = player.AddComponent<SimplePlayerHealth>();
+        // Sturdier than a level's player, so a run shows the fight rather than the revive offer.
+        var health = player.AddComponent<SimplePlayerHealth>(h => h.health = 400f);
         var body = engine.CreateObject("Player Body", player.Transform);
         body.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
         body.AddComponent<MeshRenderer>(m =>
@@ -77,11 +78,11 @@ public static class ArenaScene
             m.Color = new Vector4(0.25f, 0.45f, 0.85f, 1f);
         });
 
-        var cam = engine.CreateObject("Main Camera", new Vector3(1.6f, 2.6f, -4.5f));
-        cam.Transform.LookAt(new Vector3(0f, 0.9f, 13f));
+        var cam = engine.CreateObject("Main Camera", new Vector3(0.9f, 2.2f, 0.6f));
+        cam.Transform.LookAt(new Vector3(-0.5f, 0.6f, 15f));
         cam.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 55f;
+            c.FieldOfView = 42f;
             c.ClearColor = new Vector4(0.70f, 0.74f, 0.78f, 1f);
         });
 

@@ -15,8 +15,8 @@ public sealed class SearchAction : Action
         c.focusSight = false;
         c.enemyAnimation?.AbortPendingAim();
         c.Animator?.SetBool("Crouch", false);
+        // The cover it leaves stays remembered, so the next search for cover looks elsewhere.
         c.CoverSpot = CoverSpots.NoSpot;
-        c.coverHash = -1;
         var nav = c.nav!;
         nav.StoppingDistance = stoppingDistance;
         nav.Speed = c.generalStats!.chaseSpeed;
