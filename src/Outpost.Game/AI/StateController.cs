@@ -56,6 +56,10 @@ public sealed class StateController : Component, IEnemyAimOwner
     public Vector3 heardTargetPosition;
     public bool heardTargetKnown;
 
+    // Who holds each entry: an engine torn down without destroying its objects leaves entries behind,
+    // and those must not count as near spots for enemies of another engine.
+    private static readonly Dictionary<int, StateController> SpotOwners = new();
+
     private static int _nextIdentity;
     private int _identity;
     private HealthManager? _targetHealth;
@@ -78,6 +82,7 @@ public sealed class StateController : Component, IEnemyAimOwner
         coverSpot ??= new Dictionary<int, Vector3>();
         _identity = Interlocked.Increment(ref _nextIdentity);
         coverSpot[_identity] = CoverSpots.NoSpot;
+        SpotOwners[_identity] = this;
         variables = variables.Copy();
         nav = GetComponent<NavAgent>();
         aiActive = true;
@@ -127,7 +132,11 @@ public sealed class StateController : Component, IEnemyAimOwner
         currentState.CheckTransitions(this);
     }
 
-    protected override void OnDestroy() => coverSpot?.Remove(_identity);
+    protected override void OnDestroy()
+    {
+        coverSpot?.Remove(_identity);
+        SpotOwners.Remove(_identity);
+    }
 
     public Animator? Animator => enemyAnimation?.Animator;
 
@@ -222,6 +231,7 @@ public sealed class StateController : Component, IEnemyAimOwner
         foreach (var (id, other) in coverSpot!)
         {
             if (id == _identity || CoverSpots.IsNoSpot(other)) continue;
+            if (SpotOwners.TryGetValue(id, out var owner) && owner.GameObject.Engine != Engine) continue;
             if (Vector3.Distance(other, spot) <= margin) return true;
         }
         return false;
