@@ -65,7 +65,10 @@ public static class SoldierTemplate
         gun.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Visual(gun, "GunBody", new Vector3(0f, 0f, gunner ? 0.12f : 0.2f), new Vector3(0.07f, 0.1f, gunner ? 0.4f : 0.6f), PrimitiveShape.Box, dark);
         var muzzle = Joint(gun, "GunMuzzle", new Vector3(0f, 0f, gunner ? 0.34f : 0.52f));
-        var flash = Visual(muzzle, "MuzzleFlash", new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 0.16f, 0.26f), PrimitiveShape.Sphere, new Vector4(1f, 0.85f, 0.3f, 1f));
+        // The flash and a short-lived streak down the line of fire, shown together for each shot.
+        var flash = Joint(muzzle, "MuzzleFlash", Vector3.Zero);
+        Visual(flash, "Flash", new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 0.16f, 0.26f), PrimitiveShape.Sphere, new Vector4(1f, 0.85f, 0.3f, 1f));
+        Visual(flash, "Tracer", new Vector3(0f, 0f, 2.2f), new Vector3(0.025f, 0.025f, 3.6f), PrimitiveShape.Box, new Vector4(1f, 0.9f, 0.5f, 1f));
         flash.GameObject.SetActive(false);
         var legL = Part(root.Transform, "LegL", new Vector3(-0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
         var legR = Part(root.Transform, "LegR", new Vector3(0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
