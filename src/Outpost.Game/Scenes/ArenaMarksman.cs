@@ -14,7 +14,7 @@ namespace Outpost.Game.Scenes;
 public sealed class ArenaMarksman : Component
 {
     public float interval = 1.1f;
-    public float damage = 21f;
+    public float damage = 26f;
     public float range = 40f;
     public int headShotEvery = 5;
 
@@ -29,7 +29,7 @@ public sealed class ArenaMarksman : Component
         var tracer = Engine.CreateObject("Marksman Tracer");
         _tracer = tracer.AddComponent<LineRenderer>(l =>
         {
-            l.Width = 0.04f;
+            l.Width = 0.015f;
             l.Color = new Vector4(1f, 0.95f, 0.6f, 1f);
             l.Visible = false;
         });
@@ -39,7 +39,7 @@ public sealed class ArenaMarksman : Component
     public void Fire()
     {
         if (_tracer != null) _tracer.Visible = false;
-        var from = Transform.Position + new Vector3(0.3f, 0.5f, 0.3f);
+        var from = Transform.Position + new Vector3(0.3f, 0.4f, 0.9f);
         _enemies.Clear();
         _enemies.AddRange(Engine.FindObjectsOfType<EnemyHealth>());
         foreach (var enemy in _enemies.OrderBy(e => Vector3.DistanceSquared(e.Transform.Position, from)))
