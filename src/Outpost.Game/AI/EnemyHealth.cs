@@ -5,6 +5,7 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Crosshair;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
@@ -15,7 +16,7 @@ namespace Outpost.Game.AI;
 /// An enemy soldier's health: books head-shots and kill points into the store, drops pick-ups by the level's
 /// kill count, advances the wave spawner's gun counter, turns the body into a ragdoll and reports the kill.
 /// </summary>
-public sealed class EnemyHealth : HealthManager
+public sealed class EnemyHealth : HealthManager, IHeadShotFlag
 {
     public float health = 100f;
     public GameObject? healthHUD;
@@ -35,6 +36,13 @@ public sealed class EnemyHealth : HealthManager
     public bool dropGun;
     private bool once = true;
     private StateController? controller;
+
+    // The player's weapon marks a head hit through this before the damage arrives.
+    bool IHeadShotFlag.headshot
+    {
+        get => headshot;
+        set => headshot = value;
+    }
 
     public Transform? Hud => hud;
     public HealthBillboardManager? HealthUI => healthUI;

@@ -57,7 +57,7 @@ public static class ArenaScene
             covers.Add(Cover(engine, new Vector3(x, 0.5f, z), new Vector3(w, 1f, 0.8f), crate));
 
         var grid = NavGrid.Bake(new NavBakeSettings { Min = new Vector3(-20f, 0f, -10f), Max = new Vector3(20f, 0f, 30f), AgentRadius = 0.35f },
-            covers.Select(c => new NavObstacle(c.Transform.Position, c.GetComponent<BoxCollider>()!.Size * 0.5f)));
+            ColliderObstacles.From(engine, 1 << SoldierLayers.Cover));
         if (engine.GetSystem<NavigationSystem>() is { } navigation) navigation.Grid = grid;
 
         var player = engine.CreateObject("Player", new Vector3(0f, 1f, 0f));

@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
         ArenaScene.Register(scenes);
     }
 }

@@ -42,6 +42,12 @@ public sealed class FirstPersonPlayer : Component
 
     public bool dead;
 
+    /// <summary>
+    /// The game's own health may take damage first (amount, attacker, melee); when it answers true the kit
+    /// leaves its hit points to the game.
+    /// </summary>
+    public Func<float, Transform?, bool, bool>? damageFilter;
+
     private Routine? _bulletTime;
 
     /// <summary>Called when damage lowered the hit points (amount, attacker or none).</summary>
@@ -53,6 +59,11 @@ public sealed class FirstPersonPlayer : Component
     public void ApplyDamage(float damage, Transform? attacker = null, bool melee = false)
     {
         if (dead || !float.IsFinite(damage) || damage <= 0f) return;
+        if (damageFilter?.Invoke(damage, attacker, melee) == true)
+        {
+            Damaged?.Invoke(damage, attacker);
+            return;
+        }
         hitPoints -= damage;
         Damaged?.Invoke(damage, attacker);
         if (hitPoints <= 0f) Die();

@@ -111,6 +111,20 @@ public sealed class WeaponEffects : Component
         TracersShown++;
     }
 
+    /// <summary>
+    /// A tracer along <paramref name="direction"/> from <paramref name="start"/>. A positive <paramref name="tracerDistance"/>
+    /// is its length; zero or less runs it to the first surface within 100 units (what NPC shots use).
+    /// </summary>
+    public void BulletTracer(Vector3 direction, Vector3 start, float tracerDistance, float swimTracerDistance, bool isPlayer)
+    {
+        if (direction == Vector3.Zero) return;
+        direction = Vector3.Normalize(direction);
+        var length = tracerDistance;
+        if (length <= 0f)
+            length = this.Physics().Raycast(start, direction, out var hit, 100f) ? hit.Distance : 100f;
+        Tracer(start, start + direction * length);
+    }
+
     /// <summary>Sparks or dust where a shot struck, and a bullet hole on what does not move.</summary>
     public void Impact(Collider? hit, Vector3 point, Vector3 normal, bool byNpc, bool melee = false)
     {

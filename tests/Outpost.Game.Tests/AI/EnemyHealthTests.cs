@@ -78,14 +78,17 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void A_lethal_head_shot_books_sixteen_and_counts_one_kill()
+    public void The_weapons_head_shot_rule_books_sixteen_counts_one_kill_and_one_head_shot()
     {
         using var r = new Range();
-        r.Health.headshot = true;
-        r.Hit("Head", 150f);
+        var head = r.Part("Head");
+        // A bare weapon object: the rule only reads its manager's push force.
+        var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
+        new Crosshair.HeadShotRule(r.Host.Engine.Log).OnHit(weapon, new RaycastHit(head, head.Transform.Position, -Vector3.UnitZ, 5f));
         Assert.Equal(16, r.Store("Kills"));
         Assert.Equal(1, r.Store("HeadShots"));
         Assert.Equal(2, r.Controller._killedEnemies);
+        Assert.Equal(1, r.Controller._headShotCount);
     }
 
     [Fact]
