@@ -10,6 +10,10 @@ public sealed class EnemySpawner : Component
 {
     public static EnemySpawner? Instance;
 
+    // Seam for the enemy health component until the wave spawner lands: the shared gun counter and its flag.
+    public static int gunPickIndex;
+    public static bool once;
+
     public int WaveChecks { get; private set; }
 
     protected override void Start() => Instance = this;

@@ -12,5 +12,6 @@ public static class GameScenes
     {
         // One line per scene builder, added as the scenes land.
         scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
+        ArenaScene.Register(scenes);
     }
 }
