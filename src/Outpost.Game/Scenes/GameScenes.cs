@@ -1,4 +1,5 @@
 using Outpost.Engine.Scene;
+using Outpost.Game.Scenes.Menu;
 
 namespace Outpost.Game.Scenes;
 
@@ -11,5 +12,9 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        MenuScene.Register(scenes);
+
+        // Last: fills the chapter indices no real chapter scene has taken yet.
+        ChapterStandInScene.RegisterMissing(scenes);
     }
 }
