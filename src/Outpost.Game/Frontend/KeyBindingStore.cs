@@ -89,9 +89,16 @@ public static class KeyBindingStore
         ControlKind.Key => ((Key)c.Code) switch
         {
             Key k when k >= Key.Digit0 && k <= Key.Digit9 => ((int)k - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Key.LeftControl => "LCtrl", Key.RightControl => "RCtrl", Key.LeftShift => "LShift", Key.RightShift => "RShift",
+            Key.LeftAlt => "LAlt", Key.RightAlt => "RAlt",
             var k => k.ToString(),
         },
-        ControlKind.MouseButton => ((MouseButton)c.Code) + " mouse",
+        ControlKind.MouseButton => ((MouseButton)c.Code) switch
+        {
+            MouseButton.Left => "LMB",
+            MouseButton.Right => "RMB",
+            _ => "MMB",
+        },
         _ => c.ToString(),
     };
 }

@@ -121,8 +121,10 @@ public sealed class LevelSelection : Component
 
         if (l == u)
         {
-            if (image != null) image.Sprite = selectedBtn;
+            // Pressed first: the press gives the previous choice, which on a fresh start is this very
+            // button, the plain look, and the preselected button must keep its own.
             button?.Press();
+            if (image != null) image.Sprite = selectedBtn;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class MenuHandler : Component
     public Canvas? _uiCanvas;
     public string MoreGamesLink = "https://outpost-game.example/more-games";
     public GameObject? StartPanel;
+
+    /// <summary>The main menu's own buttons and title; shown only in the main state (the showroom and level selection have their own).</summary>
+    public GameObject? _mainPanel;
     public GameObject? _GunSelection;
     public GameObject? _MapSelection;
     public string _sceneToPlay = "menu";
@@ -57,7 +60,7 @@ public sealed class MenuHandler : Component
             Engine.Store.SetInt("Start", 1);
         }
 
-        _currentState = MenuStates.Menu;
+        SetState(MenuStates.Menu);
         if (BackFromGamePlay) SelectMap();
         RestoreCamera();
     }
@@ -110,7 +113,7 @@ public sealed class MenuHandler : Component
         DeactiveLiveMenu();
         _MapSelection?.SetActive(false);
         _GunSelection?.SetActive(true);
-        _currentState = MenuStates.GunSelection;
+        SetState(MenuStates.GunSelection);
     }
 
     public void SelectMap()
@@ -118,7 +121,7 @@ public sealed class MenuHandler : Component
         DeactiveLiveMenu();
         _GunSelection?.SetActive(false);
         _MapSelection?.SetActive(true);
-        _currentState = MenuStates.MapSelection;
+        SetState(MenuStates.MapSelection);
         if (BackFromGamePlay) BackFromGamePlay = false;
         else MenuAds.Interstitial(MenuAds.LevelSelectionPlacement);
     }
@@ -129,7 +132,13 @@ public sealed class MenuHandler : Component
         _GunSelection?.SetActive(false);
         _MapSelection?.SetActive(false);
         ActiveLiveMenu();
-        _currentState = MenuStates.Menu;
+        SetState(MenuStates.Menu);
+    }
+
+    private void SetState(MenuStates state)
+    {
+        _currentState = state;
+        _mainPanel?.SetActive(state == MenuStates.Menu);
     }
 
     public void OnClickExit()

@@ -39,7 +39,7 @@ public static class MenuLayout
     public static Vector2 SettingsCloseCenter => Reference / 2f + new Vector2(SettingsSize.X / 2f - CloseInset - CloseSize / 2f, -SettingsSize.Y / 2f + CloseInset + CloseSize / 2f);
 
     /// <summary>The key list: its column inside the settings panel (panel units) and its rows.</summary>
-    public const float KeysLeft = 788f, KeysWidth = 420f, KeysTop = 120f, KeysHeight = 440f, KeyRowHeight = 40f, KeyRowSpacing = 6f, KeyListPadding = 4f;
+    public const float KeysLeft = 788f, KeysWidth = 420f, KeysTop = 120f, KeysHeight = 410f, KeyRowHeight = 40f, KeyRowSpacing = 6f, KeyListPadding = 4f;
     public const float KeySetWidth = 70f, KeyResetWidth = 60f, KeyButtonGap = 6f, KeyRowInset = 6f;
 
     private static Vector2 SettingsTopLeft => (Reference - SettingsSize) / 2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Frontend;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -121,17 +122,19 @@ internal sealed class MenuStyle
         Label("Label", row.Transform, r => { r.Stretch(); r.OffsetMax = new Vector2(-70, 0); }, caption, 19, Text);
         var track = Box("Track", row.Transform, r => r.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(58, 28)), Raised, "rounded_small");
         track.RaycastTarget = false;
-        var on = Box("On", track.Transform, r => r.Stretch(), Accent, "rounded_small");
-        on.RaycastTarget = false;
-        var knob = Box("Knob", on.Transform, r => r.Place(new Vector2(1, 0.5f), new Vector2(-3, 0), new Vector2(22, 22)), Text, "circle");
+        var knob = Box("Knob", track.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(22, 22)), Muted, "circle");
         knob.RaycastTarget = false;
-        var offKnob = Box("Off Knob", track.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(22, 22)), Muted, "circle");
-        offKnob.RaycastTarget = false;
-        return row.GameObject.AddComponent<Toggle>(t =>
+        var toggle = row.GameObject.AddComponent<Toggle>(t => t.TargetGraphic = track);
+        row.GameObject.AddComponent<ToggleSwitchLook>(l =>
         {
-            t.TargetGraphic = track;
-            t.Checkmark = on;
+            l.Track = track;
+            l.Knob = knob;
+            l.OnColor = Accent;
+            l.OffColor = Raised;
+            l.KnobOn = Text;
+            l.KnobOff = Muted;
         });
+        return toggle;
     }
 
     /// <summary>A slider row: caption above left, value above right, the track below.</summary>
@@ -147,7 +150,8 @@ internal sealed class MenuStyle
         var fill = Box("Fill", track.Transform, r => r.Stretch(), Accent, "rounded_small");
         fill.RaycastTarget = false;
         var area = Rect("Handle Area", root.Transform, r => { r.Stretch(); r.OffsetMin = new Vector2(11, 0); r.OffsetMax = new Vector2(-11, 0); });
-        var handle = Box("Handle", area.Transform, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22)), Text, "circle");
+        // The slider stretches its handle over the area's height; the negative height keeps it a 22 x 22 disc.
+        var handle = Box("Handle", area.Transform, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, -6)), Text, "circle");
         handle.RaycastTarget = false;
         var slider = root.GameObject.AddComponent<Slider>(s =>
         {
@@ -162,6 +166,28 @@ internal sealed class MenuStyle
 
     /// <summary>A full-window dim layer that also keeps clicks off whatever lies behind a modal panel.</summary>
     public Image Dim_(string name, Transform parent) => Box(name, parent, r => r.Stretch(), Dim, null);
+
+    /// <summary>A rounded tile in fixed colours with an edge of its own, sliced so it scales to any button.</summary>
+    public Sprite Tile(string name, Vector4 fill, Vector4 edge, float edgeWidth, int size = 48, int radius = 10)
+    {
+        if (Sprites.TryGet(name, out var made)) return made;
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
+                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var d = radius - MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                var alpha = Math.Clamp(d + 0.5f, 0f, 1f);
+                var c = d < edgeWidth ? edge : fill;
+                var o = (y * size + x) * 4;
+                px[o] = (byte)(c.X * 255);
+                px[o + 1] = (byte)(c.Y * 255);
+                px[o + 2] = (byte)(c.Z * 255);
+                px[o + 3] = (byte)(c.W * alpha * 255);
+            }
+        return Sprites.Add(new Sprite(name, size, size, px, SpriteBorder.All(radius + 2)));
+    }
 
     /// <summary>Black fading to clear from left to right: keeps text over the live background readable.</summary>
     private static Sprite HorizontalShade(string name)

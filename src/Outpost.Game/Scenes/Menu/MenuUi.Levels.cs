@@ -46,7 +46,7 @@ internal sealed partial class MenuUi
             chapterButtons[i] = bg.GameObject;
         }
 
-        var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.72f), "rounded");
+        var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
         var viewport = style.Rect("Viewport", view.Transform, r => r.Stretch(12));
         viewport.GameObject.AddComponent<RectMask>();
         viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
@@ -77,9 +77,9 @@ internal sealed partial class MenuUi
         selection._levelsInChapter = Enumerable.Range(0, catalog._chapters.Length).Select(catalog.LevelCount).ToArray();
         selection._levelButton = LevelButtonTemplate();
         selection._content = content.GameObject;
-        selection._normalButton = style.Sprite("rounded_small");
-        selection._lockedBtn = style.Sprites.Add(Engine.UI.SpriteFactory.RoundedRect("menu/level-locked", 32, 8));
-        selection.selectedBtn = style.Sprites.Add(Engine.UI.SpriteFactory.Ring("menu/level-selected", 64, 6f));
+        selection._normalButton = style.Tile("menu/level-open", UiColors.Hex("#2B3A4C"), UiColors.Hex("#4A5F78"), 2f);
+        selection._lockedBtn = style.Tile("menu/level-locked", UiColors.Hex("#141B24"), UiColors.Hex("#222C38"), 2f);
+        selection.selectedBtn = style.Tile("menu/level-selected", UiColors.Hex("#3A4B60"), MenuStyle.Accent, 4f);
 
         style.Label("Hint", screen.Transform, r => r.Place(new Vector2(0, 1), new Vector2(left, -56), new Vector2(600, 24)), "Completed levels carry a star. Win a level to open the next.", 15, MenuStyle.Muted);
         StepPlay(screen.Transform, "DEPLOY");
@@ -93,8 +93,8 @@ internal sealed partial class MenuUi
         t.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(112, 112));
         var image = t.AddComponent<Image>(i =>
         {
-            i.Color = new Vector4(0.2f, 0.27f, 0.36f, 1f);
-            i.Sprite = style.Sprite("rounded_small");
+            i.Color = Vector4.One;
+            i.Sprite = style.Tile("menu/level-open", UiColors.Hex("#2B3A4C"), UiColors.Hex("#4A5F78"), 2f);
             i.Type = ImageType.Sliced;
         });
         t.AddComponent<Button>(b =>

@@ -104,6 +104,7 @@ internal sealed partial class MenuUi
                 row.RaycastTarget = false;
                 style.Label("Action", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(150, 30)), slot.Label, 15, MenuStyle.Text, bold: true);
                 var text = style.Label("Keys", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(166, 0), new Vector2(118, 30)), "", 15, MenuStyle.Accent);
+                text.Wrap = false;
                 text.BestFit = true;
                 text.MinFontSize = 10;
                 text.MaxFontSize = 15;

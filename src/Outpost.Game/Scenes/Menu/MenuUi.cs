@@ -30,7 +30,7 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         menu.RankingPanel = rankings;
         menu._exitPanel = exit;
         menu.StartPanel = start;
-        _ = main;
+        menu._mainPanel = main;
         foreach (var panel in new[] { showroom, levels, loading, store, settings, rankings, exit }) panel.SetActive(false);
     }
 

@@ -23,8 +23,8 @@ internal static class MenuWorld
         {
             AmbientColor = new Vector4(0.42f, 0.44f, 0.55f, 1f),
             FogColor = UiColors.Hex("#8C8FA0"),
-            FogStart = 18f,
-            FogEnd = 70f,
+            FogStart = 26f,
+            FogEnd = 95f,
         };
         var sun = engine.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(32f, -50f, 0f);
@@ -44,14 +44,15 @@ internal static class MenuWorld
         live.AddComponent<OrbitCamera>(o =>
         {
             o.Center = Vector3.Zero;
-            o.Radius = 17f;
-            o.Height = 5.5f;
+            o.Radius = 23f;
+            o.Height = 7.5f;
             o.DegreesPerSecond = 5f;
             o.StartAngle = 205f;
         });
 
-        var ui = engine.CreateObject("UI Camera", ShowroomCenter + new Vector3(0f, 1.35f, -4.2f));
-        ui.Transform.LookAt(ShowroomCenter + new Vector3(1.1f, 1.05f, 0f));
+        // The model stands left of the showroom card, in the open part of the screen.
+        var ui = engine.CreateObject("UI Camera", ShowroomCenter + new Vector3(0.55f, 1.55f, -3.1f));
+        ui.Transform.LookAt(ShowroomCenter + new Vector3(0.75f, 0.95f, 0f));
         ui.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
@@ -141,10 +142,9 @@ internal static class MenuWorld
         var floor = GeneratedTexture.Checker(128, 8, UiColors.Hex("#222A36"), UiColors.Hex("#262F3C"));
         Shape(engine, "Showroom floor", PrimitiveShape.Plane, c, new Vector3(40f, 1f, 40f), Vector4.One, floor).TextureTiling = 10f;
         Shape(engine, "Showroom wall", PrimitiveShape.Box, c + new Vector3(0, 4f, 6f), new Vector3(30f, 8f, 0.5f), UiColors.Hex("#2C3646"), null);
-        Shape(engine, "Pedestal", PrimitiveShape.Cylinder, c + new Vector3(0, 0.25f, 0), new Vector3(2.6f, 0.25f, 2.6f), UiColors.Hex("#3A4658"), null);
-        Shape(engine, "Pedestal rim", PrimitiveShape.Cylinder, c + new Vector3(0, 0.52f, 0), new Vector3(2.3f, 0.03f, 2.3f), UiColors.Hex("#F2A93B"), null);
-        foreach (var x in new[] { -4f, 4f })
-            Shape(engine, "Light bar", PrimitiveShape.Box, c + new Vector3(x, 3f, 5.6f), new Vector3(0.2f, 5f, 0.2f), UiColors.Hex("#FFE2A8"), null);
+        Shape(engine, "Pedestal", PrimitiveShape.Cylinder, c + new Vector3(0, 0.25f, 0), new Vector3(1.5f, 0.25f, 1.5f), UiColors.Hex("#3A4658"), null);
+        Shape(engine, "Pedestal rim", PrimitiveShape.Cylinder, c + new Vector3(0, 0.52f, 0), new Vector3(1.3f, 0.03f, 1.3f), UiColors.Hex("#F2A93B"), null);
+        Shape(engine, "Light strip", PrimitiveShape.Box, c + new Vector3(0, 3.2f, 5.7f), new Vector3(12f, 0.08f, 0.1f), UiColors.Hex("#F2A93B"), null);
     }
 
     internal static MeshRenderer Shape(GameEngine engine, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color, GeneratedTexture? texture, Transform? parent = null)
