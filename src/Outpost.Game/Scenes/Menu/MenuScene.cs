@@ -37,6 +37,7 @@ public static class MenuScene
         var canvas = engine.CreateObject("Menu Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasFit>();
         var uiCanvas = canvas.AddComponent<Canvas>();
         var style = new MenuStyle(engine);
 
