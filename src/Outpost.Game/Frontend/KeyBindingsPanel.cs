@@ -19,6 +19,9 @@ public sealed class KeyBindingsPanel : Component
 
     public bool IsWaiting => _waiting != null;
 
+    /// <summary>The frame a wait for a key last ended in, so the same Escape or key does nothing else that frame.</summary>
+    public int LastWaitEndFrame { get; private set; } = -1;
+
     private InputSystem? Input => Engine.GetSystem<InputSystem>();
 
     /// <summary>The scene builder adds one row per slot; the label shows the slot's keys.</summary>
@@ -64,6 +67,7 @@ public sealed class KeyBindingsPanel : Component
             if (key == Key.Escape)
             {
                 _waiting = null;
+                LastWaitEndFrame = Time.FrameCount;
                 Refresh();
                 return;
             }
@@ -81,6 +85,7 @@ public sealed class KeyBindingsPanel : Component
         KeyBindingStore.Rebind(Engine.Store, input.Bindings, slot, control);
         Log.Info($"Key binding: {slot.Label} is now {KeyBindingStore.Describe(input.Bindings, slot)}");
         _waiting = null;
+        LastWaitEndFrame = Time.FrameCount;
         Refresh();
     }
 

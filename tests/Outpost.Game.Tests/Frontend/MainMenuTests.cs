@@ -164,6 +164,35 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Escape_closes_the_panel_on_top_then_goes_home_and_Enter_plays()
+    {
+        using var menu = new MenuFixture();
+        var input = menu.Host.Input;
+        input.Tap(Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.False(menu.Menu._exitPanel!.ActiveSelf); // the first-start panel takes no shortcuts
+        menu.Menu.StartPanel!.SetActive(false);
+
+        input.Tap(Engine.Input.Key.Enter);
+        menu.Host.Step();
+        Assert.Equal(MenuHandler.MenuStates.GunSelection, menu.Menu.CurrentState);
+        menu.Menu.OnClickSettinge();
+        input.Tap(Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.False(menu.Menu.SettingPanel!.ActiveSelf);
+        Assert.Equal(MenuHandler.MenuStates.GunSelection, menu.Menu.CurrentState);
+        input.Tap(Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.Equal(MenuHandler.MenuStates.Menu, menu.Menu.CurrentState);
+        input.Tap(Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.True(menu.Menu._exitPanel.ActiveSelf);
+        input.Tap(Engine.Input.Key.Escape);
+        menu.Host.Step();
+        Assert.False(menu.Menu._exitPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_cash_label_follows_the_store()
     {
         using var menu = new MenuFixture();

@@ -32,6 +32,11 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         menu.StartPanel = start;
         menu._mainPanel = main;
         foreach (var panel in new[] { showroom, levels, loading, store, settings, rankings, exit }) panel.SetActive(false);
+        menu.GameObject.AddComponent<MenuKeys>(k =>
+        {
+            k._menu = menu;
+            k._keys = settings.GetComponent<KeyBindingsPanel>();
+        });
     }
 
     /// <summary>A button that plays a sound and then runs its action.</summary>
