@@ -17,7 +17,7 @@ Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(1280, 720, "Outpost bare");
 Raylib.SetTargetFPS(0);
 
-var shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+var shader = Raylib.LoadShaderFromMemory(Outpost.Desktop.Rendering.WorldShaderSource.Vertex, Outpost.Desktop.Rendering.WorldShaderSource.Fragment);
 unsafe
 {
     shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");

@@ -12,6 +12,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
         MenuScene.Register(scenes);
 
         // Last: fills the chapter indices no real chapter scene has taken yet.

@@ -1,5 +1,10 @@
-// A copy of the desktop renderer's world shader, so the comparison draws the same pixels.
-internal static class Shaders
+namespace Outpost.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 330 text of the world shader, in a file of its own so the bare comparison program draws the very
+/// same pixels (it links this file).
+/// </summary>
+internal static class WorldShaderSource
 {
     public const string Vertex = """
         #version 330

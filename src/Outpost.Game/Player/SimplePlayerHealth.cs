@@ -1,0 +1,71 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Level;
+using Outpost.Kits.FirstPerson;
+
+namespace Outpost.Game.Player;
+
+/// <summary>
+/// The player's health on the first-person player's object: flashes the hurt overlay, points a mark toward
+/// the shooter, mirrors its value into the kit player's hit points and hands the player to the revive offer
+/// when health falls below 5.
+/// </summary>
+public sealed class SimplePlayerHealth : HealthManager
+{
+    public static SimplePlayerHealth? Instance;
+
+    public float health = 100f;
+    public Transform? canvas;
+    public GameObject? hurtTemplate;
+    public float decayFactor = 0.8f;
+    public FirstPersonPlayer? fPSPlayer;
+    public HurtDirectionHud? hurtUI;
+    public Image? hurtEffect;
+
+    protected override void Awake()
+    {
+        if (Engine.GetSystem<AudioSystem>() is { } audio) audio.ListenerPaused = false;
+        hurtUI = GetComponent<HurtDirectionHud>() ?? GameObject.AddComponent<HurtDirectionHud>();
+        hurtUI.Setup(canvas, hurtTemplate, decayFactor, Transform);
+        fPSPlayer = GetComponent<FirstPersonPlayer>();
+        Instance = this;
+    }
+
+    public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
+    {
+        health -= damage;
+        hurtEffect?.GameObject.SetActive(true);
+        Invoke(nameof(PainFading), 0.4f);
+        if (health < 5f)
+        {
+            hurtEffect?.GameObject.SetActive(false);
+            GamePlayUI.Instance?.Revive();
+            return;
+        }
+        if (fPSPlayer != null) fPSPlayer.hitPoints = health;
+        Log.Info(" Done ! Damaging");
+        if (hurtTemplate != null && canvas != null && origin.Exists())
+            hurtUI?.Draw(origin!.Transform.Position, origin.GetHashCode());
+    }
+
+    /// <summary>Hides the hurt overlay; called by name 0.4 s after each hit.</summary>
+    public void PainFading() => hurtEffect?.GameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (fPSPlayer != null) fPSPlayer.hitPoints = health;
+    }
+
+    protected override void OnGUI()
+    {
+        if (health <= 0f && !dead) dead = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

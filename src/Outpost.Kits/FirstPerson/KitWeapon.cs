@@ -1,0 +1,132 @@
+using System.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Kits.FirstPerson;
+
+/// <summary>
+/// One weapon of the player, on its view-model object under the camera. It fires at its rate while the fire
+/// input asks (an automatic while held, a semi-automatic once per press, or while auto-fire holds it), casts
+/// one ray per pellet from the view with the weapon's spread, pushes loose bodies it hits, then lets the
+/// game's hit handler see the hit, then hands damage to the kit's receivers by physics layer. Main thread.
+/// </summary>
+public sealed class KitWeapon : Component
+{
+    public WeaponStats stats = null!;
+    public WeaponManager manager = null!;
+
+    /// <summary>Shots left in the magazine.</summary>
+    public int ammo = -1;
+
+    /// <summary>Up while the weapon is shooting: from each shot until a little after the next could go.</summary>
+    public bool isFiring;
+    public bool reloading;
+
+    /// <summary>Damage of one pellet; starts from the stats.</summary>
+    public float damage;
+
+    public int shotsFired;
+    public int hitsLanded;
+
+    private double _nextShot;
+    private double _lastShot = double.NegativeInfinity;
+    private double _reloadDone;
+    private float _kick;
+    private Vector3 _rest;
+
+    /// <summary>Pushes a falling character's body; the manager's setting.</summary>
+    public float RagdollForce => manager.ragdollForce;
+
+    protected override void Awake()
+    {
+        if (ammo < 0) ammo = stats.Magazine;
+        damage = stats.Damage;
+        _rest = Transform.LocalPosition;
+    }
+
+    public void Refill()
+    {
+        ammo = stats.Magazine;
+        reloading = false;
+    }
+
+    public void Reload()
+    {
+        if (reloading || ammo == stats.Magazine) return;
+        reloading = true;
+        _reloadDone = Time.TimeAsDouble + stats.ReloadSeconds;
+    }
+
+    protected override void Update()
+    {
+        var input = manager.input;
+        input?.Read();
+        var now = Time.TimeAsDouble;
+        if (reloading && now >= _reloadDone) Refill();
+        if (input != null && input.reloadPress) Reload();
+        var wants = input != null && (stats.Automatic ? input.fireHold : input.firePress || input.fireHeldByAuto);
+        if (wants && !reloading && now >= _nextShot)
+        {
+            if (ammo > 0) Fire();
+            else Reload();
+        }
+        isFiring = now < _lastShot + MathF.Max(stats.ShotInterval, 0.15f);
+        AnimateRecoil();
+    }
+
+    /// <summary>One shot now, whatever the input says (the rate still applies from here on).</summary>
+    public void Fire()
+    {
+        var now = Time.TimeAsDouble;
+        _nextShot = now + stats.ShotInterval;
+        _lastShot = now;
+        isFiring = true;
+        ammo--;
+        shotsFired++;
+        var view = manager.viewRoot ?? Transform;
+        var origin = view.Position;
+        var muzzle = Transform.TransformPoint(ViewModelBuilder.MuzzleOffset);
+        manager.effects?.MuzzleFlash(muzzle, view.Forward);
+        var physics = this.Physics();
+        for (var p = 0; p < stats.Pellets; p++)
+        {
+            var dir = Scatter(view, stats.Spread);
+            if (physics.Raycast(origin, dir, out var hit, stats.Range, manager.shotMask))
+            {
+                hitsLanded++;
+                HandleHit(hit, dir);
+                manager.effects?.Tracer(muzzle, hit.Point);
+                manager.effects?.Impact(hit.Collider, hit.Point, hit.Normal, false);
+            }
+            else
+            {
+                manager.effects?.Tracer(muzzle, origin + dir * stats.Range);
+            }
+        }
+        _kick = MathF.Min(1f, _kick + 0.6f);
+        manager.look?.Kick(0.6f + stats.Damage * 0.02f);
+        manager.RaiseFired(this, origin);
+    }
+
+    private void HandleHit(in RaycastHit hit, Vector3 dir)
+    {
+        if (hit.Rigidbody is { IsKinematic: false } body)
+            body.AddForceAtPosition(dir * stats.PushForce, hit.Point, ForceMode.Impulse);
+        manager.hitHandler?.OnHit(this, hit);
+        KitDamage.FromPlayer(hit.Collider, damage, dir, manager.Transform, RagdollForce);
+    }
+
+    private Vector3 Scatter(Transform view, float spreadDegrees)
+    {
+        if (spreadDegrees <= 0f) return view.Forward;
+        var r = Random.InsideUnitCircle * MathF.Tan(spreadDegrees * MathF.PI / 180f);
+        return Vector3.Normalize(view.Forward + view.Right * r.X + view.Up * r.Y);
+    }
+
+    private void AnimateRecoil()
+    {
+        _kick = MathF.Max(0f, _kick - Time.DeltaTime * 6f);
+        Transform.LocalPosition = _rest + new Vector3(0f, 0.015f, -0.09f) * _kick;
+        Transform.LocalEulerAngles = new Vector3(-8f * _kick, 0f, 0f);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The range in a real window: real key and mouse events walk the player forward and fire at the dummy ahead.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-range-").FullName;
+
+    [Fact]
+    public async Task Walking_forward_and_firing_reach_the_summary()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        using var game = GameProcess.Start(
+            ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "8", "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'range' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+
+        await x.Run("windowfocus", window!);
+        // No pointer motion: the look follows the mouse, and the dummy is straight ahead.
+        await x.Run("keydown", "w", "sleep", "1.0", "keyup", "w");
+        for (var i = 0; i < 5; i++) await x.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1", "sleep", "0.25");
+
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var report = summary.RootElement.GetProperty("report");
+        Assert.True(report.GetProperty("playerZ").GetDouble() > 1.0, summary.RootElement.ToString());
+        Assert.True(report.GetProperty("shotsFired").GetInt64() >= 3, summary.RootElement.ToString());
+        Assert.True(report.GetProperty("targetHits").GetInt64() >= 1, summary.RootElement.ToString());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Crosshair;
+using Outpost.Game.Data;
+using Outpost.Game.Level;
+using Outpost.Game.Player;
+using Outpost.Kits.FirstPerson;
+
+namespace Outpost.Game.Tests.Player;
+
+public sealed class AimAssistTests : IDisposable
+{
+    private readonly HeadlessHost _host = GameTestHost.Create(frameDelta: 0.02f);
+
+    private (AutoFiring Auto, GameObject Camera, GameObject Head) Range(bool setting)
+    {
+        GameControlData.AutoFireSetting = setting;
+        var cam = _host.Create("Cam", new Vector3(0, 1.5f, 0));
+        var head = _host.Create("Head", new Vector3(3, 1.5f, 6));
+        head.Tag = "Head";
+        head.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
+        var wall = _host.Create("Wall", new Vector3(-3, 1.5f, 6));
+        wall.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        var auto = _host.Spawn<AutoFiring>("Auto", a =>
+        {
+            a._mainCamera = cam;
+            a.TagToCompare = "Enemy";
+        });
+        _host.Step();
+        return (auto, cam, head);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_detector_follows_the_ray_and_a_miss_clears_it(bool setting)
+    {
+        var (auto, cam, head) = Range(setting);
+        cam.Transform.LookAt(new Vector3(-3, 1.5f, 6));
+        _host.Step();
+        Assert.False(auto.AutoFire || auto._detected);
+        cam.Transform.LookAt(head.Transform.Position);
+        _host.Step();
+        Assert.Equal(setting, auto.AutoFire);
+        Assert.Equal(!setting, auto._detected);
+        cam.Transform.LookAt(new Vector3(0, 50, 1));
+        _host.Step();
+        Assert.False(auto.AutoFire || auto._detected);
+    }
+
+    [Fact]
+    public void A_head_counts_once_and_is_then_a_body_shot()
+    {
+        var controller = _host.Create("GC").AddComponent<GameController>(g =>
+        {
+            g.levelData = null;
+            g.Enabled = false;
+        });
+        GameController.Instance = controller;
+        var enemy = _host.Create("Enemy", new Vector3(0, 0, 5));
+        var health = enemy.AddComponent<CountingHealth>();
+        var head = _host.Create("Head", new Vector3(0, 1.6f, 5), enemy.Transform);
+        head.Tag = "Head";
+        head.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
+        var player = _host.Create("Player");
+        player.AddComponent<FirstPersonPlayer>();
+        var cam = _host.Create("Cam", new Vector3(0, 1.6f, 0), player.Transform);
+        var weapons = player.AddComponent<WeaponManager>(w =>
+        {
+            w.weapons = KitWeaponList.Shipped;
+            w.viewRoot = cam.Transform;
+            w.hitHandler = new HeadShotRule(_host.Engine.Log);
+        });
+        _host.Step();
+        var gun = weapons.CurrentWeapon!;
+        gun.stats = gun.stats with { Spread = 0f };
+        gun.Fire();
+        Assert.Equal(1, controller._headShotCount);
+        Assert.Equal("Flesh", head.Tag);
+        Assert.Equal([500f], health.Damages);
+        Assert.True(health.FlagSeen);
+        _host.StepSeconds(0.5);
+        gun.Fire();
+        Assert.Equal(1, controller._headShotCount);
+        Assert.Equal(2, health.Damages.Count);
+        Assert.Equal(gun.damage, health.Damages[1]);
+        GameController.Instance = null;
+    }
+
+    private sealed class CountingHealth : HealthManager, IHeadShotFlag
+    {
+        public bool headshot { get; set; }
+        public bool FlagSeen;
+        public readonly List<float> Damages = new();
+
+        public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
+        {
+            FlagSeen |= headshot;
+            headshot = false;
+            Damages.Add(damage);
+        }
+    }
+
+    [Fact]
+    public void Cross_arms_spread_upper_to_100_and_lower_to_minus_80_and_settle_back()
+    {
+        var (cross, up, down, walker) = Cross();
+        walker.moving = true;
+        _host.StepSeconds(3);
+        Assert.Equal(100f, MyCrossHair.Local(up).Y, 1);
+        Assert.Equal(-80f, MyCrossHair.Local(down).Y, 1);
+        walker.moving = false;
+        _host.StepSeconds(3);
+        Assert.Equal(10f, MyCrossHair.Local(up).Y, 1);
+        Assert.Equal(-10f, MyCrossHair.Local(down).Y, 1);
+        Assert.Equal(cross._normalColor, up.GetComponent<Image>()!.Color);
+    }
+
+    private (MyCrossHair, RectTransform, RectTransform, FirstPersonWalker) Cross()
+    {
+        var player = _host.Create("Player");
+        var walker = player.AddComponent<FirstPersonWalker>();
+        var weapons = player.AddComponent<WeaponManager>(w => w.weapons = KitWeaponList.Shipped);
+        var hud = _host.Create("HUD");
+        RectTransform Arm(string n, Vector2 at)
+        {
+            var o = _host.Create(n, default, hud.Transform);
+            o.AddComponent<Image>();
+            var r = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+            r.AnchoredPosition = at;
+            return r;
+        }
+        var up = Arm("up", new Vector2(0, -10));
+        var down = Arm("down", new Vector2(0, 10));
+        var cross = hud.AddComponent<MyCrossHair>(c =>
+        {
+            c.upper = up;
+            c.lower = down;
+            c.left = Arm("l", new Vector2(10, 0));
+            c.right = Arm("r", new Vector2(-10, 0));
+            c._player = walker;
+            c.weapons = weapons;
+        });
+        _host.Step();
+        return (cross, up, down, walker);
+    }
+
+    public void Dispose() => _host.Dispose();
+}
