@@ -34,7 +34,7 @@ public sealed class SettingsManager : Component
         _musicToggle?.SetIsOnWithoutNotify(GameControlData.MusicSetting);
         _invertToggle?.SetIsOnWithoutNotify(GameControlData.InverSetting);
         _senstivitySlider?.SetValueWithoutNotify(GameControlData.SenstivitySetting);
-        if (_senstivitySlider != null && LevelLinks.RunningMouseLook is { } look) look.Sensitivity = _senstivitySlider.Value;
+        if (_senstivitySlider != null && LevelLinks.RunningMouseLook is { } look) look.sensitivity = _senstivitySlider.Value;
         LevelLinks.RunningPanels?.InvertControls(GameControlData.InverSetting);
 
         var desktop = Desktop;
@@ -61,7 +61,7 @@ public sealed class SettingsManager : Component
     {
         if (_autofireToggle == null) return;
         GameControlData.AutoFireSetting = _autofireToggle.IsOn;
-        LevelLinks.RunningAutoFire?.SetAutoFire(GameControlData.AutoFireSetting);
+        if (LevelLinks.RunningAutoFire is { } detector) detector._autofire = GameControlData.AutoFireSetting;
     }
 
     public void InverControlSwitch()
@@ -75,7 +75,7 @@ public sealed class SettingsManager : Component
     {
         if (_senstivitySlider == null) return;
         GameControlData.SenstivitySetting = _senstivitySlider.Value;
-        if (LevelLinks.RunningMouseLook is { } look) look.Sensitivity = _senstivitySlider.Value;
+        if (LevelLinks.RunningMouseLook is { } look) look.sensitivity = _senstivitySlider.Value;
         ShowValues();
     }
 
@@ -100,13 +100,14 @@ public sealed class SettingsManager : Component
     {
         if (_invertLookToggle == null) return;
         Desktop.InvertLook = _invertLookToggle.IsOn;
-        if (LevelLinks.RunningMouseLook is { } look) look.InvertY = _invertLookToggle.IsOn;
+        DesktopLook.Apply(Engine);
     }
 
     public void FieldOfViewChange()
     {
         if (_fieldOfViewSlider == null) return;
         Desktop.FieldOfView = _fieldOfViewSlider.Value;
+        DesktopLook.Apply(Engine);
         ShowValues();
     }
 

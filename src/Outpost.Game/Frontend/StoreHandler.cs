@@ -1,9 +1,10 @@
 using Outpost.Engine.Scene;
 using Outpost.Game.Data;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Frontend;
 
-/// <summary>The kit store: grenade (index 0) and health-kit (index 1) packs bought with cash, added to the counters for this run of the app.</summary>
+/// <summary>The kit store: grenade (index 0) and health-kit (index 1) packs bought with cash, added to the first-person player's counters for this run of the app.</summary>
 public sealed class StoreHandler : Component
 {
     public int[] _pickupPrices = [];
@@ -32,7 +33,7 @@ public sealed class StoreHandler : Component
 
     public void GetBuyProducts(int reward)
     {
-        if (reward == 0) KitCounters.GernadeAmountAmmo += GernadeAmount;
-        else if (reward == 1) KitCounters.HealthKits += HealthKitAmount;
+        if (reward == 0) FirstPersonPlayer.GernadeAmountAmmo += GernadeAmount;
+        else if (reward == 1) FirstPersonPlayer.HealthKits += HealthKitAmount;
     }
 }

@@ -52,8 +52,11 @@ internal sealed class MenuFixture : IDisposable
         LevelSelection.Instance = null;
         GunSelection.Instance = null;
         MenuAds.Layer = null;
-        LevelLinks.MouseLook = LevelLinks.AutoFire = LevelLinks.Panels = null;
-        KitCounters.Reset();
+        LevelLinks.Panels = null;
+        Kits.FirstPerson.MouseLook.Instance = null;
+        Crosshair.AutoFiring.Instance = null;
+        Kits.FirstPerson.FirstPersonPlayer.GernadeAmountAmmo = 0;
+        Kits.FirstPerson.FirstPersonPlayer.HealthKits = 0;
     }
 
     public void Dispose()

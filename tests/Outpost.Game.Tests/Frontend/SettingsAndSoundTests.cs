@@ -2,17 +2,12 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Frontend;
 
 public sealed class SettingsAndSoundTests
 {
-    private sealed class MouseLook : Component, IMouseLookSettings
-    {
-        public float Sensitivity { get; set; } = 1f;
-        public bool InvertY { get; set; }
-    }
-
     private sealed class Panels : Component, IControlSwap
     {
         public List<bool> Calls { get; } = new();
@@ -71,14 +66,13 @@ public sealed class SettingsAndSoundTests
     public void Sensitivity_changed_in_a_level_goes_to_the_running_mouse_look_at_once_and_is_stored_for_the_next()
     {
         using var menu = new MenuFixture();
-        var look = menu.Host.Spawn<MouseLook>("Player Look");
-        LevelLinks.MouseLook = look;
+        var look = menu.Host.Spawn<MouseLook>("Player Look", m => m.sensitivity = 1f);
         var settings = OpenSettings(menu);
-        Assert.Equal(3f, look.Sensitivity); // the panel's start hands over the stored value
+        Assert.Equal(3f, look.sensitivity); // the panel's start hands over the stored value
 
         settings._senstivitySlider!.Value = 5.5f;
 
-        Assert.Equal(5.5f, look.Sensitivity);
+        Assert.Equal(5.5f, look.sensitivity);
         Assert.Equal(5.5f, GameControlData.SenstivitySetting);
         Assert.Equal("5.5", settings._senstivityValue!.Text);
     }
@@ -87,15 +81,56 @@ public sealed class SettingsAndSoundTests
     public void A_mouse_look_left_over_from_an_earlier_scene_is_left_alone()
     {
         using var menu = new MenuFixture();
-        var look = menu.Host.Spawn<MouseLook>("Old Look");
-        LevelLinks.MouseLook = look;
+        var look = menu.Host.Spawn<MouseLook>("Old Look", m => m.sensitivity = 1f);
         menu.Host.Engine.Destroy(look.GameObject);
         menu.Host.Step();
+        MouseLook.Instance = look; // as a reference left over from an earlier scene would be
         var settings = OpenSettings(menu);
         settings._senstivitySlider!.Value = 7f;
-        Assert.Equal(1f, look.Sensitivity);
+        Assert.Equal(1f, look.sensitivity);
         Assert.Equal(7f, GameControlData.SenstivitySetting);
         Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void Auto_fire_and_invert_look_reach_the_running_level()
+    {
+        using var menu = new MenuFixture();
+        var look = menu.Host.Spawn<MouseLook>("Player Look");
+        var detector = menu.Host.Spawn<Crosshair.AutoFiring>("Auto Fire");
+        menu.Host.Step();
+        var settings = OpenSettings(menu);
+        settings._autofireToggle!.IsOn = true;
+        settings._invertLookToggle!.IsOn = true;
+        Assert.True(detector._autofire);
+        Assert.True(GameControlData.AutoFireSetting);
+        Assert.True(look.invertY);
+    }
+
+    [Fact]
+    public void A_level_starts_with_the_desktop_look_settings_and_the_mouse_multiplier_turns_the_view()
+    {
+        MenuFixture.ResetShared();
+        using var host = GameTestHost.Create();
+        _ = new DesktopSettings(host.Engine.Store) { InvertLook = true, FieldOfView = 95f, MouseSensitivity = 0.5f };
+        SettingsManager.ApplyToHost(host.Engine);
+        host.Engine.Scenes.Register("level", -1, e =>
+        {
+            var cam = e.CreateObject("Main Camera");
+            cam.AddComponent<Engine.Rendering.Camera>();
+            cam.AddComponent<MouseLook>(m => m.sensitivity = 2f);
+        });
+        host.Engine.AddSystem(new Kits.Input.TouchInput());
+        host.Engine.Scenes.LoadNow("level");
+        var look = MouseLook.Instance!;
+        Assert.True(look.invertY);
+        Assert.Equal(95f, look.GetComponent<Engine.Rendering.Camera>()!.FieldOfView);
+
+        host.Step();
+        host.Input.MoveMouse(740, 360); // 100 pixels right of the centre
+        host.Step();
+        // 100 px x 0.1 per pixel x sensitivity 2 x desktop multiplier 0.5
+        Assert.Equal(10f, look.yaw, 3);
     }
 
     [Fact]

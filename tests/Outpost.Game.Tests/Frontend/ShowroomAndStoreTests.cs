@@ -1,5 +1,6 @@
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Frontend;
 
@@ -117,13 +118,13 @@ public sealed class ShowroomAndStoreTests
         store.BuyKits(0);
         store.BuyKits(0);
 
-        Assert.Equal(store.GernadeAmount * 2, KitCounters.GernadeAmountAmmo);
-        Assert.Equal(0, KitCounters.HealthKits);
+        Assert.Equal(store.GernadeAmount * 2, FirstPersonPlayer.GernadeAmountAmmo);
+        Assert.Equal(0, FirstPersonPlayer.HealthKits);
         Assert.Equal(10, GameControlData.Cash);
 
         store.BuyKits(1);
         Assert.True(store._notenoughCash!.ActiveSelf);
-        Assert.Equal(0, KitCounters.HealthKits);
+        Assert.Equal(0, FirstPersonPlayer.HealthKits);
         Assert.Equal(10, GameControlData.Cash);
     }
 
