@@ -29,6 +29,11 @@ public sealed record DesktopOptions
     public int SandboxBoxes { get; init; }
     public int SandboxLabels { get; init; }
 
+    /// <summary>"C:L": open chapter C's scene on level L, without the menu.</summary>
+    public string? StartLevel { get; init; }
+
+    public bool Autoplay { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 

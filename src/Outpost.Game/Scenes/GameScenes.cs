@@ -1,4 +1,5 @@
 using Outpost.Engine.Scene;
+using Outpost.Game.Scenes.Chapters;
 using Outpost.Game.Scenes.Menu;
 
 namespace Outpost.Game.Scenes;
@@ -12,10 +13,8 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        ChapterScene.Register(scenes);
         scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
         MenuScene.Register(scenes);
-
-        // Last: fills the chapter indices no real chapter scene has taken yet.
-        ChapterStandInScene.RegisterMissing(scenes);
     }
 }

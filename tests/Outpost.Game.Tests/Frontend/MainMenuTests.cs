@@ -81,6 +81,29 @@ public sealed class MainMenuTests
         Assert.Equal([MenuAds.LevelSelectionPlacement], menu.Ads.Interstitials);
     }
 
+    [Fact]
+    public void The_road_to_chapter_1_and_back_home_lands_on_the_level_selection_without_an_interstitial()
+    {
+        using var menu = new MenuFixture();
+        menu.Menu.StartPanel!.SetActive(false);
+        menu.Menu.Play();
+        menu.Menu.Play();
+        menu.Menu.Play();
+        menu.Ads.Interstitials.Clear();
+        var scenes = menu.Host.Engine.Scenes;
+        menu.Host.RunUntil(() => scenes.ActiveSceneIndex == 1, "chapter 1 is active", 900);
+        Assert.Equal(0, Outpost.Game.Data.GameControlData.ChapterSelected);
+
+        Outpost.Game.Level.GamePlayUI.Instance!.Home();
+        menu.Host.RunUntil(() => scenes.ActiveSceneName == "menu", "the menu is back", 10);
+        menu.Host.Step();
+        var back = menu.Host.Engine.FindObjectOfType<MenuHandler>()!;
+        Assert.Equal(MenuHandler.MenuStates.MapSelection, back.CurrentState);
+        Assert.DoesNotContain(MenuAds.LevelSelectionPlacement, menu.Ads.Interstitials);
+        Assert.False(back.StartPanel!.ActiveSelf);
+        Assert.Empty(menu.Host.Errors);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

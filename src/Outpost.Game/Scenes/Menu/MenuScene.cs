@@ -1,4 +1,3 @@
-using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
@@ -33,7 +32,7 @@ public static class MenuScene
         SettingsManager.ApplyToHost(engine);
 
         var (liveCam, uiCam) = MenuWorld.Build(engine);
-        var sound = BuildSound(engine);
+        var sound = SceneSound.Add(engine, music: true);
         var canvas = engine.CreateObject("Menu Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<CanvasScaler>();
@@ -49,32 +48,6 @@ public static class MenuScene
         });
         var ui = new MenuUi(engine, style, canvas.Transform, menu, sound);
         ui.BuildAll();
-    }
-
-    private static SoundHandler BuildSound(GameEngine engine)
-    {
-        var clips = MenuSounds.Clips;
-        var obj = engine.CreateObject("Sound");
-        obj.AddComponent<AudioSource>();
-        var music = engine.CreateObject("Music", obj.Transform).AddComponent<AudioSource>(s =>
-        {
-            s.Clip = clips.Music;
-            s.Loop = true;
-            s.PlayOnAwake = true;
-            s.Priority = 0;
-        });
-        return obj.AddComponent<SoundHandler>(h =>
-        {
-            h._positiveBTnClick = clips.Positive;
-            h._negativeBtnClick = clips.Negative;
-            h._levelBtnClick = clips.Level;
-            h._playSound = clips.Play;
-            h._weaponChange = clips.WeaponChange;
-            h._chapterChange = clips.ChapterChange;
-            h._completeSound = clips.Complete;
-            h._failSound = clips.Fail;
-            h._backGroundMusic = music;
-        });
     }
 
     private static void ReportBindings(GameEngine engine, InputBindings bindings, int applied)
