@@ -52,7 +52,7 @@ internal sealed class MenuFixture : IDisposable
         LevelSelection.Instance = null;
         GunSelection.Instance = null;
         MenuAds.Layer = null;
-        LevelLinks.Panels = null;
+        Outpost.Game.Level.GamePlayUI.Instance = null;
         Kits.FirstPerson.MouseLook.Instance = null;
         Crosshair.AutoFiring.Instance = null;
         Kits.FirstPerson.FirstPersonPlayer.GernadeAmountAmmo = 0;

@@ -8,13 +8,6 @@ namespace Outpost.Game.Tests.Frontend;
 
 public sealed class SettingsAndSoundTests
 {
-    private sealed class Panels : Component, IControlSwap
-    {
-        public List<bool> Calls { get; } = new();
-
-        public void InvertControls(bool swapped) => Calls.Add(swapped);
-    }
-
     private static SettingsManager OpenSettings(MenuFixture menu)
     {
         menu.Menu.OnClickSettinge();
@@ -141,10 +134,18 @@ public sealed class SettingsAndSoundTests
         settings._invertToggle!.IsOn = true;
         Assert.True(GameControlData.InverSetting);
 
-        var panels = menu.Host.Spawn<Panels>("Level Panels");
-        LevelLinks.Panels = panels;
+        var left = menu.Host.Create("Left-hand controls");
+        var right = menu.Host.Create("Right-hand controls");
+        menu.Host.Spawn<Outpost.Game.Level.GamePlayUI>("Level Panels", p =>
+        {
+            p._leftHandControls = [left];
+            p._rightHandControls = [right];
+        });
+        menu.Host.Step();
+        Assert.True(left.ActiveSelf); // the level applied the stored swap at its start
         settings._invertToggle.IsOn = false;
-        Assert.Equal([false], panels.Calls);
+        Assert.False(left.ActiveSelf);
+        Assert.True(right.ActiveSelf);
     }
 
     [Fact]
