@@ -68,6 +68,16 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         GameInstaller.Install(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
+        if (options.Autoplay) LevelStart.EnableAutoplay(engine);
+        if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _))
+        {
+            if (LevelStart.Select(engine, chapter, level, out var error) is not { } chapterScene)
+            {
+                console.WriteLine($"outpost: {error}");
+                return ExitBadScene;
+            }
+            options = options with { Scene = chapterScene };
+        }
 
         if (!engine.Scenes.Exists(options.Scene))
         {
@@ -102,8 +112,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         using var audio = new RaylibAudio(engine.Log);
         var renderer = new RaylibRenderer(engine.Log, _clock);
         var input = new RaylibInputSource();
-        // Sound goes to a silent device until the window's sound device plays engine clips.
-        StandardSystems.AddTo(engine, input, new NullAudioDevice());
+        StandardSystems.AddTo(engine, input, audio);
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);

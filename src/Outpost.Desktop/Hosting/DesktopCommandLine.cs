@@ -31,6 +31,12 @@ public static class DesktopCommandLine
         var noFocusPause = new Option<bool>("--no-focus-pause") { Description = "Keep running while the window has no focus" };
         var boxes = new Option<int>("--sandbox-boxes") { Description = "Extra lit boxes in the sandbox (frame-time comparison)" };
         var labels = new Option<int>("--sandbox-labels") { Description = "Extra text labels in the sandbox (frame-time comparison)" };
+        var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
+        startLevel.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
+        });
 
         NonNegative(maxSeconds);
         NonNegative(maxFrames);
@@ -43,7 +49,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noFocusPause, boxes, labels,
+            width, height, noVsync, fpsCap, noMsaa, noFocusPause, boxes, labels, startLevel, autoplay,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -64,6 +70,8 @@ public static class DesktopCommandLine
             PauseOnFocusLoss = !r.GetValue(noFocusPause),
             SandboxBoxes = r.GetValue(boxes),
             SandboxLabels = r.GetValue(labels),
+            StartLevel = r.GetValue(startLevel),
+            Autoplay = r.GetValue(autoplay),
         }));
         return root;
     }

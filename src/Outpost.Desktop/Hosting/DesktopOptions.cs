@@ -29,6 +29,11 @@ public sealed record DesktopOptions
     public int SandboxBoxes { get; init; }
     public int SandboxLabels { get; init; }
 
+    /// <summary>"C:L": open chapter C's scene on level L, without the menu.</summary>
+    public string? StartLevel { get; init; }
+
+    public bool Autoplay { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 
@@ -37,6 +42,6 @@ public static class SceneNames
     public const string Sandbox = "sandbox";
     public const string SandboxStress = "sandbox-stress";
 
-    /// <summary>Opened when no scene is named; the menu takes over once it exists.</summary>
-    public const string Default = Sandbox;
+    /// <summary>Opened when no scene is named: the game's menu, the first scene of every run.</summary>
+    public const string Default = Outpost.Game.Scenes.Menu.MenuScene.Name;
 }

@@ -17,8 +17,8 @@ public static class SandboxScene
 {
     public static void Register(SceneManager scenes, int extraBoxes, int extraLabels)
     {
-        scenes.Register(SceneNames.Sandbox, 0, e => Build(e, extraBoxes, extraLabels, full: true));
-        scenes.Register(SceneNames.SandboxStress, 1, e => Build(e, extraBoxes > 0 ? extraBoxes : 500, extraLabels > 0 ? extraLabels : 100, full: false));
+        scenes.Register(SceneNames.Sandbox, -1, e => Build(e, extraBoxes, extraLabels, full: true));
+        scenes.Register(SceneNames.SandboxStress, -1, e => Build(e, extraBoxes > 0 ? extraBoxes : 500, extraLabels > 0 ? extraLabels : 100, full: false));
     }
 
     private static void Build(GameEngine engine, int boxes, int labels, bool full)

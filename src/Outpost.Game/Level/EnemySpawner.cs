@@ -1,25 +1,134 @@
+using System.Globalization;
+using System.Numerics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Level;
 
 /// <summary>
-/// Brings a level's enemies wave by wave. For now only the seam the level controller calls after every
-/// kill; the waves themselves come with the spawner's own work.
+/// Brings a level's enemies wave by wave: the first wave when the level opens, then one more wave for
+/// every wave threshold the kill count reaches, after a 2.5 s area-cleared pop-up. Enemies appear at a
+/// ring of spawn points taken in turn, from templates drawn at random; some are marked to drop a pick-up.
 /// </summary>
 public sealed class EnemySpawner : Component
 {
+    /// <summary>The chapter scene whose first four levels use only its first four spawn points.</summary>
+    public const int SmallRingSceneIndex = 4;
+
+    /// <summary>The spawner of the current chapter scene; set at start.</summary>
     public static EnemySpawner? Instance;
 
-    // Seam for the enemy health component until the wave spawner lands: the shared gun counter and its flag.
+    /// <summary>Shared with the enemy health component, which also advances it; lives for the whole run.</summary>
     public static int gunPickIndex;
-    public static bool once;
 
-    public int WaveChecks { get; private set; }
+    /// <summary>True until the first gun of the run has been handed to an enemy; lives for the whole run.</summary>
+    public static bool once = true;
 
-    protected override void Start() => Instance = this;
+    // Settings, filled in by the chapter scene.
+    public LevelData? _data;
+    public GameObject[] EnemyTemplates = [];
+    public GameObject? _spawnPoints;
+    public GameObject? wavePopUp;
 
-    /// <summary>Compares the kill count with the wave thresholds.</summary>
-    public void GenerateWave() => WaveChecks++;
+    private int waves;
+    private int waveNo;
+    private int posIndex;
+
+    /// <summary>Waves spawned so far (for the run summary).</summary>
+    public int WavesSpawned => waveNo;
+
+    /// <summary>Every enemy this spawner created, alive or not.</summary>
+    public IReadOnlyList<GameObject> Spawned => _spawned;
+
+    private readonly List<GameObject> _spawned = new();
+
+    /// <summary>True from the spawn of the level's largest wave until the next wave comes.</summary>
+    public bool LargestWaveOut { get; private set; }
+
+    /// <summary>Enemies spawned that still exist.</summary>
+    public int Alive
+    {
+        get
+        {
+            var n = 0;
+            foreach (var o in _spawned)
+                if (o.Exists() && !o.IsDestroyPending) n++;
+            return n;
+        }
+    }
+
+    private int[] Waves => _data!.Level(GameControlData.ChapterSelected, GameControlData.LevelSelected).numberOfWaves;
+
+    protected override void Start()
+    {
+        Instance = this;
+        waves = Waves.Length;
+    }
+
+    /// <summary>Spawns the first wave; the cut-scene handler calls it when the level opens.</summary>
+    public void StartSpawning() => SpawnWave();
+
+    /// <summary>After every kill: each threshold equal to the kill count schedules one hide-and-spawn.</summary>
+    public void GenerateWave()
+    {
+        var k = GameController.Instance!._killedEnemies;
+        var thresholds = Waves;
+        for (var i = 0; i < waves && i < thresholds.Length; i++)
+        {
+            if (thresholds[i] != k) continue;
+            Log.Info("Area Cleared !");
+            if (wavePopUp.Exists()) wavePopUp!.SetActive(true);
+            Invoke(nameof(WavePopUpActive), 2.5f);
+        }
+    }
+
+    public void WavePopUpActive()
+    {
+        if (wavePopUp.Exists()) wavePopUp!.SetActive(false);
+        SpawnWave();
+    }
+
+    private void SpawnWave()
+    {
+        var chapter = GameControlData.ChapterSelected;
+        var level = GameControlData.LevelSelected;
+        Log.Info("Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture));
+        if (waveNo >= Waves.Length) return;
+
+        var points = _spawnPoints!.Transform;
+        var k = GameController.Instance!._killedEnemies;
+        var smallRing = Engine.Scenes.ActiveSceneIndex == SmallRingSceneIndex && level <= 3;
+        for (var i = 0; i < Waves[waveNo]; i++)
+        {
+            Log.Info("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
+            if (posIndex == points.ChildCount) posIndex = 0;
+            if (smallRing && posIndex >= 4) posIndex = 0;
+
+            // The last template is never drawn when there are two or more.
+            var template = EnemyTemplates[Random.Range(0, EnemyTemplates.Length - 1)];
+            var enemy = Instantiate(template, points.GetChild(posIndex).Position, Quaternion.Identity);
+            _spawned.Add(enemy);
+            posIndex++;
+
+            var marks = enemy.GetComponentInChildren<IWaveEnemy>(includeInactive: true);
+            if (marks == null) continue;
+            if (i % 2 == 0 && k != 0 && k % 5 != 0)
+            {
+                marks.DropPickup = true;
+                marks.DropGun = false;
+            }
+            if (once && k == 0)
+            {
+                Log.Info("Done Gun ");
+                if (gunPickIndex >= 4) gunPickIndex = 0;
+                marks.DropGun = true;
+                marks.DropPickup = false;
+                once = false;
+            }
+        }
+        LargestWaveOut = Waves[waveNo] == Waves.Max();
+        waveNo++;
+    }
 
     protected override void OnDestroy()
     {

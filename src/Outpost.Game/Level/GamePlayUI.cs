@@ -1,26 +1,252 @@
+using System.Collections;
+using System.Globalization;
+using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Level;
 
 /// <summary>
-/// The in-level panels. For now only the failed-level seam; the panels themselves come with their own work.
+/// The panels over a level: on-screen controls, pause, complete, failed, rate-us and the revive offer.
+/// Ends the level on the player's side (time stopped, result shown, reward and unlock on a win) and
+/// leaves it for the menu or restarts it. Main thread only.
 /// </summary>
 public sealed class GamePlayUI : Component
 {
+    public const string LevelEndPlacement = "Vista_01_ME_LU";
+    public const string PausePlacement = "ME_01_LU_Vista";
+
+    private const double CountdownStepSeconds = 0.1;
+
     public static GamePlayUI? Instance;
 
-    public (int Kills, int HeadShots, string Time)? Failed { get; private set; }
+    // Settings, filled in by the chapter scene.
+    public GameObject? ControlsPanel;
+    public string _menuSceneName = "Menu";
+    public IKitPlayer? fPSPlayer;
+    public IPlayerHealth? playerHealth;
+    public GameObject? FailPanel;
+    public TextLabel? _timerF, _totalKillsF, _headshotsF, _cashF;
+    public GameObject? PausePanel;
+    public GameObject? CompletePanel;
+    public TextLabel? _timerC, _totalKillsC, _headshotsC, _cashC;
+    public GameObject? RateUsPanel;
+    public GameObject? revivePanel;
+    public Image? _reviveFill;
+    public GameObject[] _rightHandControls = [];
+    public GameObject[] _leftHandControls = [];
 
-    /// <summary>How many times the revive offer was asked for.</summary>
+    /// <summary>The sound player, ads, analytics, review and menu; nothing until they are wired.</summary>
+    public ILevelOutside Outside = NoLevelOutside.Instance;
+
+    private bool once = true;
+    private float _reviveTimer = 10f;
+    private bool stopTime = true;
+    private double _nextCountdownStep;
+    private WaitUntil? _countdownStep;
+
+    /// <summary>Remaining revive countdown units (10 full, below 0 runs out).</summary>
+    public float ReviveRemaining => _reviveTimer;
+
+    /// <summary>"complete", "failed" or "running": how the level stands on the player's side.</summary>
+    public string Result { get; private set; } = "running";
+
+    protected override void Start()
+    {
+        Instance = this;
+        once = true;
+        InvertControls(GameControlData.InverSetting);
+    }
+
+    // Runs while game time is stopped too: the kit's own damage can end the level without a revive offer.
+    protected override void Update()
+    {
+        if (fPSPlayer == null || fPSPlayer.HitPoints > 0 || !once) return;
+        if (playerHealth != null) playerHealth.Enabled = false;
+        FailWithControllerNumbers();
+        once = false;
+    }
+
+    public void LevelComplete(int totalKills, int headShots, string _timer)
+    {
+        Time.TimeScale = 0f;
+        GameControlData.Cash += 100;
+        SetText(_timerC, _timer);
+        SetText(_totalKillsC, Decimal(totalKills));
+        SetText(_headshotsC, Decimal(headShots));
+        SetText(_cashC, Decimal(GameControlData.Cash) + "$");
+        if (GameControlData.LevelSelected == GameControlData.LevelUnlocked) GameControlData.LevelUnlocked += 1;
+        SetActive(CompletePanel, true);
+        SetActive(ControlsPanel, false);
+        Result = "complete";
+        Outside.PlayCompleteSound();
+        Outside.RequestInterstitial(LevelEndPlacement);
+        Outside.LevelCompleteEvent(GameControlData.LevelSelected);
+    }
+
+    public void LevelFailed(int totalKills, int headShots, string _timer)
+    {
+        Log.Info("Game Over");
+        Time.TimeScale = 0f;
+        SetText(_timerF, _timer);
+        SetText(_totalKillsF, Decimal(totalKills));
+        SetText(_headshotsF, Decimal(headShots));
+        SetText(_cashF, "0");
+        SetActive(FailPanel, true);
+        SetActive(ControlsPanel, false);
+        Result = "failed";
+        Outside.PlayFailedSound();
+        Outside.RequestInterstitial(LevelEndPlacement);
+        Outside.LevelFailedEvent(GameControlData.LevelSelected);
+    }
+
+    /// <summary>How many times the revive offer was opened in this level.</summary>
     public int ReviveRequests { get; private set; }
 
-    protected override void Start() => Instance = this;
+    /// <summary>Opens the revive offer afresh: game time stops, the bar fills and counts down in real time.</summary>
+    public void Revive()
+    {
+        ReviveRequests++;
+        Time.TimeScale = 0f;
+        _reviveTimer = 10f;
+        if (_reviveFill.Exists()) _reviveFill!.FillAmount = 1f;
+        stopTime = true;
+        SetActive(ControlsPanel, false);
+        StartRoutine(ReviveCountdown());
+        SetActive(revivePanel, true);
+    }
 
-    /// <summary>Opens the revive offer.</summary>
-    public void Revive() => ReviveRequests++;
+    // Steps of 0.1 s of real time, each due from the previous one's due time rather than from the frame it
+    // resumed on, so the bar runs out after 14.3 s whatever the frame rate.
+    private IEnumerator ReviveCountdown()
+    {
+        _countdownStep ??= new WaitUntil(CountdownStepDue);
+        _nextCountdownStep = Time.RealtimeSinceStartup;
+        while (_reviveTimer != 0f && stopTime)
+        {
+            Log.Info("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
+            _nextCountdownStep += CountdownStepSeconds;
+            yield return _countdownStep;
+            _reviveTimer -= 0.07f;
+            if (_reviveFill.Exists()) _reviveFill!.FillAmount = _reviveTimer / 10f;
+            if (_reviveTimer < 0f) OnReviveNo();
+        }
+    }
 
-    /// <summary>Shows the failed panel with the level's numbers.</summary>
-    public void LevelFailed(int kills, int headShots, string time) => Failed = (kills, headShots, time);
+    private bool CountdownStepDue() => Time.RealtimeSinceStartup >= _nextCountdownStep - 1e-6;
+
+    /// <summary>Asks for a rewarded video; the panel stays up, time stopped, until the reward arrives.</summary>
+    public void OnReviveYes()
+    {
+        StopAllRoutines();
+        stopTime = false;
+        Outside.RequestRewarded();
+    }
+
+    public void OnReviveNo()
+    {
+        stopTime = false;
+        SetActive(revivePanel, false);
+        FailWithControllerNumbers();
+    }
+
+    /// <summary>The ad layer's word that a rewarded video was watched to the end (it restores health and time itself).</summary>
+    public void OnRewardComplete()
+    {
+        SetActive(revivePanel, false);
+        SetActive(ControlsPanel, true);
+    }
+
+    public void RateUs()
+    {
+        Time.TimeScale = 0f;
+        SetActive(ControlsPanel, false);
+        SetActive(RateUsPanel, true);
+    }
+
+    /// <summary>Starts the review flow; only index 0 goes on to the complete panel.</summary>
+    public void OnRateUs(int index)
+    {
+        Time.TimeScale = 1f;
+        Outside.LaunchReview();
+        SetActive(RateUsPanel, false);
+        if (index == 0) CompleteWithControllerNumbers();
+    }
+
+    public void OnNotNow()
+    {
+        Time.TimeScale = 1f;
+        SetActive(RateUsPanel, false);
+        CompleteWithControllerNumbers();
+    }
+
+    public void LevelPause()
+    {
+        SetActive(ControlsPanel, false);
+        Time.TimeScale = 0f;
+        SetActive(PausePanel, true);
+        Outside.RequestInterstitial(PausePlacement);
+    }
+
+    public void Resume()
+    {
+        SetActive(CompletePanel, false);
+        SetActive(PausePanel, false);
+        SetActive(ControlsPanel, true);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Loads the level again: a fresh scene with every counter at 0.</summary>
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(Engine.Scenes.ActiveSceneName);
+    }
+
+    public void NextButton() => Home();
+
+    /// <summary>Back to the menu, which opens on the level selection.</summary>
+    public void Home()
+    {
+        Time.TimeScale = 1f;
+        Outside.BackFromGamePlay();
+        Engine.Scenes.Load(_menuSceneName);
+    }
+
+    /// <summary>Applies the control layout: true shows the left-handed controls.</summary>
+    public void InvertControls(bool invert)
+    {
+        GameController.Instance?.UpdateKills();
+        var (hide, show) = invert ? (_rightHandControls, _leftHandControls) : (_leftHandControls, _rightHandControls);
+        foreach (var o in hide) SetActive(o, false);
+        foreach (var o in show) SetActive(o, true);
+    }
+
+    /// <summary>Opens the given address in the system's browser.</summary>
+    public void Promotion(string url) => Engine.GetSystem<Services.Device.DeviceServices>()?.Urls.Open(url);
+
+    private void CompleteWithControllerNumbers()
+    {
+        if (GameController.Instance is { } gc) LevelComplete(gc._killedEnemies, gc._headShotCount, gc._timer);
+    }
+
+    private void FailWithControllerNumbers()
+    {
+        if (GameController.Instance is { } gc) LevelFailed(gc._killedEnemies, gc._headShotCount, gc._timer);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label.Exists()) label!.Text = text;
+    }
+
+    private static void SetActive(GameObject? obj, bool active)
+    {
+        if (obj.Exists()) obj!.SetActive(active);
+    }
 
     protected override void OnDestroy()
     {

@@ -134,7 +134,7 @@ public static class ArenaScene
         host.Tag = "GameController";
         var controller = host.AddComponent<GameController>(c =>
         {
-            c.levelData = new LevelData { _chapters = [new Chapters { levelInfos = [new LevelInfo { EnemiesToKill = 99, numberOfWaves = [99] }] }] };
+            c.levelData = new LevelData { _chapters = [new Outpost.Game.Data.Chapters { levelInfos = [new LevelInfo { EnemiesToKill = 99, numberOfWaves = [99] }] }] };
             c._killedText = kills;
             c._timerText = clock;
         });

@@ -1,4 +1,6 @@
 using Outpost.Engine.Scene;
+using Outpost.Game.Scenes.Chapters;
+using Outpost.Game.Scenes.Menu;
 
 namespace Outpost.Game.Scenes;
 
@@ -11,7 +13,9 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         // One line per scene builder, added as the scenes land.
+        ChapterScene.Register(scenes);
         scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
+        MenuScene.Register(scenes);
         ArenaScene.Register(scenes);
     }
 }

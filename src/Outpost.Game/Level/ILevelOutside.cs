@@ -1,0 +1,39 @@
+namespace Outpost.Game.Level;
+
+/// <summary>
+/// The calls level play makes into the sound player, the ad layer, analytics, the review flow and the
+/// menu. The panels hold one of these; until those pieces are wired every call does nothing.
+/// </summary>
+public interface ILevelOutside
+{
+    void PlayCompleteSound();
+    void PlayFailedSound();
+
+    /// <summary>An interstitial for the named placement ("Vista_01_ME_LU" at a level end, "ME_01_LU_Vista" on pause).</summary>
+    void RequestInterstitial(string placement);
+
+    /// <summary>A rewarded video; its reward comes back later through <see cref="GamePlayUI.OnRewardComplete"/>.</summary>
+    void RequestRewarded();
+
+    void LevelCompleteEvent(int level);
+    void LevelFailedEvent(int level);
+    void LaunchReview();
+
+    /// <summary>Tells the menu the player comes back from a level (it opens on the level selection).</summary>
+    void BackFromGamePlay();
+}
+
+/// <summary>Nothing outside is wired yet: every call is a no-op.</summary>
+public sealed class NoLevelOutside : ILevelOutside
+{
+    public static readonly NoLevelOutside Instance = new();
+
+    public void PlayCompleteSound() { }
+    public void PlayFailedSound() { }
+    public void RequestInterstitial(string placement) { }
+    public void RequestRewarded() { }
+    public void LevelCompleteEvent(int level) { }
+    public void LevelFailedEvent(int level) { }
+    public void LaunchReview() { }
+    public void BackFromGamePlay() { }
+}

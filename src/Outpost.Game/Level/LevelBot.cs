@@ -1,0 +1,225 @@
+using System.Numerics;
+using Outpost.Engine.Navigation;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Game.Data;
+using Outpost.Services.Device;
+
+namespace Outpost.Game.Level;
+
+/// <summary>
+/// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover,
+/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire. It declines the
+/// revive offer, answers the rating panel with "not now", and stops at the complete or failed panel.
+/// </summary>
+public sealed class LevelBot : Component
+{
+    /// <summary>Spots behind cover, from the chapter layout.</summary>
+    public Vector3[] coverSpots = [];
+    public float turnSpeed = 300f;
+    public float hurtHealth = 60f;
+
+    private StandInPlayer? _player;
+    private readonly List<Vector3> _path = new();
+    private int _corner;
+    private float _repath, _coverTimer, _scanTimer;
+    private Vector3 _goal;
+    private StandInSoldier? _target;
+    private HealthPickup? _pack;
+    private int _framesSinceResult;
+
+    /// <summary>What the bot is doing now, for the summary and for watching it.</summary>
+    public string Activity { get; private set; } = "starting";
+
+    protected override void Start()
+    {
+        _player = GetComponent<StandInPlayer>();
+        if (_player != null) _player.BotDriven = true;
+        GameControlData.AutoFireSetting = true;
+        _goal = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        var ui = GamePlayUI.Instance;
+        if (_player == null || ui == null) return;
+        if (ui.Result != "running")
+        {
+            _player.BotMove = Vector2.Zero;
+            Activity = "done";
+            QuitWhenAsked();
+            return;
+        }
+        if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf)
+        {
+            ui.OnReviveNo();
+            return;
+        }
+        if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf)
+        {
+            ui.OnNotNow();
+            return;
+        }
+        if (Time.TimeScale == 0f) return;
+
+        _scanTimer -= Time.DeltaTime;
+        if (_scanTimer <= 0f)
+        {
+            _scanTimer = 0.2f;
+            _target = NearestVisibleEnemy(out var nearestAny);
+            _pack = _player.health < hurtHealth ? NearestHealthPack() : null;
+            ChooseGoal(nearestAny);
+        }
+        if (_target != null && _target.Exists() && !_target.IsDead) Aim(_target.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        Walk();
+    }
+
+    private void ChooseGoal(StandInSoldier? nearestAny)
+    {
+        Vector3 goal;
+        if (_pack != null)
+        {
+            goal = _pack.Transform.Position;
+            Activity = "fetching health";
+        }
+        else if (_target != null)
+        {
+            // In a fight: hop between cover spots near the player every few seconds so it is never a still target.
+            _coverTimer -= 0.2f;
+            if (_coverTimer > 0f && Vector3.Distance(_goal, _target.Transform.Position) > 4f) return;
+            _coverTimer = 3f;
+            goal = NextCover(_target.Transform.Position);
+            Activity = "fighting";
+        }
+        else if (nearestAny != null)
+        {
+            goal = nearestAny.Transform.Position;
+            Activity = "hunting";
+        }
+        else
+        {
+            Activity = "waiting";
+            goal = Transform.Position;
+        }
+        if (Vector3.DistanceSquared(goal, _goal) > 1f || _repath <= 0f) SetGoal(goal);
+    }
+
+    private Vector3 NextCover(Vector3 enemy)
+    {
+        var me = Transform.Position;
+        var best = me;
+        var bestScore = float.MaxValue;
+        foreach (var c in coverSpots)
+        {
+            var fromMe = Vector3.Distance(c, me);
+            var fromEnemy = Vector3.Distance(c, enemy);
+            if (fromMe < 1.5f || fromMe > 14f || fromEnemy < 6f) continue;
+            var score = fromMe + MathF.Abs(fromEnemy - 14f) + Random.Range(0f, 4f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private void SetGoal(Vector3 goal)
+    {
+        _goal = goal;
+        _repath = 1f;
+        _path.Clear();
+        _corner = 0;
+        if (Engine.GetSystem<NavigationSystem>()?.Grid is { } grid) grid.FindPath(Transform.Position, goal, _path);
+        if (_path.Count == 0) _path.Add(goal);
+    }
+
+    private void Walk()
+    {
+        _repath -= Time.DeltaTime;
+        var me = Transform.Position;
+        while (_corner < _path.Count && Flat(_path[_corner] - me).Length() < 0.6f) _corner++;
+        if (_corner >= _path.Count)
+        {
+            _player!.BotMove = Vector2.Zero;
+            return;
+        }
+        var dir = Flat(_path[_corner] - me);
+        if (_target == null) TurnToward(MathF.Atan2(dir.X, dir.Z) / Mathx.Deg2Rad, 0f);
+        var d = Vector3.Normalize(dir);
+        var right = Transform.Right;
+        var forward = Transform.Forward;
+        _player!.BotMove = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward));
+    }
+
+    private void Aim(Vector3 point)
+    {
+        var (eye, _) = _player!.Aim();
+        var to = point - eye;
+        var yaw = MathF.Atan2(to.X, to.Z) / Mathx.Deg2Rad;
+        var pitch = -MathF.Atan2(to.Y, Flat(to).Length()) / Mathx.Deg2Rad;
+        TurnToward(yaw, pitch);
+    }
+
+    private void TurnToward(float yaw, float pitch)
+    {
+        var step = turnSpeed * Time.DeltaTime;
+        _player!.Yaw = Mathx.MoveTowardsAngle(_player.Yaw, yaw, step);
+        _player.Pitch = Mathx.MoveTowards(_player.Pitch, pitch, step);
+    }
+
+    private StandInSoldier? NearestVisibleEnemy(out StandInSoldier? nearestAny)
+    {
+        nearestAny = null;
+        StandInSoldier? visible = null;
+        float bestAny = float.MaxValue, bestVisible = float.MaxValue;
+        var spawner = EnemySpawner.Instance;
+        if (spawner == null) return null;
+        var (eye, _) = _player!.Aim();
+        foreach (var o in spawner.Spawned)
+        {
+            if (!o.Exists() || o.IsDestroyPending || o.GetComponent<StandInSoldier>() is not { IsDead: false } s) continue;
+            var chest = o.Transform.Position + new Vector3(0f, 1.1f, 0f);
+            var d = Vector3.Distance(eye, chest);
+            if (d < bestAny)
+            {
+                bestAny = d;
+                nearestAny = s;
+            }
+            if (d >= bestVisible || d > 60f) continue;
+            var dir = (chest - eye) / d;
+            if (this.Physics().Raycast(eye + dir * 0.5f, dir, out var hit, d) && hit.Collider?.GetComponentInParent<StandInSoldier>() == s)
+            {
+                bestVisible = d;
+                visible = s;
+            }
+        }
+        return visible;
+    }
+
+    private HealthPickup? NearestHealthPack()
+    {
+        HealthPickup? best = null;
+        var bestD = float.MaxValue;
+        foreach (var p in Engine.FindObjectsOfType<HealthPickup>())
+        {
+            if (p.pickUpType != PickUpType.Health || p.GameObject.IsDestroyPending) continue;
+            var d = Vector3.Distance(p.Transform.Position, Transform.Position);
+            if (d < bestD && d < 40f)
+            {
+                bestD = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    private void QuitWhenAsked()
+    {
+        if (Engine.GetSystem<LevelAutoplay>() is not { QuitFramesAfterResult: > 0 } auto) return;
+        if (++_framesSinceResult == auto.QuitFramesAfterResult) Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,75 @@
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Scene;
+using Outpost.Game.Data;
+
+namespace Outpost.Game.Level;
+
+/// <summary>Writes how the level stands into the run report (the program's --summary): result, kills, clock, cash, progress, waves and enemies alive.</summary>
+public sealed class LevelReport : Component
+{
+    public const string Prefix = "level.";
+
+    private const int MaxSamples = 1 << 16;
+    private readonly List<double> _largestWaveFrameMs = new();
+    private float _sampleTimer;
+
+    private string _lastResult = "", _lastClock = "";
+    private int _lastKills = -1, _lastHeads = -1, _lastWaves = -1, _lastAlive = -1, _lastCash = int.MinValue;
+
+    protected override void Start() => Write(force: true);
+
+    // After-frame, so the frame's kills and panels are in; only changed values are rewritten.
+    protected override void LateUpdate()
+    {
+        SampleFrameTime();
+        Write(force: false);
+    }
+
+    /// <summary>Frame times (real time between frames) while the level's largest wave is out and fighting.</summary>
+    private void SampleFrameTime()
+    {
+        var spawner = EnemySpawner.Instance;
+        if (spawner is not { LargestWaveOut: true } || Time.TimeScale == 0f || _largestWaveFrameMs.Count >= MaxSamples) return;
+        _largestWaveFrameMs.Add(Time.UnscaledDeltaTime * 1000.0);
+        _sampleTimer += Time.UnscaledDeltaTime;
+        if (_sampleTimer < 1f) return;
+        _sampleTimer = 0f;
+        var sorted = _largestWaveFrameMs.Order().ToArray();
+        var report = Engine.Report();
+        report.Set(Prefix + "largestWave.frames", sorted.Length);
+        report.Set(Prefix + "largestWave.frameMedianMs", Math.Round(sorted[sorted.Length / 2], 3));
+        report.Set(Prefix + "largestWave.frameP99Ms", Math.Round(sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))], 3));
+    }
+
+    private void Write(bool force)
+    {
+        var report = Engine.Report();
+        var gc = GameController.Instance;
+        var ui = GamePlayUI.Instance;
+        var spawner = EnemySpawner.Instance;
+        var result = ui?.Result ?? "running";
+        if (force || result != _lastResult)
+        {
+            _lastResult = result;
+            report.Set(Prefix + "result", result);
+            report.Set(Prefix + "chapter", GameControlData.ChapterSelected);
+            report.Set(Prefix + "level", GameControlData.LevelSelected);
+            report.Set(Prefix + "levelUnlocked", GameControlData.LevelUnlocked);
+            report.Set(Prefix + "chapterUnlocked", GameControlData.ChapterUnlocked);
+        }
+        var cash = GameControlData.Cash;
+        if (force || cash != _lastCash) report.Set(Prefix + "cash", _lastCash = cash);
+        if (gc != null)
+        {
+            if (gc._killedEnemies != _lastKills) report.Set(Prefix + "kills", _lastKills = gc._killedEnemies);
+            if (gc._headShotCount != _lastHeads) report.Set(Prefix + "headShots", _lastHeads = gc._headShotCount);
+            if (!ReferenceEquals(gc._timer, _lastClock)) report.Set(Prefix + "clock", _lastClock = gc._timer);
+        }
+        if (spawner != null)
+        {
+            if (spawner.WavesSpawned != _lastWaves) report.Set(Prefix + "wavesSpawned", _lastWaves = spawner.WavesSpawned);
+            var alive = spawner.Alive;
+            if (alive != _lastAlive) report.Set(Prefix + "enemiesAlive", _lastAlive = alive);
+        }
+    }
+}

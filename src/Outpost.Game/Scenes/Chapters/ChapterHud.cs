@@ -1,0 +1,155 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+using Outpost.Game.Level;
+using Outpost.Kits.Input;
+
+namespace Outpost.Game.Scenes.Chapters;
+
+/// <summary>
+/// The HUD of a chapter: kill counter, clock, health bar, crosshair, area-cleared pop-up, and on a canvas
+/// of their own the on-screen controls in both layouts with their key hints, the pause button and the
+/// auto-fire toggle. The result panels are built by <see cref="ChapterPanels"/>.
+/// </summary>
+internal sealed class ChapterHud
+{
+    public static readonly Vector2 TopLeft = new(0, 0), Top = new(0.5f, 0), TopRight = new(1, 0), Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1), BottomRight = new(1, 1);
+
+    public TextLabel Kills = null!, Clock = null!;
+    public GameObject PopUp = null!;
+    public Canvas ControlsCanvas = null!;
+    public GameObject ControlsPanel = null!;
+    public GameObject RightHand = null!, LeftHand = null!;
+    public Button Pause = null!;
+    public Toggle AutoFire = null!;
+    public Image HealthFill = null!;
+
+    public static void AddSprites(GameEngine engine)
+    {
+        if (engine.GetSystem<UiSystem>()?.Sprites is not { } sprites) return;
+        if (!sprites.Contains("rounded")) sprites.AddLazy("rounded", () => SpriteFactory.RoundedRect("rounded", 64, 16));
+        if (!sprites.Contains("rounded_small")) sprites.AddLazy("rounded_small", () => SpriteFactory.RoundedRect("rounded_small", 32, 8));
+        if (!sprites.Contains("circle")) sprites.AddLazy("circle", () => SpriteFactory.Circle("circle", 128));
+        if (!sprites.Contains("icon/check")) sprites.AddLazy("icon/check", () => SpriteFactory.Icon("icon/check", IconShape.Check));
+    }
+
+    public static ChapterHud Build(GameEngine engine, IKitPlayer player)
+    {
+        AddSprites(engine);
+        var hud = new ChapterHud();
+        var canvas = UiFactory.CreateCanvas(engine, "HUD Canvas", 1).Transform;
+
+        var killBox = Box(canvas, "Kill Counter", Top, new Vector2(0, 14), new Vector2(230, 58));
+        Caption(killBox, "KILLS", new Vector2(0, 4));
+        hud.Kills = Label(killBox, "Kills", "0 \\ 0", 28, Top, new Vector2(0, 20), new Vector2(220, 34), TextAlignment.MiddleCenter, bold: true);
+
+        var clockBox = Box(canvas, "Clock Box", TopLeft, new Vector2(18, 14), new Vector2(150, 58));
+        Caption(clockBox, "TIME", new Vector2(0, 4));
+        hud.Clock = Label(clockBox, "Clock", "0", 28, Top, new Vector2(0, 20), new Vector2(140, 34), TextAlignment.MiddleCenter, bold: true);
+
+        var healthBox = Box(canvas, "Health Box", TopLeft, new Vector2(18, 80), new Vector2(280, 40));
+        Label(healthBox, "Caption", "HEALTH", 15, TopLeft, new Vector2(12, 0), new Vector2(80, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        var back = UiFactory.CreateImage("Bar Back", healthBox, new Vector4(0f, 0f, 0f, 0.5f));
+        back.RectTransform.Place(TopLeft, new Vector2(86, 13), new Vector2(180, 14));
+        hud.HealthFill = UiFactory.CreateImage("Bar Fill", healthBox, new Vector4(0.35f, 0.85f, 0.4f, 1f));
+        hud.HealthFill.RectTransform.Place(TopLeft, new Vector2(86, 13), new Vector2(180, 14));
+        hud.HealthFill.Type = ImageType.Filled;
+        hud.HealthFill.FillMethod = FillMethod.Horizontal;
+        healthBox.GameObject.AddComponent<HudHealthBar>(h =>
+        {
+            h.player = player;
+            h.fill = hud.HealthFill;
+        });
+
+        // Until the crosshair layers arrive: a plain cross that turns red over an enemy.
+        var cross = Label(canvas, "Crosshair", "+", 40, Centre, Vector2.Zero, new Vector2(60, 60), TextAlignment.MiddleCenter);
+        cross.GameObject.AddComponent<HudCrosshair>(c => c.player = player as StandInPlayer);
+
+        hud.PopUp = UiFactory.CreatePanel("Area Cleared", canvas, new Vector2(520, 84)).GameObject;
+        hud.PopUp.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 150), new Vector2(520, 84));
+        Label(hud.PopUp.Transform, "Text", "AREA CLEARED!", 40, Centre, Vector2.Zero, new Vector2(500, 70), TextAlignment.MiddleCenter, bold: true).Color = UiFactory.AccentColor;
+        hud.PopUp.SetActive(false);
+
+        hud.ControlsCanvas = UiFactory.CreateCanvas(engine, "Controls Canvas", 2);
+        var controls = UiFactory.CreateRect("Controls", hud.ControlsCanvas.Transform);
+        controls.Stretch();
+        hud.ControlsPanel = controls.GameObject;
+        hud.Pause = UiFactory.CreateButton("Pause Button", controls.Transform, "II", new Vector2(64, 64));
+        hud.Pause.Rect().Place(TopRight, new Vector2(-18, 14), new Vector2(64, 64));
+        Label(controls.Transform, "Look Hint", "Tab: mouse look", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        Label(controls.Transform, "Pause Hint", "Esc / P", 14, TopRight, new Vector2(-18, 80), new Vector2(64, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
+        hud.AutoFire = UiFactory.CreateToggle("Auto Fire", controls.Transform, "Auto fire (F)", GameControlData.AutoFireSetting, new Vector2(190, 36));
+        hud.AutoFire.Rect().Place(TopRight, new Vector2(-96, 24), new Vector2(190, 36));
+        hud.AutoFire.OnValueChanged.AddListener(on => GameControlData.AutoFireSetting = on);
+
+        hud.RightHand = Layout(controls.Transform, "Right Hand Controls", mirrored: false);
+        hud.LeftHand = Layout(controls.Transform, "Left Hand Controls", mirrored: true);
+        return hud;
+    }
+
+    /// <summary>Stick on one side, fire with jump and reload on the other; the left-handed layout mirrors it.</summary>
+    private static GameObject Layout(Transform parent, string name, bool mirrored)
+    {
+        var root = UiFactory.CreateRect(name, parent);
+        root.Stretch();
+        var stickSide = mirrored ? BottomRight : BottomLeft;
+        var fireSide = mirrored ? BottomLeft : BottomRight;
+        var sx = mirrored ? -1f : 1f;
+
+        var stick = UiFactory.CreateImage("Move Stick", root.Transform, new Vector4(1f, 1f, 1f, 0.14f), Sprite(root, "circle"));
+        stick.RectTransform.Place(stickSide, new Vector2(36 * sx, -36), new Vector2(180, 180));
+        var knob = UiFactory.CreateImage("Knob", stick.Transform, new Vector4(1f, 1f, 1f, 0.35f), Sprite(root, "circle"));
+        knob.RectTransform.Place(Centre, Vector2.Zero, new Vector2(76, 76));
+        stick.GameObject.AddComponent<TouchStick>(s => s.Knob = knob.RectTransform);
+        Hint(root.Transform, "Move Hint", "W A S D", stickSide, new Vector2(36 * sx, -8), 180);
+
+        Round(root.Transform, "Fire", TouchInput.Fire, "FIRE", fireSide, new Vector2(-40 * sx, -46), 132, new Vector4(0.85f, 0.22f, 0.18f, 0.55f));
+        Hint(root.Transform, "Fire Hint", "Left mouse", fireSide, new Vector2(-40 * sx, -20), 132);
+        Round(root.Transform, "Jump", TouchInput.Jump, "JUMP", fireSide, new Vector2(-196 * sx, -40), 84, new Vector4(1f, 1f, 1f, 0.2f));
+        Hint(root.Transform, "Jump Hint", "Space", fireSide, new Vector2(-196 * sx, -18), 84);
+        Round(root.Transform, "Reload", TouchInput.Reload, "RELOAD", fireSide, new Vector2(-64 * sx, -214), 84, new Vector4(1f, 1f, 1f, 0.2f));
+        Hint(root.Transform, "Reload Hint", "R", fireSide, new Vector2(-64 * sx, -192), 84);
+        return root.GameObject;
+    }
+
+    private static void Round(Transform parent, string name, string button, string caption, Vector2 anchor, Vector2 at, float size, Vector4 color)
+    {
+        var img = UiFactory.CreateImage(name, parent, color, Sprite(parent, "circle"));
+        img.RectTransform.Place(anchor, at, new Vector2(size, size));
+        img.GameObject.AddComponent<TouchButton>(b => b.ButtonName = button);
+        Label(img.Transform, "Label", caption, size > 100 ? 24 : 16, Centre, Vector2.Zero, new Vector2(size, 30), TextAlignment.MiddleCenter, bold: true);
+    }
+
+    private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width) =>
+        Label(parent, name, text, 14, anchor, at, new Vector2(width, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
+
+    private static Sprite? Sprite(RectTransform any, string name) => Sprite(any.Transform, name);
+
+    private static Sprite? Sprite(Transform any, string name) => any.GameObject.Engine.GetSystem<UiSystem>()?.Sprites.Get(name);
+
+    public static Transform Box(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var p = UiFactory.CreatePanel(name, parent, size);
+        p.RectTransform.Place(anchor, at, size);
+        return p.Transform;
+    }
+
+    private static void Caption(Transform parent, string text, Vector2 at) =>
+        Label(parent, "Caption", text, 14, Top, at, new Vector2(120, 16), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
+
+    public static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 at, Vector2 box, TextAlignment align, bool bold = false)
+    {
+        var l = UiFactory.CreateLabel(name, parent, text, size, align, box);
+        l.RectTransform.Place(anchor, at, box);
+        l.Bold = bold;
+        return l;
+    }
+}
+
+internal static class UiExtensions
+{
+    public static RectTransform Rect(this Component c) => c.GetComponent<RectTransform>()!;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Level;
+
+namespace Outpost.Game.Scenes.Chapters;
+
+/// <summary>The panels over a level (complete, failed, pause, rate-us, revive, cut-scene skip), wired to the level's <see cref="GamePlayUI"/>.</summary>
+internal sealed class ChapterPanels
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0), Bottom = new(0.5f, 1);
+
+    public GameObject Complete = null!, Fail = null!, Pause = null!, RateUs = null!, Revive = null!, Skip = null!;
+    public TextLabel TimerC = null!, KillsC = null!, HeadsC = null!, CashC = null!;
+    public TextLabel TimerF = null!, KillsF = null!, HeadsF = null!, CashF = null!;
+    public TextLabel PauseKills = null!, PauseClock = null!;
+    public Image ReviveFill = null!;
+
+    public static ChapterPanels Build(GameEngine engine, Func<GamePlayUI?> ui, Func<CutSceneHandler?> cut)
+    {
+        var p = new ChapterPanels();
+        var canvas = UiFactory.CreateCanvas(engine, "Panels Canvas", 10).Transform;
+
+        p.Complete = Panel(canvas, "Complete Panel", "LEVEL COMPLETE", UiFactory.AccentColor);
+        (p.TimerC, p.KillsC, p.HeadsC, p.CashC) = Results(p.Complete.Transform, "Cash");
+        Buttons(p.Complete.Transform, ("NEXT", () => ui()?.NextButton()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+
+        p.Fail = Panel(canvas, "Failed Panel", "LEVEL FAILED", new Vector4(0.95f, 0.35f, 0.3f, 1f));
+        (p.TimerF, p.KillsF, p.HeadsF, p.CashF) = Results(p.Fail.Transform, "Cash");
+        Buttons(p.Fail.Transform, ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+
+        p.Pause = Panel(canvas, "Pause Panel", "PAUSED", UiFactory.TextColor);
+        p.PauseKills = Row(p.Pause.Transform, "Kills", 0);
+        p.PauseClock = Row(p.Pause.Transform, "Time", 1);
+        Buttons(p.Pause.Transform, ("RESUME", () => ui()?.Resume()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+
+        p.RateUs = Panel(canvas, "Rate Us Panel", "ENJOYING OUTPOST?", UiFactory.AccentColor);
+        var ask = ChapterHud.Label(p.RateUs.Transform, "Ask", "A rating in the store helps a small team a lot.", 22, Top, new Vector2(0, 110), new Vector2(520, 90), TextAlignment.MiddleCenter);
+        ask.Wrap = true;
+        Buttons(p.RateUs.Transform, ("RATE US", () => ui()?.OnRateUs(0)), ("NOT NOW", () => ui()?.OnNotNow()));
+
+        p.Revive = Panel(canvas, "Revive Panel", "REVIVE?", new Vector4(0.4f, 0.8f, 1f, 1f));
+        p.Revive.AddComponent<ReviveTimer>();
+        ChapterHud.Label(p.Revive.Transform, "Offer", "Watch a short video to get back up with full health.", 22, Top, new Vector2(0, 100), new Vector2(520, 70), TextAlignment.MiddleCenter).Wrap = true;
+        var back = UiFactory.CreateImage("Countdown Back", p.Revive.Transform, new Vector4(0f, 0f, 0f, 0.5f));
+        back.RectTransform.Place(Top, new Vector2(0, 196), new Vector2(440, 22));
+        p.ReviveFill = UiFactory.CreateImage("Countdown", p.Revive.Transform, new Vector4(0.4f, 0.8f, 1f, 1f));
+        p.ReviveFill.RectTransform.Place(Top, new Vector2(0, 196), new Vector2(440, 22));
+        p.ReviveFill.Type = ImageType.Filled;
+        p.ReviveFill.FillMethod = FillMethod.Horizontal;
+        Buttons(p.Revive.Transform, ("YES", () => ui()?.OnReviveYes()), ("NO", () => ui()?.OnReviveNo()));
+
+        var skip = UiFactory.CreateButton("Skip Button", canvas, "SKIP", new Vector2(140, 52));
+        skip.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 52));
+        skip.OnClick.AddListener(() => cut()?.SkipCutScene());
+        p.Skip = skip.GameObject;
+
+        foreach (var o in new[] { p.Complete, p.Fail, p.Pause, p.RateUs, p.Revive, p.Skip }) o.SetActive(false);
+        return p;
+    }
+
+    private static GameObject Panel(Transform canvas, string name, string title, Vector4 titleColor)
+    {
+        var shade = UiFactory.CreateImage(name, canvas, new Vector4(0f, 0f, 0f, 0.45f));
+        shade.RectTransform.Stretch();
+        var box = UiFactory.CreatePanel("Box", shade.Transform, new Vector2(600, 440));
+        box.RectTransform.Place(Centre, Vector2.Zero, new Vector2(600, 440));
+        ChapterHud.Label(box.Transform, "Title", title, 40, Top, new Vector2(0, 26), new Vector2(560, 56), TextAlignment.MiddleCenter, bold: true).Color = titleColor;
+        return shade.GameObject;
+    }
+
+    private static Transform BoxOf(Transform panel) => panel.GetChild(0);
+
+    private static (TextLabel, TextLabel, TextLabel, TextLabel) Results(Transform panel, string cash) =>
+        (Row(panel, "Time", 0), Row(panel, "Kills", 1), Row(panel, "Headshots", 2), Row(panel, cash, 3));
+
+    private static TextLabel Row(Transform panel, string caption, int row)
+    {
+        var box = BoxOf(panel);
+        var y = 104 + row * 48;
+        ChapterHud.Label(box, caption + " Caption", caption.ToUpperInvariant(), 22, Top, new Vector2(-110, y), new Vector2(220, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        return ChapterHud.Label(box, caption, "", 28, Top, new Vector2(110, y), new Vector2(220, 40), TextAlignment.MiddleRight, bold: true);
+    }
+
+    private static void Buttons(Transform panel, params (string Caption, Action Click)[] buttons)
+    {
+        var box = BoxOf(panel);
+        const float width = 170, gap = 16;
+        var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = UiFactory.CreateButton(buttons[i].Caption + " Button", box, buttons[i].Caption, new Vector2(width, 58));
+            b.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(-total / 2 + width / 2 + i * (width + gap), -28), new Vector2(width, 58));
+            b.OnClick.AddListener(buttons[i].Click);
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Rendering;
+using Outpost.Engine.Scene;
+using Outpost.Engine.Timeline;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+using Outpost.Game.Level;
+using Outpost.Kits.Input;
+
+namespace Outpost.Game.Scenes.Chapters;
+
+/// <summary>
+/// Builds the chapter scenes (build index c + 1 for chapter c) from their layouts: the place, the player,
+/// the level controller, the wave spawner, the cut scenes, the HUD and the panels, and the bot when the
+/// engine asks for autoplay.
+/// </summary>
+public static class ChapterScene
+{
+    public const string MenuSceneName = Menu.MenuScene.Name;
+
+    public static string NameOf(int chapter) => $"Chapter{chapter + 1}";
+
+    public static void Register(SceneManager scenes)
+    {
+        for (var c = 0; c < LevelCatalog.ChapterCount; c++)
+        {
+            var chapter = c;
+            scenes.Register(NameOf(c), c + 1, e => Build(e, ChapterLayoutLoader.Shipped(chapter), LevelCatalog.Shipped));
+        }
+    }
+
+    public static void Build(GameEngine engine, ChapterLayout layout, LevelData catalog)
+    {
+        if (engine.GetSystem<Engine.Input.InputSystem>() != null && engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
+        var templates = ChapterTemplates.Build(engine, layout.Look);
+        ChapterWorld.Build(engine, layout, templates);
+        var player = Player(engine, layout);
+
+        var hud = ChapterHud.Build(engine, player);
+        var controller = engine.CreateObject("GameController");
+        controller.Tag = "GameController";
+        controller.AddComponent<GameController>(g =>
+        {
+            g.levelData = catalog;
+            g._killedText = hud.Kills;
+            g._timerText = hud.Clock;
+        });
+
+        var points = engine.CreateObject("Spawn Points");
+        for (var i = 0; i < layout.SpawnPoints.Count; i++) engine.CreateObject($"Spawn Point {i}", layout.SpawnPoints[i], points.Transform);
+        engine.CreateObject("Enemy Spawner").AddComponent<EnemySpawner>(s =>
+        {
+            s._data = catalog;
+            s.EnemyTemplates = [templates.Soldier];
+            s._spawnPoints = points;
+            s.wavePopUp = hud.PopUp;
+        });
+
+        SceneSound.Add(engine, music: false);
+        GamePlayUI? ui = null;
+        CutSceneHandler? cut = null;
+        var panels = ChapterPanels.Build(engine, () => ui, () => cut);
+        controller.GetComponent<GameController>()!._killedText2 = panels.PauseKills;
+        controller.GetComponent<GameController>()!._timerText2 = panels.PauseClock;
+        hud.Pause.OnClick.AddListener(() => ui?.LevelPause());
+        ui = engine.CreateObject("GamePlay UI").AddComponent<GamePlayUI>(u =>
+        {
+            u.ControlsPanel = hud.ControlsPanel;
+            u._menuSceneName = MenuSceneName;
+            u.Outside = new Frontend.MenuLevelOutside();
+            u.fPSPlayer = player;
+            u.playerHealth = player;
+            u.FailPanel = panels.Fail;
+            u._timerF = panels.TimerF;
+            u._totalKillsF = panels.KillsF;
+            u._headshotsF = panels.HeadsF;
+            u._cashF = panels.CashF;
+            u.PausePanel = panels.Pause;
+            u.CompletePanel = panels.Complete;
+            u._timerC = panels.TimerC;
+            u._totalKillsC = panels.KillsC;
+            u._headshotsC = panels.HeadsC;
+            u._cashC = panels.CashC;
+            u.RateUsPanel = panels.RateUs;
+            u.revivePanel = panels.Revive;
+            u._reviveFill = panels.ReviveFill;
+            u._rightHandControls = [hud.RightHand];
+            u._leftHandControls = [hud.LeftHand];
+        });
+        ui.GameObject.AddComponent<KeyShortcuts>(k =>
+        {
+            k.ui = ui;
+            k.autoFire = hud.AutoFire;
+        });
+
+        cut = CutScenes(engine, layout, hud, panels, player);
+
+        engine.CreateObject("Level Report").AddComponent<LevelReport>();
+        if (engine.GetSystem<LevelAutoplay>() != null)
+        {
+            var cover = layout.Blocks.Where(b => b.Kind == BlockKind.Cover)
+                .SelectMany(b => CoverSpots(b)).ToArray();
+            player.GameObject.AddComponent<LevelBot>(b => b.coverSpots = cover);
+        }
+    }
+
+    /// <summary>Two spots beside each piece of cover, a little off its ends, where a crouching soldier would sit.</summary>
+    private static IEnumerable<Vector3> CoverSpots(LayoutBlock b)
+    {
+        var rot = Mathx.Euler(new Vector3(0f, b.Yaw, 0f));
+        var across = Vector3.Transform(Vector3.UnitZ, rot) * (b.Size.Z / 2f + 1f);
+        var centre = new Vector3(b.Position.X, 0f, b.Position.Y);
+        yield return centre + across;
+        yield return centre - across;
+    }
+
+    private static StandInPlayer Player(GameEngine engine, ChapterLayout layout)
+    {
+        var o = engine.CreateObject("Player", layout.PlayerStart + new Vector3(0f, 0.05f, 0f));
+        o.Tag = "Player";
+        o.Layer = ExplosiveObject2.PlayerLayer;
+        o.Transform.Rotation = Mathx.Euler(new Vector3(0f, layout.PlayerYaw, 0f));
+        o.AddComponent<CharacterController>(c =>
+        {
+            c.Height = 1.8f;
+            c.Radius = 0.4f;
+            c.Centre = new Vector3(0f, 0.9f, 0f);
+        });
+        var head = engine.CreateObject("Head", o.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        head.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 65f;
+            c.ClearColor = layout.Look.Sky;
+            c.FarClip = 250f;
+        });
+        var gun = engine.CreateObject("Rifle", head.Transform);
+        gun.Transform.LocalPosition = new Vector3(0.26f, -0.25f, 0.75f);
+        gun.Transform.LocalScale = new Vector3(0.045f, 0.06f, 0.42f);
+        gun.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.14f, 0.14f, 0.15f, 1f));
+        return o.AddComponent<StandInPlayer>(p =>
+        {
+            p.head = head.Transform;
+            p.Yaw = layout.PlayerYaw;
+        });
+    }
+
+    private static CutSceneHandler CutScenes(GameEngine engine, ChapterLayout layout, ChapterHud hud, ChapterPanels panels, StandInPlayer player)
+    {
+        var rig = engine.CreateObject("Cut Scene Camera", layout.PlayerStart + new Vector3(0f, 3f, -4f));
+        rig.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.ClearColor = layout.Look.Sky;
+            c.IsMain = false;
+        });
+        rig.SetActive(false);
+        var dancer = engine.CreateObject("Dancer", layout.PlayerStart + new Vector3(0f, 0f, 5f));
+        var body = engine.CreateObject("Body", dancer.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        body.Transform.LocalScale = new Vector3(0.8f, 0.9f, 0.8f);
+        body.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Capsule;
+            m.Color = new Vector4(0.25f, 0.45f, 0.3f, 1f);
+        });
+        dancer.AddComponent<Engine.Animation.Animator>();
+        dancer.SetActive(false);
+
+        var spots = engine.CreateObject("Dancer Spots");
+        var spotList = layout.DancerSpots.Count > 0 ? layout.DancerSpots : [new Vector4(layout.PlayerStart + new Vector3(0f, 0f, 5f), 180f)];
+        var spotTransforms = spotList.Select((s, i) =>
+        {
+            var o = engine.CreateObject($"Spot {i}", new Vector3(s.X, s.Y, s.Z), spots.Transform);
+            o.Transform.Rotation = Mathx.Euler(new Vector3(0f, s.W, 0f));
+            return o.Transform;
+        }).ToArray();
+
+        var obj = engine.CreateObject("Cut Scenes");
+        obj.AddComponent<TimelinePlayer>(t => t.UseUnscaledTime = true).Bind("Camera", rig);
+        rig.AddComponent<OrbitCamera>(o => o.target = dancer.Transform);
+        return obj.AddComponent<CutSceneHandler>(c =>
+        {
+            c._cutscenesObjects = [];
+            c._cutscenesObjects2 = [rig];
+            c._cutscenesObjects3 = [rig, dancer];
+            c._endCutSceneAsset = TimelineAsset.Build("End", 4.0, b => b.Activate("Camera", 0, 4, AfterPlayback.Inactive));
+            c._completeCutSceneAsset = TimelineAsset.Build("Complete", 5.0, b => b.Activate("Camera", 0, 5, AfterPlayback.Inactive));
+            c._cutScenePos = spotTransforms;
+            c._controls = hud.ControlsCanvas.GameObject;
+            c.player = player.GameObject;
+            c.SkipButton = panels.Skip;
+        });
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Navigation;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Rendering;
+using Outpost.Engine.Scene;
+using Outpost.Game.Level;
+
+namespace Outpost.Game.Scenes.Chapters;
+
+/// <summary>The templates a chapter copies: the soldier, the pickups, the barrel and its blast.</summary>
+internal sealed class ChapterTemplates
+{
+    public GameObject Soldier = null!;
+    public GameObject Health = null!, Grenade = null!, Gun = null!;
+    public GameObject Barrel = null!;
+
+    public GameObject PickupFor(PickUpType type) => type switch
+    {
+        PickUpType.Health => Health,
+        PickUpType.Gernade => Grenade,
+        _ => Gun,
+    };
+
+    public static ChapterTemplates Build(GameEngine engine, ChapterLook look)
+    {
+        var t = new ChapterTemplates();
+        var sounds = new[]
+        {
+            AudioClips.Sweep("Pickup Health", 520f, 1040f, 0.18f, 0.35f),
+            AudioClips.Sweep("Pickup Grenade", 300f, 600f, 0.15f, 0.35f),
+            AudioClips.Sweep("Pickup Gun", 200f, 500f, 0.2f, 0.35f),
+        };
+        t.Health = Pickup(engine, "Health Pack", PickUpType.Health, new Vector4(0.25f, 0.85f, 0.35f, 1f), sounds);
+        t.Grenade = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
+        t.Gun = Pickup(engine, "Weapon Crate", PickUpType.Gun, new Vector4(0.85f, 0.7f, 0.2f, 1f), sounds);
+        t.Barrel = MakeBarrel(engine);
+        t.Soldier = MakeSoldier(engine, look.Enemy, [t.Health, t.Grenade, t.Gun]);
+        return t;
+    }
+
+    private static GameObject Pickup(GameEngine engine, string name, PickUpType type, Vector4 color, AudioClip[] sounds)
+    {
+        var o = engine.CreateTemplate(name);
+        o.Tag = "Item";
+        o.Layer = LayerMask.IgnoreRaycastLayer;
+        o.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1.2f, 1.4f, 1.2f);
+            b.IsTrigger = true;
+        });
+        o.AddComponent<AudioSource>();
+        o.AddComponent<HealthPickup>(h =>
+        {
+            h.pickUpType = type;
+            h.pickupSound = sounds;
+        });
+        var body = engine.CreateObject("Body", o.Transform);
+        body.Transform.LocalScale = type == PickUpType.Gernade ? new Vector3(0.45f) : new Vector3(0.7f, 0.45f, 0.5f);
+        body.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = type == PickUpType.Gernade ? PrimitiveShape.Sphere : PrimitiveShape.Box;
+            m.Color = color;
+        });
+        if (type == PickUpType.Health)
+        {
+            // A white cross on top reads as a medkit at a glance.
+            Piece(engine, o.Transform, new Vector3(0f, 0.235f, 0f), new Vector3(0.5f, 0.02f, 0.14f), Vector4.One);
+            Piece(engine, o.Transform, new Vector3(0f, 0.235f, 0f), new Vector3(0.14f, 0.02f, 0.5f), Vector4.One);
+        }
+        return o;
+    }
+
+    private static void Piece(GameEngine engine, Transform parent, Vector3 at, Vector3 scale, Vector4 color)
+    {
+        var p = engine.CreateObject("Mark", parent);
+        p.Transform.LocalPosition = at;
+        p.Transform.LocalScale = scale;
+        p.AddComponent<MeshRenderer>(m => m.Color = color);
+    }
+
+    private static GameObject MakeBarrel(GameEngine engine)
+    {
+        var effect = engine.CreateTemplate("Explosion");
+        effect.AddComponent<ParticleEmitter>(p =>
+        {
+            p.BurstOnStart = 90;
+            p.Speed = 7f;
+            p.Lifetime = 0.9f;
+            p.StartSize = 0.7f;
+            p.EndSize = 0.1f;
+            p.Gravity = new Vector3(0f, 2f, 0f);
+        });
+
+        var o = engine.CreateTemplate("Barrel");
+        o.Layer = ExplosiveObject2.PropLayer;
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 1.2f, 0.8f));
+        o.AddComponent<AudioSource>(a => a.Clip = AudioClips.Envelope(AudioClips.Noise("Explosion", 0.9f, 0.8f), 0.005f, 0.2f, 0.4f, 0.5f));
+        o.AddComponent<ExplosiveObject2>(x =>
+        {
+            x.explosionEffect = effect;
+            x.blastMask = LayerMask.Of(ExplosiveObject2.PropLayer, ExplosiveObject2.PlayerLayer, ExplosiveObject2.CharacterLayer);
+        });
+        var body = engine.CreateObject("Body", o.Transform);
+        body.Transform.LocalScale = new Vector3(0.8f, 0.6f, 0.8f);
+        body.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Cylinder;
+            m.Color = new Vector4(0.78f, 0.16f, 0.12f, 1f);
+        });
+        Piece(engine, o.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.82f, 0.1f, 0.82f), new Vector4(0.95f, 0.8f, 0.2f, 1f));
+        return o;
+    }
+
+    private static GameObject MakeSoldier(GameEngine engine, Vector4 uniform, GameObject[] drops)
+    {
+        var o = engine.CreateTemplate("Soldier");
+        o.Layer = ExplosiveObject2.CharacterLayer;
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.5f;
+            c.Centre = new Vector3(0f, 0.75f, 0f);
+        });
+        o.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 2.6f;
+            a.Radius = 0.4f;
+            a.StoppingDistance = 1f;
+        });
+        o.AddComponent<StandInSoldier>(s => s._pickUps = drops);
+        var body = engine.CreateObject("Body", o.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        body.Transform.LocalScale = new Vector3(0.75f, 0.8f, 0.75f);
+        body.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Capsule;
+            m.Color = uniform;
+        });
+        var head = engine.CreateObject("Head", o.Transform);
+        head.Tag = "Head";
+        head.Layer = ExplosiveObject2.CharacterLayer;
+        head.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        head.AddComponent<SphereCollider>(s => s.Radius = 0.5f); // scaled with the head to 0.21
+        head.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Sphere;
+            m.Color = new Vector4(0.82f, 0.66f, 0.52f, 1f);
+        });
+        head.Transform.LocalScale = new Vector3(0.42f);
+        var gun = engine.CreateObject("Rifle", o.Transform);
+        gun.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0.45f);
+        gun.Transform.LocalScale = new Vector3(0.1f, 0.12f, 0.8f);
+        gun.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.12f, 0.12f, 0.13f, 1f));
+        return o;
+    }
+}

@@ -1,0 +1,116 @@
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Navigation;
+using Outpost.Game.Data;
+using Outpost.Game.Level;
+using Outpost.Game.Scenes;
+using Outpost.Game.Scenes.Chapters;
+
+namespace Outpost.Game.Tests.Scenes;
+
+public class ChapterSceneTests
+{
+    private static HeadlessHost Chapter(int chapter, int level, bool autoplay)
+    {
+        var host = GameTestHost.Create(1f / 60f);
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        if (autoplay) LevelStart.EnableAutoplay(host.Engine, quitFramesAfterResult: 0);
+        var scene = LevelStart.Select(host.Engine, chapter, level, out var error);
+        Assert.True(scene != null, error);
+        host.Engine.Scenes.LoadNow(scene!);
+        return host;
+    }
+
+    [Fact]
+    public void Every_chapter_scene_has_its_build_index_and_a_layout_that_fits_the_catalog()
+    {
+        using var host = GameTestHost.Create();
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        for (var c = 0; c < LevelCatalog.ChapterCount; c++)
+        {
+            Assert.True(host.Engine.Scenes.Exists(c + 1), $"no scene at build index {c + 1}");
+            var layout = ChapterLayoutLoader.Shipped(c);
+            Assert.True(layout.SpawnPoints.Count >= (c == 3 ? 7 : 4));
+            Assert.True(layout.Blocks.Count(b => b.Kind == BlockKind.Cover) >= 8, $"chapter {c} has little cover");
+        }
+        Assert.Equal(LevelCatalog.ChapterCount, LevelCatalog.Shipped._chapters.Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_chapter_builds_into_a_playable_level_with_its_pieces_wired(int chapter)
+    {
+        using var host = Chapter(chapter, 0, autoplay: false);
+        host.Step(2);
+        Assert.Empty(host.Errors);
+        Assert.NotNull(GameController.Instance);
+        Assert.NotNull(GamePlayUI.Instance);
+        Assert.Equal(LevelCatalog.Shipped.Level(chapter, 0).numberOfWaves[0], EnemySpawner.Instance!.Spawned.Count);
+        Assert.True(host.Engine.GetSystem<NavigationSystem>()!.Grid!.WalkableCellCount > 1000);
+        Assert.True(host.Engine.FindWithTag("Player")!.ActiveInHierarchy);
+        Assert.Equal(chapter == 1 ? 1 : 0, host.Engine.FindObjectsOfType<OceanDeath>().Count);
+    }
+
+    [Fact]
+    public void The_bot_plays_the_first_level_headless_to_the_complete_panel()
+    {
+        using var host = Chapter(0, 0, autoplay: true);
+        host.RunUntil(() => GamePlayUI.Instance is { Result: not "running" } ui && ui.Engine == host.Engine, "the level has a result", maxFrames: 60 * 240);
+        Assert.True(GamePlayUI.Instance!.Result == "complete", string.Join("\n", host.Log.Texts.Where(t => !t.StartsWith("Revive", StringComparison.Ordinal)).TakeLast(30)));
+        Assert.Equal(100, GameControlData.Cash);
+        Assert.Equal(1, GameControlData.LevelUnlocked);
+        var report = host.Engine.Report().Values;
+        Assert.Equal("complete", report["level.result"]);
+        Assert.Equal(100L, report["level.cash"]);
+        Assert.True((long)report["level.kills"] >= 4);
+    }
+
+    [Theory]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("{\"name\":\"x\"}", "groundSize: missing")]
+    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0],[1,1],[2,2],[3,3]],\"player\":{\"position\":[0,0]},\"look\":{\"sky\":\"blue\"}}", "look.sky: must be a colour")]
+    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0]],\"player\":{\"position\":[0,0]}}", "spawnPoints: this chapter needs at least 4")]
+    public void A_damaged_layout_is_refused_with_the_file_and_the_field(string json, string expected)
+    {
+        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(json, "chapter9.json", 0));
+        Assert.StartsWith("chapter9.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_city_block_needs_seven_spawn_points_and_blocks_are_checked_field_by_field()
+    {
+        var shipped = File.ReadAllText(ChapterLayoutLoader.FileFor(3));
+        var fewer = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
+        fewer["spawnPoints"] = System.Text.Json.Nodes.JsonNode.Parse("[[0,0],[1,1],[2,2],[3,3],[4,4],[5,5]]");
+        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("at least 7 spawn points", e.Message);
+
+        var bad = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
+        bad["blocks"]![2]!["kind"] = "Tower";
+        e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("blocks[2].kind: must be one of", e.Message);
+    }
+
+    [Theory]
+    [InlineData("2:3", true)]
+    [InlineData("2", false)]
+    [InlineData("a:1", false)]
+    [InlineData("-1:0", false)]
+    public void Start_level_takes_chapter_colon_level(string text, bool ok) =>
+        Assert.Equal(ok, LevelStart.TryParse(text, out _, out _, out _));
+
+    [Fact]
+    public void A_start_level_beyond_the_catalog_is_refused_and_selects_nothing()
+    {
+        using var host = GameTestHost.Create();
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        GameControlData.LevelSelected = 2;
+        Assert.Null(LevelStart.Select(host.Engine, 0, 99, out var error));
+        Assert.Contains("chapter 0 has no level 99", error);
+        Assert.Null(LevelStart.Select(host.Engine, 4, 0, out error));
+        Assert.Equal(2, GameControlData.LevelSelected);
+    }
+}
