@@ -16,7 +16,7 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
         var summaryPath = Path.Combine(_dir, "summary.json");
         var shotPath = Path.Combine(_dir, "sandbox.png");
         using var game = GameProcess.Start(
-            ["--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "12", "--summary", summaryPath, "--screenshot", shotPath],
+            ["--scene", "sandbox", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "12", "--summary", summaryPath, "--screenshot", shotPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
         var x = new XTool(display.Display);

@@ -35,6 +35,9 @@ internal sealed class XTool(string display)
     public Task Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, $"{x}", $"{y}", "sleep", Hold, "mousedown", "1", "sleep", Hold, "mouseup", "1", "sleep", Hold);
 
+    /// <summary>Presses and releases a key (an xdotool key name such as "j") in the focused window.</summary>
+    public Task Key(string key) => Run("keydown", key, "sleep", Hold, "keyup", key, "sleep", Hold);
+
     public Task Drag(string window, int x0, int y0, int x1, int y1) =>
         Run("mousemove", "--window", window, $"{x0}", $"{y0}", "sleep", Hold, "mousedown", "1", "sleep", Hold,
             "mousemove", "--window", window, $"{(x0 + x1) / 2}", $"{y1}", "sleep", Hold,

@@ -112,8 +112,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         using var audio = new RaylibAudio(engine.Log);
         var renderer = new RaylibRenderer(engine.Log, _clock);
         var input = new RaylibInputSource();
-        // Sound goes to a silent device until the window's sound device plays engine clips.
-        StandardSystems.AddTo(engine, input, new NullAudioDevice());
+        StandardSystems.AddTo(engine, input, audio);
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);

@@ -42,6 +42,6 @@ public static class SceneNames
     public const string Sandbox = "sandbox";
     public const string SandboxStress = "sandbox-stress";
 
-    /// <summary>Opened when no scene is named; the menu takes over once it exists.</summary>
-    public const string Default = Sandbox;
+    /// <summary>Opened when no scene is named: the game's menu, the first scene of every run.</summary>
+    public const string Default = Outpost.Game.Scenes.Menu.MenuScene.Name;
 }

@@ -307,24 +307,29 @@ public sealed class Animator : Component
 
     private void CheckTransitions(AnimatorLayer layer, ref AnimatorLayerState s)
     {
-        foreach (var t in layer.AnyStateTransitions)
+        // Index loops: a foreach over these read-only lists boxes an enumerator per animator, layer and frame.
+        var any = layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && (t.To == s.Current && !s.InTransition || t.To == s.Next)) continue;
             if (Fire(t, layer, ref s)) return;
         }
         if (s.InTransition) return;
-        foreach (var t in layer.States[s.Current].Transitions)
-            if (Fire(t, layer, ref s)) return;
+        var own = layer.States[s.Current].Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Fire(own[i], layer, ref s)) return;
     }
 
     private bool Fire(AnimatorTransition t, AnimatorLayer layer, ref AnimatorLayerState s)
     {
         if (t.ExitTime is { } exit && s.Time / layer.States[s.Current].Length < exit) return false;
-        foreach (var cond in t.Conditions)
-            if (!Holds(cond)) return false;
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         // The transition that fires consumes the triggers it tested.
-        foreach (var cond in t.Conditions)
-            if (cond.Mode == AnimatorConditionMode.Trigger) _values[cond.Parameter] = 0f;
+        for (var i = 0; i < conditions.Count; i++)
+            if (conditions[i].Mode == AnimatorConditionMode.Trigger) _values[conditions[i].Parameter] = 0f;
         if (t.Duration <= 0f) s.Enter(t.To, 0f, layer.States[t.To]);
         else StartTransition(ref s, t.To, t.Duration);
         return true;

@@ -72,7 +72,7 @@ public sealed class AudioSystem : EngineSystem
             _paused = value;
             _listenerDirty = true;
             foreach (var v in _voices)
-                if (!IgnoresPause(v)) Guard(() => _device.SetPaused(v.Id, value || v.Paused));
+                if (!IgnoresPause(v)) DeviceSetPaused(v.Id, value || v.Paused);
         }
     }
 
@@ -119,8 +119,8 @@ public sealed class AudioSystem : EngineSystem
             else source.MainVoice = v.Id;
         }
         FlushListener();
-        Guard(() => _device.Start(v.Id, clip, settings));
-        if (_paused && !IgnoresPause(v)) Guard(() => _device.SetPaused(v.Id, true));
+        DeviceStart(v.Id, clip, settings);
+        if (_paused && !IgnoresPause(v)) DeviceSetPaused(v.Id, true);
     }
 
     /// <summary>Ends the least important voice (the oldest among equals) if it matters no more than <paramref name="priority"/>.</summary>
@@ -157,7 +157,7 @@ public sealed class AudioSystem : EngineSystem
         {
             if (v.Source != source) continue;
             v.Paused = paused;
-            if (!_paused || IgnoresPause(v)) Guard(() => _device.SetPaused(v.Id, paused));
+            if (!_paused || IgnoresPause(v)) DeviceSetPaused(v.Id, paused);
         }
     }
 
@@ -186,7 +186,7 @@ public sealed class AudioSystem : EngineSystem
             else if (v.Source.MainVoice == v.Id) v.Source.MainVoice = -1;
         }
         var id = v.Id;
-        Guard(() => _device.Stop(id));
+        DeviceStop(id);
         v.Source = null;
         v.Clip = null!;
         _free.Push(v);
@@ -252,19 +252,34 @@ public sealed class AudioSystem : EngineSystem
         _listenerDirty = false;
         var at = _listeners.Count > 0 ? _listeners[^1].Transform : null;
         var state = new AudioListenerState(at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity, _volume, _paused);
-        Guard(() => _device.SetListener(state));
+        DeviceSetListener(state);
     }
 
     /// <summary>A failing device is logged and otherwise ignored: the game's view of what plays stays right.</summary>
-    private void Guard(Action call)
+    // One method per device call, without lambdas: a voice starts on every shot, and a closure each time would allocate.
+    private void DeviceStart(int id, AudioClip clip, in AudioVoiceSettings settings)
     {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Error($"audio device failed: {e.GetType().Name}: {e.Message}", e);
-        }
+        try { _device.Start(id, clip, settings); }
+        catch (Exception e) { ReportDevice(e); }
     }
+
+    private void DeviceSetPaused(int id, bool paused)
+    {
+        try { _device.SetPaused(id, paused); }
+        catch (Exception e) { ReportDevice(e); }
+    }
+
+    private void DeviceStop(int id)
+    {
+        try { _device.Stop(id); }
+        catch (Exception e) { ReportDevice(e); }
+    }
+
+    private void DeviceSetListener(in AudioListenerState state)
+    {
+        try { _device.SetListener(state); }
+        catch (Exception e) { ReportDevice(e); }
+    }
+
+    private void ReportDevice(Exception e) => Engine.Log.Error($"audio device failed: {e.GetType().Name}: {e.Message}", e);
 }

@@ -5,21 +5,23 @@ namespace Outpost.Engine.Routines;
 
 /// <summary>
 /// Calls of a component's method by name after a delay in game time, once or repeating. They freeze
-/// while the time scale is 0 and are dropped when their component is destroyed.
+/// while the time scale is 0 and are dropped when their component is destroyed. Finished entries are kept
+/// for reuse, so a call scheduled every frame (a flash hidden after each shot) allocates nothing.
 /// </summary>
 internal sealed class DelayedCalls(GameEngine engine)
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action<Component> Call;
+        public Component Owner = null!;
+        public string Name = "";
+        public Action<Component> Call = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
     private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
     private bool _dirty;
 
     public int Count => _entries.Count;
@@ -37,14 +39,14 @@ internal sealed class DelayedCalls(GameEngine engine)
             engine.Log.Error($"Invoke of {owner.GetType().Name}.{name} refused: delay {delay}, rate {repeat}");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Call = call,
-            Due = engine.Time.TimeAsDouble + MathF.Max(0f, delay),
-            Repeat = repeat,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Call = call;
+        e.Due = engine.Time.TimeAsDouble + MathF.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Component owner, string? name)
@@ -91,8 +93,27 @@ internal sealed class DelayedCalls(GameEngine engine)
         }
         if (_dirty)
         {
-            _entries.RemoveAll(static e => e.Cancelled);
+            Compact();
             _dirty = false;
         }
+    }
+
+    /// <summary>Drops the cancelled entries, keeping order, and keeps them for reuse.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled)
+            {
+                // Let go of the component, so a destroyed one is not held by the free list.
+                e.Owner = null!;
+                e.Call = null!;
+                _free.Push(e);
+            }
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }

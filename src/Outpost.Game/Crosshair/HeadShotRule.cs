@@ -7,7 +7,8 @@ using Outpost.Kits.FirstPerson;
 namespace Outpost.Game.Crosshair;
 
 /// <summary>
-/// The game's step in every hit of the player's weapon: the kit's explosive on a "Metal" collider takes 10; a
+/// The game's step in every shot and hit of the player's weapon. As it fires, a debug line notes that the
+/// level is one kill from its end. On a hit: the kit's explosive on a "Metal" collider takes 10; a
 /// "Head" collider is a head-shot (500 damage, reported once, then retagged "Flesh", with a moment of bullet
 /// time); anything else takes the weapon's damage. Damage goes as "HitCallback" upwards from the collider.
 /// </summary>
@@ -15,7 +16,18 @@ public sealed class HeadShotRule : IWeaponHitHandler
 {
     private readonly Engine.Logging.GameLog _log;
 
+    // One record, refilled for each hit: receivers read it during the call and keep nothing of it. A hit
+    // handled inside another (a kill setting off more shots) gets a fresh one.
+    private readonly HealthManager.DamageInfo _info = new(default, default, 0f, 0f, null, null);
+    private bool _sending;
+
     public HeadShotRule(Engine.Logging.GameLog log) => _log = log;
+
+    public void OnFired(KitWeapon weapon)
+    {
+        if (GameController.Instance is { } level && level._killedEnemies == level.totalEnemies - 1)
+            _log.Info("Killed Last Enemy");
+    }
 
     public void OnHit(KitWeapon weapon, in RaycastHit hit)
     {
@@ -30,7 +42,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
         {
             _log.Info("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
-            collider.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, -hit.Normal, weapon.RagdollForce, 500f, collider, null));
+            Send(collider, hit, weapon.RagdollForce, 500f);
             _log.Info("Head Shot ! ");
             GameController.Instance?.HeadShotKill();
             collider.GameObject.Tag = "Flesh";
@@ -38,8 +50,29 @@ public sealed class HeadShotRule : IWeaponHitHandler
         }
         else
         {
-            collider.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, -hit.Normal, weapon.RagdollForce, weapon.damage, collider, null));
+            Send(collider, hit, weapon.RagdollForce, weapon.damage);
             _log.Info("Body Shot ! ");
+        }
+    }
+
+    private void Send(Collider collider, in RaycastHit hit, float force, float damage)
+    {
+        var info = _sending ? new HealthManager.DamageInfo(default, default, 0f, 0f, null, null) : _info;
+        info.location = hit.Point;
+        info.direction = -hit.Normal;
+        info.ForceAmnt = force;
+        info.damage = damage;
+        info.bodyPart = collider;
+        info.origin = null;
+        var outer = _sending;
+        _sending = true;
+        try
+        {
+            collider.SendMessageUpwards("HitCallback", info);
+        }
+        finally
+        {
+            _sending = outer;
         }
     }
 }

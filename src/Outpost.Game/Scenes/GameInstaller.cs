@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Game.Data;
+using Outpost.Game.Frontend;
 
 namespace Outpost.Game.Scenes;
 
@@ -9,5 +10,6 @@ public static class GameInstaller
     public static void Install(GameEngine engine)
     {
         GameControlData.Bind(engine);
+        engine.Scenes.SceneLoaded += _ => DesktopLook.Apply(engine);
     }
 }

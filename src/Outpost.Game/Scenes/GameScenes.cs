@@ -1,5 +1,6 @@
 using Outpost.Engine.Scene;
 using Outpost.Game.Scenes.Chapters;
+using Outpost.Game.Scenes.Menu;
 
 namespace Outpost.Game.Scenes;
 
@@ -14,5 +15,7 @@ public static class GameScenes
         // One line per scene builder, added as the scenes land.
         ChapterScene.Register(scenes);
         scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
+        MenuScene.Register(scenes);
+        ArenaScene.Register(scenes);
     }
 }

@@ -5,14 +5,15 @@ using Outpost.Engine.UI;
 namespace Outpost.Kits.FirstPerson;
 
 /// <summary>
-/// Marks on a ring around the screen centre that point toward whoever hurt the player, one per attacker
-/// (keyed by the attacker's hash code). A fresh hit makes its mark opaque; marks fade by the decay factor
-/// (alpha lost per second) and are hidden when they reach zero. Main thread.
+/// Marks on a ring around the crosshair that point toward whoever hurt the player, one per attacker (keyed
+/// by the attacker's hash code): an arc with a chevron on the attacker's side, which turns as the player
+/// turns. A fresh hit makes its mark opaque; marks fade by the decay factor (alpha lost per second) and are
+/// hidden when they reach zero. Main thread.
 /// </summary>
 public sealed class HurtDirectionHud : Component
 {
-    /// <summary>Distance of the marks from the centre, in reference pixels.</summary>
-    public float ringRadius = 170f;
+    /// <summary>Outer radius of the ring of marks around the centre, in reference pixels.</summary>
+    public float ringRadius = 150f;
 
     private sealed class Mark
     {
@@ -58,6 +59,13 @@ public sealed class HurtDirectionHud : Component
             var obj = Instantiate(_template, Vector3.Zero, Quaternion.Identity, _canvas);
             obj.SetActive(true);
             var image = obj.GetComponent<Image>() ?? obj.AddComponent<Image>();
+            var rect = obj.GetComponent<RectTransform>();
+            if (rect != null)
+            {
+                rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = Vector2.Zero;
+                rect.SizeDelta = new Vector2(ringRadius * 2f);
+            }
             _marks[key] = mark = new Mark { Object = obj, Image = image };
         }
         mark.Source = source;
@@ -91,10 +99,10 @@ public sealed class HurtDirectionHud : Component
         var right = Vector3.Dot(to, viewer.Right);
         var ahead = Vector3.Dot(to, viewer.Forward);
         var angle = MathF.Atan2(right, ahead);
-        var rect = m.Object.GetComponent<RectTransform>();
-        if (rect != null) rect.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * ringRadius;
+        m.Image.Sprite = HurtMarkSprites.Arc(angle);
         var c = m.Image.Color;
-        m.Image.Color = new Vector4(c.X, c.Y, c.Z, m.Alpha);
+        // Eased so the mark stays strong for a moment and then slips away.
+        m.Image.Color = new Vector4(c.X, c.Y, c.Z, m.Alpha * (2f - m.Alpha));
         m.Object.SetActive(m.Alpha > 0f);
     }
 }

@@ -33,6 +33,8 @@ public sealed class KitWeapon : Component
     private double _reloadDone;
     private float _kick;
     private Vector3 _rest;
+    private Vector3 _restAngles;
+    private Vector3 _muzzle;
 
     /// <summary>Pushes a falling character's body; the manager's setting.</summary>
     public float RagdollForce => manager.ragdollForce;
@@ -42,6 +44,8 @@ public sealed class KitWeapon : Component
         if (ammo < 0) ammo = stats.Magazine;
         damage = stats.Damage;
         _rest = Transform.LocalPosition;
+        _restAngles = Transform.LocalEulerAngles;
+        _muzzle = ViewModelBuilder.MuzzleOffset(stats.ModelKind);
     }
 
     public void Refill()
@@ -83,9 +87,10 @@ public sealed class KitWeapon : Component
         isFiring = true;
         ammo--;
         shotsFired++;
+        manager.hitHandler?.OnFired(this);
         var view = manager.viewRoot ?? Transform;
         var origin = view.Position;
-        var muzzle = Transform.TransformPoint(ViewModelBuilder.MuzzleOffset);
+        var muzzle = Transform.TransformPoint(_muzzle);
         manager.effects?.MuzzleFlash(muzzle, view.Forward);
         var physics = this.Physics();
         for (var p = 0; p < stats.Pellets; p++)
@@ -126,7 +131,9 @@ public sealed class KitWeapon : Component
     private void AnimateRecoil()
     {
         _kick = MathF.Max(0f, _kick - Time.DeltaTime * 6f);
-        Transform.LocalPosition = _rest + new Vector3(0f, 0.015f, -0.09f) * _kick;
-        Transform.LocalEulerAngles = new Vector3(-8f * _kick, 0f, 0f);
+        // Back into the shoulder, muzzle up, a touch of roll; heavier guns kick harder.
+        var k = _kick * (0.8f + MathF.Min(0.6f, stats.Damage * 0.01f));
+        Transform.LocalPosition = _rest + new Vector3(0.004f, 0.012f, -0.07f) * k;
+        Transform.LocalEulerAngles = _restAngles + new Vector3(-9f * k, 0f, 2f * k);
     }
 }

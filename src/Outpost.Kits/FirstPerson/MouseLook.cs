@@ -61,7 +61,7 @@ public sealed class MouseLook : Component
         var dx = touch?.GetAxis(TouchInput.LookX) ?? 0f;
         var dy = touch?.GetAxis(TouchInput.LookY) ?? 0f;
         // Axis units are 0.1 a pixel; sensitivity 3 turns about 0.3 degrees a pixel.
-        var scale = sensitivity;
+        var scale = sensitivity * Engine.Host().MouseSensitivity;
         yaw = Mathx.Wrap360(yaw + dx * scale);
         pitch = Math.Clamp(pitch + (invertY ? -dy : dy) * scale, -pitchLimit, pitchLimit);
         var settle = MathF.Min(1f, Time.DeltaTime * 10f);

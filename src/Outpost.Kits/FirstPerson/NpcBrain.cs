@@ -44,6 +44,7 @@ public sealed class NpcBrain : Component
     private NavAgent? _agent;
     private float _nextBurst;
     private float _nextLook;
+    private float _nextPath;
 
     public Transform? PlayerTransform => playerObj?.Transform;
 
@@ -85,17 +86,34 @@ public sealed class NpcBrain : Component
             var want = Mathx.LookRotation(to / distance);
             Transform.Rotation = Mathx.RotateTowards(Transform.Rotation, want, turnSpeed * Time.DeltaTime);
         }
-        if (_agent != null && _agent.Enabled && chase)
-        {
-            if (!targetVisible || distance > attackRange) _agent.SetDestination(lastVisibleTargetPosition);
-            else _agent.ResetPath();
-        }
+        if (_agent != null && _agent.Enabled && chase) Steer(now, distance);
         if (targetVisible && distance <= attackRange && now >= _nextBurst)
         {
             _nextBurst = now + burstPause;
             _weapon?.Fire();
         }
     }
+
+    /// <summary>Closes in while the target is out of sight or out of range, and holds its ground once it can shoot.</summary>
+    private void Steer(float now, float distance)
+    {
+        var agent = _agent!;
+        if (targetVisible && distance <= attackRange)
+        {
+            if (agent.HasPath || agent.PathPending) agent.ResetPath();
+            return;
+        }
+        // A path is costly: ask again only now and then, and only when the goal has moved or the walk has ended.
+        if (now < _nextPath) return;
+        var moved = Vector3.DistanceSquared(agent.Destination, lastVisibleTargetPosition) > RepathDistance * RepathDistance;
+        var idle = !agent.HasPath && !agent.PathPending && distance > agent.StoppingDistance + 0.5f;
+        if (!moved && !idle) return;
+        _nextPath = now + RepathSeconds;
+        agent.SetDestination(lastVisibleTargetPosition);
+    }
+
+    private const float RepathSeconds = 0.4f;
+    private const float RepathDistance = 0.75f;
 
     private bool CanSee(Transform target)
     {

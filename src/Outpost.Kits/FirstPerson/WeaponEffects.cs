@@ -7,20 +7,24 @@ using Outpost.Engine.Scene;
 namespace Outpost.Kits.FirstPerson;
 
 /// <summary>
-/// Shot visuals shared by the player and the NPCs: a muzzle flash (a bright quad and sparks for a few
-/// hundredths of a second), tracers (short-lived lines, reused from a small ring) and impacts (a puff of
-/// particles and a bullet-hole decal). Main thread.
+/// Shot visuals shared by the player and the NPCs: a muzzle flash (a bright core with star points for a few
+/// hundredths of a second, and always for at least one drawn frame), tracers (a short streak that runs from
+/// the muzzle to where the shot ends, reused from a small ring) and impacts (a puff of particles and a
+/// bullet-hole decal). Main thread.
 /// </summary>
 public sealed class WeaponEffects : Component
 {
     public int tracerCount = 24;
     public int decalCount = 40;
-    public float tracerSeconds = 0.05f;
+    public float tracerSeconds = 0.06f;
+    public float tracerLength = 3.5f;
     public float flashSeconds = 0.05f;
     public Vector4 tracerColor = new(1f, 0.86f, 0.5f, 0.9f);
 
     private LineRenderer[] _tracers = [];
     private float[] _tracerUntil = [];
+    private Vector3[] _tracerFrom = [];
+    private Vector3[] _tracerTo = [];
     private int _nextTracer;
     private Decal[] _decals = [];
     private int _nextDecal;
@@ -28,6 +32,8 @@ public sealed class WeaponEffects : Component
     private ParticleEmitter? _dust;
     private GameObject? _flash;
     private float _flashUntil;
+    private int _flashFrame;
+    private float _flashRoll;
 
     public int TracersShown { get; private set; }
     public int ImpactsShown { get; private set; }
@@ -36,12 +42,14 @@ public sealed class WeaponEffects : Component
     {
         _tracers = new LineRenderer[tracerCount];
         _tracerUntil = new float[tracerCount];
+        _tracerFrom = new Vector3[tracerCount];
+        _tracerTo = new Vector3[tracerCount];
         for (var i = 0; i < tracerCount; i++)
         {
             var o = Engine.CreateObject("Tracer", Transform);
             _tracers[i] = o.AddComponent<LineRenderer>(l =>
             {
-                l.Width = 0.025f;
+                l.Width = 0.03f;
                 l.Color = tracerColor;
                 l.Visible = false;
             });
@@ -60,13 +68,24 @@ public sealed class WeaponEffects : Component
         _sparks = Emitter("Sparks", new Vector4(1f, 0.9f, 0.5f, 1f), new Vector4(1f, 0.4f, 0.1f, 0f), 0.25f, 5f, 0.08f);
         _dust = Emitter("Dust", new Vector4(0.55f, 0.5f, 0.45f, 0.9f), new Vector4(0.5f, 0.48f, 0.45f, 0f), 0.6f, 1.5f, 0.25f);
         _flash = Engine.CreateObject("Muzzle flash", Transform);
-        _flash.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Sphere;
-            m.Color = new Vector4(1f, 0.85f, 0.35f, 1f);
-        });
-        _flash.Transform.LocalScale = new Vector3(0.09f);
+        FlashPart(PrimitiveShape.Sphere, new Vector3(0f, 0f, 0.03f), new Vector3(0.055f, 0.055f, 0.09f), Vector3.Zero, new Vector4(1f, 0.97f, 0.8f, 1f));
+        for (var i = 0; i < 3; i++)
+            FlashPart(PrimitiveShape.Box, new Vector3(0f, 0f, 0.02f), new Vector3(0.014f, 0.15f, 0.006f), new Vector3(0f, 0f, i * 60f), new Vector4(1f, 0.72f, 0.25f, 1f));
+        FlashPart(PrimitiveShape.Box, new Vector3(0f, 0f, 0.09f), new Vector3(0.022f, 0.022f, 0.16f), Vector3.Zero, new Vector4(1f, 0.85f, 0.45f, 1f));
         _flash.SetActive(false);
+    }
+
+    private void FlashPart(PrimitiveShape shape, Vector3 position, Vector3 size, Vector3 angles, Vector4 color)
+    {
+        var o = Engine.CreateObject("Flash part", _flash!.Transform);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalEulerAngles = angles;
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = shape;
+            m.Color = color;
+        });
     }
 
     private ParticleEmitter Emitter(string name, Vector4 from, Vector4 to, float life, float speed, float size)
@@ -90,9 +109,13 @@ public sealed class WeaponEffects : Component
     public void MuzzleFlash(Vector3 muzzle, Vector3 forward)
     {
         if (_flash == null) return;
-        _flash.Transform.Position = muzzle + forward * 0.05f;
+        // A fresh turn of the star points each shot, so a burst flickers instead of repeating one picture.
+        var look = Mathx.LookRotation(forward, MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _flashRoll += 1.1f);
+        _flash.Transform.SetPositionAndRotation(muzzle + forward * 0.01f, look * roll);
         _flash.SetActive(true);
         _flashUntil = Time.Time + flashSeconds;
+        _flashFrame = Time.FrameCount;
     }
 
     /// <summary>A tracer line from <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -101,13 +124,11 @@ public sealed class WeaponEffects : Component
         if (_tracers.Length == 0) return;
         var i = _nextTracer;
         _nextTracer = (i + 1) % _tracers.Length;
-        // Only the front of the shot is drawn, so a tracer reads as a bullet and not a beam.
-        var dir = to - from;
-        var len = dir.Length();
-        var start = len > 6f ? to - dir / len * 6f : from;
-        _tracers[i].SetPoints(start, to);
-        _tracers[i].Visible = true;
+        _tracerFrom[i] = from;
+        _tracerTo[i] = to;
         _tracerUntil[i] = Time.Time + tracerSeconds;
+        _tracers[i].Visible = true;
+        PlaceTracer(i, 0f);
         TracersShown++;
     }
 
@@ -143,11 +164,36 @@ public sealed class WeaponEffects : Component
         d.Visible = true;
     }
 
+    /// <summary>
+    /// Only a streak at the front of the shot is drawn, so a tracer reads as a bullet and not a beam; over its
+    /// life the streak runs from the muzzle to the end of the shot (<paramref name="t"/> from 0 to 1).
+    /// </summary>
+    private void PlaceTracer(int i, float t)
+    {
+        var from = _tracerFrom[i];
+        var dir = _tracerTo[i] - from;
+        var len = dir.Length();
+        if (len < 1e-4f)
+        {
+            _tracers[i].SetPoints(from, _tracerTo[i]);
+            return;
+        }
+        var streak = MathF.Min(tracerLength, len);
+        var head = streak + (len - streak) * t;
+        var unit = dir / len;
+        _tracers[i].SetPoints(from + unit * (head - streak), from + unit * head);
+    }
+
     protected override void Update()
     {
         var now = Time.Time;
         for (var i = 0; i < _tracers.Length; i++)
-            if (_tracers[i].Visible && now >= _tracerUntil[i]) _tracers[i].Visible = false;
-        if (_flash != null && _flash.ActiveSelf && now >= _flashUntil) _flash.SetActive(false);
+        {
+            if (!_tracers[i].Visible) continue;
+            if (now >= _tracerUntil[i]) _tracers[i].Visible = false;
+            else PlaceTracer(i, 1f - (_tracerUntil[i] - now) / tracerSeconds);
+        }
+        // The flash stays for one drawn frame at least, however short the frame step.
+        if (_flash != null && _flash.ActiveSelf && now >= _flashUntil && Time.FrameCount > _flashFrame) _flash.SetActive(false);
     }
 }

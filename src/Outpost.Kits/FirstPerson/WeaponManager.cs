@@ -72,6 +72,7 @@ public sealed class WeaponManager : Component
             var stats = weapons[i];
             var obj = Engine.CreateObject("Weapon " + stats.Number, viewRoot);
             obj.Transform.LocalPosition = ViewModelBuilder.RestPosition;
+            obj.Transform.LocalEulerAngles = ViewModelBuilder.RestAngles;
             var weapon = obj.AddComponent<KitWeapon>(w =>
             {
                 w.stats = stats;

@@ -90,6 +90,35 @@ public sealed class AimAssistTests : IDisposable
         GameController.Instance = null;
     }
 
+    [Theory]
+    [InlineData(9, 10, 1)]
+    [InlineData(8, 10, 0)]
+    [InlineData(10, 10, 0)]
+    [InlineData(0, 0, 0)]
+    public void A_shot_notes_the_last_enemy_only_while_one_kill_is_missing(int killed, int total, int lines)
+    {
+        var controller = _host.Create("GC").AddComponent<GameController>(g =>
+        {
+            g.levelData = null;
+            g.Enabled = false;
+        });
+        GameController.Instance = controller;
+        controller._killedEnemies = killed;
+        controller.totalEnemies = total;
+        var player = _host.Create("Player");
+        var cam = _host.Create("Cam", new Vector3(0, 1.6f, 0), player.Transform);
+        var weapons = player.AddComponent<WeaponManager>(w =>
+        {
+            w.weapons = KitWeaponList.Shipped;
+            w.viewRoot = cam.Transform;
+            w.hitHandler = new HeadShotRule(_host.Engine.Log);
+        });
+        _host.Step();
+        weapons.CurrentWeapon!.Fire();
+        Assert.Equal(lines, _host.Log.Texts.Count(t => t == "Killed Last Enemy"));
+        GameController.Instance = null;
+    }
+
     private sealed class CountingHealth : HealthManager, IHeadShotFlag
     {
         public bool headshot { get; set; }

@@ -19,7 +19,7 @@ namespace Outpost.Game.Scenes.Chapters;
 /// </summary>
 public static class ChapterScene
 {
-    public const string MenuSceneName = "Menu";
+    public const string MenuSceneName = Menu.MenuScene.Name;
 
     public static string NameOf(int chapter) => $"Chapter{chapter + 1}";
 
@@ -60,6 +60,7 @@ public static class ChapterScene
             s.wavePopUp = hud.PopUp;
         });
 
+        SceneSound.Add(engine, music: false);
         GamePlayUI? ui = null;
         CutSceneHandler? cut = null;
         var panels = ChapterPanels.Build(engine, () => ui, () => cut);
@@ -70,6 +71,7 @@ public static class ChapterScene
         {
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
+            u.Outside = new Frontend.MenuLevelOutside();
             u.fPSPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;

@@ -3,6 +3,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Crosshair;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Scenes.Range;
 
@@ -16,16 +17,17 @@ public static class RangeHudBuilder
         var canvas = UiFactory.CreateCanvas(engine, "HUD", 10);
         var root = canvas.Transform;
 
-        var overlay = UiFactory.CreateImage("Hurt Overlay", root, new Vector4(0.85f, 0.05f, 0.03f, 0.32f));
+        var overlay = UiFactory.CreateImage("Hurt Overlay", root, new Vector4(0.8f, 0.02f, 0.02f, 0.85f));
         overlay.RaycastTarget = false;
         overlay.RectTransform.Stretch();
+        overlay.GameObject.AddComponent<HurtVignette>();
         overlay.GameObject.SetActive(false);
 
         var template = engine.CreateTemplate("Hurt Mark");
-        template.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(46f, 46f));
+        template.AddComponent<RectTransform>();
         template.AddComponent<Image>(i =>
         {
-            i.Color = new Vector4(1f, 0.15f, 0.1f, 1f);
+            i.Color = new Vector4(1f, 0.12f, 0.08f, 1f);
             i.RaycastTarget = false;
         });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
+using Outpost.Engine.Navigation;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
@@ -20,6 +21,9 @@ public static class RangeScene
 {
     public const string Name = "range";
     public const int NpcLayer = KitDamage.CharacterLayer;
+
+    /// <summary>How near the range's NPCs walk before they stop and shoot.</summary>
+    public const float AttackRange = 17f;
 
     public static void Build(GameEngine engine)
     {
@@ -56,6 +60,9 @@ public static class RangeScene
         hud.CrossHair._player = player.Walker;
         hud.CrossHair.weapons = player.Weapons;
 
+        // The yard's walls and cover shape the walkable grid; characters walk on it, so their own layer stays out.
+        engine.GetSystem<NavigationSystem>()?.BakeFromColliders(NavArea, ~(1 << NpcLayer) & ~(1 << KitDamage.PlayerLayer));
+
         var detector = engine.CreateObject("Auto Fire");
         detector.AddComponent<AutoFiring>(a =>
         {
@@ -63,6 +70,15 @@ public static class RangeScene
             a.TagToCompare = "Enemy";
         });
     }
+
+    /// <summary>The walkable area: the floor inside the walls.</summary>
+    public static readonly NavBakeSettings NavArea = new()
+    {
+        Min = new Vector3(-19f, 0f, -13.5f),
+        Max = new Vector3(19f, 0f, 33.5f),
+        CellSize = 0.5f,
+        AgentRadius = 0.4f,
+    };
 
     public sealed record PlayerParts(GameObject GameObject, SimplePlayerHealth Health, WeaponManager Weapons, FirstPersonWalker Walker, Camera Camera);
 
@@ -118,7 +134,8 @@ public static class RangeScene
         var weapons = player.AddComponent<WeaponManager>(w =>
         {
             w.weapons = KitWeaponList.Shipped;
-            w.selection = new StoredWeaponSelection();
+            // The range is for trying things: every weapon is in hand, and the stored choice is left alone.
+            w.selection = null;
             w.hitHandler = new HeadShotRule(engine.Log);
             w.viewRoot = camObj.Transform;
             w.input = input;
@@ -218,10 +235,19 @@ public static class RangeScene
             d.hitPoints = 60f;
             d.died = static _ => Level.GameController.Instance?.KillCount();
         });
+        npc.AddComponent<NavAgent>(n =>
+        {
+            n.Speed = 2.2f;
+            n.Radius = 0.4f;
+            n.StoppingDistance = 0.5f;
+            // The brain turns the body toward its target; the agent only carries it.
+            n.UpdateRotation = false;
+        });
         npc.AddComponent<NpcBrain>(b =>
         {
             b.playerObj = player;
-            b.chase = false;
+            b.chase = true;
+            b.attackRange = AttackRange;
             b.burstPause = 2.2f;
             b.eyeHeight = 1.35f;
             b.targetEyeHeight = 1.2f;

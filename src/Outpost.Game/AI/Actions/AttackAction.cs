@@ -1,0 +1,97 @@
+using System.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Game.Player;
+using Outpost.Kits.EnemyAI;
+
+namespace Outpost.Game.AI.Actions;
+
+/// <summary>
+/// Fights from where the enemy stands: keeps it focused, and fires paced shots along a scattered ray at the
+/// believed target once it aims and is lined up; each booked shot uses a round and counts toward the burst.
+/// </summary>
+public sealed class AttackAction : Action
+{
+    /// <summary>Largest aim-angle gap, in degrees, at which the enemy fires.</summary>
+    [AssetRange(0, 180)] public float aimAngleGap = 12f;
+    /// <summary>Seconds of aiming before the first shot of a burst.</summary>
+    [AssetRange(0, 60)] public float startDelay = 0.4f;
+    /// <summary>How far short of its goal the agent stops while fighting.</summary>
+    [AssetRange(0, 100)] public float stoppingDistance = 0.3f;
+
+    public override void OnEnableAction(StateController c)
+    {
+        var v = c.variables;
+        v.shotsInRound = c.Engine.Random.Range(c.maximumBurst / 2, c.maximumBurst);
+        v.currentShots = 0f;
+        v.startShootTimer = 0f;
+        v.waitInCoverTimer = 0f;
+        c.Animator?.ResetTrigger("Shooting");
+        c.Animator?.SetBool("Crouch", false);
+        if (c.nav != null) c.nav.StoppingDistance = stoppingDistance;
+        if (c.enemyAnimation != null) c.enemyAnimation.PendingAim = true;
+    }
+
+    public override void Act(StateController c)
+    {
+        c.focusSight = true;
+        var dt = c.Engine.Time.DeltaTime;
+        c.variables.blindEngageTimer += dt;
+        TryShoot(c, dt);
+    }
+
+    private void TryShoot(StateController c, float dt)
+    {
+        var anim = c.enemyAnimation!;
+        var lined = anim.AimAngleGap < aimAngleGap || Vector3.Distance(c.personalTarget, anim.MuzzlePosition) < 0.5f;
+        if (!c.Aiming || !lined || c.reloading || c.bullets <= 0) return;
+        var v = c.variables;
+        if (v.startShootTimer < startDelay)
+        {
+            v.startShootTimer += dt;
+            return;
+        }
+        if (v.shotTimer == 0f)
+        {
+            if (c.Engine.Time.TimeScale <= 0f) return;
+            Shoot(c);
+        }
+        v.shotTimer += c.classStats!.shotRateFactor * dt;
+        if (v.shotTimer >= 0.1f + 2f * dt)
+        {
+            c.bullets = Math.Max(0, c.bullets - 1);
+            v.currentShots += 1f;
+            v.shotTimer = 0f;
+        }
+    }
+
+    private static void Shoot(StateController c)
+    {
+        c.Engine.Log.Info("Done");
+        c.Animator?.SetTrigger("Shooting");
+        var stats = c.classStats!;
+        var random = c.Engine.Random;
+        var muzzle = c.enemyAnimation!.MuzzlePosition;
+        var err = stats.shotErrorRate;
+        var aim = c.personalTarget + c.Transform.Right * random.Range(-err, err) + Vector3.UnitY * random.Range(-err, err);
+        c.EnableMuzzleFlash();
+        c.PlayShotSound(stats.shotSound);
+        if (!c.Physics().Raycast(muzzle, aim - muzzle, out var hit, c.viewRadius, c.generalStats!.shotMask)) return;
+        var living = Engine.Physics.LayerMask.Contains(c.generalStats.targetMask, hit.Collider.Layer);
+        Spawn(c, stats.shot, muzzle, hit.Point);
+        if (!living)
+        {
+            Spawn(c, stats.sparks, hit.Point, hit.Point + hit.Normal);
+            Spawn(c, stats.bulletHole, hit.Point + hit.Normal * 0.01f, hit.Point + hit.Normal);
+        }
+        hit.Collider.GetComponentInParent<HealthManager>()?.TakeDamage(hit.Point, aim - muzzle, 0f, stats.bulletDamage, hit.Collider, c.GameObject);
+    }
+
+    private static void Spawn(StateController c, GameObject? template, Vector3 at, Vector3 lookAt)
+    {
+        if (template == null) return;
+        var dir = lookAt - at;
+        var rotation = dir.LengthSquared() > 1e-8f ? Engine.Numerics.Mathx.LookRotation(Vector3.Normalize(dir)) : Quaternion.Identity;
+        c.Engine.Instantiate(template, at, rotation);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Outpost.Engine.Scene;
+using Outpost.Game.Player;
+using Outpost.Kits.EnemyAI;
+
+namespace Outpost.Game.AI.Actions;
+
+/// <summary>Goes to where the target was last known to be, following that belief as it changes.</summary>
+public sealed class SearchAction : Action
+{
+    [AssetRange(0, 100)] public float stoppingDistance = 1f;
+
+    public override void OnEnableAction(StateController c)
+    {
+        c.focusSight = false;
+        c.enemyAnimation?.AbortPendingAim();
+        c.Animator?.SetBool("Crouch", false);
+        // The cover it leaves stays remembered, so the next search for cover looks elsewhere.
+        c.CoverSpot = CoverSpots.NoSpot;
+        var nav = c.nav!;
+        nav.StoppingDistance = stoppingDistance;
+        nav.Speed = c.generalStats!.chaseSpeed;
+        nav.SetDestination(c.personalTarget);
+    }
+
+    public override void Act(StateController c)
+    {
+        var nav = c.nav!;
+        if (!nav.PathPending && Vector3.DistanceSquared(nav.Destination, c.personalTarget) > 1f) nav.SetDestination(c.personalTarget);
+    }
+}

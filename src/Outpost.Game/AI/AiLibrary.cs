@@ -1,0 +1,41 @@
+namespace Outpost.Game.AI;
+
+/// <summary>The loaded enemy-AI assets: one instance of each state, action, decision and stats asset, shared by every enemy.</summary>
+public sealed class AiLibrary
+{
+    public required IReadOnlyDictionary<string, State> States { get; init; }
+    public required IReadOnlyDictionary<string, Action> Actions { get; init; }
+    public required IReadOnlyDictionary<string, Decision> Decisions { get; init; }
+    public required IReadOnlyDictionary<string, GeneralStats> General { get; init; }
+    public required IReadOnlyDictionary<string, ClassStats> Classes { get; init; }
+    public required State Initial { get; init; }
+    public required State Remain { get; init; }
+
+    private static readonly Lock Gate = new();
+    private static AiLibrary? _soldier;
+
+    /// <summary>The authored soldier from the content folder, loaded once per process.</summary>
+    public static AiLibrary Soldier
+    {
+        get
+        {
+            lock (Gate)
+                return _soldier ??= AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, "ai", "soldier.json"), Path.Combine(Data.ContentPaths.Root, "ai", "stats.json"));
+        }
+    }
+
+    public ClassStats Class(string name) => Classes.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no enemy class named '{name}'");
+
+    /// <summary>States that nothing leads to from the initial state (the remain state never counts).</summary>
+    public List<string> UnreachableStates()
+    {
+        var seen = new HashSet<State> { Initial };
+        var work = new Stack<State>();
+        work.Push(Initial);
+        while (work.Count > 0)
+            foreach (var t in work.Pop().transitions)
+                foreach (var next in (State[])[t.trueState, t.falseState])
+                    if (next != Remain && seen.Add(next)) work.Push(next);
+        return States.Where(s => s.Value != Remain && !seen.Contains(s.Value)).Select(s => s.Key).ToList();
+    }
+}

@@ -1,0 +1,27 @@
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Kits.EnemyAI;
+
+namespace Outpost.Game.AI.Decisions;
+
+/// <summary>Whether a shot from the enemy's eyes would reach the target's own hierarchy: a sphere cast of the agent's radius past cover and obstacles, then a ray.</summary>
+public sealed class ClearShotDecision : Decision
+{
+    public override bool Decide(StateController controller)
+    {
+        if (!controller.aimTarget.Exists() || controller.generalStats is not { } stats) return false;
+        var eye = controller.Transform.Position + UnityUp * stats.aboveCoverHeight;
+        var target = controller.aimTarget!.Position;
+        var toTarget = target - eye;
+        var distance = toTarget.Length();
+        if (distance < 1e-4f) return true;
+        var physics = controller.Physics();
+        var blockers = stats.coverMask | stats.obstacleMask;
+        var radius = controller.nav?.Radius ?? 0f;
+        if (radius > 0f && physics.SphereCast(eye, radius, toTarget, out var block, distance, blockers) && block.Distance > 0f) return false;
+        if (!physics.Raycast(eye, toTarget, out var hit, distance + 1f, blockers | stats.targetMask | stats.shotMask)) return false;
+        return hit.Transform.Root == controller.aimTarget.Root;
+    }
+
+    private static readonly System.Numerics.Vector3 UnityUp = System.Numerics.Vector3.UnitY;
+}

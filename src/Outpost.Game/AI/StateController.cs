@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Numerics;
+using Outpost.Engine.Animation;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Navigation;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Routines;
+using Outpost.Engine.Scene;
+using Outpost.Game.Player;
+using Outpost.Kits.EnemyAI;
+
+namespace Outpost.Game.AI;
+
+/// <summary>
+/// The enemy soldier's state machine and blackboard: runs the current state's actions, then asks its
+/// transitions, every frame; holds the per-enemy numbers the shared actions and decisions work on.
+/// </summary>
+public sealed class StateController : Component, IEnemyAimOwner
+{
+    public GeneralStats? generalStats;
+    public ClassStats? classStats;
+    public State? currentState;
+    public State? remainState;
+    public Transform? aimTarget;
+    public List<Transform> patrolWayPoints = new();
+    public int bullets;
+    public GameObject? _muzzleFlash;
+    public float viewRadius;
+    public float viewAngle;
+    public float perceptionRadius;
+    public float nearRadius;
+    public NavAgent? nav;
+    public int waypointIndex;
+    public int maximumBurst = 7;
+    public float blindEngageTime = 30f;
+    public bool targetInSight;
+    public bool focusSight;
+    public bool reloading;
+    public bool hadClearShot;
+    public bool haveClearShot;
+    public int coverHash = -1;
+    public EnemyAnimation? enemyAnimation;
+    public EnemyVariables variables = new();
+    public CoverLookup? coverLookup;
+    public Vector3 personalTarget;
+    private int magBullets;
+    private bool aiActive;
+    private static Dictionary<int, Vector3>? coverSpot;
+    private bool strafing;
+    private bool aiming;
+    private bool checkedOnLoop;
+    private bool blockedSight;
+    public AudioSource? _myAudioSource;
+
+    // Where the hearing decision last found the target, to tell a moving target from a standing one.
+    public Vector3 heardTargetPosition;
+    public bool heardTargetKnown;
+
+    // Who holds each entry: an engine torn down without destroying its objects leaves entries behind,
+    // and those must not count as near spots for enemies of another engine.
+    private static readonly Dictionary<int, StateController> SpotOwners = new();
+
+    private static int _nextIdentity;
+    private int _identity;
+    private HealthManager? _targetHealth;
+
+    /// <summary>This controller's identity, the key of its reserved spot in the shared registry.</summary>
+    public int Identity => _identity;
+
+    /// <summary>How many times the sight line was cast; one per frame at most.</summary>
+    public int SightCasts { get; private set; }
+
+    /// <summary>Reserved spots of all living enemies, by controller identity.</summary>
+    public static IReadOnlyDictionary<int, Vector3> ReservedSpots => coverSpot ??= new Dictionary<int, Vector3>();
+
+    public int MagazineSize => magBullets;
+    public bool AiActive => aiActive;
+
+    protected override void Awake()
+    {
+        aimTarget = Engine.FindWithTag("Player")?.Transform;
+        coverSpot ??= new Dictionary<int, Vector3>();
+        _identity = Interlocked.Increment(ref _nextIdentity);
+        coverSpot[_identity] = CoverSpots.NoSpot;
+        SpotOwners[_identity] = this;
+        variables = variables.Copy();
+        nav = GetComponent<NavAgent>();
+        aiActive = true;
+        enemyAnimation = GameObject.AddComponent<EnemyAnimation>(a =>
+        {
+            a.owner = this;
+            a.animator = GetComponent<Animator>();
+            a.nav = nav;
+            a.gunMuzzle = Transform.FindDeep("GunMuzzle");
+            if (generalStats == null) return;
+            a.angleDeadzone = generalStats.angleDeadzone;
+            a.speedDampTime = generalStats.speedDampTime;
+            a.angularSpeedDampTime = generalStats.angularSpeedDampTime;
+            a.angleResponseTime = generalStats.angleResponseTime;
+        });
+        magBullets = bullets;
+        variables.shotsInRound = maximumBurst;
+        nearRadius = perceptionRadius * 0.5f;
+        var host = Engine.FindWithTag("GameController");
+        if (host == null)
+        {
+            host = Engine.CreateObject("GameController");
+            host.Tag = "GameController";
+        }
+        coverLookup = host.GetComponent<CoverLookup>();
+        if (coverLookup == null)
+        {
+            coverLookup = host.AddComponent<CoverLookup>();
+            coverLookup.Setup(generalStats?.coverMask ?? 0);
+        }
+        if (_myAudioSource != null && GetComponent<AudioSource>() is { } own)
+        {
+            _myAudioSource = own;
+            own.MaxDistance = 5f;
+            own.Volume = 0.5f;
+            own.Priority = 120;
+        }
+    }
+
+    protected override void Start() => currentState?.OnEnableActions(this);
+
+    protected override void Update()
+    {
+        checkedOnLoop = false;
+        if (!aiActive || currentState == null) return;
+        currentState.DoActions(this);
+        currentState.CheckTransitions(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        coverSpot?.Remove(_identity);
+        SpotOwners.Remove(_identity);
+    }
+
+    public Animator? Animator => enemyAnimation?.Animator;
+
+    /// <summary>The health component on the root of the target's hierarchy, looked up once.</summary>
+    public HealthManager? TargetHealth()
+    {
+        if (!aimTarget.Exists()) return null;
+        if (!_targetHealth.Exists()) _targetHealth = aimTarget!.Root.GameObject.GetComponent<HealthManager>();
+        return _targetHealth;
+    }
+
+    public void TransitionToState(State nextState, Decision decision)
+    {
+        if (nextState != remainState) currentState = nextState;
+    }
+
+    public Vector3 CoverSpot
+    {
+        get => coverSpot!.TryGetValue(_identity, out var spot) ? spot : CoverSpots.NoSpot;
+        set => coverSpot![_identity] = value;
+    }
+
+    public bool Strafing
+    {
+        get => strafing;
+        set
+        {
+            Animator?.SetBool("Strafe", value);
+            strafing = value;
+        }
+    }
+
+    public bool Aiming
+    {
+        get => aiming;
+        set
+        {
+            if (value == aiming) return;
+            Animator?.SetBool("Aim", value);
+            aiming = value;
+        }
+    }
+
+    bool IEnemyAimOwner.FocusSight => focusSight;
+    Vector3 IEnemyAimOwner.AimPoint => personalTarget;
+    void IEnemyAimOwner.StartUnstuckAim(float delay) => StartRoutine(UnstuckAim(delay));
+
+    public IEnumerator UnstuckAim(float delay)
+    {
+        Aiming = false;
+        yield return new WaitForSeconds(delay);
+        Aiming = true;
+    }
+
+    /// <summary>Plays a clip once where something happens (no source needed); nothing without an audio system.</summary>
+    public void PlayClipAt(AudioClip? clip, Vector3 position, float volume)
+    {
+        if (clip != null) Engine.GetSystem<AudioSystem>()?.PlayClipAtPoint(clip, position, volume);
+    }
+
+    /// <summary>The shot sound on the enemy's own audio source.</summary>
+    public void PlayShotSound(AudioClip? clip)
+    {
+        if (clip != null) (_myAudioSource ?? GetComponent<AudioSource>())?.PlayOneShot(clip);
+    }
+
+    public void EnableMuzzleFlash()
+    {
+        _muzzleFlash?.SetActive(true);
+        Invoke(nameof(DisableMuzzleFlash), 0.1f);
+    }
+
+    public void DisableMuzzleFlash() => _muzzleFlash?.SetActive(false);
+
+    /// <summary>The reload animation's end event.</summary>
+    public void EndReloadWeapon()
+    {
+        reloading = false;
+        bullets = magBullets;
+    }
+
+    /// <summary>Receiver of "AlertCallback": the enemy hears where the player fired, unless the player is dead.</summary>
+    public void AlertCallback(Vector3 target)
+    {
+        if (TargetHealth() is { dead: true }) return;
+        variables.hearAlert = true;
+        personalTarget = target;
+    }
+
+    public bool IsNearOtherSpot(Vector3 spot, float margin)
+    {
+        foreach (var (id, other) in coverSpot!)
+        {
+            if (id == _identity || CoverSpots.IsNoSpot(other)) continue;
+            if (SpotOwners.TryGetValue(id, out var owner) && owner.GameObject.Engine != Engine) continue;
+            if (Vector3.Distance(other, spot) <= margin) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether cover or an obstacle stands between the enemy's eyes and the target; one ray a frame at most.</summary>
+    public bool BlockedSight()
+    {
+        if (checkedOnLoop) return blockedSight;
+        checkedOnLoop = true;
+        var target = Vector3.Zero;
+        if (aimTarget.Exists()) target = aimTarget!.Position;
+        else Log.Error("Assign an aim target to " + Name);
+        var stats = generalStats!;
+        var eye = Transform.Position + Vector3.UnitY * stats.aboveCoverHeight;
+        var distance = Vector3.Distance(eye, target);
+        SightCasts++;
+        blockedSight = distance > 0f && this.Physics().Raycast(eye, target - eye, distance, stats.coverMask | stats.obstacleMask);
+        return blockedSight;
+    }
+}

@@ -1,0 +1,104 @@
+using Outpost.Engine.Input;
+using Outpost.Engine.Logging;
+using Outpost.Engine.Storage;
+
+namespace Outpost.Game.Frontend;
+
+/// <summary>
+/// One rebindable slot: an action and the direction its keys push it (+1, or -1 for the negative half
+/// of an axis such as "move left"). Gamepad and mouse-motion bindings are not part of a slot and stay.
+/// </summary>
+public readonly record struct BindingSlot(string Action, int Sign, string Label);
+
+/// <summary>
+/// Key bindings the player changed, kept in the key/value store one action per key
+/// ("Desktop.Binding.Jump" holds the action's bindings as text). Loading a damaged entry logs it and
+/// leaves that action on its defaults; the stored text stays as it was.
+/// </summary>
+public static class KeyBindingStore
+{
+    private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
+    {
+        ["Horizontal-"] = "Move left", ["Horizontal+"] = "Move right", ["Vertical-"] = "Move back", ["Vertical+"] = "Move forward",
+        ["Fire1"] = "Fire (primary)", ["Fire2"] = "Aim (secondary)", ["Submit"] = "Confirm", ["Cancel"] = "Back / pause",
+    };
+
+    public static string KeyOf(string action) => DesktopSettings.BindingKeyPrefix + action;
+
+    /// <summary>Every slot a keyboard or mouse button drives, in the order the actions were defined.</summary>
+    public static IReadOnlyList<BindingSlot> Slots(InputBindings bindings)
+    {
+        var slots = new List<BindingSlot>();
+        foreach (var action in bindings.Actions)
+        {
+            var signs = bindings.GetDefaults(action).Where(IsButtonLike).Select(b => Math.Sign(b.Scale)).Distinct().Order().ToList();
+            foreach (var sign in signs)
+            {
+                var id = signs.Count > 1 ? action + (sign < 0 ? "-" : "+") : action;
+                slots.Add(new BindingSlot(action, sign, Names.GetValueOrDefault(id, id)));
+            }
+        }
+        return slots;
+    }
+
+    /// <summary>The keys and buttons of a slot as the player reads them, e.g. "W / Up".</summary>
+    public static string Describe(InputBindings bindings, BindingSlot slot)
+    {
+        var names = bindings.Get(slot.Action).Where(b => IsButtonLike(b) && Math.Sign(b.Scale) == slot.Sign).Select(b => Pretty(b.Control)).ToList();
+        return names.Count == 0 ? "(none)" : string.Join(" / ", names);
+    }
+
+    /// <summary>The slot's keys and mouse buttons are replaced by <paramref name="control"/>; the action's other bindings stay.</summary>
+    public static void Rebind(KeyValueStore store, InputBindings bindings, BindingSlot slot, InputControl control)
+    {
+        var kept = bindings.Get(slot.Action).Where(b => !(IsButtonLike(b) && Math.Sign(b.Scale) == slot.Sign)).ToList();
+        kept.Add(new InputBinding(control, slot.Sign));
+        bindings.Rebind(slot.Action, kept);
+        store.SetString(KeyOf(slot.Action), bindings.ToText(slot.Action));
+    }
+
+    public static void Reset(KeyValueStore store, InputBindings bindings, string action)
+    {
+        bindings.Reset(action);
+        store.DeleteKey(KeyOf(action));
+    }
+
+    public static void ResetAll(KeyValueStore store, InputBindings bindings)
+    {
+        foreach (var action in bindings.Actions.ToList()) Reset(store, bindings, action);
+    }
+
+    /// <summary>Applies every stored binding; returns how many actions were rebound.</summary>
+    public static int LoadAll(KeyValueStore store, InputBindings bindings, GameLog log)
+    {
+        var applied = 0;
+        foreach (var action in bindings.Actions.ToList())
+        {
+            var key = KeyOf(action);
+            if (!store.HasKey(key)) continue;
+            if (bindings.TryRebindFromText(action, store.GetString(key, ""), out var error)) applied++;
+            else log.Warning($"Stored key binding '{key}' is damaged ({error}); '{action}' keeps its default keys");
+        }
+        return applied;
+    }
+
+    private static bool IsButtonLike(InputBinding b) => b.Control.Kind is ControlKind.Key or ControlKind.MouseButton && b.Scale != 0f;
+
+    private static string Pretty(InputControl c) => c.Kind switch
+    {
+        ControlKind.Key => ((Key)c.Code) switch
+        {
+            Key k when k >= Key.Digit0 && k <= Key.Digit9 => ((int)k - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Key.LeftControl => "LCtrl", Key.RightControl => "RCtrl", Key.LeftShift => "LShift", Key.RightShift => "RShift",
+            Key.LeftAlt => "LAlt", Key.RightAlt => "RAlt",
+            var k => k.ToString(),
+        },
+        ControlKind.MouseButton => ((MouseButton)c.Code) switch
+        {
+            MouseButton.Left => "LMB",
+            MouseButton.Right => "RMB",
+            _ => "MMB",
+        },
+        _ => c.ToString(),
+    };
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+using Outpost.Kits.Tweens;
+using Outpost.Services.Device;
+
+namespace Outpost.Game.Frontend;
+
+/// <summary>
+/// The level-selection panel: chapter buttons (all four playable), and for the chosen chapter one level
+/// button per level in the scrolling content, locked, open, or completed with a star by the chapter's
+/// progress; the newest playable level is preselected and pressed. It carries the selection and progress
+/// key settings (the same strings as <see cref="PrefsKeys"/>).
+/// </summary>
+public sealed class LevelSelection : Component
+{
+    public static LevelSelection? Instance;
+
+    public string selectedLevelPrefs = PrefsKeys.SelectedLevel;
+    public string selectedchapterPrefs = PrefsKeys.SelectedChapter;
+    public string _unlockedChapPrefs = PrefsKeys.UnlockedChapters;
+    public string _unlockedLevelPrefs = PrefsKeys.UnlockedLevelLegacy;
+
+    public string[] chapter = [];
+    public GameObject[] _chapterButtons = [];
+    public int[] _levelsInChapter = [];
+    public GameObject? _levelButton;
+    public GameObject? _content;
+    public Sprite? _lockedBtn, _normalButton, selectedBtn;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        Instance = this;
+        GameControlData.ChapterUnlocked = 3;
+        var unlocked = GameControlData.ChapterUnlocked;
+        for (var i = 0; i < chapter.Length && i < _chapterButtons.Length; i++)
+        {
+            SetPressable(_chapterButtons[i], i <= unlocked);
+            Child(_chapterButtons[i], "Lock")?.SetActive(i > unlocked);
+        }
+        var selected = GameControlData.ChapterSelected;
+        if (selected >= 0 && selected < _chapterButtons.Length) PressChapter(selected);
+        else
+        {
+            // A stored chapter this panel has no button for (a damaged store) opens the first chapter.
+            Log.Warning($"Stored chapter {selected} has no chapter button; opening chapter 0");
+            PressChapter(0);
+        }
+    }
+
+    private void PressChapter(int index)
+    {
+        var button = _chapterButtons.Length > index ? _chapterButtons[index].GetComponent<Button>() : null;
+        // Its own highlight may have left it not pressable; the programmatic press opens it regardless.
+        if (button == null || !button.Press()) CreateLevels(index);
+    }
+
+    public void CreateLevels(int _chapterNo)
+    {
+        GameControlData.ChapterSelected = _chapterNo;
+        Log.Info("Selected Chapter" + _chapterNo.ToString(CultureInfo.InvariantCulture));
+        ClearLevelButtons();
+
+        var unlockedChapter = GameControlData.ChapterUnlocked;
+        for (var i = 0; i < _chapterButtons.Length; i++)
+        {
+            if (i == _chapterNo)
+            {
+                Child(_chapterButtons[i], "Highlight")?.SetActive(true);
+                SetPressable(_chapterButtons[i], false);
+            }
+            else
+            {
+                Child(_chapterButtons[i], "Highlight")?.SetActive(false);
+                if (i <= unlockedChapter) SetPressable(_chapterButtons[i], true);
+            }
+        }
+
+        if (_levelButton == null || _content == null) return;
+        var count = _chapterNo >= 0 && _chapterNo < _levelsInChapter.Length ? _levelsInChapter[_chapterNo] : 0;
+        for (var n = 1; n <= count; n++) BuildLevelButton(n);
+    }
+
+    private void BuildLevelButton(int n)
+    {
+        var l = n - 1;
+        var u = GameControlData.LevelUnlocked;
+        var obj = Engine.Instantiate(_levelButton!, _content!.Transform);
+        var p = obj.Transform.LocalPosition;
+        obj.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.Name = n.ToString(CultureInfo.InvariantCulture);
+        var text = Child(obj, "Text")?.GetComponent<TextLabel>();
+        if (text != null) text.Text = n.ToString(CultureInfo.InvariantCulture);
+        obj.GetComponent<AppearTween>()?.Play();
+
+        var button = obj.GetComponent<Button>();
+        var image = obj.GetComponent<Image>();
+        var handler = obj.GetComponent<LevelButtonHandler>();
+        if (button != null && handler != null) button.OnClick.AddListener(handler.SelectedLevel);
+
+        if (u < l)
+        {
+            if (button != null) button.Interactable = false;
+            if (image != null) image.Sprite = _lockedBtn;
+            Child(obj, "Lock")?.SetActive(true);
+            Child(obj, "Star")?.SetActive(false);
+        }
+        else
+        {
+            if (button != null) button.Interactable = true;
+            if (image != null) image.Sprite = _normalButton;
+            Child(obj, "Lock")?.SetActive(false);
+            var star = l < u;
+            Child(obj, "Star")?.SetActive(star);
+            if (star) Log.Info("Stars Shown");
+        }
+
+        if (l == u)
+        {
+            // Pressed first: the press gives the previous choice, which on a fresh start is this very
+            // button, the plain look, and the preselected button must keep its own.
+            button?.Press();
+            if (image != null) image.Sprite = selectedBtn;
+        }
+    }
+
+    /// <summary>
+    /// Every old level button goes now, not at the end of the frame: the new buttons are found by their
+    /// index in the content, so the old ones must not linger in front of them.
+    /// </summary>
+    private void ClearLevelButtons()
+    {
+        if (_content == null) return;
+        var children = _content.Transform.Children.ToArray();
+        foreach (var child in children) Engine.DestroyImmediate(child.GameObject);
+    }
+
+    /// <summary>The button of the level stored at this moment gets the plain open look.</summary>
+    public void ResetButton()
+    {
+        if (_content == null) return;
+        var index = GameControlData.LevelSelected;
+        // The stored level may belong to a longer chapter than the one shown.
+        if (index < 0 || index >= _content.Transform.ChildCount) return;
+        var image = _content.Transform.GetChild(index).GameObject.GetComponent<Image>();
+        if (image != null) image.Sprite = _normalButton;
+    }
+
+    public void Level() => Log.Info("Level No " + Name);
+
+    public void CrossPromotion(string Url)
+    {
+        if (Engine.GetSystem<DeviceServices>() is { } device) device.Urls.Open(Url);
+    }
+
+    private static GameObject? Child(GameObject obj, string name) => obj.Transform.Find(name)?.GameObject;
+
+    private static void SetPressable(GameObject obj, bool pressable)
+    {
+        if (obj.GetComponent<Button>() is { } b) b.Interactable = pressable;
+    }
+}

@@ -1,0 +1,45 @@
+using Outpost.Engine.Input;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Game.Frontend;
+
+/// <summary>
+/// The keyboard way through the menu a desktop player expects: the "Cancel" action (Escape) closes the
+/// side panel on top, else goes Home (which in the main state asks whether to quit); "Submit" (Enter)
+/// presses Play when no panel is open. Keys are left alone while the first-start panel or a key rebind waits.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    public MenuHandler? _menu;
+    public KeyBindingsPanel? _keys;
+
+    private InputSystem? _input;
+
+    protected override void Start() => _input = Engine.GetSystem<InputSystem>();
+
+    protected override void Update()
+    {
+        if (_menu == null || _input == null) return;
+        if (_menu.StartPanel is { ActiveSelf: true } || _keys is { IsWaiting: true } || _keys?.LastWaitEndFrame == Time.FrameCount) return;
+        if (_menu._loadingScreen is { ActiveSelf: true }) return;
+        if (_input.GetButtonDown("Cancel")) Back();
+        else if (_input.GetButtonDown("Submit") && !AnyPanelOpen()) _menu.Play();
+    }
+
+    private void Back()
+    {
+        var m = _menu!;
+        if (m._exitPanel is { ActiveSelf: true }) m.OnNoExit();
+        else if (m.SettingPanel is { ActiveSelf: true }) m.ExitSetting();
+        else if (m.StorePanel is { ActiveSelf: true }) m.ExitLiveStore();
+        else if (m.RankingPanel is { ActiveSelf: true }) m.ExitRanking();
+        else m.OnClickHome();
+        SoundHandler.Instance?.OnButtonClickNegative();
+    }
+
+    private bool AnyPanelOpen()
+    {
+        var m = _menu!;
+        return m._exitPanel is { ActiveSelf: true } || m.SettingPanel is { ActiveSelf: true } || m.StorePanel is { ActiveSelf: true } || m.RankingPanel is { ActiveSelf: true };
+    }
+}

@@ -1,0 +1,39 @@
+using Outpost.Engine.Scene;
+using Outpost.Game.Data;
+using Outpost.Kits.FirstPerson;
+
+namespace Outpost.Game.Frontend;
+
+/// <summary>The kit store: grenade (index 0) and health-kit (index 1) packs bought with cash, added to the first-person player's counters for this run of the app.</summary>
+public sealed class StoreHandler : Component
+{
+    public int[] _pickupPrices = [];
+    public int GernadeAmount = 3;
+    public int HealthKitAmount = 2;
+    public GameObject? _notenoughCash;
+
+    public void BuyKits(int index)
+    {
+        if (index < 0 || index >= _pickupPrices.Length)
+        {
+            Log.Error($"The store has no kit pack {index}");
+            return;
+        }
+        var p = _pickupPrices[index];
+        if (GameControlData.Cash < p)
+        {
+            GunSelection.ShowMessage(_notenoughCash);
+            Log.Info("You Cannot Buy This Weapon ");
+            return;
+        }
+        GameControlData.Cash -= p;
+        GetBuyProducts(index);
+        Log.Info("Buying Successful");
+    }
+
+    public void GetBuyProducts(int reward)
+    {
+        if (reward == 0) FirstPersonPlayer.GernadeAmountAmmo += GernadeAmount;
+        else if (reward == 1) FirstPersonPlayer.HealthKits += HealthKitAmount;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Outpost.Game.Scenes.Menu;
+
+/// <summary>
+/// Where the menu's controls sit, in canvas units of the 1280 x 720 reference (equal to window pixels at
+/// that size). The builders place the controls from these, and the window tests click them.
+/// </summary>
+public static class MenuLayout
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+
+    public const float MainLeft = 80f, MainTop = 292f, MainWidth = 320f, PlayHeight = 68f, MainHeight = 52f, MainSpacing = 12f;
+
+    /// <summary>Main menu buttons in order: Play, Store, Settings, Rankings, More games, Exit.</summary>
+    public static readonly string[] MainButtons = ["Play", "Store", "Settings", "Rankings", "More games", "Exit"];
+
+    /// <summary>Top of main button <paramref name="i"/> (0 is Play, which is taller).</summary>
+    public static float MainButtonTop(int i) => i == 0 ? MainTop : MainTop + PlayHeight + MainSpacing + (i - 1) * (MainHeight + MainSpacing);
+
+    public static Vector2 MainButtonCenter(int i) => new(MainLeft + MainWidth / 2f, MainButtonTop(i) + (i == 0 ? PlayHeight : MainHeight) / 2f);
+
+    /// <summary>The Play button of the showroom and the level selection: bottom right.</summary>
+    public static readonly Vector2 StepPlaySize = new(280, 64), StepPlayMargin = new(40, 32);
+
+    public static Vector2 StepPlayCenter => Reference - StepPlayMargin - StepPlaySize / 2f;
+
+    /// <summary>The first-start panel, centred, and its confirm button near its bottom.</summary>
+    public static readonly Vector2 StartPanelSize = new(780, 520);
+    public static readonly Vector2 StartConfirmSize = new(300, 60);
+    public const float StartConfirmBottom = 30f;
+
+    public static Vector2 StartConfirmCenter => new(Reference.X / 2f, Reference.Y / 2f + StartPanelSize.Y / 2f - StartConfirmBottom - StartConfirmSize.Y / 2f);
+
+    /// <summary>The settings panel, centred, with its close button in the top right corner.</summary>
+    public static readonly Vector2 SettingsSize = new(1240, 660);
+    public const float CloseSize = 48f, CloseInset = 16f;
+
+    public static Vector2 SettingsCloseCenter => Reference / 2f + new Vector2(SettingsSize.X / 2f - CloseInset - CloseSize / 2f, -SettingsSize.Y / 2f + CloseInset + CloseSize / 2f);
+
+    /// <summary>The key list: its column inside the settings panel (panel units) and its rows.</summary>
+    public const float KeysLeft = 788f, KeysWidth = 420f, KeysTop = 120f, KeysHeight = 410f, KeyRowHeight = 40f, KeyRowSpacing = 6f, KeyListPadding = 4f;
+    public const float KeySetWidth = 70f, KeyResetWidth = 60f, KeyButtonGap = 6f, KeyRowInset = 6f;
+
+    private static Vector2 SettingsTopLeft => (Reference - SettingsSize) / 2f;
+
+    /// <summary>The "Set" button of key row <paramref name="row"/> while the list is scrolled to its top.</summary>
+    public static Vector2 KeySetCenter(int row) => SettingsTopLeft + new Vector2(
+        KeysLeft + KeysWidth - KeyListPadding - KeyRowInset - KeyResetWidth - KeyButtonGap - KeySetWidth / 2f,
+        KeysTop + KeyListPadding + row * (KeyRowHeight + KeyRowSpacing) + KeyRowHeight / 2f);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+using Outpost.Game.Frontend;
+using Outpost.Kits.Tweens;
+
+namespace Outpost.Game.Scenes.Menu;
+
+internal sealed partial class MenuUi
+{
+    private static readonly Vector2 ChapterSize = new(262, 96);
+    private const float ChapterGap = 24f, ChapterTop = 100f, GridTop = 220f;
+
+    /// <summary>The level selection: four chapter buttons and the chapter's level grid in a scroll view.</summary>
+    private GameObject LevelScreen()
+    {
+        var screen = Screen("Map Selection");
+        HomeAndTitle(screen.Transform, "SELECT MISSION", "Pick a chapter, then a level");
+        var catalog = LevelCatalog.Shipped;
+        var selection = screen.AddComponent<LevelSelection>();
+
+        var total = 4 * ChapterSize.X + 3 * ChapterGap;
+        var left = (MenuLayout.Reference.X - total) / 2f;
+        var chapterButtons = new GameObject[LevelCatalog.ChapterCount];
+        for (var i = 0; i < chapterButtons.Length; i++)
+        {
+            var index = i;
+            var x = left + i * (ChapterSize.X + ChapterGap);
+            var bg = style.Box($"Chapter {i + 1}", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(x, ChapterTop), ChapterSize), new Vector4(0.12f, 0.16f, 0.22f, 0.95f), "rounded_small");
+            var highlight = style.Box("Highlight", bg.Transform, r => r.Stretch(-3), MenuStyle.Accent, "rounded_small");
+            highlight.RaycastTarget = false;
+            style.Box("Inner", highlight.Transform, r => r.Stretch(3), new Vector4(0.16f, 0.2f, 0.27f, 1f), "rounded_small").RaycastTarget = false;
+            style.Label("Number", bg.Transform, r => r.Place(Vector2.Zero, new Vector2(18, 12), new Vector2(200, 22)), $"CHAPTER {i + 1}", 14, MenuStyle.Accent, bold: true);
+            style.Label("Name", bg.Transform, r => r.Place(Vector2.Zero, new Vector2(18, 36), new Vector2(230, 32)), catalog._chapters[i].name, 22, MenuStyle.Text, bold: true);
+            style.Label("Levels", bg.Transform, r => r.Place(Vector2.Zero, new Vector2(18, 66), new Vector2(230, 20)), $"{catalog.LevelCount(i)} levels", 14, MenuStyle.Muted);
+            var lockIcon = style.Box("Lock", bg.Transform, r => r.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(30, 30)), MenuStyle.Muted, "icon/lock");
+            lockIcon.RaycastTarget = false;
+            var button = bg.GameObject.AddComponent<Button>(b =>
+            {
+                b.TargetGraphic = bg;
+                b.Colors = new ColorBlock(Vector4.One, new Vector4(1.2f, 1.2f, 1.2f, 1f), new Vector4(0.85f, 0.85f, 0.85f, 1f), Vector4.One);
+            });
+            button.OnClick.AddListener(sound.OnChapterChange);
+            button.OnClick.AddListener(() => selection.CreateLevels(index));
+            chapterButtons[i] = bg.GameObject;
+        }
+
+        var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
+        var viewport = style.Rect("Viewport", view.Transform, r => r.Stretch(12));
+        viewport.GameObject.AddComponent<RectMask>();
+        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
+        var content = style.Rect("Content", viewport.Transform, r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = new Vector2(1, 0);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.SizeDelta = new Vector2(0, 356);
+        });
+        content.GameObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = new Vector2(112, 112);
+            g.Spacing = new Vector2(18, 18);
+            g.Padding = new Padding(14, 14, 14, 14);
+            g.FitContent = true;
+        });
+        view.GameObject.AddComponent<ScrollView>(s =>
+        {
+            s.Content = content;
+            s.Viewport = viewport;
+            s.Vertical = true;
+        });
+        view.RaycastTarget = true;
+
+        selection.chapter = catalog._chapters.Select(c => c.name).ToArray();
+        selection._chapterButtons = chapterButtons;
+        selection._levelsInChapter = Enumerable.Range(0, catalog._chapters.Length).Select(catalog.LevelCount).ToArray();
+        selection._levelButton = LevelButtonTemplate();
+        selection._content = content.GameObject;
+        selection._normalButton = style.Tile("menu/level-open", UiColors.Hex("#2B3A4C"), UiColors.Hex("#4A5F78"), 2f);
+        selection._lockedBtn = style.Tile("menu/level-locked", UiColors.Hex("#141B24"), UiColors.Hex("#222C38"), 2f);
+        selection.selectedBtn = style.Tile("menu/level-selected", UiColors.Hex("#3A4B60"), MenuStyle.Accent, 4f);
+
+        style.Label("Hint", screen.Transform, r => r.Place(new Vector2(0, 1), new Vector2(left, -56), new Vector2(600, 24)), "Completed levels carry a star. Win a level to open the next.", 15, MenuStyle.Muted);
+        StepPlay(screen.Transform, "DEPLOY");
+        return screen;
+    }
+
+    /// <summary>The level button template: an image with the number ("Text"), a lock ("Lock") and a star ("Star").</summary>
+    private GameObject LevelButtonTemplate()
+    {
+        var t = engine.CreateTemplate("Level Button");
+        t.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(112, 112));
+        var image = t.AddComponent<Image>(i =>
+        {
+            i.Color = Vector4.One;
+            i.Sprite = style.Tile("menu/level-open", UiColors.Hex("#2B3A4C"), UiColors.Hex("#4A5F78"), 2f);
+            i.Type = ImageType.Sliced;
+        });
+        t.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = image;
+            b.Colors = new ColorBlock(Vector4.One, new Vector4(1.2f, 1.2f, 1.2f, 1f), new Vector4(0.8f, 0.8f, 0.8f, 1f), new Vector4(0.45f, 0.45f, 0.5f, 0.9f));
+        });
+        t.AddComponent<LevelButtonHandler>();
+        t.AddComponent<AppearTween>(a =>
+        {
+            a.Kind = AppearKind.ScaleIn;
+            a.FromScale = 0.7f;
+            a.Duration = 0.25f;
+            a.PlayOnEnable = false;
+            a.UseRealTime = true;
+        });
+        style.Label("Text", t.Transform, r => r.Stretch(), "1", 40, MenuStyle.Text, TextAlignment.MiddleCenter, bold: true);
+        style.Box("Lock", t.Transform, r => r.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(26, 26)), MenuStyle.Muted, "icon/lock").RaycastTarget = false;
+        style.Box("Star", t.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(28, 28)), MenuStyle.Accent, "icon/star").RaycastTarget = false;
+        // Let clicks through the number to the button.
+        return t;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Outpost.Engine.UI;
+
+namespace Outpost.Kits.FirstPerson;
+
+/// <summary>
+/// White pictures for the hurt HUD, tinted by their image: an arc with a chevron on a ring around the
+/// crosshair, one picture per compass step (the UI does not turn images), and a vignette whose edges are
+/// opaque and whose middle is clear. Made once, on first use, and shared.
+/// </summary>
+public static class HurtMarkSprites
+{
+    /// <summary>Compass steps of the arc pictures: 36 gives 10 degrees a step.</summary>
+    public const int Steps = 36;
+
+    /// <summary>Side of an arc picture in pixels; the ring's outer edge touches the picture's edge.</summary>
+    public const int ArcSize = 256;
+
+    private static readonly Sprite?[] Arcs = new Sprite?[Steps];
+    private static Sprite? _vignette;
+
+    /// <summary>The arc picture for a bearing in radians (0 = top of the screen, growing clockwise).</summary>
+    public static Sprite Arc(float bearing)
+    {
+        var step = (int)MathF.Round(bearing / (MathF.Tau / Steps));
+        step = ((step % Steps) + Steps) % Steps;
+        return Arcs[step] ??= MakeArc(step * MathF.Tau / Steps);
+    }
+
+    public static Sprite Vignette => _vignette ??= MakeVignette(128);
+
+    private static Sprite MakeArc(float bearing)
+    {
+        const int n = ArcSize;
+        var px = new byte[n * n * 4];
+        var centre = new Vector2(n / 2f);
+        const float outer = n / 2f - 2f;
+        const float thickness = 9f;
+        const float halfSpan = 0.42f; // radians each side of the bearing
+        var axis = new Vector2(MathF.Sin(bearing), -MathF.Cos(bearing));
+        var side = new Vector2(-axis.Y, axis.X);
+        // The chevron sits on the arc's middle, its tip pointing outward toward the attacker.
+        var tip = centre + axis * outer;
+        var chevronBase = outer - 26f;
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
+            var r = p.Length();
+            var a = MathF.Atan2(p.X, -p.Y) - bearing;
+            a = MathF.IEEERemainder(a, MathF.Tau);
+            var ring = Coverage(MathF.Abs(r - (outer - 16f - thickness / 2f)) - thickness / 2f);
+            // The arc thins to nothing toward its ends.
+            var along = 1f - MathF.Abs(a) / halfSpan;
+            var arc = along <= 0f ? 0f : ring * MathF.Min(1f, along * 2.5f) * (0.55f + 0.45f * along);
+            var q = new Vector2(x + 0.5f, y + 0.5f) - tip;
+            var depth = -Vector2.Dot(q, axis); // 0 at the tip, growing inward
+            var width = MathF.Abs(Vector2.Dot(q, side));
+            // A V: a wedge with a smaller wedge taken out behind its tip.
+            var wedge = depth >= 0f ? Coverage(width - depth * 0.8f) * Coverage(depth - (outer - chevronBase)) : 0f;
+            var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
+            var inChevron = wedge * (1f - notch);
+            var alpha = MathF.Max(arc, inChevron);
+            var i = (y * n + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
+        }
+        return new Sprite($"hurt arc {bearing:0.00}", n, n, px);
+    }
+
+    private static Sprite MakeVignette(int n)
+    {
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            // Distance from the middle, squared toward a rounded rectangle so the corners are darkest.
+            var u = MathF.Abs((x + 0.5f) / n * 2f - 1f);
+            var v = MathF.Abs((y + 0.5f) / n * 2f - 1f);
+            var d = MathF.Pow(MathF.Pow(u, 3f) + MathF.Pow(v, 3f), 1f / 3f);
+            var t = Math.Clamp((d - 0.55f) / 0.5f, 0f, 1f);
+            var i = (y * n + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
+        }
+        return new Sprite("hurt vignette", n, n, px);
+    }
+
+    /// <summary>Pixel coverage of a signed distance (negative inside).</summary>
+    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+}

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Outpost.Engine.Hosting;
+using Outpost.Game.Frontend;
+using Outpost.Game.Scenes;
+using Outpost.Game.Scenes.Menu;
+using Xunit.Abstractions;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The game's menu in a real window, driven with real X input events from an empty data folder.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-menu-").FullName;
+
+    private string DataDir => Path.Combine(_dir, "data");
+
+    [Fact]
+    public async Task From_the_first_start_three_Play_presses_reach_chapter_1_with_chapter_0_and_level_0_stored()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        var started = Stopwatch.StartNew();
+        using var game = Start(summaryPath, seconds: 25);
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), $"the menu was never drawn\n{game.Output}");
+        var toMenu = started.Elapsed;
+
+        await Click(x, window!, MenuLayout.StartConfirmCenter);
+        await Click(x, window!, MenuLayout.MainButtonCenter(0));
+        await Click(x, window!, MenuLayout.StepPlayCenter);
+        await Click(x, window!, MenuLayout.StepPlayCenter);
+        var lastPress = Stopwatch.StartNew();
+        var chapter = ChapterSceneAt(1);
+        Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(30)), $"the loading screen never switched to {chapter}\n{game.Output}");
+        var toChapter = lastPress.Elapsed;
+
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), $"the program did not quit at --max-seconds\n{game.Output}");
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var root = summary.RootElement;
+        Assert.Equal(chapter, root.GetProperty("scene").GetString());
+        var report = root.GetProperty("report");
+        Assert.Equal(chapter, report.GetProperty("loading.chapterScene").GetString());
+        Assert.Equal(0, StoredInt("SelectedChapter"));
+        Assert.Equal(0, StoredInt("SelectedLevel"));
+        Assert.Equal(1, StoredInt("Start"));
+
+        var barToSwitch = report.GetProperty("loading.barFullToSwitchSeconds").GetDouble();
+        output.WriteLine($"program start to first drawn menu frame: {toMenu.TotalSeconds:0.00} s (in-process {report.GetProperty("menu.firstFrameRealtime").GetDouble():0.00} s)");
+        // The press shows the loading screen in the same frame, so the screen's own clock measures from the press.
+        var shownToSwitch = report.GetProperty("loading.shownToSwitchSeconds").GetDouble();
+        output.WriteLine($"last Play press to the chapter scene: {shownToSwitch:0.00} s, of which the bar's pacing {shownToSwitch - barToSwitch:0.00} s and bar full to switch {barToSwitch * 1000:0} ms (seen from the test: {toChapter.TotalSeconds:0.00} s after the click returned)");
+    }
+
+    [Fact]
+    public async Task A_key_rebound_in_the_settings_is_kept_after_a_restart()
+    {
+        using (var first = Start(Path.Combine(_dir, "first.json"), seconds: 14))
+        {
+            var x = new XTool(display.Display);
+            var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+            Assert.True(window != null, $"the window never appeared\n{first.Output}");
+            Assert.True(await Wait.Until(() => first.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), first.Output);
+            await Click(x, window!, MenuLayout.StartConfirmCenter);
+            await Click(x, window!, MenuLayout.MainButtonCenter(2));
+            await Click(x, window!, MenuLayout.KeySetCenter(JumpRow()));
+            await x.Key("j");
+            Assert.True(await Wait.Until(() => first.Output.Contains("Key binding: Jump is now J"), TimeSpan.FromSeconds(10)), $"the key was not rebound\n{first.Output}");
+            await Click(x, window!, MenuLayout.SettingsCloseCenter);
+            Assert.True(await first.WaitForExit(TimeSpan.FromSeconds(120)), first.Output);
+            Assert.True(first.ExitCode == 0, first.Output);
+        }
+
+        var summaryPath = Path.Combine(_dir, "second.json");
+        using var second = Start(summaryPath, seconds: 3);
+        Assert.True(await second.WaitForExit(TimeSpan.FromSeconds(120)), second.Output);
+        Assert.True(second.ExitCode == 0, second.Output);
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var report = summary.RootElement.GetProperty("report");
+        Assert.Equal(1, report.GetProperty("bindings.stored").GetInt32());
+        var jump = report.GetProperty("binding.Jump").GetString()!;
+        Assert.Contains("Key.J", jump);
+        Assert.DoesNotContain("Key.Space", jump);
+        Assert.Contains("Pad.South", jump);
+    }
+
+    private GameProcess Start(string summaryPath, int seconds) => GameProcess.Start(
+        ["--data-dir", DataDir, "--max-seconds", $"{seconds}", "--summary", summaryPath, "--no-focus-pause"],
+        new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+    private static Task Click(XTool x, string window, Vector2 at) => x.Click(window, (int)at.X, (int)at.Y);
+
+    /// <summary>The name of the scene registered at a chapter's build index: the real chapter once it lands, else its stand-in.</summary>
+    private static string ChapterSceneAt(int buildIndex)
+    {
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        return host.Engine.Scenes.Registered.Single(s => s.BuildIndex == buildIndex).Name;
+    }
+
+    private static int JumpRow()
+    {
+        using var host = new HeadlessHost();
+        Outpost.Kits.Input.TouchInput.DefineDefaults(host.InputSystem.Bindings);
+        return KeyBindingStore.Slots(host.InputSystem.Bindings).ToList().FindIndex(s => s.Action == "Jump");
+    }
+
+    private long StoredInt(string key)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "store.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM kv WHERE key = $key";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar() is { } v ? Convert.ToInt64(v) : throw new Xunit.Sdk.XunitException($"the store has no '{key}'");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

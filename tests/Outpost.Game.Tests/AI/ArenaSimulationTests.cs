@@ -1,0 +1,68 @@
+using System.Numerics;
+using Outpost.Engine.Hosting;
+using Outpost.Game.AI;
+using Outpost.Game.Player;
+using Outpost.Game.Scenes;
+using Outpost.Kits.EnemyAI;
+
+namespace Outpost.Game.Tests.AI;
+
+/// <summary>One soldier among cover against a standing target, headless at a fixed step.</summary>
+public class ArenaSimulationTests
+{
+    [Fact]
+    public void A_soldier_notices_takes_cover_fires_bursts_reloads_and_dies_once()
+    {
+        using var host = GameTestHost.Create(1f / 50f);
+        ArenaScene.Arena arena = null!;
+        host.Build(e => arena = ArenaScene.Build(e, soldiers: 1, marksman: false, classes: [SoldierClass.Rifleman]));
+        // A sturdy target, so the soldier gets through a whole magazine.
+        arena.PlayerHealth.health = 1000f;
+        var soldier = arena.Soldiers[0];
+        var brain = soldier.GetComponent<StateController>()!;
+        var health = soldier.GetComponent<EnemyHealth>()!;
+        var states = new List<string>();
+        var reloads = 0;
+        var wasReloading = false;
+
+        void Watch()
+        {
+            var name = brain.currentState!.name;
+            if (states.Count == 0 || states[^1] != name) states.Add(name);
+            if (brain.reloading && !wasReloading) reloads++;
+            wasReloading = brain.reloading;
+        }
+
+        host.RunUntil(() => { Watch(); return brain.currentState!.name == "FindCover"; }, "the soldier notices the player", 600);
+        host.RunUntil(() => { Watch(); return brain.currentState!.name == "InCover"; }, "the soldier reaches cover", 1500);
+        var spot = brain.CoverSpot;
+        Assert.False(CoverSpots.IsNoSpot(spot));
+        Assert.True(Vector3.Distance(Flat(soldier.Transform.Position), Flat(spot)) < 0.6f, $"at {soldier.Transform.Position}, spot {spot}");
+        Assert.True(brain.Animator!.GetBool("Crouch"));
+
+        var start = arena.PlayerHealth.health;
+        host.RunUntil(() => { Watch(); return arena.PlayerHealth.health < start; }, "a burst reaches the player", 1500);
+        host.RunUntil(() => { Watch(); return reloads > 0 && !brain.reloading; }, "the soldier empties its magazine and reloads", 6000);
+        Assert.Equal(brain.MagazineSize, brain.bullets);
+        Assert.Contains("Attack", states);
+        Assert.Contains("ReturnToCover", states);
+
+        var before = arena.Controller._killedEnemies;
+        var torso = soldier.Transform.FindDeep("Torso")!.GameObject.GetComponent<Engine.Physics.BoxCollider>()!;
+        for (var i = 0; i < 5; i++)
+        {
+            torso.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(torso.Transform.Position, Vector3.UnitZ, 5f, 30f, torso, null));
+            host.Step();
+        }
+        var kills = arena.Controller._killedEnemies - before;
+        Assert.True(health.dead);
+        Assert.Equal(1, kills);
+        // The lethal hit and the one after it each book 3.
+        Assert.Equal(6, host.Engine.Store.GetInt("Kills"));
+        Assert.Null(soldier.GetComponent<StateController>());
+        Assert.False(soldier.Transform.FindDeep("Torso")!.GameObject.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
+        Assert.DoesNotContain(brain.Identity, StateController.ReservedSpots.Keys);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Navigation;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.AI;
+using Outpost.Game.Data;
+using Outpost.Game.Level;
+using Outpost.Game.Player;
+
+namespace Outpost.Game.Tests.AI;
+
+public class EnemyHealthTests
+{
+    /// <summary>A level controller with a counter, a player, and one soldier from the authored template.</summary>
+    private sealed class Range : IDisposable
+    {
+        public readonly HeadlessHost Host = GameTestHost.Create(1f / 50f);
+        public GameController Controller = null!;
+        public GameObject Soldier = null!;
+        public EnemyHealth Health = null!;
+        public GameObject[] PickUps = [];
+
+        public Range(int killsSoFar = 1, int pickUps = 3)
+        {
+            Host.Build(e =>
+            {
+                e.CreateObject("Floor", new Vector3(0f, -0.5f, 0f)).AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
+                e.GetSystem<NavigationSystem>()!.Grid = NavGrid.Bake(new NavBakeSettings(), []);
+                var player = e.CreateObject("Player", new Vector3(0f, 1f, -20f));
+                player.Tag = "Player";
+                player.AddComponent<SimplePlayerHealth>();
+                Controller = e.CreateObject("GameController").AddComponent<GameController>(c =>
+                {
+                    c.levelData = new LevelData { _chapters = [new Chapters { levelInfos = [new LevelInfo { EnemiesToKill = 50, numberOfWaves = [50] }] }] };
+                    c._killedText = e.CreateObject("Kills").AddComponent<TextLabel>();
+                    c._timerText = e.CreateObject("Clock").AddComponent<TextLabel>();
+                    c._killedEnemies = killsSoFar;
+                });
+                PickUps = Enumerable.Range(0, pickUps).Select(i =>
+                {
+                    var t = e.CreateTemplate("PickUp " + i);
+                    return t;
+                }).ToArray();
+                var template = SoldierTemplate.Create(e, SoldierClass.Rifleman);
+                template.GetComponent<EnemyHealth>()!._pickUps = PickUps;
+                Soldier = e.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+                Health = Soldier.GetComponent<EnemyHealth>()!;
+            });
+            Host.Step();
+        }
+
+        public Collider Part(string name) => Soldier.Transform.FindDeep(name)!.GameObject.GetComponent<Collider>()!;
+
+        public void Hit(string part, float damage)
+        {
+            var c = Part(part);
+            c.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(c.Transform.Position, Vector3.UnitZ, 10f, damage, c, null));
+        }
+
+        public int Store(string key) => Host.Engine.Store.GetInt(key);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_head_shot_on_a_living_enemy_books_one_head_shot_and_thirteen_points()
+    {
+        using var r = new Range();
+        r.Health.headshot = true;
+        r.Hit("Head", 10f);
+        Assert.Equal(1, r.Store("HeadShots"));
+        Assert.Equal(13, r.Store("Kills"));
+        Assert.False(r.Health.headshot);
+        Assert.True(r.Host.Log.Contains("You Got Head Shot"));
+        Assert.Equal(0.9f, r.Health.HealthUI!.hud!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_weapons_head_shot_rule_books_sixteen_counts_one_kill_and_one_head_shot()
+    {
+        using var r = new Range();
+        var head = r.Part("Head");
+        // A bare weapon object: the rule only reads its manager's push force.
+        var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
+        new Crosshair.HeadShotRule(r.Host.Engine.Log).OnHit(weapon, new RaycastHit(head, head.Transform.Position, -Vector3.UnitZ, 5f));
+        Assert.Equal(16, r.Store("Kills"));
+        Assert.Equal(1, r.Store("HeadShots"));
+        Assert.Equal(2, r.Controller._killedEnemies);
+        Assert.Equal(1, r.Controller._headShotCount);
+    }
+
+    [Fact]
+    public void A_dead_body_keeps_booking_three_a_hit_and_is_a_ragdoll()
+    {
+        using var r = new Range();
+        var deaths = 0;
+        r.Health._OnDeath += () => deaths++;
+        r.Hit("Torso", 60f);
+        Assert.Equal(0, r.Store("Kills"));
+        r.Hit("Torso", 60f);
+        r.Hit("Torso", 10f);
+        r.Hit("LegL", 10f);
+        r.Host.Step();
+        Assert.Equal(9, r.Store("Kills"));
+        Assert.Equal(1, deaths);
+        Assert.Equal(2, r.Controller._killedEnemies);
+        Assert.True(r.Health.dead);
+        Assert.Null(r.Soldier.GetComponent<StateController>());
+        Assert.Null(r.Soldier.GetComponent<NavAgent>());
+        Assert.Null(r.Soldier.GetComponent<Kits.EnemyAI.EnemyAnimation>());
+        Assert.NotNull(r.Soldier.GetComponent<EnemyHealth>());
+        Assert.False(r.Soldier.GetComponent<Engine.Animation.Animator>()!.Enabled);
+        Assert.All(r.Soldier.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
+        Assert.False(r.Health.Hud.Exists());
+        var torso = r.Part("Torso").Transform.Position.Y;
+        r.Host.StepSeconds(2);
+        Assert.True(r.Part("Torso").Transform.Position.Y < torso - 0.3f, "the torso falls once the body goes limp");
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(1, true, false)]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(6, true, false)]
+    [InlineData(8, false, true)]
+    public void Drops_follow_the_kill_count(int killsSoFar, bool spawnsPickUp, bool advancesGunCounter)
+    {
+        using var r = new Range(killsSoFar);
+        r.Health.dropPickup = true;
+        EnemySpawner.gunPickIndex = 1;
+        r.Hit("Torso", 200f);
+        Assert.Equal(spawnsPickUp, r.Host.Log.Contains("Spawned The PickUp !"));
+        Assert.Equal(spawnsPickUp ? 1 : 0, r.Host.Engine.Objects.Count(o => o.Name.StartsWith("PickUp ")));
+        Assert.Equal(advancesGunCounter ? 2 : 1, EnemySpawner.gunPickIndex);
+        Assert.Equal(advancesGunCounter, r.Host.Log.Contains("Done Gun "));
+    }
+
+    [Fact]
+    public void The_gun_counter_wraps_at_four_and_two_pick_ups_always_use_the_first()
+    {
+        using var r = new Range(killsSoFar: 5, pickUps: 2);
+        r.Health.dropPickup = true;
+        EnemySpawner.gunPickIndex = 3;
+        r.Hit("Torso", 200f);
+        Assert.Single(r.Host.Engine.Objects, o => o.Name == "PickUp 0");
+        Assert.DoesNotContain(r.Host.Engine.Objects, o => o.Name == "PickUp 1");
+
+        using var r2 = new Range(killsSoFar: 4);
+        r2.Hit("Torso", 200f);
+        Assert.Equal(0, EnemySpawner.gunPickIndex);
+    }
+
+    [Fact]
+    public void The_overhead_bar_shows_for_a_second_fades_for_one_more_then_hides()
+    {
+        using var r = new Range();
+        var bar = r.Health.HealthUI!;
+        Assert.False(bar.GameObject.ActiveSelf);
+        r.Hit("Torso", 10f);
+        Assert.True(bar.GameObject.ActiveSelf);
+        r.Host.StepSeconds(0.98);
+        Assert.Equal(1f, bar.hud!.Color.W, 3);
+        r.Host.StepSeconds(0.5);
+        Assert.InRange(bar.hud.Color.W, 0.3f, 0.7f);
+        r.Hit("Torso", 10f);
+        Assert.Equal(1f, bar.hud.Color.W, 3);
+        r.Host.StepSeconds(2.05);
+        Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Destroy_on_death_goes_on_the_first_paused_frame()
+    {
+        using var host = GameTestHost.Create();
+        var o = host.Create("Popup");
+        o.AddComponent<DestroyOnDeath>();
+        host.Step(3);
+        Assert.False(o.IsDestroyed);
+        host.Engine.Time.TimeScale = 0f;
+        host.Step();
+        Assert.True(o.IsDestroyed);
+    }
+}

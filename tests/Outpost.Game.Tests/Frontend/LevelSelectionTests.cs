@@ -1,0 +1,178 @@
+using System.Numerics;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+using Outpost.Game.Frontend;
+
+namespace Outpost.Game.Tests.Frontend;
+
+public sealed class LevelSelectionTests
+{
+    private static (MenuFixture Menu, LevelSelection Selection) OpenLevelSelection(int levelProgress = 0, int chapter = 0)
+    {
+        var menu = new MenuFixture(beforeLoad: h =>
+        {
+            h.Engine.Store.SetInt(PrefsKeys.SelectedChapter, chapter);
+            h.Engine.Store.SetInt(PrefsKeys.UnlockedChapters + chapter, levelProgress);
+        });
+        menu.Menu.Play();
+        menu.Menu.Play();
+        menu.Host.Step();
+        return (menu, LevelSelection.Instance!);
+    }
+
+    private static List<GameObject> Buttons(LevelSelection s) => s._content!.Transform.Children.Select(t => t.GameObject).ToList();
+
+    private static bool Shown(GameObject button, string child) => button.Transform.Find(child)!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void On_a_fresh_install_every_chapter_is_open_chapter_1_shows_and_only_its_first_level_is_open_and_preselected()
+    {
+        var (menu, s) = OpenLevelSelection();
+        using var _ = menu;
+        Assert.Equal(3, GameControlData.ChapterUnlocked);
+        Assert.All(s._chapterButtons, b => Assert.False(Shown(b, "Lock")));
+        Assert.True(Shown(s._chapterButtons[0], "Highlight"));
+        Assert.False(s._chapterButtons[0].GetComponent<Button>()!.Interactable);
+        Assert.All(s._chapterButtons.Skip(1), b => Assert.True(b.GetComponent<Button>()!.Interactable));
+
+        var buttons = Buttons(s);
+        Assert.Equal(LevelCatalog.Shipped.LevelCount(0), buttons.Count);
+        Assert.Equal(Enumerable.Range(1, buttons.Count).Select(n => n.ToString()), buttons.Select(b => b.Name));
+        Assert.Same(s.selectedBtn, buttons[0].GetComponent<Image>()!.Sprite);
+        Assert.True(buttons[0].GetComponent<Button>()!.Interactable);
+        Assert.False(Shown(buttons[0], "Star"));
+        foreach (var b in buttons.Skip(1))
+        {
+            Assert.False(b.GetComponent<Button>()!.Interactable);
+            Assert.Same(s._lockedBtn, b.GetComponent<Image>()!.Sprite);
+            Assert.True(Shown(b, "Lock"));
+        }
+        Assert.Equal(0, GameControlData.LevelSelected);
+    }
+
+    [Fact]
+    public void With_progress_2_the_first_two_levels_carry_stars_level_3_is_preselected_and_the_rest_are_locked()
+    {
+        var (menu, s) = OpenLevelSelection(levelProgress: 2);
+        using var _ = menu;
+        var buttons = Buttons(s);
+        Assert.True(Shown(buttons[0], "Star") && Shown(buttons[1], "Star"));
+        Assert.Same(s._normalButton, buttons[1].GetComponent<Image>()!.Sprite);
+        Assert.False(Shown(buttons[2], "Star"));
+        Assert.Same(s.selectedBtn, buttons[2].GetComponent<Image>()!.Sprite);
+        Assert.Equal(2, GameControlData.LevelSelected);
+        Assert.All(buttons.Skip(3), b => Assert.True(Shown(b, "Lock")));
+        Assert.Equal(2, menu.Host.Log.Texts.Count(t => t == "Stars Shown"));
+    }
+
+    [Fact]
+    public void Past_the_last_level_every_level_is_open_with_a_star_and_none_is_preselected()
+    {
+        var (menu, s) = OpenLevelSelection(levelProgress: 99);
+        using var _ = menu;
+        var buttons = Buttons(s);
+        Assert.All(buttons, b =>
+        {
+            Assert.True(b.GetComponent<Button>()!.Interactable);
+            Assert.True(Shown(b, "Star"));
+            Assert.Same(s._normalButton, b.GetComponent<Image>()!.Sprite);
+        });
+        Assert.Equal(0, GameControlData.LevelSelected);
+    }
+
+    [Fact]
+    public void Pressing_level_5_stores_level_4_and_plays_the_level_sound()
+    {
+        var (menu, s) = OpenLevelSelection(levelProgress: 6);
+        using var _ = menu;
+        menu.Host.Sound.Clear();
+        Assert.True(Buttons(s)[4].GetComponent<Button>()!.Press());
+        menu.Host.Step();
+        Assert.Equal(4, GameControlData.LevelSelected);
+        Assert.Contains(menu.Host.Sound.Played, p => p.Clip == SoundHandler.Instance!._levelBtnClick);
+    }
+
+    [Fact]
+    public void Choosing_a_chapter_stores_it_and_the_newest_level_of_that_chapter_is_preselected()
+    {
+        var (menu, s) = OpenLevelSelection();
+        using var _ = menu;
+        menu.Store.SetInt(PrefsKeys.UnlockedChapters + "2", 3);
+        Assert.True(s._chapterButtons[2].GetComponent<Button>()!.Press());
+        Assert.Equal(2, GameControlData.ChapterSelected);
+        Assert.Equal(3, GameControlData.LevelSelected);
+        Assert.Equal(LevelCatalog.Shipped.LevelCount(2), Buttons(s).Count);
+        Assert.True(Shown(s._chapterButtons[2], "Highlight"));
+        Assert.False(Shown(s._chapterButtons[0], "Highlight"));
+        Assert.True(s._chapterButtons[0].GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    [InlineData(2, 2)]
+    public void Switching_chapters_removes_every_old_level_button(int before, int after)
+    {
+        MenuFixture.ResetShared();
+        using var host = GameTestHost.Create();
+        LevelSelection s = null!;
+        host.Build(e =>
+        {
+            var content = e.CreateObject("Content");
+            content.AddComponent<RectTransform>();
+            var template = e.CreateTemplate("Level");
+            template.AddComponent<RectTransform>();
+            template.AddComponent<Image>();
+            template.AddComponent<Button>();
+            template.AddComponent<LevelButtonHandler>();
+            foreach (var child in new[] { "Text", "Lock", "Star" }) e.CreateObject(child, template.Transform).AddComponent<TextLabel>();
+            var chapters = Enumerable.Range(0, 2).Select(i => { var b = e.CreateObject($"Chapter {i}"); b.AddComponent<Button>(); return b; }).ToArray();
+            s = e.CreateObject("Selection").AddComponent<LevelSelection>(l =>
+            {
+                l.chapter = ["a", "b"];
+                l._chapterButtons = chapters;
+                l._levelsInChapter = [before, after];
+                l._levelButton = template;
+                l._content = content;
+            });
+            for (var i = 0; i < chapters.Length; i++)
+            {
+                var index = i;
+                chapters[i].GetComponent<Button>()!.OnClick.AddListener(() => s.CreateLevels(index));
+            }
+        });
+        host.Step();
+        Assert.Equal(before, s._content!.Transform.ChildCount);
+
+        s.CreateLevels(1);
+        Assert.Equal(after, s._content.Transform.ChildCount);
+        Assert.Equal(Enumerable.Range(1, after).Select(n => n.ToString()), s._content.Transform.Children.Select(c => c.Name));
+        host.Step();
+        Assert.Equal(after, host.Engine.Objects.Count(o => o.GetComponent<LevelButtonHandler>() != null && o.IsLive));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_stored_level_beyond_the_shown_chapter_does_not_break_the_next_press()
+    {
+        var (menu, s) = OpenLevelSelection();
+        using var _ = menu;
+        GameControlData.LevelSelected = 40;
+        Assert.True(Buttons(s)[0].GetComponent<Button>()!.Press());
+        Assert.Equal(0, GameControlData.LevelSelected);
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void Level_buttons_sit_flat_in_the_content()
+    {
+        var (menu, s) = OpenLevelSelection();
+        using var _ = menu;
+        Assert.All(Buttons(s), b =>
+        {
+            Assert.Equal(0f, b.Transform.LocalPosition.Z);
+            Assert.Equal(Quaternion.Identity, b.Transform.LocalRotation);
+        });
+    }
+}

@@ -1,0 +1,67 @@
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Rendering;
+using Outpost.Engine.Storage;
+using Outpost.Game.Frontend;
+using Outpost.Game.Scenes;
+
+namespace Outpost.Game.Tests.Frontend;
+
+/// <summary>The real menu scene on a headless host, with the shared state of earlier tests cleared and ad requests recorded.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    public sealed class RecordingAds : IMenuAdLayer
+    {
+        public List<string> Interstitials { get; } = new();
+        public int Rewarded { get; private set; }
+
+        public void ShowInterstitial(string placement) => Interstitials.Add(placement);
+
+        public void ShowRewarded() => Rewarded++;
+    }
+
+    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false)
+    {
+        ResetShared();
+        MenuHandler.BackFromGamePlay = backFromGamePlay;
+        MenuAds.Layer = Ads;
+        Host = GameTestHost.Create(store: store);
+        GameScenes.RegisterAll(Host.Engine.Scenes);
+        beforeLoad?.Invoke(Host);
+        Host.Engine.Scenes.LoadNow("menu");
+        Host.Step();
+        Menu = Host.Engine.FindObjectOfType<MenuHandler>() ?? throw new InvalidOperationException("the menu scene has no MenuHandler");
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingAds Ads { get; } = new();
+
+    public MenuHandler Menu { get; }
+
+    public Engine.Storage.KeyValueStore Store => Host.Engine.Store;
+
+    /// <summary>The camera the frame is drawn from.</summary>
+    public string? DrawingCamera => Host.Engine.Rendering().MainCamera?.Name;
+
+    public T Find<T>() where T : class => Host.Engine.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the menu");
+
+    public static void ResetShared()
+    {
+        MenuHandler.BackFromGamePlay = false;
+        SoundHandler.Instance = null;
+        LevelSelection.Instance = null;
+        GunSelection.Instance = null;
+        MenuAds.Layer = null;
+        Outpost.Game.Level.GamePlayUI.Instance = null;
+        Kits.FirstPerson.MouseLook.Instance = null;
+        Crosshair.AutoFiring.Instance = null;
+        Kits.FirstPerson.FirstPersonPlayer.GernadeAmountAmmo = 0;
+        Kits.FirstPerson.FirstPersonPlayer.HealthKits = 0;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetShared();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Outpost.Engine.Input;
+using Outpost.Engine.UI;
+using Outpost.Game.Frontend;
+using Outpost.Game.Scenes.Menu;
+
+namespace Outpost.Game.Tests.Frontend;
+
+/// <summary>The window tests click the menu by <see cref="MenuLayout"/>; these keep its numbers on the controls at 1280 x 720.</summary>
+public sealed class MenuLayoutTests
+{
+    private static Vector2 CenterOf(MenuFixture menu, string name, string parent) =>
+        menu.Host.Engine.Objects.Single(o => o.Name == name && o.Transform.Parent?.Name == parent).GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    [Fact]
+    public void The_published_positions_are_where_the_controls_are()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.StepSeconds(0.5);
+        Assert.Equal(MenuLayout.StartConfirmCenter, CenterOf(menu, "Enlist", "Panel"));
+        for (var i = 0; i < MenuLayout.MainButtons.Length; i++) Assert.Equal(MenuLayout.MainButtonCenter(i), CenterOf(menu, MenuLayout.MainButtons[i], "Main Menu"));
+
+        menu.Menu.StartPanel!.SetActive(false);
+        menu.Menu.Play();
+        menu.Host.Step();
+        Assert.Equal(MenuLayout.StepPlayCenter, CenterOf(menu, "Play", "Gun Selection"));
+        menu.Menu.Play();
+        menu.Host.Step();
+        Assert.Equal(MenuLayout.StepPlayCenter, CenterOf(menu, "Play", "Map Selection"));
+
+        menu.Menu.OnClickSettinge();
+        menu.Host.StepSeconds(0.5);
+        Assert.Equal(MenuLayout.SettingsCloseCenter, menu.Menu.SettingPanel!.Transform.FindDeep("Close")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        var slots = KeyBindingStore.Slots(menu.Host.InputSystem.Bindings);
+        var jump = slots.ToList().FindIndex(s => s.Action == "Jump");
+        Assert.Equal(MenuLayout.KeySetCenter(jump), CenterOf(menu, "Set", "Jump"));
+    }
+}

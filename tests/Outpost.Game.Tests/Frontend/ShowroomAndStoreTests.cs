@@ -1,0 +1,141 @@
+using Outpost.Game.Data;
+using Outpost.Game.Frontend;
+using Outpost.Kits.FirstPerson;
+
+namespace Outpost.Game.Tests.Frontend;
+
+public sealed class ShowroomAndStoreTests
+{
+    private static (MenuFixture Menu, GunSelection Gun) OpenShowroom(Action<Engine.Hosting.HeadlessHost>? before = null)
+    {
+        var menu = new MenuFixture(beforeLoad: before);
+        menu.Menu.Play();
+        menu.Host.Step();
+        return (menu, GunSelection.Instance!);
+    }
+
+    private static int ShownModel(GunSelection gun) => Array.FindIndex(gun._gunSpecs, s => s._gunMesh!.ActiveSelf);
+
+    [Fact]
+    public void A_fresh_first_visit_shows_weapon_1_owned_without_a_buy_button_and_leaves_the_selection_alone()
+    {
+        var (menu, gun) = OpenShowroom(h => h.Engine.Store.SetInt(PrefsKeys.SelectedGun, 4));
+        using var _ = menu;
+        Assert.Equal(0, gun.ShownIndex);
+        Assert.Equal(0, ShownModel(gun));
+        Assert.Equal(1, menu.Store.GetInt(PrefsKeys.UnlockedGun + "1"));
+        Assert.False(gun._buyButton!.ActiveSelf);
+        Assert.Equal("0", gun._priceText!.Text);
+        // The selection of an earlier visit stays in force until the player pages.
+        Assert.Equal(4, GameControlData.GunSelected);
+    }
+
+    [Fact]
+    public void Paging_wraps_both_ways_and_stores_the_shown_weapon()
+    {
+        var (menu, gun) = OpenShowroom();
+        using var _ = menu;
+        var count = gun._gunSpecs.Length;
+
+        gun.PreviousGun();
+        Assert.Equal(count - 1, gun.ShownIndex);
+        Assert.Equal(count, GameControlData.GunSelected);
+        Assert.Equal(count - 1, ShownModel(gun));
+        Assert.True(gun._buyButton!.ActiveSelf);
+        Assert.Equal(gun._gunSpecs[^1].price.ToString(), gun._priceText!.Text);
+
+        gun.NextGun();
+        Assert.Equal(0, gun.ShownIndex);
+        Assert.Equal(1, GameControlData.GunSelected);
+        Assert.Equal(0, ShownModel(gun));
+        Assert.False(gun._buyButton.ActiveSelf);
+        Assert.Contains("1  : 1", menu.Host.Log.Texts);
+        Assert.Equal(0f, gun._gunDescription!.Color.W);
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_succeeds_leaves_0_and_owns_the_weapon_shown()
+    {
+        var (menu, gun) = OpenShowroom();
+        using var _ = menu;
+        gun.NextGun();
+        gun.NextGun();
+        var price = gun._gunSpecs[2].price;
+        GameControlData.Cash = price;
+
+        gun.BuyWeapon();
+
+        Assert.Equal(0, GameControlData.Cash);
+        Assert.Equal(1, menu.Store.GetInt(PrefsKeys.UnlockedGun + "3"));
+        Assert.Equal(0, menu.Store.GetInt(PrefsKeys.UnlockedGun + "2"));
+        Assert.False(gun._buyButton!.ActiveSelf);
+        Assert.True(gun._buyingSuccess!.ActiveSelf);
+        Assert.Contains("Buying Successful", menu.Host.Log.Texts);
+
+        gun.PreviousGun();
+        gun.NextGun();
+        Assert.False(gun._buyButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buying_without_enough_cash_shows_the_message_and_changes_nothing()
+    {
+        var (menu, gun) = OpenShowroom();
+        using var _ = menu;
+        gun.NextGun();
+        GameControlData.Cash = gun._gunSpecs[1].price - 1;
+        gun.BuyWeapon();
+        Assert.Equal(gun._gunSpecs[1].price - 1, GameControlData.Cash);
+        Assert.Equal(0, GameControlData.GunUnlocked);
+        Assert.True(gun._notenoughCash!.ActiveSelf);
+        Assert.True(gun._buyButton!.ActiveSelf);
+        Assert.Contains("You Cannot Buy This Weapon ", menu.Host.Log.Texts);
+    }
+
+    [Fact]
+    public void The_rating_bars_ease_to_the_shown_weapons_ratings()
+    {
+        var (menu, gun) = OpenShowroom();
+        using var _ = menu;
+        gun.NextGun();
+        var spec = gun._gunSpecs[1];
+        menu.Host.Step();
+        Assert.True(gun._damageBar!.FillAmount < spec._damage / 100f);
+        menu.Host.StepSeconds(2);
+        Assert.Equal(spec._magzine / 100f, gun._magzineBar!.FillAmount, 2);
+        Assert.Equal(spec._aimAccuracy / 100f, gun._aimAccuracyBar!.FillAmount, 2);
+        Assert.Equal(spec._gunName, gun._gunNameText!.Text);
+        Assert.Equal(spec.GunDescription, gun._gunDescription!.Text);
+    }
+
+    [Fact]
+    public void Grenades_bought_twice_add_two_packs_and_each_purchase_costs_its_price()
+    {
+        using var menu = new MenuFixture();
+        var store = menu.Find<StoreHandler>();
+        GameControlData.Cash = store._pickupPrices[0] * 2 + 10;
+
+        store.BuyKits(0);
+        store.BuyKits(0);
+
+        Assert.Equal(store.GernadeAmount * 2, FirstPersonPlayer.GernadeAmountAmmo);
+        Assert.Equal(0, FirstPersonPlayer.HealthKits);
+        Assert.Equal(10, GameControlData.Cash);
+
+        store.BuyKits(1);
+        Assert.True(store._notenoughCash!.ActiveSelf);
+        Assert.Equal(0, FirstPersonPlayer.HealthKits);
+        Assert.Equal(10, GameControlData.Cash);
+    }
+
+    [Fact]
+    public void A_kit_index_the_store_does_not_sell_takes_no_cash()
+    {
+        using var menu = new MenuFixture();
+        var store = menu.Find<StoreHandler>();
+        GameControlData.Cash = 500;
+        store.BuyKits(7);
+        Assert.Equal(500, GameControlData.Cash);
+        Assert.Single(menu.Host.Errors);
+    }
+}
