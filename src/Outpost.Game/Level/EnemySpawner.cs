@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outpost.Engine.Scene;
+using Outpost.Game.AI;
 using Outpost.Game.Data;
 
 namespace Outpost.Game.Level;
@@ -110,24 +111,35 @@ public sealed class EnemySpawner : Component
             _spawned.Add(enemy);
             posIndex++;
 
-            var marks = enemy.GetComponentInChildren<IWaveEnemy>(includeInactive: true);
-            if (marks == null) continue;
-            if (i % 2 == 0 && k != 0 && k % 5 != 0)
-            {
-                marks.DropPickup = true;
-                marks.DropGun = false;
-            }
+            // The enemy AI's health carries the marks as fields; the stand-in soldier through IWaveEnemy.
+            var health = enemy.GetComponentInChildren<EnemyHealth>(includeInactive: true);
+            var marks = health == null ? enemy.GetComponentInChildren<IWaveEnemy>(includeInactive: true) : null;
+            if (health == null && marks == null) continue;
+            if (i % 2 == 0 && k != 0 && k % 5 != 0) Mark(health, marks, pickup: true, gun: false);
             if (once && k == 0)
             {
                 Log.Info("Done Gun ");
                 if (gunPickIndex >= 4) gunPickIndex = 0;
-                marks.DropGun = true;
-                marks.DropPickup = false;
+                Mark(health, marks, pickup: false, gun: true);
                 once = false;
             }
         }
         LargestWaveOut = Waves[waveNo] == Waves.Max();
         waveNo++;
+    }
+
+    private static void Mark(EnemyHealth? health, IWaveEnemy? marks, bool pickup, bool gun)
+    {
+        if (health != null)
+        {
+            health.dropPickup = pickup;
+            health.dropGun = gun;
+        }
+        if (marks != null)
+        {
+            marks.DropPickup = pickup;
+            marks.DropGun = gun;
+        }
     }
 
     protected override void OnDestroy()

@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
+using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
 using Outpost.Services.Device;
@@ -34,7 +35,7 @@ public sealed class LevelBot : Component
     private int _corner;
     private float _repath, _coverTimer, _scanTimer;
     private Vector3 _goal;
-    private StandInSoldier? _target;
+    private HealthManager? _target;
     private HealthPickup? _pack;
     private int _framesSinceResult;
 
@@ -82,11 +83,11 @@ public sealed class LevelBot : Component
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             ChooseGoal(nearestAny);
         }
-        if (_target != null && _target.Exists() && !_target.IsDead) Aim(_target.Transform.Position + new Vector3(0f, AimHeight, 0f));
+        if (_target != null && _target.Exists() && !_target.dead) Aim(_target.Transform.Position + new Vector3(0f, AimHeight, 0f));
         Walk();
     }
 
-    private void ChooseGoal(StandInSoldier? nearestAny)
+    private void ChooseGoal(HealthManager? nearestAny)
     {
         Vector3 goal;
         if (_pack != null)
@@ -192,17 +193,17 @@ public sealed class LevelBot : Component
         look.pitch = Mathx.MoveTowards(look.pitch, pitch, step);
     }
 
-    private StandInSoldier? NearestVisibleEnemy(out StandInSoldier? nearestAny)
+    private HealthManager? NearestVisibleEnemy(out HealthManager? nearestAny)
     {
         nearestAny = null;
-        StandInSoldier? visible = null;
+        HealthManager? visible = null;
         float bestAny = float.MaxValue, bestVisible = float.MaxValue;
         var spawner = EnemySpawner.Instance;
         if (spawner == null) return null;
         var eye = look!.Transform.Position;
         foreach (var o in spawner.Spawned)
         {
-            if (!o.Exists() || o.IsDestroyPending || o.GetComponent<StandInSoldier>() is not { IsDead: false } s) continue;
+            if (!o.Exists() || o.IsDestroyPending || o.GetComponent<HealthManager>() is not { dead: false } s) continue;
             var chest = o.Transform.Position + new Vector3(0f, 1.1f, 0f);
             var d = Vector3.Distance(eye, chest);
             if (d < bestAny)
@@ -212,7 +213,7 @@ public sealed class LevelBot : Component
             }
             if (d >= bestVisible || d > 60f) continue;
             var dir = (chest - eye) / d;
-            if (this.Physics().Raycast(eye + dir * 0.5f, dir, out var hit, d) && hit.Collider?.GetComponentInParent<StandInSoldier>() == s)
+            if (this.Physics().Raycast(eye + dir * 0.5f, dir, out var hit, d) && hit.Collider?.GetComponentInParent<HealthManager>() == s)
             {
                 bestVisible = d;
                 visible = s;

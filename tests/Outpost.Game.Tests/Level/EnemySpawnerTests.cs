@@ -109,6 +109,20 @@ public class EnemySpawnerTests
     }
 
     [Fact]
+    public void The_enemy_ai_health_component_takes_the_marks_as_well()
+    {
+        using var rig = new LevelRig([(12, [2, 6])]);
+        rig.Host.Build(e => rig.Spawner.EnemyTemplates = [Outpost.Game.AI.SoldierTemplate.Create(e, Outpost.Game.AI.SoldierClass.Rifleman)]);
+        rig.Host.Step();
+        var first = rig.Spawner.Spawned[0].GetComponent<Outpost.Game.AI.EnemyHealth>()!;
+        Assert.True(first.dropGun);
+        rig.Kill(2);
+        rig.Host.StepSeconds(2.55);
+        var marked = rig.Spawner.Spawned.Skip(2).Select(o => o.GetComponent<Outpost.Game.AI.EnemyHealth>()!.dropPickup);
+        Assert.Equal([true, false, true, false, true, false], marked);
+    }
+
+    [Fact]
     public void A_kill_count_that_is_a_multiple_of_five_marks_no_pick_ups()
     {
         using var rig = new LevelRig([(20, [5, 4])]);
