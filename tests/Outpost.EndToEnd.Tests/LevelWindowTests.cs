@@ -39,9 +39,10 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
         using var game = GameProcess.Start(
             ["--start-level", "0:0", "--data-dir", Data, "--max-seconds", "90", "--summary", summaryPath, "--no-focus-pause"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
-        var offered = await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10"), TimeSpan.FromSeconds(120));
+        // Generous bounds: on a loaded machine software GL slows the frames and game time with them.
+        var offered = await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10"), TimeSpan.FromSeconds(300));
         Assert.True(offered, $"the revive offer never opened\n{Tail(game.Output)}");
-        var failed = await Wait.Until(() => game.Output.Contains("Game Over"), TimeSpan.FromSeconds(60));
+        var failed = await Wait.Until(() => game.Output.Contains("Game Over"), TimeSpan.FromSeconds(180));
         Assert.True(failed, $"the failed panel never followed\n{Tail(game.Output)}");
         Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(150)), Tail(game.Output));
 
