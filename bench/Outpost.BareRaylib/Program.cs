@@ -38,7 +38,7 @@ var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 
 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
 var eye = new Vector3(0f, 3.4f, 10f);
-var camera = new Camera3D(eye, new Vector3(0.6f, 1.1f, -4f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+var camera = new Camera3D(eye, new Vector3(0.6f, 1.1f, -4f), new Vector3(0f, 1f, 0f), 60f, CameraProjection.Perspective);
 SetVec3("viewPos", eye);
 Rlgl.SetClipPlanes(0.1, 200);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Bench;
 
@@ -27,7 +28,7 @@ internal sealed class PhysicsLevel : IDisposable
             for (var i = 0; i < 299; i++)
             {
                 var o = e.CreateObject($"box {i}", new Vector3(Range(-50, 50), Range(0, 3), Range(-50, 50)));
-                o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Range(0, MathF.PI));
+                o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Mathx.Up, Range(0, MathF.PI));
                 o.AddComponent<BoxCollider>(b => b.Size = new Vector3(Range(0.5f, 4), Range(0.5f, 4), Range(0.5f, 4)));
             }
             for (var i = 0; i < 30; i++)

@@ -20,7 +20,7 @@ public sealed class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(explicitDir)) return new DataFolder(explicitDir);
         var xdg = env("XDG_DATA_HOME");
-        // The base directory spec says a relative XDG path is invalid and must be ignored.
+        // The base directory rules say a relative XDG path is invalid and must be ignored.
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return new DataFolder(Path.Combine(xdg, "outpost"));
         var home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -5,6 +5,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Desktop.Sandbox;
 
@@ -112,7 +113,7 @@ public static class SandboxScene
         sparks.AddComponent<RepeatingBurst>();
 
         var scorch = engine.CreateObject("Scorch", new Vector3(0.8f, 0.0f, 0.2f));
-        scorch.Transform.Forward = Vector3.UnitY;
+        scorch.Transform.Forward = Mathx.Up;
         scorch.AddComponent<Decal>(d =>
         {
             d.Size = new Vector2(2.4f, 2.4f);

@@ -380,7 +380,7 @@ public sealed class GameEngine : IDisposable
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, due) = _delayedDestroys[i];
-            if (due > now + 1e-9) continue;
+            if (due > now + GameTime.DueTolerance) continue;
             _delayedDestroys.RemoveAt(i);
             Destroy(obj);
         }
@@ -451,6 +451,14 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // Objects still alive get their disabled and destroy hooks, as at the end of a scene: components that
+        // keep shared instances or registries let go of them here, not in a later engine.
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _objects.Count) continue;
+            var obj = _objects[i];
+            if (obj.Transform.Parent == null) Lifecycle.DestroyNow(obj);
+        }
         _disposed = true;
         foreach (var s in _systems)
         {

@@ -7,6 +7,13 @@ namespace Outpost.Engine.Core;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// A wait or delayed call counts as due this close to its time. Delays arrive as floats and frame deltas
+    /// add up in floats, so 0.1 s or five frames of 0.01 s land a hair short of their sum; 10 µs is far below a
+    /// frame and keeps such waits from slipping a whole frame.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
+
     private readonly TimeProvider _clock;
     private readonly long _startStamp;
     private float _timeScale = 1f;

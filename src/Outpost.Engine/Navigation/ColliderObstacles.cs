@@ -45,7 +45,7 @@ public static class ColliderObstacles
         return NavObstacle.FromMinMax(min, max);
     }
 
-    private static bool IsUpright(Quaternion rotation) => Vector3.Dot(Vector3.Transform(Vector3.UnitY, rotation), Vector3.UnitY) > 0.999f;
+    private static bool IsUpright(Quaternion rotation) => Vector3.Dot(Vector3.Transform(Mathx.Up, rotation), Mathx.Up) > 0.999f;
 }
 
 /// <summary>Baking a navigation grid straight from the scene.</summary>

@@ -109,7 +109,7 @@ public sealed class CharacterController : Collider
         if (rise > 0f)
         {
             var before = centre.Y;
-            centre = Slide(physics, centre, Vector3.UnitY * rise, radius, halfLength, minUp, SlidePass.Up, ref flags);
+            centre = Slide(physics, centre, Mathx.Up * rise, radius, halfLength, minUp, SlidePass.Up, ref flags);
             risen = centre.Y - before;
         }
 
@@ -120,7 +120,7 @@ public sealed class CharacterController : Collider
         var fall = MathF.Min(step, risen) + MathF.Max(-motion.Y, 0f);
         var grounded = false;
         var probe = fall + 2f * _skinWidth;
-        if (physics.CapsuleSweep(centre, radius, halfLength, -Vector3.UnitY, probe + _skinWidth, CollisionMask, t, out var ground))
+        if (physics.CapsuleSweep(centre, radius, halfLength, -Mathx.Up, probe + _skinWidth, CollisionMask, t, out var ground))
         {
             var drop = MathF.Min(MathF.Max(ground.Distance - _skinWidth, 0f), fall);
             centre.Y -= drop;
@@ -138,7 +138,7 @@ public sealed class CharacterController : Collider
                     var left = fall - drop;
                     if (left > 1e-5f)
                     {
-                        var along = -Vector3.UnitY * left;
+                        var along = -Mathx.Up * left;
                         along -= ground.Normal * Vector3.Dot(along, ground.Normal);
                         centre = Slide(physics, centre, along, radius, halfLength, minUp, SlidePass.Down, ref flags);
                     }

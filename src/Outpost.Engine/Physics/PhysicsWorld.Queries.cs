@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Outpost.Engine.Scene;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Physics;
 
@@ -283,10 +284,10 @@ public sealed partial class PhysicsWorld
 
     private static Quaternion FromUp(Vector3 axis)
     {
-        var d = Vector3.Dot(Vector3.UnitY, axis);
+        var d = Vector3.Dot(Mathx.Up, axis);
         if (d > 0.99999f) return Quaternion.Identity;
         if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var cross = Vector3.Cross(Vector3.UnitY, axis);
+        var cross = Vector3.Cross(Mathx.Up, axis);
         return Quaternion.Normalize(new Quaternion(cross, 1f + d));
     }
 

@@ -180,8 +180,8 @@ public sealed class Rigidbody : Component
         var distance = Vector3.Distance(position, centre);
         if (radius > 0f && distance > radius) return;
         var falloff = radius > 0f ? 1f - distance / radius : 1f;
-        var direction = position - (centre - Vector3.UnitY * upwardsModifier);
-        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        var direction = position - (centre - Mathx.Up * upwardsModifier);
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Mathx.Up;
         AddForce(direction * (force * falloff), mode);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Rendering;
 
@@ -78,7 +79,7 @@ public sealed class MeshData
             n[c] += face;
         }
         for (var i = 0; i < n.Length; i++)
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Mathx.Up;
         return n;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Scene;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Rendering;
 
@@ -116,7 +117,7 @@ public sealed class ParticleEmitter : Component
         var cos = Random.Range(cosMax, 1f);
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var phi = Random.Range(0f, MathF.Tau);
-        var side = MathF.Abs(up.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(up, Vector3.UnitY)) : Vector3.UnitX;
+        var side = MathF.Abs(up.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(up, Mathx.Up)) : Vector3.UnitX;
         var other = Vector3.Cross(up, side);
         return up * cos + (side * MathF.Cos(phi) + other * MathF.Sin(phi)) * sin;
     }

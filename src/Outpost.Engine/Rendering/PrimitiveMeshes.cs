@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Rendering;
 
@@ -132,7 +133,7 @@ public static class PrimitiveMeshes
         foreach (var top in new[] { false, true })
         {
             var y = top ? 1f : -1f;
-            var n = top ? Vector3.UnitY : -Vector3.UnitY;
+            var n = top ? Mathx.Up : -Mathx.Up;
             var centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
             for (var j = 0; j <= Segments; j++)
             {

@@ -76,7 +76,7 @@ internal sealed class DelayedCalls(GameEngine engine)
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Cancelled || e.Due > now + 1e-9) continue;
+            if (e.Cancelled || e.Due > now + GameTime.DueTolerance) continue;
             if (e.Owner.IsDestroyed)
             {
                 e.Cancelled = true;

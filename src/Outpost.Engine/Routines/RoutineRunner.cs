@@ -110,9 +110,9 @@ internal sealed class RoutineRunner(GameEngine engine)
             case WaitKind.NextFrame:
                 return time.FrameCount >= r.ResumeFrame;
             case WaitKind.GameTime:
-                return time.TimeAsDouble >= r.Due - 1e-9;
+                return time.TimeAsDouble >= r.Due - GameTime.DueTolerance;
             case WaitKind.RealTime:
-                return time.RealtimeSinceStartup >= r.Due - 1e-9;
+                return time.RealtimeSinceStartup >= r.Due - GameTime.DueTolerance;
             case WaitKind.Until:
                 return time.FrameCount >= r.ResumeFrame && Check(r, r.Condition!, true);
             case WaitKind.While:

@@ -110,12 +110,12 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Mathx.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Mathx.LookRotation(value, Mathx.Up);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Mathx.Up, Rotation);
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -154,7 +154,7 @@ public sealed class Transform
         else LocalRotation = _localRotation * q;
     }
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Mathx.Up);
 
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {

@@ -41,7 +41,7 @@ public sealed class HealthBillboardManager : Component
         if (m_Camera.Exists())
         {
             var r = m_Camera!.Transform.Rotation;
-            Transform.LookAt(Transform.Position + Vector3.Transform(Vector3.UnitZ, r), Vector3.Transform(Vector3.UnitY, r));
+            Transform.LookAt(Transform.Position + Vector3.Transform(Vector3.UnitZ, r), Vector3.Transform(Mathx.Up, r));
         }
         decayTimer += Time.DeltaTime;
         var half = decayDuration * 0.5f;

@@ -8,6 +8,7 @@ using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI;
 
@@ -246,7 +247,7 @@ public sealed class StateController : Component, IEnemyAimOwner
         if (aimTarget.Exists()) target = aimTarget!.Position;
         else Log.Error("Assign an aim target to " + Name);
         var stats = generalStats!;
-        var eye = Transform.Position + Vector3.UnitY * stats.aboveCoverHeight;
+        var eye = Transform.Position + Mathx.Up * stats.aboveCoverHeight;
         var distance = Vector3.Distance(eye, target);
         SightCasts++;
         blockedSight = distance > 0f && this.Physics().Raycast(eye, target - eye, distance, stats.coverMask | stats.obstacleMask);

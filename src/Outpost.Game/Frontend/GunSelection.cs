@@ -87,7 +87,7 @@ public sealed class GunSelection : Component
 
     private void Page(int step)
     {
-        foreach (var spec in _gunSpecs) spec._gunMesh?.SetActive(false);
+        foreach (var weapon in _gunSpecs) weapon._gunMesh?.SetActive(false);
         _gunIndex = ((_gunIndex + step) % _gunSpecs.Length + _gunSpecs.Length) % _gunSpecs.Length;
         GameControlData.GunSelected = _gunIndex + 1;
         var owned = GameControlData.GunUnlocked;

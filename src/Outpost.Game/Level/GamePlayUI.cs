@@ -24,7 +24,7 @@ public sealed class GamePlayUI : Component
     // Settings, filled in by the chapter scene.
     public GameObject? ControlsPanel;
     public string _menuSceneName = "Menu";
-    public IKitPlayer? fPSPlayer;
+    public IKitPlayer? firstPersonPlayer;
     public IPlayerHealth? playerHealth;
     public GameObject? FailPanel;
     public TextLabel? _timerF, _totalKillsF, _headshotsF, _cashF;
@@ -62,7 +62,7 @@ public sealed class GamePlayUI : Component
     // Runs while game time is stopped too: the kit's own damage can end the level without a revive offer.
     protected override void Update()
     {
-        if (fPSPlayer == null || fPSPlayer.HitPoints > 0 || !once) return;
+        if (firstPersonPlayer == null || firstPersonPlayer.HitPoints > 0 || !once) return;
         if (playerHealth != null) playerHealth.Enabled = false;
         FailWithControllerNumbers();
         once = false;

@@ -4,6 +4,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Kits.FirstPerson;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Player;
 
@@ -142,7 +143,7 @@ public sealed class NPCAttack : Component, INpcWeapon
 
         targetPos = AimPoint();
         var me = myTransform ?? Transform;
-        rayOrigin = me.Position + Vector3.UnitY * (AIComponent?.eyeHeight ?? 0f);
+        rayOrigin = me.Position + Mathx.Up * (AIComponent?.eyeHeight ?? 0f);
         var toAim = targetPos - rayOrigin;
         var length = toAim.Length();
         targetDir = length > 0f ? toAim / length : me.Forward;
@@ -173,7 +174,7 @@ public sealed class NPCAttack : Component, INpcWeapon
         var o = new Vector3(Random.Range(-inaccuracy, inaccuracy), Random.Range(-inaccuracy, inaccuracy), Random.Range(-inaccuracy, inaccuracy));
         if (AIComponent != null && AIComponent.targetNpc.Exists()) return p + o;
         if (FPSWalker != null && (FPSWalker.crouched || FPSWalker.prone)) return p + o;
-        var up = playerObj?.Transform.Up ?? Vector3.UnitY;
+        var up = playerObj?.Transform.Up ?? Mathx.Up;
         return p + o + up * (AIComponent?.targetEyeHeight ?? 0f);
     }
 

@@ -21,7 +21,7 @@ public sealed class SimplePlayerHealth : HealthManager
     public Transform? canvas;
     public GameObject? hurtTemplate;
     public float decayFactor = 0.8f;
-    public FirstPersonPlayer? fPSPlayer;
+    public FirstPersonPlayer? firstPersonPlayer;
     public HurtDirectionHud? hurtUI;
     public Image? hurtEffect;
 
@@ -30,7 +30,7 @@ public sealed class SimplePlayerHealth : HealthManager
         if (Engine.GetSystem<AudioSystem>() is { } audio) audio.ListenerPaused = false;
         hurtUI = GetComponent<HurtDirectionHud>() ?? GameObject.AddComponent<HurtDirectionHud>();
         hurtUI.Setup(canvas, hurtTemplate, decayFactor, Transform);
-        fPSPlayer = GetComponent<FirstPersonPlayer>();
+        firstPersonPlayer = GetComponent<FirstPersonPlayer>();
         Instance = this;
     }
 
@@ -45,7 +45,7 @@ public sealed class SimplePlayerHealth : HealthManager
             GamePlayUI.Instance?.Revive();
             return;
         }
-        if (fPSPlayer != null) fPSPlayer.hitPoints = health;
+        if (firstPersonPlayer != null) firstPersonPlayer.hitPoints = health;
         Log.Info(" Done ! Damaging");
         if (hurtTemplate != null && canvas != null && origin.Exists())
             hurtUI?.Draw(origin!.Transform.Position, origin.GetHashCode());
@@ -56,7 +56,7 @@ public sealed class SimplePlayerHealth : HealthManager
 
     protected override void Update()
     {
-        if (fPSPlayer != null) fPSPlayer.hitPoints = health;
+        if (firstPersonPlayer != null) firstPersonPlayer.hitPoints = health;
     }
 
     protected override void OnGUI()

@@ -10,6 +10,7 @@ using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Scenes;
 
@@ -100,7 +101,7 @@ public static class ArenaScene
         {
             var x = soldiers == 1 ? 0f : -7.5f + 15f * i / (soldiers - 1);
             var at = new Vector3(x, 0f, 22f);
-            var soldier = engine.Instantiate(templates[classes[i % classes.Count]], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            var soldier = engine.Instantiate(templates[classes[i % classes.Count]], at, Quaternion.CreateFromAxisAngle(Mathx.Up, MathF.PI));
             soldier.Name = "Soldier " + (i + 1);
             var route = soldier.GetComponent<StateController>()!.patrolWayPoints;
             route.Add(engine.CreateObject(soldier.Name + " Post A", at).Transform);

@@ -40,7 +40,7 @@ public sealed class EnemyAnimation : Component
     public float AimAngleGap { get; private set; }
 
     public Animator? Animator => animator;
-    public Vector3 MuzzlePosition => gunMuzzle.Exists() ? gunMuzzle!.Position : Transform.Position + Vector3.UnitY * 1.4f;
+    public Vector3 MuzzlePosition => gunMuzzle.Exists() ? gunMuzzle!.Position : Transform.Position + Mathx.Up * 1.4f;
     public Vector3 MuzzleForward => gunMuzzle.Exists() ? gunMuzzle!.Forward : Transform.Forward;
 
     /// <summary>Clears the pending aim and lowers the weapon.</summary>
@@ -57,7 +57,7 @@ public sealed class EnemyAnimation : Component
         var pos = Transform.Position;
         var heading = Heading(pos);
         var flat = new Vector3(heading.X, 0f, heading.Z);
-        var angle = flat.LengthSquared() > 1e-8f ? Mathx.SignedAngle(Transform.Forward, flat, Vector3.UnitY) : 0f;
+        var angle = flat.LengthSquared() > 1e-8f ? Mathx.SignedAngle(Transform.Forward, flat, Mathx.Up) : 0f;
         if (MathF.Abs(angle) <= angleDeadzone)
         {
             AngularSpeed = 0f;
@@ -70,7 +70,7 @@ public sealed class EnemyAnimation : Component
             if (owner.FocusSight)
             {
                 var step = MathF.Min(MathF.Abs(angle), focusTurnSpeed * dt) * MathF.Sign(angle);
-                Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 180f) * Transform.Rotation;
+                Transform.Rotation = Quaternion.CreateFromAxisAngle(Mathx.Up, step * MathF.PI / 180f) * Transform.Rotation;
             }
         }
 

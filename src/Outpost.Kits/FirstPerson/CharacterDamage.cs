@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Kits.FirstPerson;
 
@@ -44,7 +45,7 @@ public sealed class CharacterDamage : Component
         body.UseGravity = true;
         var push = attackDir == Vector3.Zero ? -Transform.Forward : Vector3.Normalize(attackDir);
         // A shove above the middle tips the body over.
-        body.AddForceAtPosition(push * MathF.Max(bodyForce, 2f) * 40f, Transform.Position + Vector3.UnitY * 1.4f, ForceMode.Impulse);
+        body.AddForceAtPosition(push * MathF.Max(bodyForce, 2f) * 40f, Transform.Position + Mathx.Up * 1.4f, ForceMode.Impulse);
         GameObject.Layer = 0;
         Destroy(GameObject, corpseSeconds);
     }

@@ -6,6 +6,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Kits.Input;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Kits.FirstPerson;
 
@@ -94,7 +95,7 @@ public sealed class FirstPersonPlayer : Component
         {
             var view = GetComponentInChildren<Camera>()?.Transform ?? Transform;
             var g = Instantiate(grenadeTemplate, view.Position + view.Forward * 0.8f, view.Rotation);
-            g.GetComponent<Rigidbody>()?.AddImpulse(view.Forward * 8f + Vector3.UnitY * 3f);
+            g.GetComponent<Rigidbody>()?.AddImpulse(view.Forward * 8f + Mathx.Up * 3f);
         }
         return true;
     }

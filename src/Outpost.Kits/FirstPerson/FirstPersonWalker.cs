@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Kits.FirstPerson;
 
@@ -77,7 +78,7 @@ public sealed class FirstPersonWalker : Component
             else _vertical = jumpSpeed;
         }
         _vertical -= gravity * dt;
-        _body.Move((flat + Vector3.UnitY * _vertical) * dt);
+        _body.Move((flat + Mathx.Up * _vertical) * dt);
         if (_body.IsGrounded && _vertical < 0f) _vertical = -1f;
     }
 

@@ -117,8 +117,8 @@ public sealed class NpcBrain : Component
 
     private bool CanSee(Transform target)
     {
-        var eye = Transform.Position + Vector3.UnitY * eyeHeight;
-        var aim = target.Position + Vector3.UnitY * targetEyeHeight * 0.8f;
+        var eye = Transform.Position + Mathx.Up * eyeHeight;
+        var aim = target.Position + Mathx.Up * targetEyeHeight * 0.8f;
         var d = aim - eye;
         var len = d.Length();
         if (len > sightRange) return false;

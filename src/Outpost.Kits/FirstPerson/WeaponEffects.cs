@@ -110,7 +110,7 @@ public sealed class WeaponEffects : Component
     {
         if (_flash == null) return;
         // A fresh turn of the star points each shot, so a burst flickers instead of repeating one picture.
-        var look = Mathx.LookRotation(forward, MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        var look = Mathx.LookRotation(forward, MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Mathx.Up);
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _flashRoll += 1.1f);
         _flash.Transform.SetPositionAndRotation(muzzle + forward * 0.01f, look * roll);
         _flash.SetActive(true);
@@ -154,13 +154,13 @@ public sealed class WeaponEffects : Component
         if (emitter != null)
         {
             emitter.Transform.Position = point + normal * 0.05f;
-            if (normal != Vector3.Zero) emitter.Transform.Rotation = Mathx.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+            if (normal != Vector3.Zero) emitter.Transform.Rotation = Mathx.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Mathx.Up);
             emitter.Burst(melee ? 3 : 8);
         }
         if (hit == null || hit.AttachedRigidbody != null || hit.GameObject.Layer == KitDamage.CharacterLayer || normal == Vector3.Zero || _decals.Length == 0) return;
         var d = _decals[_nextDecal];
         _nextDecal = (_nextDecal + 1) % _decals.Length;
-        d.Transform.SetPositionAndRotation(point + normal * 0.01f, Mathx.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
+        d.Transform.SetPositionAndRotation(point + normal * 0.01f, Mathx.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Mathx.Up));
         d.Visible = true;
     }
 

@@ -31,9 +31,9 @@ public class MathxTests
     public void Look_rotation_points_forward_along_the_direction_with_up_kept()
     {
         var dir = Vector3.Normalize(new Vector3(1, 0.5f, -2));
-        var q = Mathx.LookRotation(dir, Vector3.UnitY);
+        var q = Mathx.LookRotation(dir, Mathx.Up);
         Assert.True(Mathx.Approximately(dir, Vector3.Transform(Vector3.UnitZ, q)));
-        Assert.True(Vector3.Transform(Vector3.UnitY, q).Y > 0);
+        Assert.True(Vector3.Transform(Mathx.Up, q).Y > 0);
         Assert.True(Mathx.Approximately(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, Mathx.LookRotation(Vector3.UnitZ))));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Tests.Physics;
 
@@ -35,7 +36,7 @@ public class CharacterControllerTests : IDisposable
         for (var i = 0; i < frames; i++)
         {
             fall = _cc.IsGrounded ? 1f : fall + Gravity * 0.02f;
-            _cc.Move((velocity - Vector3.UnitY * fall) * 0.02f);
+            _cc.Move((velocity - Mathx.Up * fall) * 0.02f);
             _host.Step();
         }
     }
@@ -162,6 +163,6 @@ public class CharacterControllerTests : IDisposable
         Assert.True(physics.Raycast(new Vector3(-5, 1, 0), Vector3.UnitX, out var hit));
         Assert.Same(_cc, hit.Collider);
         // A stand-up probe from the walker's own position passes through its own capsule.
-        Assert.False(physics.Raycast(Position + Vector3.UnitY * 0.1f, Vector3.UnitY, 2.2f));
+        Assert.False(physics.Raycast(Position + Mathx.Up * 0.1f, Mathx.Up, 2.2f));
     }
 }

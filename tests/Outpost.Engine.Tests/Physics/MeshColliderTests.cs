@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Tests.Physics;
 
@@ -19,7 +20,7 @@ public class MeshColliderTests
         if (hits)
         {
             Assert.Same(mesh, hit.Collider);
-            Assert.Equal(Vector3.UnitY, hit.Normal, new VectorTolerance(1e-3f));
+            Assert.Equal(Mathx.Up, hit.Normal, new VectorTolerance(1e-3f));
             Assert.Equal(3f, hit.Distance, 3);
         }
     }
@@ -50,6 +51,6 @@ public class MeshColliderTests
         Assert.Throws<ArgumentException>(() => mesh.SetMesh(Quad, [0, 1]));
         Assert.Throws<ArgumentException>(() => mesh.SetMesh(Quad, [0, 1, 9]));
         Assert.Equal(6, mesh.Indices.Length);
-        Assert.True(host.Engine.Physics().Raycast(new Vector3(1, 1, -2), -Vector3.UnitY, 2f));
+        Assert.True(host.Engine.Physics().Raycast(new Vector3(1, 1, -2), -Mathx.Up, 2f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Tests.Physics;
 
@@ -22,7 +23,7 @@ public class RigidbodyTests : IDisposable
         _host.StepSeconds(3);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
         // Queries see the body where it came to rest.
-        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Mathx.Up, out var hit));
         Assert.Same(ball, hit.Collider);
         Assert.Same(ball.AttachedRigidbody, hit.Rigidbody);
     }
@@ -133,7 +134,7 @@ public class RigidbodyTests : IDisposable
         Assert.Null(ball.AttachedRigidbody);
         _host.Step(10);
         Assert.Equal(y, ball.Transform.Position.Y);
-        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Mathx.Up, out var hit));
         Assert.Same(ball, hit.Collider);
     }
 }

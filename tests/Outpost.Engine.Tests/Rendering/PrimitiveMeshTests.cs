@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Rendering;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Engine.Tests.Rendering;
 
@@ -44,7 +45,7 @@ public class PrimitiveMeshTests
     {
         // Origin, then +X, then +Z: clockwise seen from above in a left-handed world.
         var mesh = MeshData.Create([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)], [0, 2, 1]);
-        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(mesh.Normals, n => Assert.Equal(Mathx.Up, n));
         Assert.Equal(1, mesh.TriangleCount);
     }
 

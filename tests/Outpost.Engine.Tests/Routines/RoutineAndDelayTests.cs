@@ -78,6 +78,36 @@ public class RoutineAndDelayTests
         Assert.Equal(3, c.Ticks);
     }
 
+    private sealed class Stepper : Component
+    {
+        public int Resumed;
+
+        public IEnumerator WaitGame(float s)
+        {
+            yield return new WaitForSeconds(s);
+            Resumed = Time.FrameCount;
+        }
+
+        public IEnumerator WaitReal(float s)
+        {
+            yield return new WaitForSecondsRealtime(s);
+            Resumed = Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.01f, 0.05f, false, 5)] // five float frame deltas add up a hair short of 0.05
+    [InlineData(0.1f / 6f, 0.1f, true, 6)] // a float 0.1 s is a hair longer than six 1/60 s steps of real time
+    public void A_wait_ends_on_the_frame_its_time_is_reached_despite_float_rounding(float frame, float seconds, bool real, int frames)
+    {
+        using var host = new HeadlessHost(frameDelta: frame);
+        var c = host.Spawn<Stepper>("c");
+        var start = host.Engine.Time.FrameCount;
+        c.StartRoutine(real ? c.WaitReal(seconds) : c.WaitGame(seconds));
+        host.Step(frames + 1);
+        Assert.Equal(start + frames, c.Resumed);
+    }
+
     [Fact]
     public void Nested_routines_run_to_their_end_before_the_outer_one_goes_on()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Game.AI;
 using Outpost.Game.AI.Decisions;
 using Outpost.Kits.EnemyAI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Tests.AI;
 
@@ -146,7 +147,7 @@ public class DecisionTests
         Assert.True(c.targetInSight);
         Assert.Equal(new Vector3(0f, 1f, 10f), c.personalTarget);
 
-        c.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        c.Transform.Rotation = Quaternion.CreateFromAxisAngle(Mathx.Up, MathF.PI);
         Assert.False(view.Decide(c));
         Assert.False(c.targetInSight);
 

@@ -98,14 +98,14 @@ public sealed class ShowroomAndStoreTests
         var (menu, gun) = OpenShowroom();
         using var _ = menu;
         gun.NextGun();
-        var spec = gun._gunSpecs[1];
+        var shown = gun._gunSpecs[1];
         menu.Host.Step();
-        Assert.True(gun._damageBar!.FillAmount < spec._damage / 100f);
+        Assert.True(gun._damageBar!.FillAmount < shown._damage / 100f);
         menu.Host.StepSeconds(2);
-        Assert.Equal(spec._magzine / 100f, gun._magzineBar!.FillAmount, 2);
-        Assert.Equal(spec._aimAccuracy / 100f, gun._aimAccuracyBar!.FillAmount, 2);
-        Assert.Equal(spec._gunName, gun._gunNameText!.Text);
-        Assert.Equal(spec.GunDescription, gun._gunDescription!.Text);
+        Assert.Equal(shown._magzine / 100f, gun._magzineBar!.FillAmount, 2);
+        Assert.Equal(shown._aimAccuracy / 100f, gun._aimAccuracyBar!.FillAmount, 2);
+        Assert.Equal(shown._gunName, gun._gunNameText!.Text);
+        Assert.Equal(shown.GunDescription, gun._gunDescription!.Text);
     }
 
     [Fact]

@@ -122,7 +122,7 @@ internal sealed class LevelRig : IDisposable
         {
             u.ControlsPanel = Controls;
             u._menuSceneName = "menu";
-            u.fPSPlayer = Player;
+            u.firstPersonPlayer = Player;
             u.playerHealth = Player;
             u.FailPanel = Fail;
             u._timerF = timerF;

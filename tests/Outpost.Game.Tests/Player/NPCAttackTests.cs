@@ -4,6 +4,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Tests.Player;
 
@@ -54,7 +55,7 @@ public sealed class NPCAttackTests : IDisposable
         var (attack, _) = Build(at);
         _walker.crouched = crouched;
         attack.Fire();
-        var off = attack.TargetPos - (at + Vector3.UnitY * eyeLift);
+        var off = attack.TargetPos - (at + Mathx.Up * eyeLift);
         if (distance <= 2.5f) Assert.Equal(Vector3.Zero, off);
         else
         {

@@ -3,6 +3,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI.Actions;
 
@@ -73,7 +74,7 @@ public sealed class AttackAction : Action
         var random = c.Engine.Random;
         var muzzle = c.enemyAnimation!.MuzzlePosition;
         var err = stats.shotErrorRate;
-        var aim = c.personalTarget + c.Transform.Right * random.Range(-err, err) + Vector3.UnitY * random.Range(-err, err);
+        var aim = c.personalTarget + c.Transform.Right * random.Range(-err, err) + Mathx.Up * random.Range(-err, err);
         c.EnableMuzzleFlash();
         c.PlayShotSound(stats.shotSound);
         if (!c.Physics().Raycast(muzzle, aim - muzzle, out var hit, c.viewRadius, c.generalStats!.shotMask)) return;

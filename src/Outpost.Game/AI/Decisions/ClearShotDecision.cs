@@ -1,6 +1,7 @@
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Kits.EnemyAI;
+using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI.Decisions;
 
@@ -10,7 +11,7 @@ public sealed class ClearShotDecision : Decision
     public override bool Decide(StateController controller)
     {
         if (!controller.aimTarget.Exists() || controller.generalStats is not { } stats) return false;
-        var eye = controller.Transform.Position + UnityUp * stats.aboveCoverHeight;
+        var eye = controller.Transform.Position + WorldUp * stats.aboveCoverHeight;
         var target = controller.aimTarget!.Position;
         var toTarget = target - eye;
         var distance = toTarget.Length();
@@ -23,5 +24,5 @@ public sealed class ClearShotDecision : Decision
         return hit.Transform.Root == controller.aimTarget.Root;
     }
 
-    private static readonly System.Numerics.Vector3 UnityUp = System.Numerics.Vector3.UnitY;
+    private static readonly System.Numerics.Vector3 WorldUp = Outpost.Engine.Numerics.Mathx.Up;
 }

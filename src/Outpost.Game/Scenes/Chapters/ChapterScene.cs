@@ -80,7 +80,7 @@ public static class ChapterScene
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
             u.Outside = new Frontend.MenuLevelOutside();
-            u.fPSPlayer = player;
+            u.firstPersonPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;
             u._timerF = panels.TimerF;

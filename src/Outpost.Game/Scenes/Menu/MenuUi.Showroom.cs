@@ -61,14 +61,14 @@ internal sealed partial class MenuUi
         StepPlay(screen.Transform, "SELECT MISSION");
 
         var weapons = WeaponCatalog.Shipped;
-        var specs = new Specifications[weapons.Count];
+        var weaponSpecs = new Specifications[weapons.Count];
         for (var i = 0; i < weapons.Count; i++)
         {
             var w = weapons[i];
             var model = WeaponModels.Build(engine, w, MenuWorld.ShowroomCenter + new Vector3(0f, 1.05f, 0f));
             model.SetActive(false);
             var r = w.Ratings;
-            specs[i] = new Specifications(model, w.Name, w.Description, w.Price, r.Magazine, r.Damage, r.Danger, r.FireRate, r.Accuracy, r.AimAccuracy);
+            weaponSpecs[i] = new Specifications(model, w.Name, w.Description, w.Price, r.Magazine, r.Damage, r.Danger, r.FireRate, r.Accuracy, r.AimAccuracy);
         }
 
         gun._buyButton = buy.GameObject;
@@ -76,7 +76,7 @@ internal sealed partial class MenuUi
         gun._gunNameText = name;
         gun._gunDescription = description;
         (gun._magzineBar, gun._damageBar, gun._dangerBar, gun._fireRateateBar, gun._accuracyBar, gun._aimAccuracyBar) = (bars[0], bars[1], bars[2], bars[3], bars[4], bars[5]);
-        gun._gunSpecs = specs;
+        gun._gunSpecs = weaponSpecs;
         gun._notenoughCash = Toast(screen.Transform, "Not enough cash", "Win levels to earn 100 cash each.", MenuStyle.Danger);
         gun._buyingSuccess = Toast(screen.Transform, "Weapon unlocked", "It is yours for every mission.", MenuStyle.Good);
         return screen;
