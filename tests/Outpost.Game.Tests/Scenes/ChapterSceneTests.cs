@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Navigation;
 using Outpost.Game.AI;
@@ -60,10 +61,13 @@ public class ChapterSceneTests
         using var host = Chapter(0, 0, autoplay: false);
         host.Step(2);
         var soldiers = EnemySpawner.Instance!.Spawned;
+        var playerAt = host.Engine.FindWithTag("Player")!.Transform.Position;
         Assert.All(soldiers, s =>
         {
             Assert.Equal(SoldierLayers.Enemy, s.Layer);
-            Assert.NotEmpty(s.GetComponent<StateController>()!.patrolWayPoints);
+            // Spawns lie beyond sight of the player's start: the beat must lead well toward the player.
+            var away = Vector3.Distance(s.Transform.Position, playerAt);
+            Assert.Contains(s.GetComponent<StateController>()!.patrolWayPoints, p => Vector3.Distance(p.Position, playerAt) < away * 0.5f);
         });
         Assert.Equal(SoldierLayers.Player, host.Engine.FindWithTag("Player")!.Layer);
         Assert.NotNull(GameController.Instance!.GetComponent<Outpost.Kits.EnemyAI.AlertManager>());
