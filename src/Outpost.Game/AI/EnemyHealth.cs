@@ -16,7 +16,7 @@ namespace Outpost.Game.AI;
 /// An enemy soldier's health: books head-shots and kill points into the store, drops pick-ups by the level's
 /// kill count, advances the wave spawner's gun counter, turns the body into a ragdoll and reports the kill.
 /// </summary>
-public sealed class EnemyHealth : HealthManager, IHeadShotFlag
+public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
 {
     public float health = 100f;
     public GameObject? healthHUD;
@@ -95,6 +95,12 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag
             var body = bodyPart?.AttachedRigidbody;
             if (body != null && direction.LengthSquared() > 1e-8f) body.AddImpulse(Vector3.Normalize(direction) * ForceAmnt);
         }
+    }
+
+    /// <summary>A barrel's blast hurts like a body hit, once the soldier is past caring it changes nothing.</summary>
+    public void ApplyBlast(float amount, Vector3 centre, GameObject attacker)
+    {
+        if (!dead) TakeDamage(centre, Vector3.Zero, 0f, amount, null, attacker);
     }
 
     /// <summary>The death step: drops, gun counter, ragdoll, then the kill is counted.</summary>

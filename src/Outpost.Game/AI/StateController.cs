@@ -238,13 +238,23 @@ public sealed class StateController : Component, IEnemyAimOwner
         return false;
     }
 
+    /// <summary>
+    /// Where to look and shoot at a target: the middle of its walking capsule when it has one (the player's
+    /// origin sits at its feet, so its position would send sight lines and shots into the ground), else its position.
+    /// </summary>
+    public static Vector3 AimPoint(Transform target)
+    {
+        var body = target.GameObject.GetComponent<CharacterController>();
+        return body != null ? target.TransformPoint(body.Centre) : target.Position;
+    }
+
     /// <summary>Whether cover or an obstacle stands between the enemy's eyes and the target; one ray a frame at most.</summary>
     public bool BlockedSight()
     {
         if (checkedOnLoop) return blockedSight;
         checkedOnLoop = true;
         var target = Vector3.Zero;
-        if (aimTarget.Exists()) target = aimTarget!.Position;
+        if (aimTarget.Exists()) target = AimPoint(aimTarget!);
         else Log.Error("Assign an aim target to " + Name);
         var stats = generalStats!;
         var eye = Transform.Position + Mathx.Up * stats.aboveCoverHeight;

@@ -21,7 +21,7 @@ namespace Outpost.Game.Level;
 /// </remarks>
 public sealed class ExplosiveObject2 : Component, IBlastReceiver
 {
-    public const int PropLayer = 0, PlayerLayer = 11, CharacterLayer = 13;
+    public const int PropLayer = AI.SoldierLayers.Ground, PlayerLayer = AI.SoldierLayers.Player, CharacterLayer = AI.SoldierLayers.Enemy;
 
     private static readonly WaitForSeconds CleanUpStep = new(0.2f);
 

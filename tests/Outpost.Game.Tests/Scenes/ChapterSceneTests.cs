@@ -1,5 +1,7 @@
+using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Navigation;
+using Outpost.Game.AI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
@@ -51,6 +53,31 @@ public class ChapterSceneTests
         Assert.True(host.Engine.GetSystem<NavigationSystem>()!.Grid!.WalkableCellCount > 1000);
         Assert.True(host.Engine.FindWithTag("Player")!.ActiveInHierarchy);
         Assert.Equal(chapter == 1 ? 1 : 0, host.Engine.FindObjectsOfType<OceanDeath>().Count);
+    }
+
+    [Fact]
+    public void A_chapter_sends_the_enemy_AI_soldiers_of_both_classes_on_the_shared_layers_with_a_beat_to_patrol()
+    {
+        using var host = Chapter(0, 0, autoplay: false);
+        host.Step(2);
+        var soldiers = EnemySpawner.Instance!.Spawned;
+        var playerAt = host.Engine.FindWithTag("Player")!.Transform.Position;
+        Assert.All(soldiers, s =>
+        {
+            Assert.Equal(SoldierLayers.Enemy, s.Layer);
+            // Spawns lie beyond sight of the player's start: the beat must lead well toward the player.
+            var away = Vector3.Distance(s.Transform.Position, playerAt);
+            Assert.Contains(s.GetComponent<StateController>()!.patrolWayPoints, p => Vector3.Distance(p.Position, playerAt) < away * 0.5f);
+        });
+        Assert.Equal(SoldierLayers.Player, host.Engine.FindWithTag("Player")!.Layer);
+        Assert.NotNull(GameController.Instance!.GetComponent<Outpost.Kits.EnemyAI.AlertManager>());
+        var spawner = EnemySpawner.Instance!;
+        var templates = spawner.EnemyTemplates[..Math.Max(1, spawner.EnemyTemplates.Length - 1)];
+        Assert.Contains(templates, t => t.GetComponent<StateController>()!.maximumBurst == 5); // a gunner can be drawn
+        Assert.Contains(templates, t => t.GetComponent<StateController>()!.maximumBurst == 7);
+
+        host.Step(120);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

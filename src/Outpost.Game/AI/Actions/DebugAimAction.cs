@@ -21,7 +21,7 @@ public sealed class DebugAimAction : Action
         if (!hearDecision.Decide(controller)) return;
         controller.targetInSight = true;
         controller.focusSight = true;
-        if (controller.aimTarget.Exists()) controller.personalTarget = controller.aimTarget!.Position;
+        if (controller.aimTarget.Exists()) controller.personalTarget = StateController.AimPoint(controller.aimTarget!);
         // The debug lines are an editor aid; there is no editor drawing here.
     }
 }

@@ -12,7 +12,7 @@ public sealed class ClearShotDecision : Decision
     {
         if (!controller.aimTarget.Exists() || controller.generalStats is not { } stats) return false;
         var eye = controller.Transform.Position + WorldUp * stats.aboveCoverHeight;
-        var target = controller.aimTarget!.Position;
+        var target = StateController.AimPoint(controller.aimTarget!);
         var toTarget = target - eye;
         var distance = toTarget.Length();
         if (distance < 1e-4f) return true;
@@ -21,7 +21,7 @@ public sealed class ClearShotDecision : Decision
         var radius = controller.nav?.Radius ?? 0f;
         if (radius > 0f && physics.SphereCast(eye, radius, toTarget, out var block, distance, blockers) && block.Distance > 0f) return false;
         if (!physics.Raycast(eye, toTarget, out var hit, distance + 1f, blockers | stats.targetMask | stats.shotMask)) return false;
-        return hit.Transform.Root == controller.aimTarget.Root;
+        return hit.Transform.Root == controller.aimTarget!.Root;
     }
 
     private static readonly System.Numerics.Vector3 WorldUp = Outpost.Engine.Numerics.Mathx.Up;

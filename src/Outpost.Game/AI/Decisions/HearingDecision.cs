@@ -30,7 +30,7 @@ public sealed class HearingDecision : Decision
         var moved = controller.heardTargetKnown && position != controller.heardTargetPosition;
         controller.heardTargetPosition = position;
         controller.heardTargetKnown = true;
-        if (moved) controller.personalTarget = position;
+        if (moved) controller.personalTarget = StateController.AimPoint(targets[0].Transform);
         return moved;
     }
 }

@@ -33,7 +33,7 @@ public sealed class SenseDecision : Decision
     {
         if (!hasTargets || controller.BlockedSight()) return false;
         controller.targetInSight = true;
-        controller.personalTarget = targets[0].Transform.Position;
+        controller.personalTarget = StateController.AimPoint(targets[0].Transform);
         if (leaveCover) controller.CoverSpot = CoverSpots.NoSpot;
         return true;
     }

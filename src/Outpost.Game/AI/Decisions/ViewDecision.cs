@@ -18,7 +18,7 @@ public sealed class ViewDecision : Decision
     private static bool LookAt(StateController controller, bool hasTargets, List<Collider> targets)
     {
         if (!hasTargets) return false;
-        var target = targets[0].Transform.Position;
+        var target = StateController.AimPoint(targets[0].Transform);
         var toTarget = target - controller.Transform.Position;
         toTarget.Y = 0f;
         var forward = controller.Transform.Forward;

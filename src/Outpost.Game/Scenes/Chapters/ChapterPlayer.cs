@@ -22,7 +22,7 @@ internal static class ChapterPlayer
     {
         var player = engine.CreateObject("Player", layout.PlayerStart + new Vector3(0f, 0.05f, 0f));
         player.Tag = "Player";
-        player.Layer = KitDamage.PlayerLayer;
+        player.Layer = AI.SoldierLayers.Player;
         player.Transform.Rotation = Engine.Numerics.Mathx.Euler(new Vector3(0f, layout.PlayerYaw, 0f));
         player.AddComponent<CharacterController>(c =>
         {

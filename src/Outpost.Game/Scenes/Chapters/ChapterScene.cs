@@ -6,8 +6,10 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
+using Outpost.Game.AI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
+using Outpost.Kits.EnemyAI;
 using Outpost.Kits.Input;
 
 namespace Outpost.Game.Scenes.Chapters;
@@ -49,13 +51,19 @@ public static class ChapterScene
             g._killedText = hud.Kills;
             g._timerText = hud.Clock;
         });
+        // A soldier who spots the player calls the others within earshot.
+        controller.AddComponent<AlertManager>(a =>
+        {
+            a.alertRadius = 25f;
+            a.enemyMask = 1 << SoldierLayers.Enemy;
+        });
 
         var points = engine.CreateObject("Spawn Points");
         for (var i = 0; i < layout.SpawnPoints.Count; i++) engine.CreateObject($"Spawn Point {i}", layout.SpawnPoints[i], points.Transform);
         engine.CreateObject("Enemy Spawner").AddComponent<EnemySpawner>(s =>
         {
             s._data = catalog;
-            s.EnemyTemplates = [templates.Soldier];
+            s.EnemyTemplates = templates.Soldiers;
             s._spawnPoints = points;
             s.wavePopUp = hud.PopUp;
         });

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
-using Outpost.Engine.Navigation;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
+using Outpost.Game.AI;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;
@@ -12,7 +12,7 @@ namespace Outpost.Game.Scenes.Chapters;
 /// <summary>The templates a chapter copies: the soldier, the pickups, the barrel and its blast.</summary>
 internal sealed class ChapterTemplates
 {
-    public GameObject Soldier = null!;
+    public GameObject Rifleman = null!, Gunner = null!;
     public GameObject Health = null!, Grenade = null!, Gun = null!;
     public GameObject Barrel = null!;
 
@@ -36,9 +36,16 @@ internal sealed class ChapterTemplates
         t.Grenade = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
         t.Gun = Pickup(engine, "Weapon Crate", PickUpType.Gun, new Vector4(0.85f, 0.7f, 0.2f, 1f), sounds);
         t.Barrel = MakeBarrel(engine);
-        t.Soldier = MakeSoldier(engine, look.Enemy, [t.Health, t.Grenade, t.Gun]);
+        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun]);
+        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun]);
         return t;
     }
+
+    /// <summary>
+    /// The spawner's templates: it never draws the last of two or more, so the list ends with a second
+    /// rifleman to leave both classes in the draw (riflemen twice as often as the heavier gunners).
+    /// </summary>
+    public GameObject[] Soldiers => [Rifleman, Gunner, Rifleman];
 
     private static GameObject Pickup(GameEngine engine, string name, PickUpType type, Vector4 color, AudioClip[] sounds)
     {
@@ -113,47 +120,12 @@ internal sealed class ChapterTemplates
         return o;
     }
 
-    private static GameObject MakeSoldier(GameEngine engine, Vector4 uniform, GameObject[] drops)
+    /// <summary>The enemy AI's soldier of a class, with the chapter's drops and a beat to patrol around its spawn.</summary>
+    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops)
     {
-        var o = engine.CreateTemplate("Soldier");
-        o.Tag = "Enemy"; // what auto-fire looks for under the crosshair
-        o.Layer = ExplosiveObject2.CharacterLayer;
-        o.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 1.5f;
-            c.Centre = new Vector3(0f, 0.75f, 0f);
-        });
-        o.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = 2.6f;
-            a.Radius = 0.4f;
-            a.StoppingDistance = 1f;
-        });
-        o.AddComponent<StandInSoldier>(s => s._pickUps = drops);
-        var body = engine.CreateObject("Body", o.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        body.Transform.LocalScale = new Vector3(0.75f, 0.8f, 0.75f);
-        body.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Capsule;
-            m.Color = uniform;
-        });
-        var head = engine.CreateObject("Head", o.Transform);
-        head.Tag = "Head";
-        head.Layer = ExplosiveObject2.CharacterLayer;
-        head.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
-        head.AddComponent<SphereCollider>(s => s.Radius = 0.5f); // scaled with the head to 0.21
-        head.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Sphere;
-            m.Color = new Vector4(0.82f, 0.66f, 0.52f, 1f);
-        });
-        head.Transform.LocalScale = new Vector3(0.42f);
-        var gun = engine.CreateObject("Rifle", o.Transform);
-        gun.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0.45f);
-        gun.Transform.LocalScale = new Vector3(0.1f, 0.12f, 0.8f);
-        gun.AddComponent<MeshRenderer>(m => m.Color = new Vector4(0.12f, 0.12f, 0.13f, 1f));
+        var o = SoldierTemplate.Create(engine, soldierClass);
+        o.GetComponent<EnemyHealth>()!._pickUps = drops;
+        o.AddComponent<PatrolAroundSpawn>();
         return o;
     }
 }

@@ -6,6 +6,7 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
+using Outpost.Game.AI;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;
@@ -82,6 +83,13 @@ internal static class ChapterWorld
         var o = engine.CreateObject($"{b.Kind} {index}", new Vector3(b.Position.X, b.Y + b.Size.Y / 2f, b.Position.Y), parent);
         o.Transform.Rotation = Mathx.Euler(new Vector3(0f, b.Yaw, 0f));
         o.Transform.LocalScale = b.Size;
+        // Soldiers look cover up by its layer; walls and buildings hide the player from their eyes.
+        o.Layer = b.Kind switch
+        {
+            BlockKind.Cover => SoldierLayers.Cover,
+            BlockKind.Wall or BlockKind.Building => SoldierLayers.Obstacle,
+            _ => SoldierLayers.Ground,
+        };
         o.AddComponent<BoxCollider>();
         o.AddComponent<MeshRenderer>(m =>
         {
