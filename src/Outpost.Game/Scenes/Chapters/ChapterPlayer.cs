@@ -20,59 +20,11 @@ internal static class ChapterPlayer
 
     public static Parts Build(GameEngine engine, ChapterLayout layout, ChapterHud hud)
     {
-        var player = engine.CreateObject("Player", layout.PlayerStart + new Vector3(0f, 0.05f, 0f));
-        player.Tag = "Player";
-        player.Layer = AI.SoldierLayers.Player;
+        var rig = PlayerRig.Build(engine, layout.PlayerStart + new Vector3(0f, 0.05f, 0f), AI.SoldierLayers.Player, hud.ControlsPanel,
+            new PlayerHurtHud(hud.Canvas, hud.HurtTemplate, hud.HurtOverlay), layout.Look.Sky, 250f, new StoredWeaponSelection());
+        var player = rig.GameObject;
         player.Transform.Rotation = Engine.Numerics.Mathx.Euler(new Vector3(0f, layout.PlayerYaw, 0f));
-        player.AddComponent<CharacterController>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 1.8f;
-            c.Centre = new Vector3(0f, 0.9f, 0f);
-        });
-        var kit = player.AddComponent<FirstPersonPlayer>(k => k.controlsObject = hud.ControlsPanel);
-        var camObj = engine.CreateObject("Main Camera", player.Transform);
-        camObj.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
-        var camera = camObj.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 70f;
-            c.NearClip = 0.05f;
-            c.FarClip = 250f;
-            c.ClearColor = layout.Look.Sky;
-        });
-        camObj.AddComponent<AudioListener>();
-        var input = camObj.AddComponent<FirstPersonInput>(i =>
-        {
-            i.player = kit;
-            i.autoFire = static () => AutoFiring.Instance?.AutoFire == true;
-        });
-        var look = camObj.AddComponent<MouseLook>(m =>
-        {
-            m.body = player.Transform;
-            m.sensitivitySource = static () => GameControlData.SenstivitySetting;
-        });
-        var effects = engine.CreateObject("Weapon Effects").AddComponent<WeaponEffects>();
-        var walker = player.AddComponent<FirstPersonWalker>(w =>
-        {
-            w.input = input;
-            w.view = camObj.Transform;
-        });
-        var health = player.AddComponent<SimplePlayerHealth>(h =>
-        {
-            h.canvas = hud.Canvas;
-            h.hurtTemplate = hud.HurtTemplate;
-            h.hurtEffect = hud.HurtOverlay;
-        });
-        var weapons = player.AddComponent<WeaponManager>(w =>
-        {
-            w.weapons = KitWeaponList.Shipped;
-            w.selection = new StoredWeaponSelection();
-            w.hitHandler = new HeadShotRule(engine.Log);
-            w.viewRoot = camObj.Transform;
-            w.input = input;
-            w.effects = effects;
-            w.look = look;
-        });
+        var (kit, camObj, camera, look, walker, health, weapons) = (rig.Kit, rig.CameraObject, rig.Camera, rig.Look, rig.Walker, rig.Health, rig.Weapons);
         var link = player.AddComponent<KitPlayerLink>(l =>
         {
             l.kit = kit;

@@ -84,64 +84,16 @@ public static class RangeScene
 
     private static PlayerParts BuildPlayer(GameEngine engine, RangeHudBuilder.Parts hud)
     {
-        var player = engine.CreateObject("Player", new Vector3(0f, 0.05f, 0f));
-        player.Tag = "Player";
-        player.Layer = KitDamage.PlayerLayer;
-        player.AddComponent<CharacterController>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 1.8f;
-            c.Centre = new Vector3(0f, 0.9f, 0f);
-        });
-        var kitPlayer = player.AddComponent<FirstPersonPlayer>();
-        var camObj = engine.CreateObject("Main Camera", player.Transform);
-        camObj.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
-        var camera = camObj.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 70f;
-            c.NearClip = 0.05f;
-            c.ClearColor = new Vector4(0.70f, 0.74f, 0.80f, 1f);
-        });
-        camObj.AddComponent<AudioListener>();
-        var input = camObj.AddComponent<FirstPersonInput>(i =>
-        {
-            i.player = kitPlayer;
-            i.autoFire = static () => AutoFiring.Instance?.AutoFire == true;
-        });
-        var look = camObj.AddComponent<MouseLook>(m =>
-        {
-            m.body = player.Transform;
-            m.sensitivitySource = static () => GameControlData.SenstivitySetting;
-        });
-        var effects = engine.CreateObject("Weapon Effects").AddComponent<WeaponEffects>();
-        var walker = player.AddComponent<FirstPersonWalker>(w =>
-        {
-            w.input = input;
-            w.view = camObj.Transform;
-        });
-        var health = player.AddComponent<SimplePlayerHealth>(h =>
-        {
-            h.canvas = hud.Canvas;
-            h.hurtTemplate = hud.HurtTemplate;
-            h.hurtEffect = hud.HurtOverlay;
-        });
+        // The range is for trying things: every weapon is in hand (no stored selection), and the stored choice is left alone.
+        var rig = PlayerRig.Build(engine, new Vector3(0f, 0.05f, 0f), KitDamage.PlayerLayer, null,
+            new PlayerHurtHud(hud.Canvas, hud.HurtTemplate, hud.HurtOverlay), new Vector4(0.70f, 0.74f, 0.80f, 1f), 1000f, selection: null);
+        var (player, kitPlayer, health, weapons, walker, camera) = (rig.GameObject, rig.Kit, rig.Health, rig.Weapons, rig.Walker, rig.Camera);
         // NPC shots reach the game's health, so the overlay and the direction marks show.
         kitPlayer.damageFilter = (amount, attacker, _) =>
         {
             health.TakeDamage(player.Transform.Position, Vector3.Zero, 0f, amount, null, attacker?.GameObject);
             return true;
         };
-        var weapons = player.AddComponent<WeaponManager>(w =>
-        {
-            w.weapons = KitWeaponList.Shipped;
-            // The range is for trying things: every weapon is in hand, and the stored choice is left alone.
-            w.selection = null;
-            w.hitHandler = new HeadShotRule(engine.Log);
-            w.viewRoot = camObj.Transform;
-            w.input = input;
-            w.effects = effects;
-            w.look = look;
-        });
         return new PlayerParts(player, health, weapons, walker, camera);
     }
 
