@@ -16,30 +16,17 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = Positive(value, nameof(Radius));
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = Positive(value, nameof(Height));
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, List<RigidBodyShape> into)
     {
-        var s = Vector3.Abs(scale);
-        var r = MathF.Max(_radius * MathF.Max(s.X, s.Z), 1e-4f);
-        var h = _height * s.Y;
-        into.Add(new ColliderCapsuleShape(this, r, MathF.Max(h - 2f * r, 0f)));
+        into.Add(UprightCapsule(this, _radius, _height, scale));
     }
 }

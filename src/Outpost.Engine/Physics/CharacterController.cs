@@ -24,24 +24,14 @@ public sealed class CharacterController : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = Positive(value, nameof(Radius));
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>Full height, end caps included.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height == value) return;
-            _height = Positive(value, nameof(Height));
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, nameof(Height));
     }
 
     /// <summary>Steepest walkable ground, in degrees from flat.</summary>
@@ -176,9 +166,7 @@ public sealed class CharacterController : Collider
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, List<RigidBodyShape> into)
     {
-        var s = Vector3.Abs(scale);
-        var r = MathF.Max(_radius * MathF.Max(s.X, s.Z), 1e-4f);
-        into.Add(new ColliderCapsuleShape(this, r, MathF.Max(_height * s.Y - 2f * r, 0f)));
+        into.Add(UprightCapsule(this, _radius, _height, scale));
     }
 
     private void GetCapsule(float height, Vector3 centre, out Vector3 offset, out float radius, out float halfLength)

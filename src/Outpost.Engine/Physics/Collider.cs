@@ -83,6 +83,22 @@ public abstract class Collider : Component
     /// <summary>Call when a size changes: the collider's shapes are rebuilt at once.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
 
+    /// <summary>Sets a size field of the shape: refuses a size that is not a positive number, and rebuilds only on a change.</summary>
+    protected void SetSize(ref float field, float value, string name)
+    {
+        if (field == value) return;
+        field = Positive(value, name);
+        ShapeChanged();
+    }
+
+    /// <summary>A capsule standing along Y, full <paramref name="height"/> with its end caps, scaled like its object.</summary>
+    internal static ColliderCapsuleShape UprightCapsule(Collider owner, float radius, float height, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        var r = MathF.Max(radius * MathF.Max(s.X, s.Z), 1e-4f);
+        return new ColliderCapsuleShape(owner, r, MathF.Max(height * s.Y - 2f * r, 0f));
+    }
+
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>()?.Add(this);
 
     protected internal override void OnDisable() => World?.Remove(this);
