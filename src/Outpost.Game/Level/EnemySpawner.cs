@@ -42,18 +42,24 @@ public sealed class EnemySpawner : Component
     public IReadOnlyList<GameObject> Spawned => _spawned;
 
     private readonly List<GameObject> _spawned = new();
+    private readonly List<EnemyHealth?> _healths = new();
 
     /// <summary>True from the spawn of the level's largest wave until the next wave comes.</summary>
     public bool LargestWaveOut { get; private set; }
 
-    /// <summary>Enemies spawned that still exist.</summary>
+    /// <summary>Enemies spawned that still stand: a fallen soldier left lying as a ragdoll is not counted.</summary>
     public int Alive
     {
         get
         {
             var n = 0;
-            foreach (var o in _spawned)
-                if (o.Exists() && !o.IsDestroyPending) n++;
+            for (var i = 0; i < _spawned.Count; i++)
+            {
+                var o = _spawned[i];
+                if (!o.Exists() || o.IsDestroyPending) continue;
+                if (_healths[i] is { dead: true }) continue;
+                n++;
+            }
             return n;
         }
     }
@@ -113,6 +119,7 @@ public sealed class EnemySpawner : Component
 
             // The enemy AI's health carries the marks as fields; the stand-in soldier through IWaveEnemy.
             var health = enemy.GetComponentInChildren<EnemyHealth>(includeInactive: true);
+            _healths.Add(health);
             var marks = health == null ? enemy.GetComponentInChildren<IWaveEnemy>(includeInactive: true) : null;
             if (health == null && marks == null) continue;
             if (i % 2 == 0 && k != 0 && k % 5 != 0) Mark(health, marks, pickup: true, gun: false);

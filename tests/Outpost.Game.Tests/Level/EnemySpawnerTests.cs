@@ -123,6 +123,19 @@ public class EnemySpawnerTests
     }
 
     [Fact]
+    public void A_soldier_lying_as_a_ragdoll_is_no_longer_counted_alive()
+    {
+        using var rig = new LevelRig([(12, [3, 6])]);
+        rig.Host.Build(e => rig.Spawner.EnemyTemplates = [Outpost.Game.AI.SoldierTemplate.Create(e, Outpost.Game.AI.SoldierClass.Rifleman)]);
+        rig.Host.Step();
+        Assert.Equal(3, rig.Spawner.Alive);
+        rig.Spawner.Spawned[1].GetComponent<Outpost.Game.AI.EnemyHealth>()!.Kill();
+        rig.Host.Step();
+        Assert.False(rig.Spawner.Spawned[1].IsDestroyed);
+        Assert.Equal(2, rig.Spawner.Alive);
+    }
+
+    [Fact]
     public void A_kill_count_that_is_a_multiple_of_five_marks_no_pick_ups()
     {
         using var rig = new LevelRig([(20, [5, 4])]);
