@@ -28,6 +28,10 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     private readonly TimeProvider _clock = TimeProvider.System;
 
+    // A headless fixed-step run is a simulation: the game's real time moves with its frames, so real-time
+    // waits (slow motion, countdowns) take as many frames on any machine and a run does not depend on its speed.
+    private readonly ManualClock? _simulatedClock = options is { Headless: true, FixedStep: true } ? new ManualClock(TimeProvider.System.GetUtcNow()) : null;
+
     public int Run()
     {
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
@@ -47,7 +51,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
         using var engine = new GameEngine(new EngineOptions
         {
-            Clock = _clock,
+            Clock = (TimeProvider?)_simulatedClock ?? _clock,
             LoggerFactory = loggers,
             // The backend logs through its own handle: it opens (and may move a damaged file aside) before the engine exists.
             StoreBackend = new SqliteStoreBackend(data.StoreFile, new GameLog(loggers)),
@@ -123,14 +127,18 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime)
     {
-        var loop = new FrameLoop(engine, platform, lifetime, options, _clock);
+        var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock);
         loop.Run();
         if (options.Screenshot is { } shot)
         {
             if (platform.Capture(shot)) engine.Log.Info($"Screenshot written to {Path.GetFullPath(shot)}");
             else engine.Log.Warning(options.Headless ? "No screenshot: nothing is drawn when headless" : $"The screenshot could not be written to {shot}");
         }
-        var summary = RunSummary.From(engine.Scenes.ActiveSceneName, loop.Frames, engine.Time.TimeAsDouble, loop.Stats, options.Headless, engine.Report().Values);
+        var summary = RunSummary.From(engine.Scenes.ActiveSceneName, loop.Frames, engine.Time.TimeAsDouble, loop.Stats, options.Headless, engine.Report().Values) with
+        {
+            UnscaledGameSeconds = loop.UnscaledSeconds,
+            LoopWallSeconds = loop.WallSeconds,
+        };
         if (options.Summary is { } path)
         {
             try
@@ -143,7 +151,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 return ExitFailed;
             }
         }
-        engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time; frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
+        engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled in {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
         return ExitOk;
     }
 

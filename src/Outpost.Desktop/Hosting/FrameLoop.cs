@@ -1,13 +1,15 @@
 using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
 using Outpost.Services.Device;
 
 namespace Outpost.Desktop.Hosting;
 
 /// <summary>
 /// Runs engine frames on a platform until the window closes, the game quits or a limit is reached, and
-/// times each frame. With a fixed step every frame advances 1/60 s; otherwise by the real time between frames.
+/// times each frame on <paramref name="clock"/>. With a fixed step every frame advances 1/60 s; otherwise by the real
+/// time between frames. A <paramref name="simulatedClock"/> (the engine's real time in a simulation) moves one step a frame.
 /// </summary>
-internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, DesktopOptions options, TimeProvider clock)
+internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, DesktopOptions options, TimeProvider clock, ManualClock? simulatedClock = null)
 {
     public FrameStats Stats { get; } = new();
 
@@ -16,9 +18,13 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
     /// <summary>Game seconds before the time scale: what <c>--max-seconds</c> counts.</summary>
     public double UnscaledSeconds { get; private set; }
 
+    /// <summary>Wall-clock seconds from the first frame to the last.</summary>
+    public double WallSeconds { get; private set; }
+
     public void Run()
     {
         var last = clock.GetTimestamp();
+        var began = last;
         var firstFrame = true;
         while (!LimitReached() && !platform.CloseRequested && !lifetime.QuitRequested)
         {
@@ -35,6 +41,7 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
             platform.BeginFrame();
             var before = clock.GetTimestamp();
             engine.RunFrame(delta);
+            simulatedClock?.Advance(delta);
             var afterStep = clock.GetTimestamp();
             platform.EndFrame();
             var end = clock.GetTimestamp();
@@ -47,6 +54,7 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
             if (!firstFrame) Stats.Add(clock.GetElapsedTime(start, end).TotalMilliseconds, stepMs, drawMs + platform.LastPresentMs);
             firstFrame = false;
         }
+        WallSeconds = clock.GetElapsedTime(began).TotalSeconds;
     }
 
     private bool LimitReached() =>

@@ -15,6 +15,12 @@ public sealed record RunSummary(
     bool Headless,
     IReadOnlyDictionary<string, object> Report)
 {
+    /// <summary>Game time before the time scale (frames times their step): what a paused panel still advances.</summary>
+    public double UnscaledGameSeconds { get; init; }
+
+    /// <summary>Wall-clock time of the frame loop (the first scene load included, the process start-up not).</summary>
+    public double LoopWallSeconds { get; init; }
+
     public static RunSummary From(string scene, int frames, double gameSeconds, FrameStats stats, bool headless, IReadOnlyDictionary<string, object> report) =>
         new(scene, frames, gameSeconds,
             FrameStats.Median(stats.FrameMs), FrameStats.Percentile(stats.FrameMs, 0.99),
@@ -37,6 +43,9 @@ public sealed record RunSummary(
             ["frames"] = Frames,
             ["gameSeconds"] = Math.Round(GameSeconds, 6),
             ["headless"] = Headless,
+            ["unscaledGameSeconds"] = Math.Round(UnscaledGameSeconds, 6),
+            ["loopWallSeconds"] = Math.Round(LoopWallSeconds, 6),
+            ["gameSecondsPerWallSecond"] = LoopWallSeconds > 0 ? Math.Round(UnscaledGameSeconds / LoopWallSeconds, 2) : 0,
             ["frameTimeMs"] = new JsonObject { ["median"] = Round(FrameMedianMs), ["p99"] = Round(FrameP99Ms) },
             ["engineStepMs"] = new JsonObject { ["median"] = Round(StepMedianMs) },
             ["drawMs"] = new JsonObject { ["median"] = Round(DrawMedianMs) },

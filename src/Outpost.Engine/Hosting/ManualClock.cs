@@ -4,7 +4,10 @@ namespace Outpost.Engine.Hosting;
 public sealed class ManualClock : TimeProvider
 {
     private long _ticks;
-    private DateTimeOffset _utc = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+    private DateTimeOffset _utc;
+
+    /// <param name="startUtc">The wall-clock date it reads at first (a fixed day unless given).</param>
+    public ManualClock(DateTimeOffset? startUtc = null) => _utc = startUtc ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
