@@ -137,7 +137,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         var summary = RunSummary.From(engine.Scenes.ActiveSceneName, loop.Frames, engine.Time.TimeAsDouble, loop.Stats, options.Headless, engine.Report().Values) with
         {
             UnscaledGameSeconds = loop.UnscaledSeconds,
+            FirstFrameWallSeconds = loop.FirstFrameSeconds,
             LoopWallSeconds = loop.WallSeconds,
+            LoopGameSeconds = loop.UnscaledSecondsAfterFirst,
         };
         if (options.Summary is { } path)
         {
@@ -151,7 +153,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 return ExitFailed;
             }
         }
-        engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled in {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
+        engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
         return ExitOk;
     }
 

@@ -18,8 +18,14 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
     /// <summary>Game seconds before the time scale: what <c>--max-seconds</c> counts.</summary>
     public double UnscaledSeconds { get; private set; }
 
-    /// <summary>Wall-clock seconds from the first frame to the last.</summary>
+    /// <summary>Wall-clock seconds of the first frame: it loads the first scene and compiles most of the code.</summary>
+    public double FirstFrameSeconds { get; private set; }
+
+    /// <summary>Wall-clock seconds from the end of the first frame to the end of the last.</summary>
     public double WallSeconds { get; private set; }
+
+    /// <summary>Unscaled game seconds of the frames after the first.</summary>
+    public double UnscaledSecondsAfterFirst { get; private set; }
 
     public void Run()
     {
@@ -48,10 +54,16 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
 
             Frames++;
             UnscaledSeconds += engine.Time.UnscaledDeltaTime;
+            if (!firstFrame) UnscaledSecondsAfterFirst += engine.Time.UnscaledDeltaTime;
             var drawMs = platform.LastDrawMs;
             var stepMs = Math.Max(0, clock.GetElapsedTime(before, afterStep).TotalMilliseconds - drawMs);
             // The first frame pays for start-up (shader compile, uploads); it is not a frame time.
             if (!firstFrame) Stats.Add(clock.GetElapsedTime(start, end).TotalMilliseconds, stepMs, drawMs + platform.LastPresentMs);
+            else
+            {
+                FirstFrameSeconds = clock.GetElapsedTime(began, end).TotalSeconds;
+                began = end;
+            }
             firstFrame = false;
         }
         WallSeconds = clock.GetElapsedTime(began).TotalSeconds;

@@ -18,8 +18,13 @@ public sealed record RunSummary(
     /// <summary>Game time before the time scale (frames times their step): what a paused panel still advances.</summary>
     public double UnscaledGameSeconds { get; init; }
 
-    /// <summary>Wall-clock time of the frame loop (the first scene load included, the process start-up not).</summary>
+    /// <summary>Wall-clock time of the first frame, which loads the first scene.</summary>
+    public double FirstFrameWallSeconds { get; init; }
+
+    /// <summary>Wall-clock time of the frames after the first, and the unscaled game time they advanced.</summary>
     public double LoopWallSeconds { get; init; }
+
+    public double LoopGameSeconds { get; init; }
 
     public static RunSummary From(string scene, int frames, double gameSeconds, FrameStats stats, bool headless, IReadOnlyDictionary<string, object> report) =>
         new(scene, frames, gameSeconds,
@@ -44,8 +49,10 @@ public sealed record RunSummary(
             ["gameSeconds"] = Math.Round(GameSeconds, 6),
             ["headless"] = Headless,
             ["unscaledGameSeconds"] = Math.Round(UnscaledGameSeconds, 6),
+            ["firstFrameWallSeconds"] = Math.Round(FirstFrameWallSeconds, 6),
             ["loopWallSeconds"] = Math.Round(LoopWallSeconds, 6),
-            ["gameSecondsPerWallSecond"] = LoopWallSeconds > 0 ? Math.Round(UnscaledGameSeconds / LoopWallSeconds, 2) : 0,
+            // The speed of play once the level is loaded: game seconds (unscaled) per wall-clock second.
+            ["gameSecondsPerWallSecond"] = LoopWallSeconds > 0 ? Math.Round(LoopGameSeconds / LoopWallSeconds, 2) : 0,
             ["frameTimeMs"] = new JsonObject { ["median"] = Round(FrameMedianMs), ["p99"] = Round(FrameP99Ms) },
             ["engineStepMs"] = new JsonObject { ["median"] = Round(StepMedianMs) },
             ["drawMs"] = new JsonObject { ["median"] = Round(DrawMedianMs) },
