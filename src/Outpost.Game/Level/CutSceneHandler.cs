@@ -29,7 +29,15 @@ public sealed class CutSceneHandler : Component
     public GameObject? player;
     public GameObject? SkipButton;
 
+    /// <summary>
+    /// Scene wiring of the chapters: the level's own end (the controller's call of <see cref="EndLevel"/> with no
+    /// timeline) first plays a cut scene - the end cut scene on a chapter's last level, the completion cut scene
+    /// on the others - and the panel follows when it ends or is skipped. Off, the panel comes at once.
+    /// </summary>
+    public bool cutSceneAtLevelEnd;
+
     private TimelinePlayer? director;
+    private bool _endingCutScenePlayed;
     private Action<TimelinePlayer>? _onStopped;
 
     protected override void Awake() => UserInterfaceOff();
@@ -62,6 +70,14 @@ public sealed class CutSceneHandler : Component
     /// <summary>Ends the level: the rate-us panel on odd levels while "RateUs" is unset, else the completion panel.</summary>
     public void EndLevel(TimelinePlayer? stopped = null)
     {
+        if (stopped == null && cutSceneAtLevelEnd && !_endingCutScenePlayed && director != null)
+        {
+            // The controller's progress step runs right after this call, so nothing waits on the cut scene.
+            _endingCutScenePlayed = true;
+            if (IsChaptersLastLevel()) PlayEndCutScene();
+            else PlayCompleteCutScene();
+            return;
+        }
         if (SkipButton.Exists()) SkipButton!.SetActive(false);
         var ui = GamePlayUI.Instance;
         if (ui == null) return;
@@ -84,6 +100,7 @@ public sealed class CutSceneHandler : Component
         PlayTimeline(_endCutSceneAsset);
         SetStopHandler(_ =>
         {
+            if (SkipButton.Exists()) SkipButton!.SetActive(false);
             if (GamePlayUI.Instance is { } ui) CompleteWithControllerNumbers(ui);
         });
     }
@@ -117,6 +134,10 @@ public sealed class CutSceneHandler : Component
         _onStopped = handler;
         if (handler != null) director.Stopped += handler;
     }
+
+    private static bool IsChaptersLastLevel() =>
+        GameController.Instance?.levelData is { } data &&
+        GameControlData.LevelSelected == data.LevelCount(GameControlData.ChapterSelected) - 1;
 
     private static void CompleteWithControllerNumbers(GamePlayUI ui)
     {

@@ -1,10 +1,39 @@
 using Outpost.Engine.Core;
+using Outpost.Engine.Scene;
+using Outpost.Services.Device;
 
 namespace Outpost.Game.Level;
 
-/// <summary>Present on an engine when the built-in bot should play the chapter scenes (the program's --autoplay).</summary>
+/// <summary>
+/// Present on an engine when the built-in bot should play the chapter scenes (the program's --autoplay). The
+/// bot on the player plays; this answers the panels - it declines the revive offer and says "not now" to the
+/// rating - and quits the program a while after the level's result, also while a cut scene hides the player.
+/// </summary>
 public sealed class LevelAutoplay : EngineSystem
 {
     /// <summary>Ask the program to quit this many frames after the level ends (0: keep running).</summary>
     public int QuitFramesAfterResult { get; init; }
+
+    private GamePlayUI? _ui;
+    private int _framesSinceResult;
+
+    protected override void LateFrame()
+    {
+        var ui = GamePlayUI.Instance;
+        if (ui == null) return;
+        if (ui != _ui)
+        {
+            // A new level (or the same one restarted) counts afresh.
+            _ui = ui;
+            _framesSinceResult = 0;
+        }
+        if (ui.Result != "running")
+        {
+            if (QuitFramesAfterResult > 0 && ++_framesSinceResult == QuitFramesAfterResult)
+                Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
+            return;
+        }
+        if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf) ui.OnReviveNo();
+        else if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf) ui.OnNotNow();
+    }
 }

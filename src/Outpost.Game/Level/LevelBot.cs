@@ -8,14 +8,14 @@ using Outpost.Game.Data;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
-using Outpost.Services.Device;
 
 namespace Outpost.Game.Level;
 
 /// <summary>
 /// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover,
-/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire. It declines the
-/// revive offer, answers the rating panel with "not now", and stops at the complete or failed panel.
+/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire. It stops at the
+/// complete or failed panel; the panels it meets on the way are answered by <see cref="LevelAutoplay"/>,
+/// which goes on while a cut scene hides the player.
 /// </summary>
 public sealed class LevelBot : Component
 {
@@ -37,7 +37,6 @@ public sealed class LevelBot : Component
     private Vector3 _goal;
     private HealthManager? _target;
     private HealthPickup? _pack;
-    private int _framesSinceResult;
 
     /// <summary>What the bot is doing now, for the summary and for watching it.</summary>
     public string Activity { get; private set; } = "starting";
@@ -60,17 +59,6 @@ public sealed class LevelBot : Component
         {
             Move(Vector2.Zero);
             Activity = "done";
-            QuitWhenAsked();
-            return;
-        }
-        if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf)
-        {
-            ui.OnReviveNo();
-            return;
-        }
-        if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf)
-        {
-            ui.OnNotNow();
             return;
         }
         if (Time.TimeScale == 0f) return;
@@ -237,12 +225,6 @@ public sealed class LevelBot : Component
             }
         }
         return best;
-    }
-
-    private void QuitWhenAsked()
-    {
-        if (Engine.GetSystem<LevelAutoplay>() is not { QuitFramesAfterResult: > 0 } auto) return;
-        if (++_framesSinceResult == auto.QuitFramesAfterResult) Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

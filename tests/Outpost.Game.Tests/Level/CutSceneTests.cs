@@ -45,6 +45,25 @@ public class CutSceneTests
         Assert.False(rig.Complete.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, "Done Playing Complete", false)] // a level that is not the chapter's last: the dancing figure, then the panel
+    [InlineData(3, "Done Playing Cut Scene", true)] // the chapter's last level: the end cut scene, skipped, then the panel without rating
+    public void With_the_chapters_wiring_the_win_plays_a_cut_scene_before_the_panel(int level, string line, bool skip)
+    {
+        using var rig = Rig(level);
+        rig.Cut.cutSceneAtLevelEnd = true;
+        rig.Host.Step();
+        rig.Kill(3);
+        rig.Host.StepSeconds(4.1);
+        Assert.Contains(line, rig.Host.Log.Texts);
+        Assert.False(rig.Complete.ActiveSelf);
+        if (skip) rig.Cut.SkipCutScene();
+        else rig.Host.StepSeconds(6.1);
+        Assert.True(rig.Complete.ActiveSelf);
+        Assert.False(rig.RateUs.ActiveSelf);
+        Assert.Equal(1, Outpost.Game.Data.GameControlData.Cash / 100);
+    }
+
     [Fact]
     public void With_one_spot_the_dancing_figure_always_takes_it()
     {

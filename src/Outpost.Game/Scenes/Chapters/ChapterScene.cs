@@ -149,7 +149,12 @@ public static class ChapterScene
             m.Shape = PrimitiveShape.Capsule;
             m.Color = new Vector4(0.25f, 0.45f, 0.3f, 1f);
         });
-        dancer.AddComponent<Engine.Animation.Animator>();
+        var dance = dancer.AddComponent<Engine.Animation.Animator>(a => a.Controller = DancingFigure.Controller);
+        dancer.AddComponent<DancingFigure>(f =>
+        {
+            f.body = body.Transform;
+            f.animator = dance;
+        });
         dancer.SetActive(false);
 
         var spots = engine.CreateObject("Dancer Spots");
@@ -167,14 +172,15 @@ public static class ChapterScene
         return obj.AddComponent<CutSceneHandler>(c =>
         {
             c._cutscenesObjects = [];
-            c._cutscenesObjects2 = [rig];
-            c._cutscenesObjects3 = [rig, dancer];
+            c._cutscenesObjects2 = [rig, panels.Skip];
+            c._cutscenesObjects3 = [rig, dancer, panels.Skip];
             c._endCutSceneAsset = TimelineAsset.Build("End", 4.0, b => b.Activate("Camera", 0, 4, AfterPlayback.Inactive));
             c._completeCutSceneAsset = TimelineAsset.Build("Complete", 5.0, b => b.Activate("Camera", 0, 5, AfterPlayback.Inactive));
             c._cutScenePos = spotTransforms;
             c._controls = hud.ControlsCanvas.GameObject;
             c.player = player;
             c.SkipButton = panels.Skip;
+            c.cutSceneAtLevelEnd = true;
         });
     }
 }
