@@ -25,7 +25,7 @@ public sealed class Canvas : Component
 
     public int SortOrder;
 
-    /// <summary>The camera object a camera canvas is drawn through (null: the scene's main camera).</summary>
+    /// <summary>The camera object a camera canvas is drawn through (null: the scene's main camera). While that object is inactive the canvas is neither drawn nor hit.</summary>
     public Transform? WorldCamera;
 
     /// <summary>Distance in front of the camera at which a camera canvas sits.</summary>
@@ -40,6 +40,10 @@ public sealed class Canvas : Component
     public RectTransform RectTransform { get; private set; } = null!;
 
     internal int EnableOrder;
+
+    /// <summary>Laid out, drawn and hit: enabled, and a camera canvas only while the camera it is drawn through is there.</summary>
+    internal bool IsShown => IsActiveAndEnabled &&
+        (RenderMode != CanvasRenderMode.Camera || WorldCamera == null || (!WorldCamera.GameObject.IsDestroyed && WorldCamera.GameObject.ActiveInHierarchy));
 
     protected internal override void Awake()
     {

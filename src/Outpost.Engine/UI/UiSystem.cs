@@ -142,7 +142,7 @@ public sealed class UiSystem : EngineSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsShown) continue;
             LayoutCanvas(c, i);
         }
     }
@@ -290,7 +290,7 @@ public sealed class UiSystem : EngineSystem
         for (var ci = 0; ci < _canvases.Count; ci++)
         {
             var canvas = _canvases[ci];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsShown) continue;
             var start = _drawList.ItemList.Count;
             while (e < _elements.Count && _elements[e].Canvas < ci) e++;
             for (; e < _elements.Count && _elements[e].Canvas == ci; e++)

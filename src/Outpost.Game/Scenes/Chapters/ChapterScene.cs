@@ -166,6 +166,15 @@ public static class ChapterScene
             return o.Transform;
         }).ToArray();
 
+        // Drawn through the player's camera while a cut scene pushes the controls behind the view, they go with it.
+        var view = player.GetComponentInChildren<Camera>(includeInactive: true)?.Transform;
+        hud.ControlsCanvas.WorldCamera = view;
+        // The clock, counters, health bar and crosshair are the player's view too: a cut scene shows none of them.
+        if (hud.Canvas.GameObject.GetComponent<Canvas>() is { } hudCanvas)
+        {
+            hudCanvas.RenderMode = CanvasRenderMode.Camera;
+            hudCanvas.WorldCamera = view;
+        }
         var obj = engine.CreateObject("Cut Scenes");
         obj.AddComponent<TimelinePlayer>(t => t.UseUnscaledTime = true).Bind("Camera", rig);
         rig.AddComponent<OrbitCamera>(o => o.target = dancer.Transform);
