@@ -72,7 +72,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         GameInstaller.Install(engine);
         GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
-        if (options.Autoplay) LevelStart.EnableAutoplay(engine);
+        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable);
         if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _))
         {
             if (LevelStart.Select(engine, chapter, level, out var error) is not { } chapterScene)

@@ -33,6 +33,7 @@ public static class DesktopCommandLine
         var labels = new Option<int>("--sandbox-labels") { Description = "Extra text labels in the sandbox (frame-time comparison)" };
         var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
+        var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
@@ -49,7 +50,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noFocusPause, boxes, labels, startLevel, autoplay,
+            width, height, noVsync, fpsCap, noMsaa, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -72,6 +73,7 @@ public static class DesktopCommandLine
             SandboxLabels = r.GetValue(labels),
             StartLevel = r.GetValue(startLevel),
             Autoplay = r.GetValue(autoplay),
+            Invulnerable = r.GetValue(invulnerable),
         }));
         return root;
     }

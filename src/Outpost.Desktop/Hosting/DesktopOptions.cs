@@ -34,6 +34,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the player keeps its health whatever hits it.</summary>
+    public bool Invulnerable { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 

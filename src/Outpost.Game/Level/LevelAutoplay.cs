@@ -14,6 +14,9 @@ public sealed class LevelAutoplay : EngineSystem
     /// <summary>Ask the program to quit this many frames after the level ends (0: keep running).</summary>
     public int QuitFramesAfterResult { get; init; }
 
+    /// <summary>The player feels hits but loses no health: for measuring a level's later waves with the bot.</summary>
+    public bool Invulnerable { get; init; }
+
     private GamePlayUI? _ui;
     private int _framesSinceResult;
 

@@ -36,6 +36,8 @@ public sealed class LevelBot : Component
     private float _repath, _coverTimer, _scanTimer;
     private Vector3 _goal;
     private HealthManager? _target;
+    private HealthManager? _headOf;
+    private Transform? _head;
     private HealthPickup? _pack;
 
     /// <summary>What the bot is doing now, for the summary and for watching it.</summary>
@@ -71,8 +73,21 @@ public sealed class LevelBot : Component
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             ChooseGoal(nearestAny);
         }
-        if (_target != null && _target.Exists() && !_target.dead) Aim(_target.Transform.Position + new Vector3(0f, AimHeight, 0f));
+        if (_target != null && _target.Exists() && !_target.dead) Aim(AimPoint(_target));
         Walk();
+    }
+
+    // The head where it is now: a soldier crouched behind cover carries it well below standing height.
+    private Vector3 AimPoint(HealthManager target)
+    {
+        if (target != _headOf)
+        {
+            _headOf = target;
+            _head = null;
+            foreach (var t in target.GetComponentsInChildren<Transform>())
+                if (t.GameObject.Tag == "Head") _head = t;
+        }
+        return _head != null && _head.Exists() ? _head.Position : target.Transform.Position + new Vector3(0f, AimHeight, 0f);
     }
 
     private void ChooseGoal(HealthManager? nearestAny)

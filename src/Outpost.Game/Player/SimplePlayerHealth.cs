@@ -36,7 +36,8 @@ public sealed class SimplePlayerHealth : HealthManager
 
     public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
     {
-        health -= damage;
+        // A measuring run (the bot, made invulnerable) still feels every hit but keeps its health.
+        if (Engine.GetSystem<Level.LevelAutoplay>() is not { Invulnerable: true }) health -= damage;
         hurtEffect?.GameObject.SetActive(true);
         Invoke(nameof(PainFading), 0.4f);
         if (health < 5f)

@@ -49,6 +49,6 @@ public static class LevelStart
     }
 
     /// <summary>Lets the built-in bot play the chapter scenes; the program quits a little after the level's result.</summary>
-    public static void EnableAutoplay(GameEngine engine, int quitFramesAfterResult = 90) =>
-        engine.AddSystem(new LevelAutoplay { QuitFramesAfterResult = quitFramesAfterResult });
+    public static void EnableAutoplay(GameEngine engine, int quitFramesAfterResult = 90, bool invulnerable = false) =>
+        engine.AddSystem(new LevelAutoplay { QuitFramesAfterResult = quitFramesAfterResult, Invulnerable = invulnerable });
 }

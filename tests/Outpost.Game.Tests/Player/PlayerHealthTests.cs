@@ -41,6 +41,17 @@ public sealed class PlayerHealthTests : IDisposable
     }
 
     [Fact]
+    public void An_invulnerable_bot_run_feels_the_hit_but_keeps_its_health()
+    {
+        _host.Engine.AddSystem(new LevelAutoplay { Invulnerable = true });
+        var (h, _, overlay, ui) = Build(12f);
+        h.TakeDamage(Vector3.Zero, Vector3.Zero, 0f, 1000f, null, null);
+        Assert.Equal(12f, h.health);
+        Assert.True(overlay.ActiveSelf);
+        Assert.Equal(0, ui.ReviveRequests);
+    }
+
+    [Fact]
     public void A_water_hit_at_full_health_opens_the_revive_and_marks_dead_in_the_next_gui_pass()
     {
         var (h, _, _, ui) = Build(100f);
