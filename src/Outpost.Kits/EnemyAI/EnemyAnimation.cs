@@ -62,7 +62,7 @@ public sealed class EnemyAnimation : Component
         {
             AngularSpeed = 0f;
             // Straight to the heading, so a finished turn reads as exactly zero from now on.
-            if (owner.FocusSight && flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
+            if (owner.FocusSight && flat.LengthSquared() > 1e-8f) FaceExactly(Mathx.LookRotation(flat));
         }
         else
         {
@@ -98,6 +98,17 @@ public sealed class EnemyAnimation : Component
             _stuckTimer = 0f;
             owner.StartUnstuckAim(1f);
         }
+    }
+
+    /// <summary>
+    /// Turns the body to <paramref name="rotation"/>, leaving it untouched when it already stands exactly so: a
+    /// rewrite of the same pose would still mark the body moved and make the next physics query resync every body.
+    /// </summary>
+    private void FaceExactly(Quaternion rotation)
+    {
+        var t = Transform;
+        var local = t.Parent == null ? rotation : Quaternion.Conjugate(t.Parent.Rotation) * rotation;
+        if (Quaternion.Normalize(local) != t.LocalRotation) t.Rotation = rotation;
     }
 
     /// <summary>While focused the enemy faces its target; otherwise it faces where the agent steers.</summary>
