@@ -270,9 +270,9 @@ public sealed class StateController : Component, IEnemyAimOwner
     /// <summary>
     /// The colliders of the target mask inside <paramref name="radius"/> around the enemy, for the radius checks of
     /// the decisions. Several decisions of one state ask the same sphere in the same step of the machine, and nothing
-    /// moves between them, so within the step the last answer is kept: the same radius gets it again, and a smaller one
-    /// gets nothing when the larger ball already held nothing (a ball inside an empty ball is empty). The list is
-    /// the controller's own and valid until its next query.
+    /// moves between them, so within the step the last answer is kept: the same radius gets it again, and a smaller
+    /// radius gets nothing when nothing the larger ball held comes near it (a ball inside a larger one holds no more
+    /// than it). The list is shared and valid until the controller's next query.
     /// </summary>
     public List<Collider> TargetsInRadius(float radius)
     {
@@ -281,7 +281,7 @@ public sealed class StateController : Component, IEnemyAimOwner
         if (_inStep && _targetsKnown && centre == _targetsCentre && mask == _targetsMask)
         {
             if (radius == _targetsRadius) return _targets;
-            if (radius < _targetsRadius && _targets.Count == 0) return _targets;
+            if (radius < _targetsRadius && AllClearOf(centre, radius)) return NoTargets;
         }
         this.Physics().OverlapSphere(centre, radius, _targets, mask);
         TargetQueries++;
@@ -291,6 +291,24 @@ public sealed class StateController : Component, IEnemyAimOwner
         _targetsRadius = radius;
         return _targets;
     }
+
+    /// <summary>
+    /// Whether every collider of the last, larger ball keeps its whole box clear of the smaller ball (by a centimetre,
+    /// well past the exact test's tolerance): what the larger ball did not hold, the smaller one cannot hold either.
+    /// </summary>
+    private bool AllClearOf(Vector3 centre, float radius)
+    {
+        var reach = radius + 0.01f;
+        foreach (var c in _targets)
+        {
+            var (min, max) = c.Bounds;
+            var gap = Vector3.Max(Vector3.Max(min - centre, centre - max), Vector3.Zero);
+            if (gap.LengthSquared() <= reach * reach) return false;
+        }
+        return true;
+    }
+
+    private static readonly List<Collider> NoTargets = new();
 
     /// <summary>How many sphere queries the radius checks made; the same sphere asked twice in a step counts once.</summary>
     public int TargetQueries { get; private set; }

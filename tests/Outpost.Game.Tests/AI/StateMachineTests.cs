@@ -74,7 +74,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void A_step_asks_each_ball_once_an_empty_ball_answers_the_smaller_ones_and_the_next_step_looks_again()
+    public void A_step_asks_each_ball_once_a_ball_nothing_comes_near_is_known_empty_and_the_next_step_looks_again()
     {
         using var f = new AiFixture(new Vector3(0f, 1f, -5f)); // behind the enemy: out of view, within perception
         var c = f.Enemy(AiFixture.StateOf("Watch", null,
@@ -92,9 +92,19 @@ public class StateMachineTests
         Assert.Equal(queries + 3, c.TargetQueries);
         Assert.False(c.targetInSight);
 
+        f.Player.Transform.Position = new Vector3(0f, 1f, -20f); // in the view ball only: its box is clear of the perception ball
+        f.Host.Step();
+        Assert.Equal(queries + 4, c.TargetQueries);
+        Assert.False(c.targetInSight);
+
+        f.Player.Transform.Position = new Vector3(0f, 1f, -10.3f); // its capsule reaches into the perception ball
+        f.Host.Step();
+        Assert.Equal(queries + 6, c.TargetQueries);
+        Assert.True(c.targetInSight);
+
         f.Player.Transform.Position = new Vector3(0f, 1f, -5f);
         f.Host.Step();
-        Assert.Equal(queries + 5, c.TargetQueries);
+        Assert.Equal(queries + 8, c.TargetQueries);
         Assert.True(c.targetInSight);
         Assert.Equal(new Vector3(0f, 1f, -5f), c.personalTarget);
     }
