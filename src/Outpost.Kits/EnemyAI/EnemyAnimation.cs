@@ -91,7 +91,12 @@ public sealed class EnemyAnimation : Component
         }
 
         var toAim = owner.AimPoint - MuzzlePosition;
-        AimAngleGap = toAim.LengthSquared() > 1e-8f ? Mathx.Angle(new Vector3(MuzzleForward.X, 0f, MuzzleForward.Z), new Vector3(toAim.X, 0f, toAim.Z)) : 0f;
+        if (toAim.LengthSquared() > 1e-8f)
+        {
+            var muzzleForward = MuzzleForward;
+            AimAngleGap = Mathx.Angle(new Vector3(muzzleForward.X, 0f, muzzleForward.Z), new Vector3(toAim.X, 0f, toAim.Z));
+        }
+        else AimAngleGap = 0f;
         _stuckTimer = owner.Aiming && AimAngleGap > stuckAimAngle ? _stuckTimer + dt : 0f;
         if (_stuckTimer >= stuckAimTime)
         {
