@@ -113,8 +113,13 @@ public sealed class EnemyAnimation : Component
     {
         var t = Transform;
         var local = t.Parent == null ? rotation : Quaternion.Conjugate(t.Parent.Rotation) * rotation;
-        if (Quaternion.Normalize(local) != t.LocalRotation) t.Rotation = rotation;
+        if (!SameBits(Quaternion.Normalize(local), t.LocalRotation)) t.Rotation = rotation;
     }
+
+    // Bit for bit, so a signed zero is never taken for the value it is not.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>While focused the enemy faces its target; otherwise it faces where the agent steers.</summary>
     private Vector3 Heading(Vector3 pos)
