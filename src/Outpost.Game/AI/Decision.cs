@@ -11,8 +11,6 @@ public abstract class Decision
 {
     public string name = "";
 
-    private static readonly List<Collider> Found = new();
-
     public abstract bool Decide(StateController controller);
 
     /// <summary>On entry to a state whose transitions hold this decision.</summary>
@@ -25,8 +23,8 @@ public abstract class Decision
     public static bool CheckTargetsInRadius(StateController controller, float radius, HandeTargets handleTargets)
     {
         if (controller.TargetHealth() is not { dead: false }) return false;
-        controller.Physics().OverlapSphere(controller.Transform.Position, radius, Found, controller.generalStats!.targetMask);
-        return handleTargets(controller, Found.Count > 0, Found);
+        var found = controller.TargetsInRadius(radius);
+        return handleTargets(controller, found.Count > 0, found);
     }
 
     public override string ToString() => $"{GetType().Name}({name})";

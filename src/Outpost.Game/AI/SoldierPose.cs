@@ -20,6 +20,18 @@ public sealed class SoldierPose : Component
 
     private float _phase;
     private Vector3 _upperRest, _legLRest, _legRRest;
+    private LimbAngles _upperAngles, _armLAngles, _armRAngles, _legLAngles, _legRAngles;
+
+    /// <summary>How many limb poses were written; a pose that stays as it is is not written again.</summary>
+    public int PoseWrites { get; private set; }
+
+    /// <summary>The angles a limb was last turned to and the rotation that gave, so an unchanged pose is neither rebuilt nor rewritten.</summary>
+    private struct LimbAngles
+    {
+        public bool Known;
+        public Vector3 Angles;
+        public Quaternion Written;
+    }
 
     protected override void Start()
     {
@@ -33,50 +45,73 @@ public sealed class SoldierPose : Component
         if (animator is not { IsActiveAndEnabled: true, HasController: true } a || upper == null) return;
         var dt = Time.DeltaTime;
         var speed = a.GetFloat("Speed");
-        var crouch = a.IsInState(0, "Crouch") || a.GetNextStateName(0) == "Crouch";
-        var run = a.IsInState(0, "Run");
-        var aim = a.IsInState(1, "Aim") || a.IsInState(1, "Shoot");
-        var shot = a.IsInState(1, "Shoot");
-        var reload = a.IsInState(2, "Reload");
-        var hit = a.IsInState(3, "Hit");
+        var body = a.GetCurrentStateName(0);
+        var arms = a.GetCurrentStateName(1);
+        var crouch = body == "Crouch" || a.GetNextStateName(0) == "Crouch";
+        var run = body == "Run";
+        var shot = arms == "Shoot";
+        var aim = arms == "Aim" || shot;
+        var reload = a.GetCurrentStateName(2) == "Reload";
+        var hit = a.GetCurrentStateName(3) == "Hit";
 
         _phase += dt * (run ? 11f : 7f) * MathF.Min(1f, speed);
         var swing = crouch ? 0f : MathF.Sin(_phase) * MathF.Min(1f, speed * 0.5f) * (run ? 50f : 30f);
 
         var drop = crouch ? 0.42f : 0f;
-        upper.LocalPosition = _upperRest - new Vector3(0f, drop, 0f);
+        Place(upper, _upperRest - new Vector3(0f, drop, 0f));
         var lean = (hit ? -22f : 0f) + (run ? 12f : 0f) + (crouch ? 10f : 0f);
-        upper.LocalRotation = Euler(lean, 0f, 0f);
+        Turn(upper, ref _upperAngles, lean, 0f, 0f);
 
-        Set(legL, crouch ? -80f : swing, 0f, 0f);
-        Set(legR, crouch ? -10f : -swing, 0f, 0f);
-        if (legL != null) legL.LocalPosition = _legLRest - new Vector3(0f, drop * 0.5f, 0f);
-        if (legR != null) legR.LocalPosition = _legRRest - new Vector3(0f, drop, 0f);
+        Turn(legL, ref _legLAngles, crouch ? -80f : swing, 0f, 0f);
+        Turn(legR, ref _legRAngles, crouch ? -10f : -swing, 0f, 0f);
+        Place(legL, _legLRest - new Vector3(0f, drop * 0.5f, 0f));
+        Place(legR, _legRRest - new Vector3(0f, drop, 0f));
 
         if (reload)
         {
             var t = a.GetCurrentNormalizedTime(2);
             var pump = MathF.Sin(MathF.Min(1f, t) * MathF.PI * 3f) * 20f;
-            Set(armR, -50f, 0f, 0f);
-            Set(armL, -70f + pump, -20f, 0f);
+            Turn(armR, ref _armRAngles, -50f, 0f, 0f);
+            Turn(armL, ref _armLAngles, -70f + pump, -20f, 0f);
         }
         else if (aim)
         {
             var kick = shot ? 8f : 0f;
-            Set(armR, -90f + kick, 0f, 0f);
-            Set(armL, -85f + kick, -25f, 0f);
+            Turn(armR, ref _armRAngles, -90f + kick, 0f, 0f);
+            Turn(armL, ref _armLAngles, -85f + kick, -25f, 0f);
         }
         else
         {
-            Set(armR, -25f - swing * 0.4f, 0f, 0f);
-            Set(armL, -35f + swing * 0.4f, -15f, 0f);
+            Turn(armR, ref _armRAngles, -25f - swing * 0.4f, 0f, 0f);
+            Turn(armL, ref _armLAngles, -35f + swing * 0.4f, -15f, 0f);
         }
     }
 
-    private static void Set(Transform? limb, float x, float y, float z)
+    // A rewrite of the same pose would still mark the limb moved, and every moved limb costs the physics a resync.
+    private void Place(Transform? limb, Vector3 local)
     {
-        if (limb != null) limb.LocalRotation = Euler(x, y, z);
+        if (limb == null || SameBits(limb.LocalPosition, local)) return;
+        limb.LocalPosition = local;
+        PoseWrites++;
     }
+
+    private void Turn(Transform? limb, ref LimbAngles last, float x, float y, float z)
+    {
+        if (limb == null) return;
+        var angles = new Vector3(x, y, z);
+        if (last.Known && SameBits(angles, last.Angles) && SameBits(limb.LocalRotation, last.Written)) return;
+        limb.LocalRotation = Euler(x, y, z);
+        last = new LimbAngles { Known = true, Angles = angles, Written = limb.LocalRotation };
+        PoseWrites++;
+    }
+
+    // Bit for bit, so a signed zero or a NaN is never taken for the value it is not.
+    private static bool SameBits(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);

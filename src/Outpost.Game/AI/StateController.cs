@@ -65,6 +65,14 @@ public sealed class StateController : Component, IEnemyAimOwner
     private int _identity;
     private HealthManager? _targetHealth;
 
+    // The last sphere query of this step (see TargetsInRadius); asked from outside the step, every query is fresh.
+    private readonly List<Collider> _targets = new();
+    private bool _inStep;
+    private bool _targetsKnown;
+    private Vector3 _targetsCentre;
+    private float _targetsRadius;
+    private int _targetsMask;
+
     /// <summary>This controller's identity, the key of its reserved spot in the shared registry.</summary>
     public int Identity => _identity;
 
@@ -129,8 +137,19 @@ public sealed class StateController : Component, IEnemyAimOwner
     {
         checkedOnLoop = false;
         if (!aiActive || currentState == null) return;
-        currentState.DoActions(this);
-        currentState.CheckTransitions(this);
+        _inStep = true;
+        try
+        {
+            currentState.DoActions(this);
+            // The actions may have moved or hurt something; the transitions look afresh.
+            _targetsKnown = false;
+            currentState.CheckTransitions(this);
+        }
+        finally
+        {
+            _inStep = false;
+            _targetsKnown = false;
+        }
     }
 
     protected override void OnDestroy()
@@ -247,6 +266,52 @@ public sealed class StateController : Component, IEnemyAimOwner
         var body = target.GameObject.GetComponent<CharacterController>();
         return body != null ? target.TransformPoint(body.Centre) : target.Position;
     }
+
+    /// <summary>
+    /// The colliders of the target mask inside <paramref name="radius"/> around the enemy, for the radius checks of
+    /// the decisions. Several decisions of one state ask the same sphere in the same step of the machine, and nothing
+    /// moves between them, so within the step the last answer is kept: the same radius gets it again, and a smaller
+    /// radius gets nothing when nothing the larger ball held comes near it (a ball inside a larger one holds no more
+    /// than it). The list is shared and valid until the controller's next query.
+    /// </summary>
+    public List<Collider> TargetsInRadius(float radius)
+    {
+        var centre = Transform.Position;
+        var mask = generalStats!.targetMask;
+        if (_inStep && _targetsKnown && centre == _targetsCentre && mask == _targetsMask)
+        {
+            if (radius == _targetsRadius) return _targets;
+            if (radius < _targetsRadius && AllClearOf(centre, radius)) return NoTargets;
+        }
+        this.Physics().OverlapSphere(centre, radius, _targets, mask);
+        TargetQueries++;
+        _targetsKnown = true;
+        _targetsCentre = centre;
+        _targetsMask = mask;
+        _targetsRadius = radius;
+        return _targets;
+    }
+
+    /// <summary>
+    /// Whether every collider of the last, larger ball keeps its whole box clear of the smaller ball (by a centimetre,
+    /// well past the exact test's tolerance): what the larger ball did not hold, the smaller one cannot hold either.
+    /// </summary>
+    private bool AllClearOf(Vector3 centre, float radius)
+    {
+        var reach = radius + 0.01f;
+        foreach (var c in _targets)
+        {
+            var (min, max) = c.Bounds;
+            var gap = Vector3.Max(Vector3.Max(min - centre, centre - max), Vector3.Zero);
+            if (gap.LengthSquared() <= reach * reach) return false;
+        }
+        return true;
+    }
+
+    private static readonly List<Collider> NoTargets = new();
+
+    /// <summary>How many sphere queries the radius checks made; the same sphere asked twice in a step counts once.</summary>
+    public int TargetQueries { get; private set; }
 
     /// <summary>Whether cover or an obstacle stands between the enemy's eyes and the target; one ray a frame at most.</summary>
     public bool BlockedSight()

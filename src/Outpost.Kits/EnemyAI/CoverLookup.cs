@@ -58,35 +58,46 @@ public sealed class CoverLookup : Component
     /// </summary>
     public (int Cover, Vector3 Spot) BestCover(Vector3 enemy, Vector3 target, float viewRadius, float viewAngle, int currentCover, int coverMask)
     {
-        var physics = this.Physics();
-        var bestId = -1;
-        var best = CoverSpots.NoSpot;
-        var bestSqr = float.PositiveInfinity;
         var radiusSqr = viewRadius * viewRadius;
         var toTarget = target - enemy;
         var targetSqr = toTarget.LengthSquared();
         var quarter = viewAngle * 0.25f;
-        foreach (var cover in _covers)
+        // The cheap tests first; then the shielding ray, nearest spot first, only until one passes: the nearest
+        // spot that passes every test wins, and of equally near ones the first in search order, as if all were tried.
+        _candidates.Clear();
+        var order = 0;
+        for (var ci = 0; ci < _covers.Count; ci++)
         {
+            var cover = _covers[ci];
             if (cover.Id == currentCover || !cover.Collider.Exists() || !cover.Collider.IsActiveAndEnabled) continue;
             foreach (var spot in cover.Spots)
             {
-                var spotToTarget = target - spot;
-                var spotTargetSqr = spotToTarget.LengthSquared();
+                var spotTargetSqr = (target - spot).LengthSquared();
                 if (spotTargetSqr > radiusSqr) continue;
-                // The ray is as long as the squared distance: the cover only has to be the first thing in the way.
-                if (!physics.Raycast(spot, spotToTarget, out var hit, spotTargetSqr, coverMask) || hit.Collider != cover.Collider) continue;
                 var toSpot = spot - enemy;
                 var spotSqr = toSpot.LengthSquared();
+                if (!(spotSqr < float.PositiveInfinity)) continue;
                 if (Mathx.Angle(toSpot, toTarget) <= quarter && targetSqr <= spotSqr) continue;
-                if (spotSqr < bestSqr)
-                {
-                    bestSqr = spotSqr;
-                    best = spot;
-                    bestId = cover.Id;
-                }
+                _candidates.Add(new Candidate(spotSqr, order++, ci, spot, spotTargetSqr));
             }
         }
-        return (bestId, best);
+        if (_candidates.Count == 0) return (-1, CoverSpots.NoSpot);
+        _candidates.Sort(NearestFirst);
+        var physics = this.Physics();
+        foreach (var c in _candidates)
+        {
+            var cover = _covers[c.Cover];
+            // The ray is as long as the squared distance: the cover only has to be the first thing in the way.
+            if (physics.Raycast(c.Spot, target - c.Spot, out var hit, c.SpotTargetSqr, coverMask) && hit.Collider == cover.Collider)
+                return (cover.Id, c.Spot);
+        }
+        return (-1, CoverSpots.NoSpot);
     }
+
+    private readonly record struct Candidate(float SpotSqr, int Order, int Cover, Vector3 Spot, float SpotTargetSqr);
+
+    private static readonly Comparison<Candidate> NearestFirst = static (a, b) =>
+        a.SpotSqr != b.SpotSqr ? a.SpotSqr.CompareTo(b.SpotSqr) : a.Order.CompareTo(b.Order);
+
+    private readonly List<Candidate> _candidates = new();
 }

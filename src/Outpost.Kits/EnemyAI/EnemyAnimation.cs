@@ -62,7 +62,7 @@ public sealed class EnemyAnimation : Component
         {
             AngularSpeed = 0f;
             // Straight to the heading, so a finished turn reads as exactly zero from now on.
-            if (owner.FocusSight && flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
+            if (owner.FocusSight && flat.LengthSquared() > 1e-8f) FaceExactly(Mathx.LookRotation(flat));
         }
         else
         {
@@ -91,7 +91,12 @@ public sealed class EnemyAnimation : Component
         }
 
         var toAim = owner.AimPoint - MuzzlePosition;
-        AimAngleGap = toAim.LengthSquared() > 1e-8f ? Mathx.Angle(new Vector3(MuzzleForward.X, 0f, MuzzleForward.Z), new Vector3(toAim.X, 0f, toAim.Z)) : 0f;
+        if (toAim.LengthSquared() > 1e-8f)
+        {
+            var muzzleForward = MuzzleForward;
+            AimAngleGap = Mathx.Angle(new Vector3(muzzleForward.X, 0f, muzzleForward.Z), new Vector3(toAim.X, 0f, toAim.Z));
+        }
+        else AimAngleGap = 0f;
         _stuckTimer = owner.Aiming && AimAngleGap > stuckAimAngle ? _stuckTimer + dt : 0f;
         if (_stuckTimer >= stuckAimTime)
         {
@@ -99,6 +104,22 @@ public sealed class EnemyAnimation : Component
             owner.StartUnstuckAim(1f);
         }
     }
+
+    /// <summary>
+    /// Turns the body to <paramref name="rotation"/>, leaving it untouched when it already stands exactly so: a
+    /// rewrite of the same pose would still mark the body moved and make the next physics query resync every body.
+    /// </summary>
+    private void FaceExactly(Quaternion rotation)
+    {
+        var t = Transform;
+        var local = t.Parent == null ? rotation : Quaternion.Conjugate(t.Parent.Rotation) * rotation;
+        if (!SameBits(Quaternion.Normalize(local), t.LocalRotation)) t.Rotation = rotation;
+    }
+
+    // Bit for bit, so a signed zero is never taken for the value it is not.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>While focused the enemy faces its target; otherwise it faces where the agent steers.</summary>
     private Vector3 Heading(Vector3 pos)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Game.AI;
+using Outpost.Game.AI.Decisions;
 using Outpost.Kits.EnemyAI;
 using Action = Outpost.Game.AI.Action;
 
@@ -70,6 +71,42 @@ public class StateMachineTests
         f.Host.Step();
         Assert.True(c.BlockedSight());
         Assert.Equal(casts + 2, c.SightCasts);
+    }
+
+    [Fact]
+    public void A_step_asks_each_ball_once_a_ball_nothing_comes_near_is_known_empty_and_the_next_step_looks_again()
+    {
+        using var f = new AiFixture(new Vector3(0f, 1f, -5f)); // behind the enemy: out of view, within perception
+        var c = f.Enemy(AiFixture.StateOf("Watch", null,
+            new Transition(new ViewDecision(), f.Remain, f.Remain),
+            new Transition(new HearingDecision(), f.Remain, f.Remain),
+            new Transition(new SenseDecision { sense = Sense.PERCEPTION }, f.Remain, f.Remain)));
+        f.Host.Step();
+        var queries = c.TargetQueries;
+        f.Host.Step();
+        Assert.Equal(queries + 2, c.TargetQueries); // the view ball, then one perception ball for hearing and sense
+        Assert.True(c.targetInSight);
+
+        f.Player.Transform.Position = new Vector3(0f, 1f, -40f); // outside every ball
+        f.Host.Step();
+        Assert.Equal(queries + 3, c.TargetQueries);
+        Assert.False(c.targetInSight);
+
+        f.Player.Transform.Position = new Vector3(0f, 1f, -20f); // in the view ball only: its box is clear of the perception ball
+        f.Host.Step();
+        Assert.Equal(queries + 4, c.TargetQueries);
+        Assert.False(c.targetInSight);
+
+        f.Player.Transform.Position = new Vector3(0f, 1f, -10.3f); // its capsule reaches into the perception ball
+        f.Host.Step();
+        Assert.Equal(queries + 6, c.TargetQueries);
+        Assert.True(c.targetInSight);
+
+        f.Player.Transform.Position = new Vector3(0f, 1f, -5f);
+        f.Host.Step();
+        Assert.Equal(queries + 8, c.TargetQueries);
+        Assert.True(c.targetInSight);
+        Assert.Equal(new Vector3(0f, 1f, -5f), c.personalTarget);
     }
 
     [Fact]

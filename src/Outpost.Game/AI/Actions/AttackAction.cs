@@ -43,9 +43,10 @@ public sealed class AttackAction : Action
 
     private void TryShoot(StateController c, float dt)
     {
+        if (!c.Aiming || c.reloading || c.bullets <= 0) return;
+        // The muzzle's place is worked out through the whole arm, so only once the cheap flags allow a shot.
         var anim = c.enemyAnimation!;
-        var lined = anim.AimAngleGap < aimAngleGap || Vector3.Distance(c.personalTarget, anim.MuzzlePosition) < 0.5f;
-        if (!c.Aiming || !lined || c.reloading || c.bullets <= 0) return;
+        if (!(anim.AimAngleGap < aimAngleGap || Vector3.Distance(c.personalTarget, anim.MuzzlePosition) < 0.5f)) return;
         var v = c.variables;
         if (v.startShootTimer < startDelay)
         {
