@@ -20,7 +20,8 @@ public sealed class PatrolAroundSpawn : Component
 
     private readonly List<GameObject> _made = new();
 
-    protected override void Start()
+    // Before the state machine's first state starts walking the beat, so it finds the posts there.
+    protected override void Awake()
     {
         var controller = GetComponent<StateController>();
         if (controller == null || controller.patrolWayPoints.Count > 0) return;
