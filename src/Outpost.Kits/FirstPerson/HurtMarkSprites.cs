@@ -42,11 +42,19 @@ public static class HurtMarkSprites
         // The chevron sits on the arc's middle, its tip pointing outward toward the attacker.
         var tip = centre + axis * outer;
         var chevronBase = outer - 26f;
+        // White everywhere, clear unless drawn: most of the picture is far from the arc and the chevron,
+        // so only pixels that can be covered pay for the angle below.
+        for (var i = 0; i < px.Length; i += 4) px[i] = px[i + 1] = px[i + 2] = 255;
+        // Both shapes lie between 99.5 and 126 pixels out and within 0.42 radians of the bearing; the test
+        // keeps a margin so every pixel that could get any coverage is still worked out exactly.
+        const float nearest = outer - 26.5f - 1f, farthest = outer + 1.5f;
+        var minCos = MathF.Cos(halfSpan + 0.08f);
         for (var y = 0; y < n; y++)
         for (var x = 0; x < n; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
             var r = p.Length();
+            if (r < nearest || r > farthest || Vector2.Dot(p, axis) < r * minCos) continue;
             var a = MathF.Atan2(p.X, -p.Y) - bearing;
             a = MathF.IEEERemainder(a, MathF.Tau);
             var ring = Coverage(MathF.Abs(r - (outer - 16f - thickness / 2f)) - thickness / 2f);
@@ -61,9 +69,7 @@ public static class HurtMarkSprites
             var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
             var inChevron = wedge * (1f - notch);
             var alpha = MathF.Max(arc, inChevron);
-            var i = (y * n + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
+            px[(y * n + x) * 4 + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
         }
         return new Sprite($"hurt arc {bearing:0.00}", n, n, px);
     }
