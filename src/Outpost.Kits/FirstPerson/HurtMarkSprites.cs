@@ -30,7 +30,7 @@ public static class HurtMarkSprites
 
     public static Sprite Vignette => _vignette ??= MakeVignette(128);
 
-    private static Sprite MakeArc(float bearing)
+    internal static Sprite MakeArc(float bearing)
     {
         const int n = ArcSize;
         var px = new byte[n * n * 4];
