@@ -21,7 +21,11 @@ public sealed class InputActions
     public const float PressPoint = 0.5f;
 
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
+    // Every action with its state and its bindings, rebuilt when the table changes, so the evaluation of a
+    // frame looks up no names.
+    private readonly List<(State State, InputBindings.Entry Entry)> _order = new();
     private readonly InputSystem _owner;
+    private int _orderVersion = -1;
     private int _evaluatedFrame = -1;
     private double _evaluatedAt;
 
@@ -45,6 +49,25 @@ public sealed class InputActions
 
     public bool GetButtonUp(string action) => Get(action).Released;
 
+    /// <summary>
+    /// Held and pressed-this-frame of <paramref name="action"/> in one look-up; false (both false) when the
+    /// table has no such action, where <see cref="GetButton"/> would throw.
+    /// </summary>
+    public bool TryGetButton(string action, out bool held, out bool pressed)
+    {
+        EnsureEvaluated();
+        if (!_states.TryGetValue(action, out var st))
+        {
+            held = pressed = false;
+            if (!Bindings.Has(action)) return false;
+            _states[action] = new State(); // defined since the last update: reads as idle until the next frame
+            return true;
+        }
+        held = st.Held;
+        pressed = st.Pressed;
+        return true;
+    }
+
     private void EnsureEvaluated()
     {
         var frame = _owner.SnapshotFrame;
@@ -54,10 +77,22 @@ public sealed class InputActions
         // Smoothing covers the time since the last read, even if frames in between went unread.
         var dt = (float)(_owner.SnapshotTime - _evaluatedAt);
         _evaluatedAt = _owner.SnapshotTime;
-        foreach (var name in Bindings.Actions)
+        if (_orderVersion != Bindings.Version) RebuildOrder();
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var (st, entry) = _order[i];
+            Evaluate(entry, st, s, dt);
+        }
+    }
+
+    private void RebuildOrder()
+    {
+        _orderVersion = Bindings.Version;
+        _order.Clear();
+        foreach (var (name, entry) in Bindings.Entries)
         {
             if (!_states.TryGetValue(name, out var st)) _states[name] = st = new State();
-            Evaluate(name, st, s, dt);
+            _order.Add((st, entry));
         }
     }
 
@@ -68,17 +103,18 @@ public sealed class InputActions
         _ => false,
     };
 
-    private void Evaluate(string name, State st, InputSnapshot s, float dt)
+    private void Evaluate(InputBindings.Entry entry, State st, InputSnapshot s, float dt)
     {
-        var bindings = Bindings.Get(name);
-        var deadZone = Bindings.GetDeadZone(name);
+        var bindings = entry.Current;
+        var deadZone = entry.DeadZone;
         float sum = 0f;
         var unbounded = false;
         var held = false;
         var tapped = false;
         var let = false;
-        foreach (var b in bindings)
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var b = bindings[i];
             if (Blocked(b.Control)) continue;
             var v = b.Control.Read(s, deadZone) * b.Scale;
             sum += v;
@@ -88,7 +124,7 @@ public sealed class InputActions
             if (b.Control.WasReleased(s)) let = true;
         }
         st.Raw = unbounded ? sum : Math.Clamp(sum, -1f, 1f);
-        var smoothing = Bindings.GetSmoothing(name);
+        var smoothing = entry.Smoothing;
         st.Smoothed = smoothing <= 0f || unbounded ? st.Raw : MoveTowards(st.Smoothed, st.Raw, smoothing * dt);
         var wasHeld = st.Held;
         st.Held = held;

@@ -9,7 +9,7 @@ namespace Outpost.Engine.Input;
 /// </summary>
 public sealed class InputBindings
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public readonly List<InputBinding> Defaults = new();
         public readonly List<InputBinding> Current = new();
@@ -42,6 +42,9 @@ public sealed class InputBindings
     public int Version { get; private set; }
 
     public IEnumerable<string> Actions => _actions.Keys;
+
+    /// <summary>Every action with its entry, for readers that keep handles (the entries live as long as the table).</summary>
+    internal Dictionary<string, Entry> Entries => _actions;
 
     public bool Has(string action) => _actions.ContainsKey(action);
 

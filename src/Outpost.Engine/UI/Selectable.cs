@@ -34,10 +34,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsInteractable()
     {
         if (!_interactable || !IsActiveAndEnabled) return false;
+        // Called for every control in each layout pass: a plain walk over the components finds the first
+        // live canvas group of each object, as GetComponent would, without its generic look-up.
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.Enabled && !g.Interactable) return false;
+            var comps = UiSystem.ComponentsOf(t.GameObject);
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || g.IsDestroyed) continue;
+                if (g.Enabled && !g.Interactable) return false;
+                break;
+            }
         }
         return true;
     }

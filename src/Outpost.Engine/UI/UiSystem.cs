@@ -164,23 +164,81 @@ public sealed class UiSystem : EngineSystem
         rt.ScreenRect = window;
         rt.ScreenClip = window;
         rt.Canvas = canvas;
-        VisitContents(canvas.GameObject, rt, canvas, index, root, rt.ScreenScale, Vector2.Zero, window, 1f, true);
+        VisitContents(canvas.GameObject, rt, Scan(canvas.GameObject), canvas, index, root, rt.ScreenScale, Vector2.Zero, window, 1f, true);
     }
 
-    private void Visit(GameObject obj, Canvas canvas, int index, GuiRect parentRect, Vector2 s, Vector2 o, GuiRect clip, float alpha, bool blocks)
+    /// <summary>What one object brings to the layout pass, found in one walk over its components.</summary>
+    private struct NodeScan
     {
-        if (!obj.ActiveSelf) return;
-        var rt = obj.GetComponent<RectTransform>();
+        public RectTransform? Rect;
+        public LayoutGroup? Layout;
+        public Canvas? Canvas;
+        public bool Modifiers;
+        public bool Selectables;
+        public bool Graphics;
+    }
+
+    // The scene keeps components and children in lists: reading them as lists saves an interface call per
+    // item in the UI's hottest loops (the copy is only for a scene that one day keeps them otherwise).
+    internal static List<Component> ComponentsOf(GameObject obj) => obj.Components as List<Component> ?? [.. obj.Components];
+
+    internal static List<Transform> ChildrenOf(Transform t) => t.Children as List<Transform> ?? [.. t.Children];
+
+    // The first live component of each kind, as GetComponent would find it; the flags only say whether
+    // the later walks have anything to do on this object.
+    private static NodeScan Scan(GameObject obj)
+    {
+        var scan = default(NodeScan);
+        var comps = ComponentsOf(obj);
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform r:
+                    scan.Rect ??= r;
+                    break;
+                // The sealed kinds first: telling them apart is one compare, the base classes take a walk.
+                case Image:
+                    scan.Graphics = true;
+                    break;
+                case Button:
+                    scan.Selectables = true;
+                    break;
+                case Graphic:
+                    scan.Graphics = true;
+                    break;
+                case Selectable:
+                    scan.Selectables = true;
+                    break;
+                case LayoutGroup l:
+                    scan.Layout ??= l;
+                    break;
+                case Canvas cv:
+                    scan.Canvas ??= cv;
+                    break;
+                case CanvasGroup or RectMask or ScrollView:
+                    scan.Modifiers = true;
+                    break;
+            }
+        }
+        return scan;
+    }
+
+    private void Visit(GameObject obj, in NodeScan scan, Canvas canvas, int index, GuiRect parentRect, Vector2 s, Vector2 o, GuiRect clip, float alpha, bool blocks)
+    {
+        var rt = scan.Rect;
         if (rt == null)
         {
             // A plain object under a canvas is a pass-through container filling its parent.
-            VisitContents(obj, null, canvas, index, parentRect, s, o, clip, alpha, blocks);
+            VisitContents(obj, null, scan, canvas, index, parentRect, s, o, clip, alpha, blocks);
             return;
         }
         rt.Canvas = canvas;
         if (rt.ScrollOwner is { } owner && (!owner.Exists() || owner.Content != rt)) rt.ScrollOwner = owner = null;
         var rect = rt.ComputeRect(parentRect);
-        var layout = obj.GetComponent<LayoutGroup>();
+        var layout = scan.Layout;
         if (layout is { Enabled: true, FitContent: true })
         {
             rt.Rect = rect;
@@ -210,72 +268,93 @@ public sealed class UiSystem : EngineSystem
         rt.ScreenRect = GuiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
         rt.ScreenClip = clip;
 
-        VisitContents(obj, rt, canvas, index, rect, s2, o2, clip, alpha, blocks);
+        VisitContents(obj, rt, scan, canvas, index, rect, s2, o2, clip, alpha, blocks);
     }
 
-    private void VisitContents(GameObject obj, RectTransform? rt, Canvas canvas, int index, GuiRect rect, Vector2 s, Vector2 o, GuiRect clip, float alpha, bool blocks)
+    private void VisitContents(GameObject obj, RectTransform? rt, in NodeScan scan, Canvas canvas, int index, GuiRect rect, Vector2 s, Vector2 o, GuiRect clip, float alpha, bool blocks)
     {
-        var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++)
+        var comps = ComponentsOf(obj);
+        if (scan.Modifiers)
         {
-            var c = comps[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            switch (c)
+            for (var i = 0; i < comps.Count; i++)
             {
-                case CanvasGroup g:
-                    alpha *= g.Alpha;
-                    blocks &= g.BlocksRaycasts;
-                    break;
-                case RectMask when rt != null:
-                    clip = clip.Intersect(rt.ScreenRect);
-                    break;
-                case ScrollView sv when sv.Content != null:
-                    sv.Content.ScrollOwner = sv;
-                    break;
+                var c = comps[i];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                switch (c)
+                {
+                    case CanvasGroup g:
+                        alpha *= g.Alpha;
+                        blocks &= g.BlocksRaycasts;
+                        break;
+                    case RectMask when rt != null:
+                        clip = clip.Intersect(rt.ScreenRect);
+                        break;
+                    case ScrollView sv when sv.Content != null:
+                        sv.Content.ScrollOwner = sv;
+                        break;
+                }
             }
         }
-        for (var i = 0; i < comps.Count; i++)
+        if (scan.Selectables)
         {
-            var c = comps[i];
-            if (c.IsDestroyed || !c.Enabled || !c.IsAwake) continue;
-            if (c is not Selectable sel) continue;
-            try
+            for (var i = 0; i < comps.Count; i++)
             {
-                sel.ApplyState();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Error($"UI state of '{sel.Name}' failed: {e.GetType().Name}: {e.Message}", e);
+                var c = comps[i];
+                if (c.IsDestroyed || !c.Enabled || !c.IsAwake) continue;
+                if (c is not Selectable sel) continue;
+                try
+                {
+                    sel.ApplyState();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Error($"UI state of '{sel.Name}' failed: {e.GetType().Name}: {e.Message}", e);
+                }
             }
         }
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
-                _elements.Add(new Element(g, index, alpha, blocks));
+        if (scan.Graphics)
+        {
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
+                    _elements.Add(new Element(g, index, alpha, blocks));
+        }
 
-        var layout = rt == null ? null : obj.GetComponent<LayoutGroup>();
-        if (layout is { Enabled: true } && rt != null)
+        if (rt != null && scan.Layout is { Enabled: true } layout)
         {
             CollectLayoutChildren(obj);
             layout.Arrange(rt, _childScratch);
         }
-        var children = obj.Transform.Children;
+        var children = ChildrenOf(obj.Transform);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.GetComponent<Canvas>() is { } nested && nested != canvas) continue; // a canvas of its own
-            Visit(child, canvas, index, rect, s, o, clip, alpha, blocks);
+            if (!child.ActiveSelf) continue;
+            var childScan = Scan(child);
+            if (childScan.Canvas is { } nested && nested != canvas) continue; // a canvas of its own
+            Visit(child, childScan, canvas, index, rect, s, o, clip, alpha, blocks);
         }
     }
 
     private void CollectLayoutChildren(GameObject obj)
     {
         _childScratch.Clear();
-        foreach (var t in obj.Transform.Children)
+        var children = ChildrenOf(obj.Transform);
+        for (var ci = 0; ci < children.Count; ci++)
         {
+            var t = children[ci];
             var g = t.GameObject;
             if (!g.ActiveSelf) continue;
-            var rt = g.GetComponent<RectTransform>();
-            if (rt == null || g.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
+            RectTransform? rt = null;
+            LayoutElement? element = null;
+            var comps = ComponentsOf(g);
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c is RectTransform r) rt ??= r;
+                else if (c is LayoutElement e) element ??= e;
+            }
+            if (rt == null || element is { Enabled: true, IgnoreLayout: true }) continue;
             _childScratch.Add(rt);
         }
     }

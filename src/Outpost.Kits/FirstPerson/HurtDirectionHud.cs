@@ -84,6 +84,9 @@ public sealed class HurtDirectionHud : Component
                 _gone.Add(key);
                 continue;
             }
+            // A mark that faded out earlier stays hidden until its attacker hits again (Draw places it then);
+            // marks pile up over the waves, so the hidden ones cost nothing a frame.
+            if (m.Alpha <= 0f && !m.Object.ActiveSelf) continue;
             m.Alpha = MathF.Max(0f, m.Alpha - _decay * dt);
             Place(m);
         }

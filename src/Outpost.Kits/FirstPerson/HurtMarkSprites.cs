@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Outpost.Engine.UI;
 
 namespace Outpost.Kits.FirstPerson;
@@ -29,7 +30,7 @@ public static class HurtMarkSprites
 
     public static Sprite Vignette => _vignette ??= MakeVignette(128);
 
-    private static Sprite MakeArc(float bearing)
+    internal static Sprite MakeArc(float bearing)
     {
         const int n = ArcSize;
         var px = new byte[n * n * 4];
@@ -42,17 +43,48 @@ public static class HurtMarkSprites
         // The chevron sits on the arc's middle, its tip pointing outward toward the attacker.
         var tip = centre + axis * outer;
         var chevronBase = outer - 26f;
-        for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
+        // White everywhere, clear unless drawn: most of the picture is far from the arc and the chevron,
+        // so only pixels that can be covered pay for the angle below.
+        MemoryMarshal.Cast<byte, uint>(px.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
+        // Both shapes lie between 99.5 and 126 pixels out and within 0.42 radians of the bearing; the test
+        // keeps a margin so every pixel that could get any coverage is still worked out exactly.
+        const float nearest = outer - 26.5f - 1f, farthest = outer + 1.5f;
+        const float reach = halfSpan + 0.08f;
+        var minCos = MathF.Cos(reach);
+        // Only the box around that ring sector is visited; points along its edge, padded, bound it.
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var k = 0; k <= 20; k++)
+        {
+            var t = bearing - reach + 2f * reach * k / 20f;
+            var dir = new Vector2(MathF.Sin(t), -MathF.Cos(t));
+            foreach (var radius in (ReadOnlySpan<float>)[nearest, farthest])
+            {
+                lo = Vector2.Min(lo, centre + dir * radius);
+                hi = Vector2.Max(hi, centre + dir * radius);
+            }
+        }
+        var x0 = Math.Max(0, (int)lo.X - 2);
+        var y0 = Math.Max(0, (int)lo.Y - 2);
+        var x1 = Math.Min(n - 1, (int)hi.X + 2);
+        var y1 = Math.Min(n - 1, (int)hi.Y + 2);
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
             var r = p.Length();
-            var a = MathF.Atan2(p.X, -p.Y) - bearing;
-            a = MathF.IEEERemainder(a, MathF.Tau);
+            if (r < nearest || r > farthest || Vector2.Dot(p, axis) < r * minCos) continue;
             var ring = Coverage(MathF.Abs(r - (outer - 16f - thickness / 2f)) - thickness / 2f);
-            // The arc thins to nothing toward its ends.
-            var along = 1f - MathF.Abs(a) / halfSpan;
-            var arc = along <= 0f ? 0f : ring * MathF.Min(1f, along * 2.5f) * (0.55f + 0.45f * along);
+            var arc = 0f;
+            if (ring > 0f)
+            {
+                var a = MathF.Atan2(p.X, -p.Y) - bearing;
+                // Within half a turn the remainder is the angle itself; only the wrapped side needs it worked out.
+                if (MathF.Abs(a) >= 3f) a = MathF.IEEERemainder(a, MathF.Tau);
+                // The arc thins to nothing toward its ends.
+                var along = 1f - MathF.Abs(a) / halfSpan;
+                arc = along <= 0f ? 0f : ring * MathF.Min(1f, along * 2.5f) * (0.55f + 0.45f * along);
+            }
             var q = new Vector2(x + 0.5f, y + 0.5f) - tip;
             var depth = -Vector2.Dot(q, axis); // 0 at the tip, growing inward
             var width = MathF.Abs(Vector2.Dot(q, side));
@@ -61,9 +93,7 @@ public static class HurtMarkSprites
             var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
             var inChevron = wedge * (1f - notch);
             var alpha = MathF.Max(arc, inChevron);
-            var i = (y * n + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
+            px[(y * n + x) * 4 + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
         }
         return new Sprite($"hurt arc {bearing:0.00}", n, n, px);
     }

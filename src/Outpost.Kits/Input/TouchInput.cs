@@ -124,9 +124,9 @@ public sealed class TouchInput : EngineSystem
         _frame = frame;
         foreach (var (name, b) in _buttons)
         {
-            var bound = _input.Bindings.Has(name);
-            var held = b.Holders.Count > 0 || (bound && _input.Actions.GetButton(name));
-            var tapped = b.Tapped || (bound && _input.Actions.GetButtonDown(name));
+            _input.Actions.TryGetButton(name, out var boundHeld, out var boundPressed);
+            var held = b.Holders.Count > 0 || boundHeld;
+            var tapped = b.Tapped || boundPressed;
             var wasHeld = b.Held;
             b.Held = held;
             b.Pressed = (held && !wasHeld) || (tapped && !wasHeld);

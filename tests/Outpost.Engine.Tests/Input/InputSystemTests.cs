@@ -46,6 +46,38 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void Changes_to_the_binding_table_count_from_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = host.InputSystem;
+        host.Input.Hold(Key.J);
+        host.Step();
+        Assert.False(input.GetButton("Jump"));
+
+        // An action defined and a binding changed after this frame's read: idle now, live next frame.
+        input.Bindings.Define("Kick", InputBinding.Key(Key.K));
+        input.Bindings.Rebind("Jump", [InputBinding.Key(Key.J)]);
+        Assert.False(input.GetButton("Kick"));
+        Assert.True(input.Actions.TryGetButton("Kick", out var held, out var pressed) && !held && !pressed);
+        host.Input.Hold(Key.K);
+        host.Step();
+        Assert.True(input.GetButton("Jump"));
+        Assert.True(input.Actions.TryGetButton("Kick", out held, out pressed) && held && pressed);
+        Assert.False(input.Actions.TryGetButton("Nothing", out _, out _));
+
+        host.Input.GamepadPresent = true;
+        host.Input.SetAxis(GamepadAxis.LeftX, 0.5f);
+        host.Step();
+        Assert.True(input.GetAxisRaw("Horizontal") > 0.3f);
+        input.Bindings.SetDeadZone("Horizontal", 0.9f);
+        host.Step();
+        Assert.Equal(0f, input.GetAxisRaw("Horizontal"));
+        input.Bindings.Reset("Jump");
+        host.Step();
+        Assert.False(input.GetButton("Jump"));
+    }
+
+    [Fact]
     public void Mouse_motion_wheel_and_typing_last_one_frame_while_the_pointer_stays()
     {
         using var host = new HeadlessHost();
