@@ -22,12 +22,22 @@ internal sealed class ColliderSphereShape(Collider owner, float radius) : Sphere
 internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner => owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        ShapeRays.Capsule(Radius, Length * 0.5f, origin, direction, out normal, out lambda);
 }
 
 /// <summary>A shape moved off the body's origin by the collider's centre.</summary>
 internal sealed class ColliderOffsetShape(Collider owner, RigidBodyShape inner, JVector offset) : TransformedShape(inner, offset), IColliderShape
 {
     public Collider Owner => owner;
+
+    // The offset is a pure shift, so the inner shape's own (exact) ray test answers in its frame.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var shifted = origin - Translation;
+        return OriginalShape.LocalRayCast(in shifted, in direction, out normal, out lambda);
+    }
 }
 
 internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
