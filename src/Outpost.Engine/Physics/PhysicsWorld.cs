@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.BroadPhaseFilter = new TriggerPairFilter();
+        _world.DynamicTree.Filter = CanCollide;
         _triggers = new TriggerTracker(this);
         _rayPostClosest = RayPostClosest;
         _rayPostAll = RayPostAll;
@@ -116,7 +117,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Detach(c);
             Attach(c);
         }
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.JitterMotion;
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         UpdateDamping(rb);
@@ -226,6 +227,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.AttachedRigidbody = null;
     }
 
+    /// <summary>Applies a change of <see cref="Rigidbody.IsKinematic"/> or <see cref="Rigidbody.PoseDriven"/> to the body.</summary>
+    internal void UpdateMotion(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body is not { } body || _disposed) return;
+        EnsureSynced();
+        var motion = rb.JitterMotion;
+        if (body.MotionType == motion) return;
+        // A body that turns dynamic is woken, and Jitter2 then looks again for what its shapes touch
+        // (the floor under a ragdoll), which the broad phase skipped while neither side was dynamic.
+        body.MotionType = motion;
+        // Jitter2 refuses velocities on static bodies.
+        if (motion == MotionType.Static) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (motion == MotionType.Dynamic) UpdateMass(rb);
+    }
+
     internal void UpdateMass(Rigidbody rb)
     {
         if (rb.Body is not { MotionType: MotionType.Dynamic } body) return;
@@ -281,12 +299,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     // Setting a pose makes Jitter2 refit bounds and drop cached contacts, so only what changed is set.
+    // When both changed, the position is written straight into the body's data so that the orientation
+    // setter refits the shapes once, not twice.
     private static void SetPose(RigidBody body, Transform t)
     {
         var position = t.Position;
-        if ((Vector3)body.Position != position) body.Position = position;
         var rotation = t.Rotation;
-        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+        var moved = (Vector3)body.Position != position;
+        if ((Quaternion)body.Orientation != rotation)
+        {
+            if (moved) body.Data.Position = position;
+            body.Orientation = rotation;
+        }
+        else if (moved)
+        {
+            body.Position = position;
+        }
     }
 
     /// <summary>Syncs only when some transform changed since the last sync.</summary>
@@ -331,6 +359,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_disposed) return;
         _disposed = true;
         _world.Dispose();
+    }
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, and never two that
+    /// are both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other
+    /// and on the floor cost nothing at each step.
+    /// </summary>
+    private static bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }) return true;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
     }
 
     /// <summary>Triggers stop nothing: Jitter2 never makes contacts for a pair that holds one.</summary>

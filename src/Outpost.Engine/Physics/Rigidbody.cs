@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
+    private bool _poseDriven;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -46,12 +47,24 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body == null) return;
-            World?.EnsureSynced();
-            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            Body.Velocity = JVector.Zero;
-            Body.AngularVelocity = JVector.Zero;
-            if (!value) World?.UpdateMass(this);
+            World?.UpdateMotion(this);
+        }
+    }
+
+    /// <summary>
+    /// For a kinematic body that animation poses every frame (a limb): it stays out of the simulation's
+    /// moving set, so posing it costs no broad-phase work at the next step. Queries see it where it is
+    /// drawn and awake dynamic bodies bump into it; unlike a plain kinematic body it does not wake
+    /// sleeping ones. No effect while the body is dynamic.
+    /// </summary>
+    public bool PoseDriven
+    {
+        get => _poseDriven;
+        set
+        {
+            if (_poseDriven == value) return;
+            _poseDriven = value;
+            if (_isKinematic) World?.UpdateMotion(this);
         }
     }
 
@@ -187,6 +200,9 @@ public sealed class Rigidbody : Component
 
     private bool CanPush(Vector3 v) =>
         Body != null && !_isKinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>How the Jitter2 body moves: a posed kinematic body is a static one that is moved by hand.</summary>
+    internal MotionType JitterMotion => !_isKinematic ? MotionType.Dynamic : _poseDriven ? MotionType.Static : MotionType.Kinematic;
 
     internal (Vector3 Linear, Vector3 Angular) PendingVelocity => (_velocity, _angularVelocity * Mathx.Deg2Rad);
 

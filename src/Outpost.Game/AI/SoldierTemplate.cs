@@ -36,10 +36,12 @@ public static class SoldierTemplate
             c.Height = 1.8f;
             c.Centre = new Vector3(0f, 0.9f, 0f);
         });
-        // The root body keeps still when the ragdoll lets go, so the limbs fall on their own.
+        // The root body keeps still when the ragdoll lets go, so the limbs fall on their own. Walking and
+        // the pose move it and the limbs every frame, so they are posed bodies until the ragdoll takes over.
         root.AddComponent<Rigidbody>(r =>
         {
             r.IsKinematic = true;
+            r.PoseDriven = true;
             r.UseGravity = false;
         });
         root.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
@@ -155,6 +157,7 @@ public static class SoldierTemplate
         t.GameObject.AddComponent<Rigidbody>(r =>
         {
             r.IsKinematic = true;
+            r.PoseDriven = true;
             r.Mass = mass;
         });
         if (sphere) t.GameObject.AddComponent<SphereCollider>(c => { c.Radius = size.X * 0.5f; c.Centre = centre; });

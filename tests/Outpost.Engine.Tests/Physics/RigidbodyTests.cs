@@ -113,6 +113,58 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_posed_limb_is_hit_where_it_is_posed_and_lies_on_the_floor_once_it_turns_dynamic()
+    {
+        PhysicsScene.Box(_host, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        BoxCollider limb = null!;
+        _host.Build(e =>
+        {
+            var root = e.CreateObject("body", Vector3.Zero);
+            var joint = e.CreateObject("limb", new Vector3(0, 0.2f, 0));
+            joint.Transform.SetParent(root.Transform, false);
+            // A slab hanging under its joint: 1 x 0.2 x 1, resting on the floor.
+            limb = joint.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(1f, 0.2f, 1f);
+                b.Centre = new Vector3(0, -0.1f, 0);
+            });
+            joint.AddComponent<Rigidbody>(r =>
+            {
+                r.IsKinematic = true;
+                r.PoseDriven = true;
+                r.Mass = 3f;
+            });
+        });
+        _host.Step(3);
+        var joint = limb.Transform;
+        var root = joint.Parent!;
+        // Posed up on its edge and carried sideways through its parent: rays find it there, not where it was.
+        root.Position = new Vector3(3, 0, 0);
+        joint.LocalPosition = new Vector3(0, 1.2f, 0);
+        joint.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Assert.True(Physics.Raycast(new Vector3(3.1f, 1.2f, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(limb, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.False(Physics.Raycast(new Vector3(0, 0.1f, -5), Vector3.UnitZ, 10f));
+        _host.Step();
+
+        // Back down flat on the floor, then let go: it stays lying there, never sinking into the floor.
+        joint.LocalPosition = new Vector3(0, 0.2f, 0);
+        joint.LocalRotation = Quaternion.Identity;
+        _host.StepSeconds(2);
+        limb.AttachedRigidbody!.IsKinematic = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Step();
+            lowest = MathF.Min(lowest, joint.Position.Y);
+        }
+        Assert.True(lowest > 0.17f, $"the slab sank to {lowest}");
+        Assert.Equal(0.2f, joint.Position.Y, 1);
+        Assert.Equal(3f, joint.Position.X, 1);
+    }
+
+    [Fact]
     public void Bad_settings_are_refused_with_a_clear_error()
     {
         var body = PhysicsScene.Ball(_host, "b", Vector3.Zero, 0.5f, dynamic: true).AttachedRigidbody!;
