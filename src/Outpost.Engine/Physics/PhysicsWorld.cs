@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly TriggerTracker _triggers;
+    // Colliders per layer as it was when each joined; only a guide to how selective a mask is.
+    private readonly int[] _layerCounts = new int[32];
     private int _seenChanges = int.MinValue;
     private int _nextId;
     private bool _disposed;
@@ -79,6 +81,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Id = ++_nextId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.CountedLayer = c.GameObject.Layer;
+        _layerCounts[c.CountedLayer]++;
         Attach(c);
     }
 
@@ -92,6 +96,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders[c.Slot] = last;
         last.Slot = c.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
+        _layerCounts[c.CountedLayer]--;
         c.Slot = -1;
         c.World = null;
     }
