@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _rescaled = new();
     private readonly TriggerTracker _triggers;
     // Colliders per layer as it was when each joined; only a guide to how selective a mask is.
     private readonly int[] _layerCounts = new int[32];
@@ -241,6 +242,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (body.MotionType == motion) return;
         // A body that turns dynamic is woken, and Jitter2 then looks again for what its shapes touch
         // (the floor under a ragdoll), which the broad phase skipped while neither side was dynamic.
+        if (body.MotionType == MotionType.Static)
+            foreach (var shape in body.Shapes)
+                if (shape is IColliderShape cs) cs.Posed.Active = false;
         body.MotionType = motion;
         // Jitter2 refuses velocities on static bodies.
         if (motion == MotionType.Static) return;
@@ -279,8 +283,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
+        // Colliders on a rigid body share its object, so the body's check covers them.
         foreach (var c in _colliders)
         {
+            if (!c.OwnsBody) continue;
             var t = c.Transform;
             var v = t.Version;
             if (v == c.SyncedVersion) continue;
@@ -290,7 +296,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 Rebuild(c);
                 continue;
             }
-            if (c.OwnsBody && c.Body != null) SetPose(c.Body, t);
+            if (c.Body != null) SetPose(c.Body, t);
         }
         foreach (var rb in _bodies)
         {
@@ -298,7 +304,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = t.Version;
             if (v == rb.SyncedVersion) continue;
             rb.SyncedVersion = v;
-            SetPose(rb.Body!, t);
+            RebuildRescaled(rb, t.LossyScale);
+            if (rb.JitterMotion == MotionType.Static) SetPosedPose(rb.Body!, t);
+            else SetPose(rb.Body!, t);
         }
         _seenChanges = Engine.TransformChanges;
     }
@@ -319,6 +327,40 @@ public sealed partial class PhysicsWorld : EngineSystem
         else if (moved)
         {
             body.Position = position;
+        }
+    }
+
+    private void RebuildRescaled(Rigidbody rb, Vector3 scale)
+    {
+        var colliders = rb.Colliders;
+        var rescaled = false;
+        for (var i = 0; i < colliders.Count; i++) rescaled |= colliders[i].SyncedScale != scale;
+        if (!rescaled) return;
+        // Rebuilding takes a collider off the body's list and puts it back, so work from a copy.
+        _rescaled.Clear();
+        foreach (var c in colliders)
+            if (c.SyncedScale != scale) _rescaled.Add(c);
+        foreach (var c in _rescaled) Rebuild(c);
+        _rescaled.Clear();
+    }
+
+    // A posed body's pose is written straight into its data: its shapes refit their own boxes, and the
+    // tree hears of it only when a shape leaves the loose box it holds (Jitter2's setters would
+    // reinsert every shape at every move).
+    private void SetPosedPose(RigidBody body, Transform t)
+    {
+        ref var data = ref body.Data;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if ((Vector3)data.Position == position && (Quaternion)data.Orientation == rotation) return;
+        data.Position = position;
+        data.Orientation = rotation;
+        var tree = _world.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            if (shape is not IColliderShape cs) continue;
+            if (cs.Posed.Refit(shape.WorldBoundingBox)) tree.Update(shape);
         }
     }
 

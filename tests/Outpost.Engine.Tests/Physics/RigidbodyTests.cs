@@ -147,6 +147,24 @@ public class RigidbodyTests : IDisposable
         Assert.Equal(4.5f, hit.Distance, 2);
         Assert.False(Physics.Raycast(new Vector3(0, 0.1f, -5), Vector3.UnitZ, 10f));
         _host.Step();
+        // Small steps, as animation makes them: a ray grazing past the slab's new side hits it there,
+        // one just past where that side was a moment ago misses.
+        for (var i = 1; i <= 6; i++)
+        {
+            root.Position = new Vector3(3f + 0.05f * i, 0, 0);
+            var side = 3.2f + 0.05f * i;
+            Assert.True(Physics.Raycast(new Vector3(side - 0.01f, 1.2f, -5), Vector3.UnitZ, 10f), $"step {i}: the slab's near side");
+            Assert.False(Physics.Raycast(new Vector3(side + 0.01f, 1.2f, -5), Vector3.UnitZ, 10f), $"step {i}: past its side");
+            Assert.True(Physics.Raycast(new Vector3(side + 1f, 1.2f, 0), -Vector3.UnitX, out hit, 5f));
+            Assert.Equal(1f, hit.Distance, 3);
+            _host.Step();
+        }
+        // A scaled limb is hit at its new size.
+        root.LocalScale = new Vector3(2f);
+        Assert.True(Physics.Raycast(new Vector3(10, 2.4f, 0), -Vector3.UnitX, out hit, 10f));
+        Assert.Equal(10f - 3.7f, hit.Distance, 2);
+        root.LocalScale = Vector3.One;
+        root.Position = new Vector3(3, 0, 0);
 
         // Back down flat on the floor, then let go: it stays lying there, never sinking into the floor.
         joint.LocalPosition = new Vector3(0, 0.2f, 0);
