@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     // Colliders per layer as it was when each joined; only a guide to how selective a mask is.
     private readonly int[] _layerCounts = new int[32];
     private int _seenChanges = int.MinValue;
+    private bool _wakePending;
     private int _nextId;
     private bool _disposed;
 
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         UpdateMass(rb);
         if (!rb.IsKinematic)
         {
+            NoteWake();
             var (linear, angular) = rb.PendingVelocity;
             body.Velocity = linear;
             body.AngularVelocity = angular;
@@ -240,6 +242,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         EnsureSynced();
         var motion = rb.JitterMotion;
         if (body.MotionType == motion) return;
+        NoteWake();
         // A body that turns dynamic is woken, and Jitter2 then looks again for what its shapes touch
         // (the floor under a ragdoll), which the broad phase skipped while neither side was dynamic.
         if (body.MotionType == MotionType.Static)
@@ -304,6 +307,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = t.Version;
             if (v == rb.SyncedVersion) continue;
             rb.SyncedVersion = v;
+            if (!rb.IsKinematic) NoteWake();
             RebuildRescaled(rb, t.LossyScale);
             if (rb.JitterMotion == MotionType.Static) SetPosedPose(rb.Body!, t);
             else SetPose(rb.Body!, t);
@@ -375,11 +379,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_disposed) return;
         SyncTransforms();
         var dt = Engine.Time.FixedDeltaTime;
-        var steps = SubSteps(dt);
-        for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
-        WriteBack();
+        if (NeedsStep())
+        {
+            _wakePending = false;
+            var steps = SubSteps(dt);
+            for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
+            WriteBack();
+        }
         _triggers.Update(_colliders);
         _triggers.Dispatch(Engine);
+    }
+
+    /// <summary>Called by everything that may wake a dynamic body or needs a step to take effect (a push, a sleep, a switch to dynamic).</summary>
+    internal void NoteWake() => _wakePending = true;
+
+    // A Jitter2 step costs tens of microseconds even with nothing to move (it walks its whole pair
+    // table), so the world steps only while a dynamic body is awake or about to wake: a level whose
+    // ragdolls and props have all come to rest skips it.
+    private bool NeedsStep()
+    {
+        if (_wakePending) return true;
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.MotionType == MotionType.Dynamic) return true;
+        return false;
     }
 
     private void WriteBack()

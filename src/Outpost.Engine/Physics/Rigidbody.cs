@@ -117,7 +117,9 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = value;
+            if (Body == null || _isKinematic) return;
+            Body.Velocity = value;
+            World?.NoteWake();
         }
     }
 
@@ -128,7 +130,9 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = value * Mathx.Deg2Rad;
+            if (Body == null || _isKinematic) return;
+            Body.AngularVelocity = value * Mathx.Deg2Rad;
+            World?.NoteWake();
         }
     }
 
@@ -138,9 +142,16 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Body != null && !Body.IsActive;
 
     /// <summary>Puts the body to sleep at the next fixed step; a push or a contact wakes it.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep() => SetAwake(false);
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => SetAwake(true);
+
+    private void SetAwake(bool awake)
+    {
+        if (Body == null) return;
+        Body.SetActivationState(awake);
+        World?.NoteWake();
+    }
 
     /// <summary>Pushes the body through its centre. Ignored on kinematic and disabled bodies.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -198,8 +209,12 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
-    private bool CanPush(Vector3 v) =>
-        Body != null && !_isKinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private bool CanPush(Vector3 v)
+    {
+        if (Body == null || _isKinematic || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) return false;
+        World?.NoteWake();
+        return true;
+    }
 
     /// <summary>How the Jitter2 body moves: a posed kinematic body is a static one that is moved by hand.</summary>
     internal MotionType JitterMotion => !_isKinematic ? MotionType.Dynamic : _poseDriven ? MotionType.Static : MotionType.Kinematic;

@@ -182,6 +182,55 @@ public class RigidbodyTests : IDisposable
         Assert.Equal(3f, joint.Position.X, 1);
     }
 
+    // Once everything has come to rest the world stops stepping; each of these must still get its step.
+    [Theory]
+    [InlineData("an impulse")]
+    [InlineData("a velocity")]
+    [InlineData("a wake-up call")]
+    [InlineData("a move of its object")]
+    [InlineData("a switch from kinematic")]
+    public void A_body_in_a_world_at_rest_moves_again_after(string what)
+    {
+        PhysicsScene.Box(_host, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = PhysicsScene.Ball(_host, "ball", new Vector3(0, 0.5f, 0), 0.5f, dynamic: true);
+        var body = ball.AttachedRigidbody!;
+        _host.RunUntil(() => body.IsSleeping, "the ball fell asleep", 600);
+        _host.Step(10);
+        Assert.True(body.IsSleeping);
+        switch (what)
+        {
+            case "an impulse": body.AddImpulse(new Vector3(0, 5, 0)); break;
+            case "a velocity": body.Velocity = new Vector3(0, 3, 0); break;
+            case "a wake-up call": ball.Transform.Position = new Vector3(0, 0.5f, 0); body.WakeUp(); body.Velocity = new Vector3(0, 3, 0); break;
+            case "a move of its object": ball.Transform.Position = new Vector3(0, 3, 0); break;
+            default:
+                body.IsKinematic = true;
+                _host.Step(5);
+                ball.Transform.Position = new Vector3(0, 3, 0);
+                _host.Step();
+                body.IsKinematic = false;
+                break;
+        }
+        var start = ball.Transform.Position.Y;
+        _host.Step(5);
+        Assert.False(body.IsSleeping, what);
+        Assert.NotEqual(start, ball.Transform.Position.Y);
+        _host.StepSeconds(3);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Sleep_puts_a_body_to_sleep_in_a_quiet_world()
+    {
+        var ball = PhysicsScene.Ball(_host, "ball", new Vector3(0, 5, 0), 0.5f, dynamic: true, gravity: false);
+        _host.Step(2);
+        var body = ball.AttachedRigidbody!;
+        Assert.False(body.IsSleeping);
+        body.Sleep();
+        _host.Step(2);
+        Assert.True(body.IsSleeping);
+    }
+
     [Fact]
     public void Bad_settings_are_refused_with_a_clear_error()
     {
