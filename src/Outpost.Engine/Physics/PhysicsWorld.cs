@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Outpost.Engine.Core;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 
 namespace Outpost.Engine.Physics;
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         UpdateDamping(rb);
+        UpdateSleep(rb);
         UpdateMass(rb);
         if (!rb.IsKinematic)
         {
@@ -275,6 +277,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         // Drag is per second; Jitter2 multiplies velocity by (1 - damping) on every step.
         var h = SubStepLength(Engine.Time.FixedDeltaTime);
         rb.Body.Damping = (1f - MathF.Exp(-rb.Drag * h), 1f - MathF.Exp(-rb.AngularDrag * h));
+    }
+
+    internal void UpdateSleep(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        var (linear, angular) = rb.SleepThreshold;
+        rb.Body.DeactivationThreshold = (angular * Mathx.Deg2Rad, linear);
+        rb.Body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
     }
 
     // ---- keeping bodies and objects in step

@@ -21,6 +21,9 @@ public sealed class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
     private bool _poseDriven;
+    // Jitter2's own defaults: about 0.316 m/s and 0.316 rad/s for one second.
+    private (float Linear, float Angular) _sleepThreshold = (0.316f, 0.316f * Mathx.Rad2Deg);
+    private float _sleepDelay = 1f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -107,6 +110,33 @@ public sealed class Rigidbody : Component
         {
             _freezeRotation = value;
             if (Body != null) Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
+
+    /// <summary>
+    /// A dynamic body slower than this (metres per second, degrees per second) for <see cref="SleepDelay"/>
+    /// seconds goes to sleep and costs nothing until something wakes it.
+    /// </summary>
+    public (float Linear, float Angular) SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            if (!(value.Linear >= 0f) || !(value.Angular >= 0f) || !float.IsFinite(value.Linear) || !float.IsFinite(value.Angular))
+                throw new ArgumentOutOfRangeException(nameof(SleepThreshold), value, "sleep speeds must be finite numbers >= 0");
+            _sleepThreshold = value;
+            World?.UpdateSleep(this);
+        }
+    }
+
+    /// <summary>Seconds a dynamic body must stay below <see cref="SleepThreshold"/> before it sleeps.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(SleepDelay), value, "must be a finite number >= 0");
+            World?.UpdateSleep(this);
         }
     }
 

@@ -220,6 +220,19 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_with_a_higher_sleep_threshold_rests_while_still_creeping()
+    {
+        var slow = PhysicsScene.Ball(_host, "slow", new Vector3(0, 5, 0), 0.5f, dynamic: true, gravity: false).AttachedRigidbody!;
+        var eager = PhysicsScene.Ball(_host, "eager", new Vector3(5, 5, 0), 0.5f, dynamic: true, gravity: false).AttachedRigidbody!;
+        eager.SleepThreshold = (1f, 90f);
+        eager.SleepDelay = 0.2f;
+        slow.Velocity = eager.Velocity = new Vector3(0.5f, 0, 0);
+        _host.StepSeconds(1.5f);
+        Assert.True(eager.IsSleeping, "0.5 m/s is below its threshold");
+        Assert.False(slow.IsSleeping, "0.5 m/s is above the default threshold");
+    }
+
+    [Fact]
     public void Sleep_puts_a_body_to_sleep_in_a_quiet_world()
     {
         var ball = PhysicsScene.Ball(_host, "ball", new Vector3(0, 5, 0), 0.5f, dynamic: true, gravity: false);
@@ -237,6 +250,8 @@ public class RigidbodyTests : IDisposable
         var body = PhysicsScene.Ball(_host, "b", Vector3.Zero, 0.5f, dynamic: true).AttachedRigidbody!;
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Drag = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.SleepThreshold = (-1f, 10f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.SleepDelay = float.PositiveInfinity);
         Assert.Equal(1f, body.Mass);
         body.AddForce(new Vector3(float.NaN, 0, 0));
         _host.Step();
