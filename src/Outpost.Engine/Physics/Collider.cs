@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal Vector3 SyncedScale;
     internal int QueryStamp;
+    internal int CountedLayer;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Centre

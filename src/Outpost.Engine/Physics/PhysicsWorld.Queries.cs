@@ -219,8 +219,12 @@ public sealed partial class PhysicsWorld
         _qStamp++;
         _candidates.Clear();
         var box = new JBoundingBox(centre - halfExtents, centre + halfExtents);
-        var sink = new ProxySink(_candidates);
-        _world.DynamicTree.Query(ref sink, in box);
+        if (FewOnLayers(layerMask)) CollectOnLayers(in box);
+        else
+        {
+            var sink = new ProxySink(_candidates);
+            _world.DynamicTree.Query(ref sink, in box);
+        }
         JQuaternion q = rotation;
         JVector p = centre;
         var any = false;
@@ -240,6 +244,27 @@ public sealed partial class PhysicsWorld
         _qExclude = null;
         _candidates.Clear();
         return any;
+    }
+
+    // A mask that picks out a few colliders (the player's layer, asked about by every soldier with a
+    // radius of tens of metres) is answered from the collider list: the tree would hand back most of
+    // the level for such a ball. Layers are read as they are now; the counts only pick the way.
+    private bool FewOnLayers(int layerMask)
+    {
+        var selected = 0;
+        for (var layer = 0; layer < 32; layer++)
+            if ((layerMask & (1 << layer)) != 0) selected += _layerCounts[layer];
+        return selected * 4 < _colliders.Count;
+    }
+
+    private void CollectOnLayers(in JBoundingBox box)
+    {
+        foreach (var c in _colliders)
+        {
+            if ((_qMask & (1 << c.GameObject.Layer)) == 0) continue;
+            foreach (var shape in c.Shapes)
+                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) is false) _candidates.Add(shape);
+        }
     }
 
     private bool Accepts(Collider c) =>

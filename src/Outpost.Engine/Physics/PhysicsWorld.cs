@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Outpost.Engine.Core;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 
 namespace Outpost.Engine.Physics;
@@ -25,8 +26,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _rescaled = new();
     private readonly TriggerTracker _triggers;
+    // Colliders per layer as it was when each joined; only a guide to how selective a mask is.
+    private readonly int[] _layerCounts = new int[32];
     private int _seenChanges = int.MinValue;
+    private bool _wakePending;
     private int _nextId;
     private bool _disposed;
 
@@ -34,6 +39,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.BroadPhaseFilter = new TriggerPairFilter();
+        _world.DynamicTree.Filter = CanCollide;
         _triggers = new TriggerTracker(this);
         _rayPostClosest = RayPostClosest;
         _rayPostAll = RayPostAll;
@@ -78,6 +84,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Id = ++_nextId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.CountedLayer = c.GameObject.Layer;
+        _layerCounts[c.CountedLayer]++;
         Attach(c);
     }
 
@@ -91,6 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders[c.Slot] = last;
         last.Slot = c.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
+        _layerCounts[c.CountedLayer]--;
         c.Slot = -1;
         c.World = null;
     }
@@ -116,13 +125,15 @@ public sealed partial class PhysicsWorld : EngineSystem
             Detach(c);
             Attach(c);
         }
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.JitterMotion;
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         UpdateDamping(rb);
+        UpdateSleep(rb);
         UpdateMass(rb);
         if (!rb.IsKinematic)
         {
+            NoteWake();
             var (linear, angular) = rb.PendingVelocity;
             body.Velocity = linear;
             body.AngularVelocity = angular;
@@ -226,6 +237,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.AttachedRigidbody = null;
     }
 
+    /// <summary>Applies a change of <see cref="Rigidbody.IsKinematic"/> or <see cref="Rigidbody.PoseDriven"/> to the body.</summary>
+    internal void UpdateMotion(Rigidbody rb)
+    {
+        if (rb.World != this || rb.Body is not { } body || _disposed) return;
+        EnsureSynced();
+        var motion = rb.JitterMotion;
+        if (body.MotionType == motion) return;
+        NoteWake();
+        // A body that turns dynamic is woken, and Jitter2 then looks again for what its shapes touch
+        // (the floor under a ragdoll), which the broad phase skipped while neither side was dynamic.
+        if (body.MotionType == MotionType.Static)
+            foreach (var shape in body.Shapes)
+                if (shape is IColliderShape cs) cs.Posed.Active = false;
+        body.MotionType = motion;
+        // Jitter2 refuses velocities on static bodies.
+        if (motion == MotionType.Static) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (motion == MotionType.Dynamic) UpdateMass(rb);
+    }
+
     internal void UpdateMass(Rigidbody rb)
     {
         if (rb.Body is not { MotionType: MotionType.Dynamic } body) return;
@@ -247,6 +279,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.Body.Damping = (1f - MathF.Exp(-rb.Drag * h), 1f - MathF.Exp(-rb.AngularDrag * h));
     }
 
+    internal void UpdateSleep(Rigidbody rb)
+    {
+        if (rb.Body == null) return;
+        var (linear, angular) = rb.SleepThreshold;
+        rb.Body.DeactivationThreshold = (angular * Mathx.Deg2Rad, linear);
+        rb.Body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
+    }
+
     // ---- keeping bodies and objects in step
 
     /// <summary>
@@ -256,8 +296,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
+        // Colliders on a rigid body share its object, so the body's check covers them.
         foreach (var c in _colliders)
         {
+            if (!c.OwnsBody) continue;
             var t = c.Transform;
             var v = t.Version;
             if (v == c.SyncedVersion) continue;
@@ -267,7 +309,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 Rebuild(c);
                 continue;
             }
-            if (c.OwnsBody && c.Body != null) SetPose(c.Body, t);
+            if (c.Body != null) SetPose(c.Body, t);
         }
         foreach (var rb in _bodies)
         {
@@ -275,18 +317,65 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = t.Version;
             if (v == rb.SyncedVersion) continue;
             rb.SyncedVersion = v;
-            SetPose(rb.Body!, t);
+            if (!rb.IsKinematic) NoteWake();
+            RebuildRescaled(rb, t.LossyScale);
+            if (rb.JitterMotion == MotionType.Static) SetPosedPose(rb.Body!, t);
+            else SetPose(rb.Body!, t);
         }
         _seenChanges = Engine.TransformChanges;
     }
 
     // Setting a pose makes Jitter2 refit bounds and drop cached contacts, so only what changed is set.
+    // When both changed, the position is written straight into the body's data so that the orientation
+    // setter refits the shapes once, not twice.
     private static void SetPose(RigidBody body, Transform t)
     {
         var position = t.Position;
-        if ((Vector3)body.Position != position) body.Position = position;
         var rotation = t.Rotation;
-        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+        var moved = (Vector3)body.Position != position;
+        if ((Quaternion)body.Orientation != rotation)
+        {
+            if (moved) body.Data.Position = position;
+            body.Orientation = rotation;
+        }
+        else if (moved)
+        {
+            body.Position = position;
+        }
+    }
+
+    private void RebuildRescaled(Rigidbody rb, Vector3 scale)
+    {
+        var colliders = rb.Colliders;
+        var rescaled = false;
+        for (var i = 0; i < colliders.Count; i++) rescaled |= colliders[i].SyncedScale != scale;
+        if (!rescaled) return;
+        // Rebuilding takes a collider off the body's list and puts it back, so work from a copy.
+        _rescaled.Clear();
+        foreach (var c in colliders)
+            if (c.SyncedScale != scale) _rescaled.Add(c);
+        foreach (var c in _rescaled) Rebuild(c);
+        _rescaled.Clear();
+    }
+
+    // A posed body's pose is written straight into its data: its shapes refit their own boxes, and the
+    // tree hears of it only when a shape leaves the loose box it holds (Jitter2's setters would
+    // reinsert every shape at every move).
+    private void SetPosedPose(RigidBody body, Transform t)
+    {
+        ref var data = ref body.Data;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if ((Vector3)data.Position == position && (Quaternion)data.Orientation == rotation) return;
+        data.Position = position;
+        data.Orientation = rotation;
+        var tree = _world.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            if (shape is not IColliderShape cs) continue;
+            if (cs.Posed.Refit(shape.WorldBoundingBox)) tree.Update(shape);
+        }
     }
 
     /// <summary>Syncs only when some transform changed since the last sync.</summary>
@@ -300,11 +389,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_disposed) return;
         SyncTransforms();
         var dt = Engine.Time.FixedDeltaTime;
-        var steps = SubSteps(dt);
-        for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
-        WriteBack();
+        if (NeedsStep())
+        {
+            _wakePending = false;
+            var steps = SubSteps(dt);
+            for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
+            WriteBack();
+        }
         _triggers.Update(_colliders);
         _triggers.Dispatch(Engine);
+    }
+
+    /// <summary>Called by everything that may wake a dynamic body or needs a step to take effect (a push, a sleep, a switch to dynamic).</summary>
+    internal void NoteWake() => _wakePending = true;
+
+    // A Jitter2 step costs tens of microseconds even with nothing to move (it walks its whole pair
+    // table), so the world steps only while a dynamic body is awake or about to wake: a level whose
+    // ragdolls and props have all come to rest skips it.
+    private bool NeedsStep()
+    {
+        if (_wakePending) return true;
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.MotionType == MotionType.Dynamic) return true;
+        return false;
     }
 
     private void WriteBack()
@@ -331,6 +438,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_disposed) return;
         _disposed = true;
         _world.Dispose();
+    }
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, and never two that
+    /// are both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other
+    /// and on the floor cost nothing at each step.
+    /// </summary>
+    private static bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }) return true;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
     }
 
     /// <summary>Triggers stop nothing: Jitter2 never makes contacts for a pair that holds one.</summary>

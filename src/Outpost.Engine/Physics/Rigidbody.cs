@@ -20,6 +20,10 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
+    private bool _poseDriven;
+    // Jitter2's own defaults: about 0.316 m/s and 0.316 rad/s for one second.
+    private (float Linear, float Angular) _sleepThreshold = (0.316f, 0.316f * Mathx.Rad2Deg);
+    private float _sleepDelay = 1f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -46,12 +50,24 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body == null) return;
-            World?.EnsureSynced();
-            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            Body.Velocity = JVector.Zero;
-            Body.AngularVelocity = JVector.Zero;
-            if (!value) World?.UpdateMass(this);
+            World?.UpdateMotion(this);
+        }
+    }
+
+    /// <summary>
+    /// For a kinematic body that animation poses every frame (a limb): it stays out of the simulation's
+    /// moving set, so posing it costs no broad-phase work at the next step. Queries see it where it is
+    /// drawn and awake dynamic bodies bump into it; unlike a plain kinematic body it does not wake
+    /// sleeping ones. No effect while the body is dynamic.
+    /// </summary>
+    public bool PoseDriven
+    {
+        get => _poseDriven;
+        set
+        {
+            if (_poseDriven == value) return;
+            _poseDriven = value;
+            if (_isKinematic) World?.UpdateMotion(this);
         }
     }
 
@@ -97,6 +113,33 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A dynamic body slower than this (metres per second, degrees per second) for <see cref="SleepDelay"/>
+    /// seconds goes to sleep and costs nothing until something wakes it.
+    /// </summary>
+    public (float Linear, float Angular) SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            if (!(value.Linear >= 0f) || !(value.Angular >= 0f) || !float.IsFinite(value.Linear) || !float.IsFinite(value.Angular))
+                throw new ArgumentOutOfRangeException(nameof(SleepThreshold), value, "sleep speeds must be finite numbers >= 0");
+            _sleepThreshold = value;
+            World?.UpdateSleep(this);
+        }
+    }
+
+    /// <summary>Seconds a dynamic body must stay below <see cref="SleepThreshold"/> before it sleeps.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(SleepDelay), value, "must be a finite number >= 0");
+            World?.UpdateSleep(this);
+        }
+    }
+
     /// <summary>Metres per second, world space.</summary>
     public Vector3 Velocity
     {
@@ -104,7 +147,9 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = value;
+            if (Body == null || _isKinematic) return;
+            Body.Velocity = value;
+            World?.NoteWake();
         }
     }
 
@@ -115,7 +160,9 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = value * Mathx.Deg2Rad;
+            if (Body == null || _isKinematic) return;
+            Body.AngularVelocity = value * Mathx.Deg2Rad;
+            World?.NoteWake();
         }
     }
 
@@ -125,9 +172,16 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Body != null && !Body.IsActive;
 
     /// <summary>Puts the body to sleep at the next fixed step; a push or a contact wakes it.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep() => SetAwake(false);
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => SetAwake(true);
+
+    private void SetAwake(bool awake)
+    {
+        if (Body == null) return;
+        Body.SetActivationState(awake);
+        World?.NoteWake();
+    }
 
     /// <summary>Pushes the body through its centre. Ignored on kinematic and disabled bodies.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -185,8 +239,15 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
-    private bool CanPush(Vector3 v) =>
-        Body != null && !_isKinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private bool CanPush(Vector3 v)
+    {
+        if (Body == null || _isKinematic || !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) return false;
+        World?.NoteWake();
+        return true;
+    }
+
+    /// <summary>How the Jitter2 body moves: a posed kinematic body is a static one that is moved by hand.</summary>
+    internal MotionType JitterMotion => !_isKinematic ? MotionType.Dynamic : _poseDriven ? MotionType.Static : MotionType.Kinematic;
 
     internal (Vector3 Linear, Vector3 Angular) PendingVelocity => (_velocity, _angularVelocity * Mathx.Deg2Rad);
 

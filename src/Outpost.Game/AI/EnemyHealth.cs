@@ -132,6 +132,9 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
             body.IsKinematic = false;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
+            // Limbs pivot on their joints and would rock on the ground for ever; once down they rest.
+            body.SleepThreshold = (0.25f, 180f);
+            body.SleepDelay = 0.5f;
         }
         if (hud.Exists()) Destroy(hud!.GameObject);
         dead = true;

@@ -36,10 +36,12 @@ public static class SoldierTemplate
             c.Height = 1.8f;
             c.Centre = new Vector3(0f, 0.9f, 0f);
         });
-        // The root body keeps still when the ragdoll lets go, so the limbs fall on their own.
+        // The root body keeps still when the ragdoll lets go, so the limbs fall on their own. Walking and
+        // the pose move it and the limbs every frame, so they are posed bodies until the ragdoll takes over.
         root.AddComponent<Rigidbody>(r =>
         {
             r.IsKinematic = true;
+            r.PoseDriven = true;
             r.UseGravity = false;
         });
         root.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
@@ -55,7 +57,8 @@ public static class SoldierTemplate
 
         var upper = Joint(root.Transform, "Upper", new Vector3(0f, 0.85f, 0f));
         Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f);
-        var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, sphere: true);
+        // A ball rolls on flat ground for ever; the dead soldier's head comes to rest, and the ragdoll sleeps.
+        var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, sphere: true, angularDrag: 3f);
         head.GameObject.Tag = "Head";
         var helmet = Visual(head, "Helmet", new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.16f, 0.34f), PrimitiveShape.Sphere, dark);
         _ = helmet;
@@ -149,13 +152,16 @@ public static class SoldierTemplate
     }
 
     /// <summary>A limb: a joint with a kinematic body and a collider (offset from the joint), drawn by a child mesh.</summary>
-    private static Transform Part(Transform parent, string name, Vector3 joint, Vector3 size, Vector3 centre, PrimitiveShape shape, Vector4 colour, float mass, bool sphere = false)
+    private static Transform Part(Transform parent, string name, Vector3 joint, Vector3 size, Vector3 centre, PrimitiveShape shape, Vector4 colour, float mass, bool sphere = false,
+        float angularDrag = 0.05f)
     {
         var t = Joint(parent, name, joint);
         t.GameObject.AddComponent<Rigidbody>(r =>
         {
             r.IsKinematic = true;
+            r.PoseDriven = true;
             r.Mass = mass;
+            r.AngularDrag = angularDrag;
         });
         if (sphere) t.GameObject.AddComponent<SphereCollider>(c => { c.Radius = size.X * 0.5f; c.Centre = centre; });
         else t.GameObject.AddComponent<BoxCollider>(c => { c.Size = size; c.Centre = centre; });

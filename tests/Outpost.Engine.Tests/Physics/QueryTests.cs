@@ -127,6 +127,27 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_asking_for_one_rare_layer_finds_its_colliders_by_their_layer_now()
+    {
+        // Enough colliders elsewhere that layer 8 is a small part of the world.
+        for (var i = 0; i < 12; i++) PhysicsScene.Box(_host, $"crate {i}", new Vector3(-3 - 2 * i, 0, 0), new Vector3(1, 1, 1));
+        var crate = _host.Engine.Find("crate 0")!;
+        var found = new List<Collider>();
+
+        Physics.OverlapSphere(Vector3.Zero, 40f, found, Layer8);
+        Assert.Equal(["layer8"], found.Select(c => c.Name));
+        Assert.False(Physics.CheckSphere(new Vector3(15, 0, 10), 5f, Layer8), "a ball short of the box misses it");
+
+        // Layers changed after the colliders joined the world count at once, both ways.
+        crate.Layer = 8;
+        _host.Engine.Find("layer8")!.Layer = 0;
+        Physics.OverlapSphere(Vector3.Zero, 40f, found, Layer8);
+        Assert.Equal(["crate 0"], found.Select(c => c.Name));
+        crate.Transform.Position = new Vector3(0, 30, 0);
+        Assert.False(Physics.CheckSphere(Vector3.Zero, 20f, Layer8), "the moved crate is out of reach");
+    }
+
+    [Fact]
     public void A_query_sees_an_object_moved_earlier_in_the_same_frame()
     {
         var wall = _host.Engine.Find("wall")!;
