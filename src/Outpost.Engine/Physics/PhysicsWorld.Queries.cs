@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPost _rayPostClosest;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -36,8 +37,8 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
         var tree = _world.DynamicTree;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, direction, null, _rayPostClosest, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin, direction, maxDistance, null, _rayPostClosest, out proxy, out normal, out lambda);
+            ? tree.RayCast(origin, direction, _rayPre, _rayPostClosest, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPostClosest, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + direction * lambda, Vector3.Normalize(normal), lambda);
         return true;
@@ -65,8 +66,8 @@ public sealed partial class PhysicsWorld
         {
             // The post filter records each hit and turns it down, so the tree walks every hit.
             var tree = _world.DynamicTree;
-            if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin, direction, null, _rayPostAll, out _, out _, out _);
-            else tree.RayCast(origin, direction, maxDistance, null, _rayPostAll, out _, out _, out _);
+            if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin, direction, _rayPre, _rayPostAll, out _, out _, out _);
+            else tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPostAll, out _, out _, out _);
         }
         finally
         {
@@ -295,8 +296,8 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // Sweeps filter before the exact test, which costs far more than a ray's.
-    private bool SweepPre(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
+    // Sweeps and rays drop what the mask and trigger rule refuse before the exact test, not after it.
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Owner);
 
     // A zero normal means the swept shape started overlapping this one.
     private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Normal.LengthSquared() > 0f;

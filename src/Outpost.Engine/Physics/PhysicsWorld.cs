@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _triggers = new TriggerTracker(this);
         _rayPostClosest = RayPostClosest;
         _rayPostAll = RayPostAll;
-        _sweepPre = SweepPre;
+        _sweepPre = AcceptsProxy;
+        _rayPre = AcceptsProxy;
         _sweepPost = SweepPost;
     }
 
