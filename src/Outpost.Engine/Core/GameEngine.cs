@@ -41,6 +41,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Bumped by every transform change of any object, so services that mirror poses (physics) can skip a scan when nothing moved.</summary>
     internal int TransformChanges;
 
+    /// <summary>Counts changes of any object's layer, so caches keyed by layer know when to rebuild.</summary>
+    internal int LayerChanges;
+
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

@@ -260,11 +260,19 @@ public sealed partial class PhysicsWorld
 
     private void CollectOnLayers(in JBoundingBox box)
     {
-        foreach (var c in _colliders)
+        if (_onLayerColliders != _collidersChanged || _onLayerChanges != Engine.LayerChanges)
         {
-            if ((_qMask & (1 << c.GameObject.Layer)) == 0) continue;
-            foreach (var shape in c.Shapes)
-                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) is false) _candidates.Add(shape);
+            foreach (var list in _onLayer) list.Clear();
+            foreach (var c in _colliders) _onLayer[c.GameObject.Layer].Add(c);
+            _onLayerColliders = _collidersChanged;
+            _onLayerChanges = Engine.LayerChanges;
+        }
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if ((_qMask & (1 << layer)) == 0) continue;
+            foreach (var c in _onLayer[layer])
+                foreach (var shape in c.Shapes)
+                    if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box) is false) _candidates.Add(shape);
         }
     }
 
@@ -273,9 +281,8 @@ public sealed partial class PhysicsWorld
         && (_qTriggers || !c.IsTrigger)
         && (_qExclude == null || !c.Transform.IsChildOf(_qExclude));
 
-    // Rays filter after the exact test, not before: the tree calls the post filter only for real hits,
-    // far fewer than the candidates whose boxes the ray crosses. A zero normal means the ray started
-    // inside the shape.
+    // The mask was applied before the exact test (AcceptsProxy); the post filter still drops a shape the
+    // ray starts inside (a zero normal) and records the hit.
     private bool RayPostClosest(DynamicTree.RayCastResult r) =>
         r.Normal.LengthSquared() > 0f && r.Entity is IColliderShape s && Accepts(s.Owner);
 

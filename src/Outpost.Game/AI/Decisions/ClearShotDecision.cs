@@ -5,7 +5,7 @@ using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI.Decisions;
 
-/// <summary>Whether a shot from the enemy's eyes would reach the target's own hierarchy: a sphere cast of the agent's radius past cover and obstacles, then a ray.</summary>
+/// <summary>Whether a shot from the enemy's eyes would reach the target's own hierarchy: a ray that reaches it and a sphere cast of the agent's radius that no cover or obstacle stops.</summary>
 public sealed class ClearShotDecision : Decision
 {
     public override bool Decide(StateController controller)
@@ -19,9 +19,10 @@ public sealed class ClearShotDecision : Decision
         var physics = controller.Physics();
         var blockers = stats.coverMask | stats.obstacleMask;
         var radius = controller.nav?.Radius ?? 0f;
-        if (radius > 0f && physics.SphereCast(eye, radius, toTarget, out var block, distance, blockers) && block.Distance > 0f) return false;
+        // Both must pass; the ray is far cheaper than the sphere, and a soldier behind cover usually fails it.
         if (!physics.Raycast(eye, toTarget, out var hit, distance + 1f, blockers | stats.targetMask | stats.shotMask)) return false;
-        return hit.Transform.Root == controller.aimTarget!.Root;
+        if (hit.Transform.Root != controller.aimTarget!.Root) return false;
+        return !(radius > 0f && physics.SphereCast(eye, radius, toTarget, out var block, distance, blockers) && block.Distance > 0f);
     }
 
     private static readonly System.Numerics.Vector3 WorldUp = Outpost.Engine.Numerics.Mathx.Up;
