@@ -19,17 +19,25 @@ internal sealed class GameWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa && GlRenderer.Probe() is { } renderer && GlRenderer.IsSoftware(renderer))
+        XDisplayHold? hold = null;
+        try
         {
-            // On a software rasteriser 4x MSAA costs about half of every frame; a GPU keeps it.
-            msaa = false;
-            _log.Info($"GL renderer '{renderer}' rasterises in software: drawing without multisampling");
+            if (msaa && XDisplayHold.TryOpen(out hold) && GlRenderer.Probe() is { } renderer && GlRenderer.IsSoftware(renderer))
+            {
+                // On a software rasteriser 4x MSAA costs about half of every frame; a GPU keeps it.
+                msaa = false;
+                _log.Info($"GL renderer '{renderer}' rasterises in software: drawing without multisampling");
+            }
+            var flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        finally
+        {
+            hold?.Dispose();
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there an OpenGL 3.3 driver?)");
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause menu), not to closing the window.
