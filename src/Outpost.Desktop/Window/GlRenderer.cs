@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Outpost.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Outpost.Desktop.Window;
@@ -8,10 +8,8 @@ namespace Outpost.Desktop.Window;
 /// the window can choose its sampling: 4x multisampling roughly doubles the cost of every pixel on a
 /// software rasteriser (Mesa's llvmpipe under Xvfb, a machine without a GPU driver), where a GPU pays little.
 /// </summary>
-internal static unsafe class GlRenderer
+internal static class GlRenderer
 {
-    private const uint GlRendererName = 0x1F01;
-
     /// <summary>Renderer names of the software rasterisers we know; matched anywhere in the name, any case.</summary>
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "gdi generic", "basic render driver"];
 
@@ -29,38 +27,11 @@ internal static unsafe class GlRenderer
         Raylib.InitWindow(64, 64, "gl probe");
         try
         {
-            return Raylib.IsWindowReady() ? CurrentName() : null;
+            return Raylib.IsWindowReady() ? GlLibrary.RendererName() : null;
         }
         finally
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>glGetString(GL_RENDERER) of the context current on this thread.</summary>
-    private static string? CurrentName()
-    {
-        if (!TryLoadGl(out var gl)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(gl, "glGetString", out var fn)) return null;
-            var name = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
-            return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
-        }
-        finally
-        {
-            NativeLibrary.Free(gl);
-        }
-    }
-
-    private static bool TryLoadGl(out nint handle)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var n in names)
-            if (NativeLibrary.TryLoad(n, out handle)) return true;
-        handle = 0;
-        return false;
     }
 }
