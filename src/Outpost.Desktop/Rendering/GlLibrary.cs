@@ -4,15 +4,13 @@ namespace Outpost.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL entry points the drawing library does not offer, taken from the system's GL library. Each is
-/// a no-op (or null) where that library cannot be found, so drawing never depends on them. Main thread only,
+/// a no-op where that library cannot be found, so drawing never depends on them. Main thread only,
 /// with the window's context current.
 /// </summary>
 internal static unsafe class GlLibrary
 {
-    private const uint GlRendererName = 0x1F01;
     private static readonly nint Handle = Load();
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Export("glFlush");
-    private static readonly delegate* unmanaged<uint, byte*> GetStringFn = (delegate* unmanaged<uint, byte*>)Export("glGetString");
 
     /// <summary>
     /// Hands what has been drawn so far to the GPU without waiting for it. A software rasteriser starts on the
@@ -21,14 +19,6 @@ internal static unsafe class GlLibrary
     public static void Flush()
     {
         if (FlushFn != null) FlushFn();
-    }
-
-    /// <summary>glGetString(GL_RENDERER) of the current context; null when it cannot be read.</summary>
-    public static string? RendererName()
-    {
-        if (GetStringFn == null) return null;
-        var name = GetStringFn(GlRendererName);
-        return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
     }
 
     private static nint Export(string name) => Handle != 0 && NativeLibrary.TryGetExport(Handle, name, out var fn) ? fn : 0;

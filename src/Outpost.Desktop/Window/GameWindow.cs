@@ -19,10 +19,11 @@ internal sealed class GameWindow : IDisposable
     {
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        XDisplayHold? hold = null;
+        // Held until our window is open: see XDisplayHold.
+        var hold = msaa ? XDisplayHold.TryOpen() : null;
         try
         {
-            if (msaa && XDisplayHold.TryOpen(out hold) && GlRenderer.Probe() is { } renderer && GlRenderer.IsSoftware(renderer))
+            if (hold != null && GlRenderer.SoftwareRenderer(hold) is { } renderer)
             {
                 // On a software rasteriser 4x MSAA costs about half of every frame; a GPU keeps it.
                 msaa = false;

@@ -3,50 +3,52 @@ using System.Runtime.InteropServices;
 namespace Outpost.Desktop.Window;
 
 /// <summary>
-/// A connection of our own to the X server, held while the probe window closes and the game's window opens.
-/// An X server (Xvfb by default) resets when its last client leaves, and a window opened during the reset
-/// fails to find the display; with this connection open the probe's window is never the last client.
+/// A connection of our own to the X server, for asking GLX about the renderer before the game's window opens,
+/// and held until that window is open: an X server (Xvfb by default) resets when its last client leaves, and
+/// a window opened during the reset would find no display.
 /// </summary>
 internal sealed unsafe class XDisplayHold : IDisposable
 {
     private readonly nint _library;
     private readonly delegate* unmanaged<nint, int> _close;
-    private nint _display;
 
-    private XDisplayHold(nint library, nint display, delegate* unmanaged<nint, int> close)
+    private XDisplayHold(nint library, nint display, int screen, delegate* unmanaged<nint, int> close)
     {
         _library = library;
-        _display = display;
+        Display = display;
+        Screen = screen;
         _close = close;
     }
 
-    /// <summary>
-    /// True when the probe window may open and close: always where windows are not X11 ones; on other systems only
-    /// once a connection to the display is held (in <paramref name="hold"/>, to dispose after the game's window is open).
-    /// </summary>
-    public static bool TryOpen(out XDisplayHold? hold)
+    /// <summary>The Xlib display pointer; 0 once disposed.</summary>
+    public nint Display { get; private set; }
+
+    public int Screen { get; }
+
+    /// <summary>A connection to the default display; null off X11 (Windows, macOS) or when there is none.</summary>
+    public static XDisplayHold? TryOpen()
     {
-        hold = null;
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        if (NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) && NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+        if (NativeLibrary.TryGetExport(lib, "XInitThreads", out var initThreads) && NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+            && NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close) && NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var screen))
         {
+            // The window library makes this call first thing, and Xlib wants it before any other: a display
+            // opened before it leaves the window's events undelivered (clicks and keys are lost).
+            ((delegate* unmanaged<int>)initThreads)();
             var display = ((delegate* unmanaged<byte*, nint>)open)(null);
             if (display != 0)
-            {
-                hold = new XDisplayHold(lib, display, (delegate* unmanaged<nint, int>)close);
-                return true;
-            }
+                return new XDisplayHold(lib, display, ((delegate* unmanaged<nint, int>)screen)(display), (delegate* unmanaged<nint, int>)close);
         }
         NativeLibrary.Free(lib);
-        return false;
+        return null;
     }
 
     public void Dispose()
     {
-        if (_display == 0) return;
-        _close(_display);
-        _display = 0;
+        if (Display == 0) return;
+        _close(Display);
+        Display = 0;
         NativeLibrary.Free(_library);
     }
 }
