@@ -3,18 +3,40 @@
 # Raylib-cs program drawing the same, both at 1280 x 720 under Xvfb with Mesa's software GL, uncapped,
 # for a fixed number of frames. Prints median and 99th percentile of each, and the ratio of medians.
 #   bench/frame-time.sh [FRAMES] [extra options for both, e.g. --no-msaa]
+# Or the window during chapter 4's waves (level 3:9, the built-in bot playing, uncapped, real time),
+# with the sampling the window chose from the GL renderer it got:
+#   bench/frame-time.sh chapter [GAME_SECONDS] [extra options, e.g. --no-msaa]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+
+run() {
+  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
+}
+
+if [ "${1:-}" = chapter ]; then
+  seconds=${2:-60}
+  shift $(( $# >= 2 ? 2 : 1 ))
+  dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
+  tmp=$(mktemp -d)
+  trap 'rm -rf "$tmp"' EXIT
+  run dotnet src/Outpost.Desktop/bin/Release/net10.0/Outpost.Desktop.dll --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
+    --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" --max-seconds "$seconds" "$@" >"$tmp/log.txt" 2>&1
+  grep -hoE '(GL renderer .*|Window [0-9]+ x [0-9]+.*)' "$tmp/log.txt" || true
+  python3 -c '
+import json,sys
+s=json.load(open(sys.argv[1]))
+f,d,e=s["frameTimeMs"],s["drawMs"],s["engineStepMs"]
+print("chapter 4: %d frames, median %.2f ms, p99 %.2f ms (goal < 16.7), draw %.2f ms, engine step %.2f ms, soldiers alive at the end %s"
+      % (s["frames"], f["median"], f["p99"], d["median"], e["median"], s["report"].get("level.enemiesAlive")))' "$tmp/summary.json"
+  exit 0
+fi
+
 frames=${1:-600}
 shift || true
 extra=("$@")
 
 dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
 dotnet build bench/Outpost.BareRaylib -c Release --nologo -v quiet -clp:ErrorsOnly
-
-run() {
-  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
-}
 
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT

@@ -7,6 +7,7 @@ namespace Outpost.Desktop.Rendering;
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<GeneratedTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GeneratedTexture, bool> _opaque = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D Get(GeneratedTexture texture)
     {
@@ -14,6 +15,22 @@ internal sealed unsafe class GpuTextures : IDisposable
         t = Upload(texture.Width, texture.Height, texture.Pixels, mipmaps: true);
         _textures[texture] = t;
         return t;
+    }
+
+    /// <summary>True when every texel is fully opaque, so a mesh in an opaque colour can be drawn without blending.</summary>
+    public bool IsOpaque(GeneratedTexture texture)
+    {
+        if (_opaque.TryGetValue(texture, out var opaque)) return opaque;
+        opaque = true;
+        var px = texture.Pixels;
+        for (var i = 3; i < px.Length; i += 4)
+            if (px[i] != 255)
+            {
+                opaque = false;
+                break;
+            }
+        _opaque[texture] = opaque;
+        return opaque;
     }
 
     /// <summary>Uploads RGBA bytes (top row first).</summary>
@@ -42,5 +59,6 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _opaque.Clear();
     }
 }

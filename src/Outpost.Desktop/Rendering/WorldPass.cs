@@ -15,6 +15,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly WorldShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
+    private readonly MeshQueue _queue = new();
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private Material _material;
@@ -51,7 +52,7 @@ internal sealed unsafe class WorldPass : IDisposable
         _shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
             Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
 
-        DrawMeshes(rendering, eye, forward, cam);
+        DrawMeshes(rendering, eye, forward, cam, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -66,24 +67,25 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawMeshes(RenderSystem rendering, Vector3 eye, Vector3 forward, Engine.Rendering.Camera cam)
+    private void DrawMeshes(RenderSystem rendering, Vector3 eye, Vector3 forward, Engine.Rendering.Camera cam, int width, int height)
     {
+        var near = Math.Max(0.001f, cam.NearClip);
+        var view = new ViewVolume(eye, forward, cam.Transform.Up, cam.FieldOfView, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.FarClip));
+        _queue.Build(rendering.Meshes, view, _textures);
         var maps = _material.Maps;
-        var far = cam.FarClip;
         var lastTiling = 1f;
-        foreach (var r in rendering.Meshes)
+        // An opaque mesh blended at alpha 1 gives the same pixel; without blending the rasteriser need not read
+        // the colour behind it (on a software one, a read of every sample).
+        var blending = false;
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < _queue.Count; i++)
         {
-            if (!r.Visible) continue;
-            var data = r.DrawnMesh;
-            if (data == null) continue;
-            var world = r.Transform.LocalToWorld;
-            // Skip what lies wholly behind the camera or past the far plane; the GPU clips the rest.
-            var centre = world.Translation;
-            var scale = r.Transform.LossyScale;
-            var radius = data.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            var along = Vector3.Dot(centre - eye, forward);
-            if (along < -radius || along - radius > far) continue;
-
+            var r = _queue.Renderer(i);
+            if (!blending && _queue.IsTranslucent(i))
+            {
+                Rlgl.EnableColorBlend();
+                blending = true;
+            }
             maps[(int)MaterialMapIndex.Albedo].Texture = r.Texture != null ? _textures.Get(r.Texture) : _white;
             maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(r.Color);
             var tiling = r.Texture != null ? r.TextureTiling : 1f;
@@ -92,9 +94,11 @@ internal sealed unsafe class WorldPass : IDisposable
                 _shader.SetTiling(tiling);
                 lastTiling = tiling;
             }
-            Raylib.DrawMesh(_meshes.Get(data), _material, Mirror.Model(world));
-            DrawnMeshes++;
+            Raylib.DrawMesh(_meshes.Get(_queue.Mesh(i)), _material, Mirror.Model(_queue.World(i)));
         }
+        if (!blending) Rlgl.EnableColorBlend();
+        DrawnMeshes = _queue.Count;
+        _queue.Clear();
         if (lastTiling != 1f) _shader.SetTiling(1f);
     }
 

@@ -32,7 +32,8 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Light, ambient and fog for this frame, all in GPU (mirrored) space.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fogOn)
     {
-        Set(_lightDir, lightDirection);
+        // The shader takes the light's direction normalised: one normalise a frame instead of one a pixel.
+        Set(_lightDir, lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : new Vector3(0f, -1f, 0f));
         Set(_lightColor, lightColor);
         Set(_ambient, ambient);
         Set(_viewPos, viewPosition);

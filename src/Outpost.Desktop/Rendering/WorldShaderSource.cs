@@ -27,6 +27,9 @@ internal static class WorldShaderSource
         }
         """;
 
+    // Written for a software rasteriser as much as for a GPU: the same light as the plain formulas, with the
+    // uniform normalised on the CPU, one inverse square root for the view vector and its length, and the
+    // highlight and rim powers as products instead of pow (exp2/log2 per pixel).
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -45,15 +48,26 @@ internal static class WorldShaderSource
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDir);
+            // lightDir arrives normalised.
+            vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);
             // Sky from above, a darker bounce from the ground: shapes read even on their shadowed side.
-            vec3 ambient = ambientColor * mix(0.55, 1.05, 0.5 + 0.5 * n.y);
-            vec3 toView = normalize(viewPos - fragPosition);
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.25 * step(0.0, diffuse);
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            vec3 ambient = ambientColor * (0.8 + 0.25 * n.y);
+            vec3 view = viewPos - fragPosition;
+            float viewSq = max(dot(view, view), 1e-12);
+            float inv = inversesqrt(viewSq);
+            vec3 toView = view * inv;
+            float dist = viewSq * inv;
+            float h = max(dot(n, normalize(toLight + toView)), 0.0);
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float h32 = h8 * h8;
+            h32 = h32 * h32;
+            float highlight = h32 * h8 * 0.25;
+            float r = 1.0 - max(dot(n, toView), 0.0);
+            float rim = r * r * r * 0.12;
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientColor * rim;
-            float dist = length(viewPos - fragPosition);
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             vec3 color = mix(lit, fogColor, fog);
             finalColor = vec4(pow(color, vec3(1.0 / 1.08)), albedo.a);

@@ -18,18 +18,33 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, bool vsync, int fpsCap, bool msaa, GameLog log)
     {
         _log = log;
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // Held until our window is open: see XDisplayHold.
+        var hold = msaa ? XDisplayHold.TryOpen() : null;
+        try
+        {
+            if (hold != null && GlRenderer.SoftwareRenderer(hold) is { } renderer)
+            {
+                // On a software rasteriser 4x MSAA costs about half of every frame; a GPU keeps it.
+                msaa = false;
+                _log.Info($"GL renderer '{renderer}' rasterises in software: drawing without multisampling");
+            }
+            var flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            hold?.Dispose();
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there an OpenGL 3.3 driver?)");
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(fpsCap);
-        _log.Info($"Window {width} x {height}, vsync {(vsync ? "on" : "off")}, frame cap {(fpsCap > 0 ? fpsCap.ToString() : "none")}");
+        _log.Info($"Window {width} x {height}, vsync {(vsync ? "on" : "off")}, frame cap {(fpsCap > 0 ? fpsCap.ToString() : "none")}, MSAA {(msaa ? "4x" : "off")}");
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
