@@ -183,8 +183,9 @@ public static class ChapterScene
             c._cutscenesObjects = [];
             c._cutscenesObjects2 = [rig, panels.Skip];
             c._cutscenesObjects3 = [rig, dancer, panels.Skip];
-            c._endCutSceneAsset = TimelineAsset.Build("End", 4.0, b => b.Activate("Camera", 0, 4, AfterPlayback.Inactive));
-            c._completeCutSceneAsset = TimelineAsset.Build("Complete", 5.0, b => b.Activate("Camera", 0, 5, AfterPlayback.Inactive));
+            // The camera stays on after the cut scene: the panel that follows shows over its last view, not over an empty screen.
+            c._endCutSceneAsset = TimelineAsset.Build("End", 4.0, b => b.Activate("Camera", 0, 4, AfterPlayback.Active));
+            c._completeCutSceneAsset = TimelineAsset.Build("Complete", 5.0, b => b.Activate("Camera", 0, 5, AfterPlayback.Active));
             c._cutScenePos = spotTransforms;
             c._controls = hud.ControlsCanvas.GameObject;
             c.player = player;
