@@ -35,10 +35,8 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
-        var tree = _world.DynamicTree;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin, direction, _rayPre, _rayPostClosest, out var proxy, out var normal, out var lambda)
-            : tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPostClosest, out proxy, out normal, out lambda);
+        JVector o = origin, d = direction;
+        var found = TreeWalk.Ray(_world.DynamicTree, o, d, maxDistance, _rayPre, _rayPostClosest, out var proxy, out var normal, out var lambda);
         if (!found || proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + direction * lambda, Vector3.Normalize(normal), lambda);
         return true;
@@ -107,9 +105,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
         JVector o = origin, d = direction;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.SweepCastSphere(radius, in o, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)
-            : _world.DynamicTree.SweepCastSphere(radius, in o, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        var found = TreeWalk.Sphere(_world.DynamicTree, radius, o, d, maxDistance, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
         if (!found || proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, pointB, FacingBack(normal, direction), lambda);
         return true;

@@ -46,6 +46,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     if (other.AttachedRigidbody != null && other.AttachedRigidbody == trigger.AttachedRigidbody) continue;
                     var key = Key(trigger, other);
                     if (_current.ContainsKey(key)) continue;
+                    // The tree answers with its loose boxes; the tight ones settle most pairs before the exact test.
+                    if (JBoundingBox.Disjoint(box, proxy.WorldBoundingBox)) continue;
                     if (!Touch(shape, (RigidBodyShape)proxy)) continue;
                     _current[key] = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
                 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
+
+namespace Outpost.Engine.Tests.Physics;
+
+/// <summary>
+/// The tree walk that answers closest rays and sphere casts against the broad-phase tree's own queries,
+/// over a cluttered scene with turned boxes, capsules and falling balls: the same shape at the same
+/// distance for every query, hits and misses, from outside and from inside shapes, short and unlimited.
+/// </summary>
+public sealed class TreeWalkTests : IDisposable
+{
+    private readonly HeadlessHost _host = PhysicsScene.Host();
+    private readonly Random _random = new(7);
+
+    public TreeWalkTests()
+    {
+        PhysicsScene.Box(_host, "ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+        _host.Build(e =>
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                var o = e.CreateObject($"box{i}", Point(30f, 0f, 6f));
+                o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Angle(), Angle() * 0.2f, Angle() * 0.2f);
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(Size(), Size(), Size()));
+            }
+            for (var i = 0; i < 40; i++)
+            {
+                var o = e.CreateObject($"capsule{i}", Point(30f, 1f, 3f));
+                o.AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Radius = 0.3f;
+                    c.Height = 1.8f;
+                });
+                o.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            }
+            for (var i = 0; i < 30; i++)
+            {
+                var o = e.CreateObject($"ball{i}", Point(30f, 4f, 10f));
+                o.AddComponent<SphereCollider>(s => s.Radius = 0.2f + (float)_random.NextDouble() * 0.5f);
+                o.AddComponent<Rigidbody>();
+            }
+        });
+        // Falling balls leave loose boxes and reinserted leaves behind them, as a fight does.
+        _host.Step(40);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Closest_rays_find_what_the_tree_finds()
+    {
+        var (world, tree, pre, rayPost, _) = Setup();
+        var hits = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            var (origin, direction, max) = Query();
+            JVector o = origin, d = direction;
+            var expected = float.IsPositiveInfinity(max)
+                ? tree.RayCast(o, d, pre, rayPost, out var ep, out var en, out var el)
+                : tree.RayCast(o, d, max, pre, rayPost, out ep, out en, out el);
+            var found = TreeWalk.Ray(tree, o, d, max, pre, rayPost, out var p, out var n, out var l);
+            Assert.Equal(expected, found);
+            if (!found) continue;
+            hits++;
+            AssertSameHit(ep, el, p, l, i);
+            Assert.Equal((Vector3)en, (Vector3)n, new VectorTolerance(1e-4f));
+        }
+        Assert.InRange(hits, 600, 2900);
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
+    public void Sphere_casts_find_what_the_tree_finds()
+    {
+        var (world, tree, pre, _, sweepPost) = Setup();
+        var hits = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            var (origin, direction, max) = Query();
+            var radius = 0.05f + (float)_random.NextDouble() * 0.6f;
+            JVector o = origin, d = direction;
+            DynamicTree.SweepCastFilterPre sweepPre = q => pre(q);
+            var expected = float.IsPositiveInfinity(max)
+                ? tree.SweepCastSphere(radius, in o, in d, sweepPre, sweepPost, out var ep, out _, out var eb, out _, out var el)
+                : tree.SweepCastSphere(radius, in o, in d, max, sweepPre, sweepPost, out ep, out _, out eb, out _, out el);
+            var found = TreeWalk.Sphere(tree, radius, o, d, max, sweepPre, sweepPost, out var p, out _, out var b, out _, out var l);
+            Assert.Equal(expected, found);
+            if (!found) continue;
+            hits++;
+            AssertSameHit(ep, el, p, l, i);
+            Assert.Equal((Vector3)eb, (Vector3)b, new VectorTolerance(1e-3f));
+        }
+        Assert.InRange(hits, 400, 1950);
+        GC.KeepAlive(world);
+    }
+
+    // Two shapes met at the same distance are equally right; otherwise it must be the same one.
+    private static void AssertSameHit(IDynamicTreeProxy? expected, float expectedLambda, IDynamicTreeProxy? actual, float lambda, int query)
+    {
+        Assert.True(Math.Abs(expectedLambda - lambda) <= 1e-4f, $"query {query}: distance {lambda} where the tree says {expectedLambda}");
+        if (!ReferenceEquals(expected, actual)) Assert.True(Math.Abs(expectedLambda - lambda) <= 1e-6f, $"query {query}: another shape");
+    }
+
+    private (PhysicsWorld World, DynamicTree Tree, DynamicTree.RayCastFilterPre Pre, DynamicTree.RayCastFilterPost RayPost, DynamicTree.SweepCastFilterPost SweepPost) Setup()
+    {
+        var world = _host.Physics;
+        world.SyncTransforms();
+        var tree = world.JitterWorld.DynamicTree;
+        // Some shapes left out by the filter, as a layer mask would, and hits from inside dropped, as the world's own filters do.
+        DynamicTree.RayCastFilterPre pre = p => p is IColliderShape s && !s.Owner.GameObject.Name.EndsWith('3');
+        DynamicTree.RayCastFilterPost rayPost = r => r.Normal.LengthSquared() > 0f;
+        DynamicTree.SweepCastFilterPost sweepPost = r => r.Normal.LengthSquared() > 0f;
+        return (world, tree, pre, rayPost, sweepPost);
+    }
+
+    private (Vector3 Origin, Vector3 Direction, float Max) Query()
+    {
+        var origin = Point(35f, 0.2f, 5f);
+        var direction = Vector3.Normalize(new Vector3(Signed(), Signed() * 0.4f, Signed()));
+        // Now and then along an axis, where a slab is flat.
+        if (_random.Next(8) == 0) direction = _random.Next(3) switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitZ, _ => -Mathx.Up };
+        var max = _random.Next(5) switch { 0 => float.PositiveInfinity, 1 => 2f, _ => 5f + (float)_random.NextDouble() * 60f };
+        return (origin, direction, max);
+    }
+
+    private Vector3 Point(float half, float low, float high) =>
+        new(Signed() * half, low + (float)_random.NextDouble() * (high - low), Signed() * half);
+
+    private float Signed() => (float)_random.NextDouble() * 2f - 1f;
+
+    private float Angle() => (float)_random.NextDouble() * MathF.Tau;
+
+    private float Size() => 0.3f + (float)_random.NextDouble() * 3f;
+}
