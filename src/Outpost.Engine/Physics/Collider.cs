@@ -26,6 +26,9 @@ public abstract class Collider : Component
     internal Vector3 SyncedScale;
     internal int QueryStamp;
     internal int CountedLayer;
+    // In the queries' tree of shapes that stay put; a collider of that tree that moves leaves it for good.
+    internal bool InStaticTree;
+    internal bool MovedOutOfStaticTree;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Centre

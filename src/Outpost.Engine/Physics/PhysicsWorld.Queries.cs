@@ -36,8 +36,12 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
         JVector o = origin, d = direction;
-        var found = TreeWalk.Ray(_world.DynamicTree, o, d, maxDistance, _rayPre, _rayPostClosest, out var proxy, out var normal, out var lambda);
-        if (!found || proxy is not IColliderShape s) return false;
+        var q = new RayQuery(o, d, maxDistance, _rayPre, _rayPostClosest);
+        Walk(ref q, layerMask);
+        var proxy = q.Proxy;
+        var normal = q.Normal;
+        var lambda = q.Best;
+        if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + direction * lambda, Vector3.Normalize(normal), lambda);
         return true;
     }
@@ -105,8 +109,13 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, triggers, null)) return false;
         JVector o = origin, d = direction;
-        var found = TreeWalk.Sphere(_world.DynamicTree, radius, o, d, maxDistance, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
-        if (!found || proxy is not IColliderShape s) return false;
+        var q = new SphereQuery(radius, o, d, maxDistance, _sweepPre, _sweepPost);
+        Walk(ref q, layerMask);
+        var proxy = q.Proxy;
+        var pointB = q.PointB;
+        var normal = q.Normal;
+        var lambda = q.Best;
+        if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, pointB, FacingBack(normal, direction), lambda);
         return true;
     }

@@ -176,6 +176,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void Attach(Collider c)
     {
+        _collidersChanged++;
         var t = c.Transform;
         var rb = c.GameObject.GetComponent<Rigidbody>();
         RigidBody body;
@@ -223,6 +224,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void Detach(Collider c)
     {
+        _collidersChanged++;
         var body = c.Body;
         if (body == null) return;
         if (c.OwnsBody)
@@ -310,6 +312,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = t.Version;
             if (v == c.SyncedVersion) continue;
             c.SyncedVersion = v;
+            if (c.InStaticTree) LeaveStaticTree(c);
             if (t.LossyScale != c.SyncedScale)
             {
                 Rebuild(c);

@@ -21,41 +21,11 @@ internal static class TreeWalk
         DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post,
         out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        proxy = null;
-        normal = JVector.Zero;
-        lambda = maxLambda;
-        var nodes = tree.Nodes;
-        var root = tree.Root;
-        if ((uint)root >= (uint)nodes.Length) return false;
-        var slab = new Slab(origin, direction, JVector.Zero);
-        var best = maxLambda;
-        var size = nodes[root].Height * 2 + 4;
-        Span<int> stack = size <= StackOnFrame ? stackalloc int[StackOnFrame] : new int[size];
-        var top = 0;
-        if (!slab.Enter(nodes[root].ExpandedBox, best, out _)) return false;
-        stack[top++] = root;
-        while (top > 0)
-        {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (node.IsLeaf)
-            {
-                var p = node.Proxy;
-                if (p == null || !pre(p)) continue;
-                var box = p.WorldBoundingBox;
-                if (!slab.Enter(box.Min, box.Max, best, out _)) continue;
-                if (p is not IRayCastable castable || !castable.RayCast(origin, direction, out var n, out var l)) continue;
-                if (!(l <= best)) continue;
-                var result = new DynamicTree.RayCastResult { Entity = p, Lambda = l, Normal = n };
-                if (!post(result)) continue;
-                best = l;
-                proxy = p;
-                normal = n;
-                lambda = l;
-                continue;
-            }
-            if (top + 2 > stack.Length) stack = Grow(stack);
-            Push(ref slab, nodes, node.Left, node.Right, best, stack, ref top);
-        }
+        var q = new RayQuery(origin, direction, maxLambda, pre, post);
+        Walk(tree, ref q);
+        proxy = q.Proxy;
+        normal = q.Normal;
+        lambda = q.Best;
         return proxy != null;
     }
 
@@ -64,51 +34,43 @@ internal static class TreeWalk
         DynamicTree.SweepCastFilterPre pre, DynamicTree.SweepCastFilterPost post,
         out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
     {
-        proxy = null;
-        pointA = pointB = normal = JVector.Zero;
-        lambda = maxLambda;
+        var q = new SphereQuery(radius, origin, direction, maxLambda, pre, post);
+        Walk(tree, ref q);
+        proxy = q.Proxy;
+        pointA = q.PointA;
+        pointB = q.PointB;
+        normal = q.Normal;
+        lambda = q.Best;
+        return proxy != null;
+    }
+
+    /// <summary>Offers every leaf of the tree whose box the query's ray meets before its best hit, nearest boxes first.</summary>
+    public static void Walk<TQuery>(DynamicTree tree, ref TQuery q) where TQuery : struct, IClosestQuery
+    {
         var nodes = tree.Nodes;
         var root = tree.Root;
-        if ((uint)root >= (uint)nodes.Length) return false;
-        // The ball's centre against every box grown by the radius: a superset of what the ball can touch.
-        var slab = new Slab(origin, direction, new JVector(radius, radius, radius));
-        var ball = SupportPrimitives.CreateSphere(radius);
-        var still = JQuaternion.Identity;
-        var best = maxLambda;
+        if ((uint)root >= (uint)nodes.Length) return;
         var size = nodes[root].Height * 2 + 4;
         Span<int> stack = size <= StackOnFrame ? stackalloc int[StackOnFrame] : new int[size];
         var top = 0;
-        if (!slab.Enter(nodes[root].ExpandedBox, best, out _)) return false;
+        if (!q.Enter(nodes[root].ExpandedBox, out _)) return;
         stack[top++] = root;
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
             if (node.IsLeaf)
             {
-                var p = node.Proxy;
-                if (p == null || !pre(p)) continue;
-                var box = p.WorldBoundingBox;
-                if (!slab.Enter(box.Min, box.Max, best, out _)) continue;
-                if (p is not ISweepTestable sweepable
-                    || !sweepable.Sweep(ball, still, origin, direction, out var a, out var b, out var n, out var l)) continue;
-                if (!(l <= best)) continue;
-                var result = new DynamicTree.SweepCastResult { Entity = p, PointA = a, PointB = b, Normal = n, Lambda = l };
-                if (!post(result)) continue;
-                best = l;
-                proxy = p;
-                pointA = a;
-                pointB = b;
-                normal = n;
-                lambda = l;
+                if (node.Proxy is { } p) q.Offer(p);
                 continue;
             }
             if (top + 2 > stack.Length) stack = Grow(stack);
-            Push(ref slab, nodes, node.Left, node.Right, best, stack, ref top);
+            var hitLeft = q.Enter(nodes[node.Left].ExpandedBox, out var tl);
+            var hitRight = q.Enter(nodes[node.Right].ExpandedBox, out var tr);
+            Push(hitLeft, tl, node.Left, hitRight, tr, node.Right, stack, ref top);
         }
-        return proxy != null;
     }
 
-    private static Span<int> Grow(Span<int> stack)
+    internal static Span<int> Grow(Span<int> stack)
     {
         var bigger = new int[stack.Length * 2];
         stack.CopyTo(bigger);
@@ -117,10 +79,9 @@ internal static class TreeWalk
 
     // The farther child goes on the stack first, so the nearer one is opened first and tightens the best
     // hit before the farther one is looked at.
-    private static void Push(ref Slab slab, ReadOnlySpan<DynamicTree.Node> nodes, int left, int right, float best, Span<int> stack, ref int top)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Push(bool hitLeft, float tl, int left, bool hitRight, float tr, int right, Span<int> stack, ref int top)
     {
-        var hitLeft = slab.Enter(nodes[left].ExpandedBox, best, out var tl);
-        var hitRight = slab.Enter(nodes[right].ExpandedBox, best, out var tr);
         if (hitLeft && hitRight)
         {
             if (tl <= tr)
@@ -137,51 +98,135 @@ internal static class TreeWalk
         else if (hitLeft) stack[top++] = left;
         else if (hitRight) stack[top++] = right;
     }
+}
 
-    /// <summary>A ray's slab test against boxes grown by a fixed amount on every side.</summary>
-    private readonly struct Slab
+/// <summary>A closest-hit query that shape sets offer their shapes to: it keeps the nearest accepted hit.</summary>
+internal interface IClosestQuery
+{
+    /// <summary>Whether the query's ray, grown by the swept shape's reach, meets the box before the best hit; <paramref name="enter"/> is where.</summary>
+    bool Enter(in TreeBox box, out float enter);
+
+    /// <summary>The same for a box given by its corners.</summary>
+    bool Enter(in JVector min, in JVector max, out float enter);
+
+    /// <summary>The nearest hit so far (the limit while there is none).</summary>
+    float Best { get; }
+
+    /// <summary>Tests one shape: filters, its tight box, then the exact test.</summary>
+    void Offer(IDynamicTreeProxy proxy);
+}
+
+internal struct RayQuery(in JVector origin, in JVector direction, float maxLambda, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post)
+    : IClosestQuery
+{
+    private readonly Slab _slab = new(origin, direction, JVector.Zero);
+    private readonly JVector _origin = origin, _direction = direction;
+
+    public IDynamicTreeProxy? Proxy;
+    public JVector Normal;
+
+    public float Best { get; private set; } = maxLambda;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool Enter(in TreeBox box, out float enter) => _slab.Enter(box.Min, box.Max, Best, out enter);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool Enter(in JVector min, in JVector max, out float enter) => _slab.Enter(min, max, Best, out enter);
+
+    public void Offer(IDynamicTreeProxy p)
     {
-        private readonly JVector _origin, _inverse, _grow;
-        private readonly bool _flatX, _flatY, _flatZ;
-        private const float Slack = 1e-4f;
+        if (!pre(p)) return;
+        var box = p.WorldBoundingBox;
+        if (!_slab.Enter(box.Min, box.Max, Best, out _)) return;
+        if (p is not IRayCastable castable || !castable.RayCast(_origin, _direction, out var n, out var l)) return;
+        if (!(l <= Best)) return;
+        if (!post(new DynamicTree.RayCastResult { Entity = p, Lambda = l, Normal = n })) return;
+        Best = l;
+        Proxy = p;
+        Normal = n;
+    }
+}
 
-        public Slab(in JVector origin, in JVector direction, in JVector grow)
-        {
-            _origin = origin;
-            _grow = grow + new JVector(Slack, Slack, Slack);
-            _flatX = direction.X == 0f;
-            _flatY = direction.Y == 0f;
-            _flatZ = direction.Z == 0f;
-            _inverse = new JVector(_flatX ? 0f : 1f / direction.X, _flatY ? 0f : 1f / direction.Y, _flatZ ? 0f : 1f / direction.Z);
-        }
+internal struct SphereQuery(float radius, in JVector origin, in JVector direction, float maxLambda,
+    DynamicTree.SweepCastFilterPre pre, DynamicTree.SweepCastFilterPost post) : IClosestQuery
+{
+    // The ball's centre against every box grown by the radius: a superset of what the ball can touch.
+    private readonly Slab _slab = new(origin, direction, new JVector(radius, radius, radius));
+    private readonly SupportPrimitives.Sphere _ball = SupportPrimitives.CreateSphere(radius);
+    private readonly JVector _origin = origin, _direction = direction;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Enter(in TreeBox box, float best, out float enter) => Enter(box.Min, box.Max, best, out enter);
+    public IDynamicTreeProxy? Proxy;
+    public JVector PointA, PointB, Normal;
 
-        /// <summary>Whether the ray meets the grown box before <paramref name="best"/>; <paramref name="enter"/> is where (0 when it starts inside).</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Enter(in JVector min, in JVector max, float best, out float enter)
-        {
-            // A hair of slack on every side: a box that the ray only grazes is opened, never skipped, so
-            // rounding cannot hide a hit that the exact shape test would find.
-            enter = 0f;
-            var leave = best + Slack;
-            return Axis(_origin.X, _inverse.X, _flatX, min.X - _grow.X, max.X + _grow.X, ref enter, ref leave)
-                && Axis(_origin.Y, _inverse.Y, _flatY, min.Y - _grow.Y, max.Y + _grow.Y, ref enter, ref leave)
-                && Axis(_origin.Z, _inverse.Z, _flatZ, min.Z - _grow.Z, max.Z + _grow.Z, ref enter, ref leave);
-        }
+    public float Best { get; private set; } = maxLambda;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static bool Axis(float o, float inverse, bool flat, float min, float max, ref float enter, ref float leave)
-        {
-            if (flat) return o >= min && o <= max;
-            var t1 = (min - o) * inverse;
-            var t2 = (max - o) * inverse;
-            var near = t1 < t2 ? t1 : t2;
-            var far = t1 < t2 ? t2 : t1;
-            if (near > enter) enter = near;
-            if (far < leave) leave = far;
-            return enter <= leave;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool Enter(in TreeBox box, out float enter) => _slab.Enter(box.Min, box.Max, Best, out enter);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool Enter(in JVector min, in JVector max, out float enter) => _slab.Enter(min, max, Best, out enter);
+
+    public void Offer(IDynamicTreeProxy p)
+    {
+        if (!pre(p)) return;
+        var box = p.WorldBoundingBox;
+        if (!_slab.Enter(box.Min, box.Max, Best, out _)) return;
+        var still = JQuaternion.Identity;
+        if (p is not ISweepTestable sweepable || !sweepable.Sweep(_ball, still, _origin, _direction, out var a, out var b, out var n, out var l)) return;
+        if (!(l <= Best)) return;
+        if (!post(new DynamicTree.SweepCastResult { Entity = p, PointA = a, PointB = b, Normal = n, Lambda = l })) return;
+        Best = l;
+        Proxy = p;
+        PointA = a;
+        PointB = b;
+        Normal = n;
+    }
+}
+
+/// <summary>A ray's slab test against boxes grown by a fixed amount on every side.</summary>
+internal readonly struct Slab
+{
+    // A hair of slack on every side: a box that the ray only grazes is opened, never skipped, so
+    // rounding cannot hide a hit that the exact shape test would find.
+    private const float Slack = 1e-4f;
+
+    private readonly JVector _origin, _inverse, _grow;
+    private readonly bool _flatX, _flatY, _flatZ;
+
+    public Slab(in JVector origin, in JVector direction, in JVector grow)
+    {
+        _origin = origin;
+        _grow = grow + new JVector(Slack, Slack, Slack);
+        _flatX = direction.X == 0f;
+        _flatY = direction.Y == 0f;
+        _flatZ = direction.Z == 0f;
+        _inverse = new JVector(_flatX ? 0f : 1f / direction.X, _flatY ? 0f : 1f / direction.Y, _flatZ ? 0f : 1f / direction.Z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Enter(in TreeBox box, float best, out float enter) => Enter(box.Min, box.Max, best, out enter);
+
+    /// <summary>Whether the ray meets the grown box before <paramref name="best"/>; <paramref name="enter"/> is where (0 when it starts inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Enter(in JVector min, in JVector max, float best, out float enter)
+    {
+        enter = 0f;
+        var leave = best + Slack;
+        return Axis(_origin.X, _inverse.X, _flatX, min.X - _grow.X, max.X + _grow.X, ref enter, ref leave)
+            && Axis(_origin.Y, _inverse.Y, _flatY, min.Y - _grow.Y, max.Y + _grow.Y, ref enter, ref leave)
+            && Axis(_origin.Z, _inverse.Z, _flatZ, min.Z - _grow.Z, max.Z + _grow.Z, ref enter, ref leave);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Axis(float o, float inverse, bool flat, float min, float max, ref float enter, ref float leave)
+    {
+        if (flat) return o >= min && o <= max;
+        var t1 = (min - o) * inverse;
+        var t2 = (max - o) * inverse;
+        var near = t1 < t2 ? t1 : t2;
+        var far = t1 < t2 ? t2 : t1;
+        if (near > enter) enter = near;
+        if (far < leave) leave = far;
+        return enter <= leave;
     }
 }

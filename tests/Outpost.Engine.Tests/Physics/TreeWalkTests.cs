@@ -16,6 +16,7 @@ public sealed class TreeWalkTests : IDisposable
 {
     private readonly HeadlessHost _host = PhysicsScene.Host();
     private readonly Random _random = new(7);
+    private const int LimbLayer = 10;
 
     public TreeWalkTests()
     {
@@ -31,6 +32,7 @@ public sealed class TreeWalkTests : IDisposable
             for (var i = 0; i < 40; i++)
             {
                 var o = e.CreateObject($"capsule{i}", Point(30f, 1f, 3f));
+                o.Layer = LimbLayer;
                 o.AddComponent<CapsuleCollider>(c =>
                 {
                     c.Radius = 0.3f;
@@ -38,7 +40,7 @@ public sealed class TreeWalkTests : IDisposable
                 });
                 o.AddComponent<Rigidbody>(r => r.IsKinematic = true);
             }
-            for (var i = 0; i < 30; i++)
+            for (var i = 0; i < 20; i++)
             {
                 var o = e.CreateObject($"ball{i}", Point(30f, 4f, 10f));
                 o.AddComponent<SphereCollider>(s => s.Radius = 0.2f + (float)_random.NextDouble() * 0.5f);
@@ -97,6 +99,51 @@ public sealed class TreeWalkTests : IDisposable
         }
         Assert.InRange(hits, 400, 1950);
         GC.KeepAlive(world);
+    }
+
+    [Theory]
+    [InlineData("every layer: the broad-phase tree", LayerMask.DefaultRaycastLayers)]
+    [InlineData("no limbs: the level's own tree and the few moving shapes", LayerMask.DefaultRaycastLayers & ~(1 << LimbLayer))]
+    public void The_worlds_rays_and_sphere_casts_agree_with_the_tree_also_after_a_wall_moves(string because, int mask)
+    {
+        var world = _host.Physics;
+        for (var round = 0; round < 2; round++)
+        {
+            if (round == 1)
+            {
+                // A wall that stood still moves (and another one appears) after queries have run.
+                _host.Engine.Find("box5")!.Transform.Position += new Vector3(3f, 0f, 2f);
+                PhysicsScene.Box(_host, "late", new Vector3(2, 1, 2), new Vector3(2, 2, 2));
+            }
+            world.SyncTransforms();
+            var tree = world.JitterWorld.DynamicTree;
+            DynamicTree.RayCastFilterPre pre = p => p is IColliderShape s && (mask & (1 << s.Owner.GameObject.Layer)) != 0 && !s.Owner.IsTrigger;
+            DynamicTree.SweepCastFilterPre sweepPre = p => pre(p);
+            DynamicTree.RayCastFilterPost rayPost = r => r.Normal.LengthSquared() > 0f;
+            DynamicTree.SweepCastFilterPost sweepPost = r => r.Normal.LengthSquared() > 0f;
+            for (var i = 0; i < 1500; i++)
+            {
+                var (origin, direction, max) = Query();
+                // The world scales the direction to unit length itself; the same arithmetic here keeps grazing hits comparable.
+                JVector o = origin, d = direction / direction.Length();
+                var expected = float.IsPositiveInfinity(max)
+                    ? tree.RayCast(o, d, pre, rayPost, out var ep, out _, out var el)
+                    : tree.RayCast(o, d, max, pre, rayPost, out ep, out _, out el);
+                var found = world.Raycast(origin, direction, out var hit, max, mask, QueryTriggers.Ignore);
+                Assert.True(expected == found, $"{because}: ray {i} in round {round}");
+                if (found) AssertSameHit(ep, el, hit.Collider.Shapes.Contains((Jitter2.Collision.Shapes.RigidBodyShape)ep!) ? ep : null, hit.Distance, i);
+
+                var radius = 0.1f + (float)_random.NextDouble() * 0.5f;
+                expected = float.IsPositiveInfinity(max)
+                    ? tree.SweepCastSphere(radius, in o, in d, sweepPre, sweepPost, out ep, out _, out _, out _, out el)
+                    : tree.SweepCastSphere(radius, in o, in d, max, sweepPre, sweepPost, out ep, out _, out _, out _, out el);
+                found = world.SphereCast(origin, radius, direction, out hit, max, mask, QueryTriggers.Ignore);
+                // Unlimited, the tree's own sweep can report a moving ball met thousands of kilometres away; the world does not.
+                if (expected && el > 1000f) continue;
+                Assert.True(expected == found, $"{because}: sphere {i} in round {round}: tree {expected} {(ep as IColliderShape)?.Owner.GameObject.Name} {el}, world {found} {(found ? hit.GameObject.Name : "")} {hit.Distance}; from {origin} along {direction} r {radius} max {max}");
+                if (found) AssertSameHit(ep, el, hit.Collider.Shapes.Contains((Jitter2.Collision.Shapes.RigidBodyShape)ep!) ? ep : null, hit.Distance, i);
+            }
+        }
     }
 
     // Two shapes met at the same distance are equally right; otherwise it must be the same one.
