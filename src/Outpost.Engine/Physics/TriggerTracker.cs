@@ -47,8 +47,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     var key = Key(trigger, other);
                     if (_current.ContainsKey(key)) continue;
                     // The tree answers with its loose boxes; the tight ones settle most pairs before the exact test.
-                    if (JBoundingBox.Disjoint(box, proxy.WorldBoundingBox)) continue;
-                    if (!Touch(shape, (RigidBodyShape)proxy)) continue;
+                    var otherBox = proxy.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(box, otherBox)) continue;
+                    if (!Holds(shape, otherBox) && !Touch(shape, (RigidBodyShape)proxy)) continue;
                     _current[key] = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
                 }
             }
@@ -74,6 +75,20 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // A level's trigger volumes are mostly upright boxes around ground that soldiers walk across: a shape
+    // whose bounding box lies wholly inside such a box is inside it, with no exact test.
+    private static bool Holds(RigidBodyShape trigger, in JBoundingBox other)
+    {
+        if (trigger is not ColliderBoxShape box || trigger.RigidBody is not { } body) return false;
+        var q = body.Orientation;
+        if (q.X != 0f || q.Y != 0f || q.Z != 0f || q.W != 1f) return false;
+        var centre = body.Position;
+        var half = box.Size * 0.5f;
+        return other.Min.X >= centre.X - half.X && other.Max.X <= centre.X + half.X
+            && other.Min.Y >= centre.Y - half.Y && other.Max.Y <= centre.Y + half.Y
+            && other.Min.Z >= centre.Z - half.Z && other.Max.Z <= centre.Z + half.Z;
+    }
 
     private static bool Touch(RigidBodyShape a, RigidBodyShape b)
     {

@@ -139,6 +139,35 @@ public class TriggerTests : IDisposable
         Assert.Equal(["enter zone"], visitor.Calls);
     }
 
+    // A ball whose bounding box lies inside the zone's own box is inside an upright zone; turned 45 degrees
+    // about the vertical, the same zone leaves that ball outside its corner.
+    [Theory]
+    [InlineData("upright zone, ball deep inside", 0f, 0f, true)]
+    [InlineData("upright zone, ball across its side", 0f, 2.2f, true)]
+    [InlineData("upright zone, ball outside", 0f, 3.2f, false)]
+    [InlineData("turned zone, ball in the middle", 45f, 0f, true)]
+    [InlineData("turned zone, ball where the upright zone would hold it", 45f, 1.7f, false)]
+    public void A_big_zone_counts_what_is_in_it(string because, float turnDegrees, float offset, bool inside)
+    {
+        Recorder? zone = null;
+        _host.Build(e =>
+        {
+            var z = e.CreateObject("zone", Vector3.Zero);
+            z.Transform.Rotation = Quaternion.CreateFromAxisAngle(Outpost.Engine.Numerics.Mathx.Up, turnDegrees * MathF.PI / 180f);
+            z.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(4, 4, 4);
+                b.IsTrigger = true;
+            });
+            zone = z.AddComponent<Recorder>();
+            var v = e.CreateObject("visitor", new Vector3(offset, 0, offset));
+            v.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+            v.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        });
+        _host.Step(2);
+        Assert.True(zone!.Calls.Contains("enter visitor") == inside, because);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
