@@ -5,7 +5,7 @@
 #   bench/frame-time.sh [FRAMES] [extra options for both, e.g. --no-msaa]
 # Or the window during chapter 4's waves (level 3:9, the built-in bot playing, uncapped, real time),
 # with the sampling the window chose from the GL renderer it got:
-#   bench/frame-time.sh chapter [GAME_SECONDS] [extra options, e.g. --no-msaa]
+#   bench/frame-time.sh chapter [GAME_SECONDS] [extra options, e.g. --invulnerable --seed 5]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -26,8 +26,14 @@ if [ "${1:-}" = chapter ]; then
 import json,sys
 s=json.load(open(sys.argv[1]))
 f,d,e=s["frameTimeMs"],s["drawMs"],s["engineStepMs"]
-print("chapter 4: %d frames, median %.2f ms, p99 %.2f ms (goal < 16.7), draw %.2f ms, engine step %.2f ms, soldiers alive at the end %s"
-      % (s["frames"], f["median"], f["p99"], d["median"], e["median"], s["report"].get("level.enemiesAlive")))' "$tmp/summary.json"
+r=s["report"]
+print("chapter 4: %d frames, median %.2f ms, p99 %.2f ms, draw %.2f ms, engine step %.2f ms, soldiers alive at the end %s"
+      % (s["frames"], f["median"], f["p99"], d["median"], e["median"], r.get("level.enemiesAlive")))
+if "level.largestWave.frames" in r:
+    print("largest wave: %d frames, median %.2f ms, p99 %.2f ms (goal < 16.7)"
+          % (r["level.largestWave.frames"], r["level.largestWave.frameMedianMs"], r["level.largestWave.frameP99Ms"]))
+else:
+    print("the largest wave did not come out in that time (give more game seconds, or --invulnerable)")' "$tmp/summary.json"
   exit 0
 fi
 
