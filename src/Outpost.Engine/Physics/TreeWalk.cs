@@ -16,34 +16,6 @@ internal static class TreeWalk
 {
     private const int StackOnFrame = 256;
 
-    /// <summary>The nearest proxy that <paramref name="pre"/> lets through and whose exact ray hit <paramref name="post"/> accepts, within <paramref name="maxLambda"/> of a unit <paramref name="direction"/>.</summary>
-    public static bool Ray(DynamicTree tree, in JVector origin, in JVector direction, float maxLambda,
-        DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost post,
-        out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-    {
-        var q = new RayQuery(origin, direction, maxLambda, pre, post);
-        Walk(tree, ref q);
-        proxy = q.Proxy;
-        normal = q.Normal;
-        lambda = q.Best;
-        return proxy != null;
-    }
-
-    /// <summary>The nearest proxy that a ball of <paramref name="radius"/> swept from <paramref name="origin"/> along a unit <paramref name="direction"/> meets within <paramref name="maxLambda"/>.</summary>
-    public static bool Sphere(DynamicTree tree, float radius, in JVector origin, in JVector direction, float maxLambda,
-        DynamicTree.SweepCastFilterPre pre, DynamicTree.SweepCastFilterPost post,
-        out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda)
-    {
-        var q = new SphereQuery(radius, origin, direction, maxLambda, pre, post);
-        Walk(tree, ref q);
-        proxy = q.Proxy;
-        pointA = q.PointA;
-        pointB = q.PointB;
-        normal = q.Normal;
-        lambda = q.Best;
-        return proxy != null;
-    }
-
     /// <summary>Offers every leaf of the tree whose box the query's ray meets before its best hit, nearest boxes first.</summary>
     public static void Walk<TQuery>(DynamicTree tree, ref TQuery q) where TQuery : struct, IClosestQuery
     {

@@ -65,7 +65,9 @@ public sealed class TreeWalkTests : IDisposable
             var expected = float.IsPositiveInfinity(max)
                 ? tree.RayCast(o, d, pre, rayPost, out var ep, out var en, out var el)
                 : tree.RayCast(o, d, max, pre, rayPost, out ep, out en, out el);
-            var found = TreeWalk.Ray(tree, o, d, max, pre, rayPost, out var p, out var n, out var l);
+            var q = new RayQuery(o, d, max, pre, rayPost);
+            TreeWalk.Walk(tree, ref q);
+            var (found, p, n, l) = (q.Proxy != null, q.Proxy, q.Normal, q.Best);
             Assert.Equal(expected, found);
             if (!found) continue;
             hits++;
@@ -90,7 +92,9 @@ public sealed class TreeWalkTests : IDisposable
             var expected = float.IsPositiveInfinity(max)
                 ? tree.SweepCastSphere(radius, in o, in d, sweepPre, sweepPost, out var ep, out _, out var eb, out _, out var el)
                 : tree.SweepCastSphere(radius, in o, in d, max, sweepPre, sweepPost, out ep, out _, out eb, out _, out el);
-            var found = TreeWalk.Sphere(tree, radius, o, d, max, sweepPre, sweepPost, out var p, out _, out var b, out _, out var l);
+            var q = new SphereQuery(radius, o, d, max, sweepPre, sweepPost);
+            TreeWalk.Walk(tree, ref q);
+            var (found, p, b, l) = (q.Proxy != null, q.Proxy, q.PointB, q.Best);
             Assert.Equal(expected, found);
             if (!found) continue;
             hits++;
