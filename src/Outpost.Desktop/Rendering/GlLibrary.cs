@@ -21,7 +21,8 @@ internal static unsafe class GlLibrary
         if (FlushFn != null) FlushFn();
     }
 
-    private static nint Export(string name) => Handle != 0 && NativeLibrary.TryGetExport(Handle, name, out var fn) ? fn : 0;
+    /// <summary>An entry point of the system's GL library (GLX ones included); 0 where there is none.</summary>
+    internal static nint Export(string name) => Handle != 0 && NativeLibrary.TryGetExport(Handle, name, out var fn) ? fn : 0;
 
     private static nint Load()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Outpost.Desktop.Rendering;
 
 namespace Outpost.Desktop.Window;
 
@@ -24,10 +25,10 @@ internal static unsafe class GlRenderer
     /// </summary>
     public static string? SoftwareRenderer(XDisplayHold x)
     {
-        // The library stays loaded: unloading it under the window library that loads it next lost the window's input.
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
-        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
-            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)) return null;
+        // The GL library stays loaded for the process: unloading it under the window library that loads it next lost the window's input.
+        var extensions = GlLibrary.Export("glXQueryExtensionsString");
+        var getProc = GlLibrary.Export("glXGetProcAddressARB");
+        if (extensions == 0 || getProc == 0) return null;
         var list = ((delegate* unmanaged<nint, int, byte*>)extensions)(x.Display, x.Screen);
         if (list == null || Marshal.PtrToStringUTF8((nint)list)?.Contains("GLX_MESA_query_renderer") != true) return null;
         var proc = (delegate* unmanaged<byte*, nint>)getProc;

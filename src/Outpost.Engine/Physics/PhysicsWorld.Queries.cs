@@ -265,13 +265,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectOnLayers(in JBoundingBox box)
     {
-        if (_onLayerColliders != _collidersChanged || _onLayerChanges != Engine.LayerChanges)
-        {
-            foreach (var list in _onLayer) list.Clear();
-            foreach (var c in _colliders) _onLayer[c.GameObject.Layer].Add(c);
-            _onLayerColliders = _collidersChanged;
-            _onLayerChanges = Engine.LayerChanges;
-        }
+        EnsureLayerLists();
         for (var layer = 0; layer < 32; layer++)
         {
             if ((_qMask & (1 << layer)) == 0) continue;

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private const int MovingShapesForSplit = 32;
 
     private readonly StaticShapeTree _staticTree = new();
+    // Every collider of each layer, and those of them not in the still tree; rebuilt together, when a
+    // collider joins or leaves, an object changes layer or a still collider moves.
+    private readonly List<Collider>[] _onLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
     private readonly List<Collider>[] _movingOnLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
     private readonly int[] _movingShapesOnLayer = new int[32];
     private readonly List<IDynamicTreeProxy> _staticShapes = new();
@@ -38,7 +41,7 @@ public sealed partial class PhysicsWorld
 
     private bool SplitPays(int layerMask)
     {
-        EnsureSplit();
+        EnsureLayerLists();
         var moving = 0;
         for (var layer = 0; layer < 32; layer++)
             if ((layerMask & (1 << layer)) != 0) moving += _movingShapesOnLayer[layer];
@@ -52,21 +55,23 @@ public sealed partial class PhysicsWorld
         _splitDirty = true;
     }
 
-    private void EnsureSplit()
+    private void EnsureLayerLists()
     {
         if (!_splitDirty && _splitColliders == _collidersChanged && _splitLayers == Engine.LayerChanges) return;
         _staticShapes.Clear();
+        foreach (var list in _onLayer) list.Clear();
         foreach (var list in _movingOnLayer) list.Clear();
         Array.Clear(_movingShapesOnLayer);
         foreach (var c in _colliders)
         {
+            var layer = c.GameObject.Layer;
+            _onLayer[layer].Add(c);
             c.InStaticTree = c.OwnsBody && c is not CharacterController && !c.MovedOutOfStaticTree && c.Body?.MotionType == MotionType.Static;
             if (c.InStaticTree)
             {
                 foreach (var shape in c.Shapes) _staticShapes.Add(shape);
                 continue;
             }
-            var layer = c.GameObject.Layer;
             _movingOnLayer[layer].Add(c);
             _movingShapesOnLayer[layer] += c.Shapes.Count;
         }

@@ -30,9 +30,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly TriggerTracker _triggers;
     // Colliders per layer as it was when each joined; only a guide to how selective a mask is.
     private readonly int[] _layerCounts = new int[32];
-    // The colliders of each layer, rebuilt when a collider joins or leaves or any object changes layer.
-    private readonly List<Collider>[] _onLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
-    private int _onLayerColliders = -1, _onLayerChanges = -1, _collidersChanged;
+    // Bumped whenever a collider's shapes join or leave the world, for the caches kept per layer.
+    private int _collidersChanged;
     private int _seenChanges = int.MinValue;
     private bool _wakePending;
     private int _nextId;
@@ -90,7 +89,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         c.CountedLayer = c.GameObject.Layer;
         _layerCounts[c.CountedLayer]++;
-        _collidersChanged++;
         Attach(c);
     }
 
@@ -105,7 +103,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         last.Slot = c.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
         _layerCounts[c.CountedLayer]--;
-        _collidersChanged++;
         c.Slot = -1;
         c.World = null;
     }
