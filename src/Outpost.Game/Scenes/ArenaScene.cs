@@ -27,7 +27,7 @@ public static class ArenaScene
     /// <summary>Everything of the arena; what it made comes back for tests.</summary>
     public sealed record Arena(GameObject Player, SimplePlayerHealth PlayerHealth, GameController Controller, List<GameObject> Soldiers, List<GameObject> Covers);
 
-    public static Arena Build(GameEngine engine, int soldiers, bool marksman, IReadOnlyList<SoldierClass>? classes = null)
+    public static Arena Build(GameEngine engine, int soldiers, bool marksman, IReadOnlyList<SoldierClass>? classes = null, float coverHeight = 1f)
     {
         if (engine.GetSystem<RenderSystem>() is { } rendering)
             rendering.Settings = new RenderSettings
@@ -55,7 +55,7 @@ public static class ArenaScene
         var covers = new List<GameObject>();
         var crate = GeneratedTexture.Noise(128, 7, new Vector4(0.45f, 0.40f, 0.33f, 1f), new Vector4(0.62f, 0.56f, 0.46f, 1f));
         foreach (var (x, z, w) in (ReadOnlySpan<(float, float, float)>)[(-8f, 9f, 2.4f), (-3f, 9.5f, 2.6f), (3f, 9.5f, 2.6f), (8f, 9f, 2.4f), (-5.5f, 15f, 2.2f), (0f, 14.5f, 2.6f), (5.5f, 15f, 2.2f)])
-            covers.Add(Cover(engine, new Vector3(x, 0.5f, z), new Vector3(w, 1f, 0.8f), crate));
+            covers.Add(Cover(engine, new Vector3(x, coverHeight * 0.5f, z), new Vector3(w, coverHeight, 0.8f), crate));
 
         var grid = NavGrid.Bake(new NavBakeSettings { Min = new Vector3(-20f, 0f, -10f), Max = new Vector3(20f, 0f, 30f), AgentRadius = 0.35f },
             ColliderObstacles.From(engine, 1 << SoldierLayers.Cover));

@@ -64,5 +64,38 @@ public class ArenaSimulationTests
         Assert.DoesNotContain(brain.Identity, StateController.ReservedSpots.Keys);
     }
 
+    [Fact]
+    public void A_soldier_whose_cover_hides_it_from_the_target_steps_out_fires_its_burst_and_goes_back()
+    {
+        using var host = GameTestHost.Create(1f / 50f);
+        ArenaScene.Arena arena = null!;
+        // Cover taller than the soldier's eyes: no shot can be had from the spot itself.
+        host.Build(e => arena = ArenaScene.Build(e, soldiers: 1, marksman: false, classes: [SoldierClass.Rifleman], coverHeight: 2.5f));
+        arena.PlayerHealth.health = 1000f;
+        var soldier = arena.Soldiers[0];
+        var brain = soldier.GetComponent<StateController>()!;
+        var states = new List<string>();
+
+        void Watch()
+        {
+            var name = brain.currentState!.name;
+            if (states.Count == 0 || states[^1] != name) states.Add(name);
+        }
+
+        // The tall cover hides the player from the soldier's patrol, so it hears a shot instead.
+        host.Step(5);
+        soldier.SendMessage("AlertCallback", arena.Player.Transform.Position);
+        host.RunUntil(() => { Watch(); return brain.currentState!.name == "InCover"; }, "the soldier reaches cover", 2000);
+        var spot = brain.CoverSpot;
+        var start = arena.PlayerHealth.health;
+        host.RunUntil(() => { Watch(); return arena.PlayerHealth.health < start; }, "the soldier hits the player from beside its cover", 3000);
+        host.RunUntil(() => { Watch(); return brain.currentState!.name == "InCover"; }, "the soldier is back in cover", 3000);
+
+        var afterCover = states[states.LastIndexOf("InCover", states.Count - 2)..];
+        Assert.Equal(["InCover", "Attack", "Advance", "Attack", "ReturnToCover", "InCover"], afterCover.Take(6));
+        Assert.Equal(spot, brain.CoverSpot);
+        Assert.True(Vector3.Distance(Flat(soldier.Transform.Position), Flat(spot)) < 0.6f, $"at {soldier.Transform.Position}, spot {spot}");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -9,6 +9,11 @@ namespace Outpost.Game.AI.Actions;
 public sealed class SearchAction : Action
 {
     [AssetRange(0, 100)] public float stoppingDistance = 1f;
+    /// <summary>
+    /// Keeps the reserved cover spot: a soldier stepping out of its cover to get a shot goes back to it after
+    /// the burst, where a searching one gives it up.
+    /// </summary>
+    public bool keepCoverSpot;
 
     public override void OnEnableAction(StateController c)
     {
@@ -16,7 +21,7 @@ public sealed class SearchAction : Action
         c.enemyAnimation?.AbortPendingAim();
         c.Animator?.SetBool("Crouch", false);
         // The cover it leaves stays remembered, so the next search for cover looks elsewhere.
-        c.CoverSpot = CoverSpots.NoSpot;
+        if (!keepCoverSpot) c.CoverSpot = CoverSpots.NoSpot;
         var nav = c.nav!;
         nav.StoppingDistance = stoppingDistance;
         nav.Speed = c.generalStats!.chaseSpeed;
