@@ -16,10 +16,10 @@ run() {
 if [ "${1:-}" = chapter ]; then
   seconds=${2:-60}
   shift $(( $# >= 2 ? 2 : 1 ))
-  dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
+  game=$(scripts/publish-game.sh)
   tmp=$(mktemp -d)
   trap 'rm -rf "$tmp"' EXIT
-  run dotnet src/Outpost.Desktop/bin/Release/net10.0/Outpost.Desktop.dll --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
+  run dotnet "$game" --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
     --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" --max-seconds "$seconds" "$@" >"$tmp/log.txt" 2>&1
   grep -hoE '(GL renderer .*|Window [0-9]+ x [0-9]+.*)' "$tmp/log.txt" || true
   python3 -c '
@@ -41,7 +41,7 @@ frames=${1:-600}
 shift || true
 extra=("$@")
 
-dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
+game=$(scripts/publish-game.sh)
 dotnet build bench/Outpost.BareRaylib -c Release --nologo -v quiet -clp:ErrorsOnly
 
 tmp=$(mktemp -d)
@@ -50,7 +50,7 @@ trap 'rm -rf "$tmp"' EXIT
 read -r bare_frames bare_median bare_p99 < <(run dotnet bench/Outpost.BareRaylib/bin/Release/net10.0/Outpost.BareRaylib.dll \
   --frames "$frames" --boxes 500 --labels 100 "${extra[@]}" 2>/dev/null | tail -1)
 
-run dotnet src/Outpost.Desktop/bin/Release/net10.0/Outpost.Desktop.dll --scene sandbox-stress --sandbox-boxes 500 --sandbox-labels 100 \
+run dotnet "$game" --scene sandbox-stress --sandbox-boxes 500 --sandbox-labels 100 \
   --max-frames "$frames" --fixed-step --no-vsync --fps-cap 0 --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" \
   "${extra[@]}" >/dev/null 2>&1
 read -r ours_median ours_p99 ours_step ours_draw < <(python3 -c '

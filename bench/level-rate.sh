@@ -2,6 +2,7 @@
 # Headless speed of level play: the largest level of each chapter played by the built-in bot with a
 # fixed step, as fast as it goes. Prints, per run, the result, kills, soldiers alive at the end, game
 # seconds per wall-clock second (after the first frame, which loads the scene) and the peak memory.
+# It runs the game as it ships (scripts/publish-game.sh), as ./run.sh does.
 #   bench/level-rate.sh [RUNS] [extra options for the game, e.g. --invulnerable --max-seconds 300]
 # The bot loses the largest levels against the soldiers; with --invulnerable it plays them to the end,
 # with many more soldiers alive, which is the heavy case. Runs differ: the soldiers' fights do.
@@ -9,13 +10,13 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
 shift || true
-dotnet build src/Outpost.Desktop -c Release --nologo -v quiet -clp:ErrorsOnly
+game=$(scripts/publish-game.sh)
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 for level in 0:7 1:8 2:9 3:9; do
   for seed in $(seq 1 "$runs"); do
     rm -rf "$tmp/data"
-    /usr/bin/time -f "%M" -o "$tmp/rss" dotnet src/Outpost.Desktop/bin/Release/net10.0/Outpost.Desktop.dll --headless --fixed-step \
+    /usr/bin/time -f "%M" -o "$tmp/rss" dotnet "$game" --headless --fixed-step \
       --start-level "$level" --autoplay --seed "$seed" --data-dir "$tmp/data" --summary "$tmp/summary.json" "$@" >/dev/null 2>&1
     python3 -c '
 import json,sys

@@ -10,6 +10,6 @@ public static class DisplayCheck
     public const string NoDisplayMessage =
         "outpost: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).\n" +
         "Run it on a desktop session, or under a virtual display:\n" +
-        "  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Outpost.Desktop\n" +
-        "or without a window: dotnet run --project src/Outpost.Desktop -- --headless --fixed-step --max-seconds 10";
+        "  xvfb-run -a -s \"-screen 0 1280x720x24\" ./run.sh\n" +
+        "or without a window: ./run.sh --headless --fixed-step --max-seconds 10";
 }
