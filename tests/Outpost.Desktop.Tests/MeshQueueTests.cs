@@ -48,6 +48,28 @@ public class MeshQueueTests
         Assert.Equal([false, false, false, true, true], Enumerable.Range(0, queue.Count).Select(queue.IsTranslucent));
     }
 
+    [Theory]
+    // A sphere of radius 0.5 (the helper leaves y unscaled) spans 312 px at depth 1 on 720 lines.
+    [InlineData(2f, false)]   // 156 px
+    [InlineData(12f, false)]  // 26 px
+    [InlineData(14f, true)]   // 22 px
+    [InlineData(40f, true)]   // 8 px
+    public void A_sphere_small_on_screen_is_drawn_with_the_coarse_sphere_and_other_shapes_keep_their_mesh(float depth, bool coarse)
+    {
+        using var engine = new GameEngine(new EngineOptions());
+        var head = Mesh(engine, "head", new Vector3(0f, 0f, depth), scale: 0.3f);
+        head.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Sphere;
+        Mesh(engine, "crate", new Vector3(0f, 0f, depth + 1f), scale: 0.3f);
+        var queue = new MeshQueue();
+        using var textures = new GpuTextures();
+        // 720 lines under a 60 degree field of view.
+        queue.Build(engine.Rendering().Meshes, View, textures, pixelsPerUnit: 720f / (2f * MathF.Tan(MathF.PI / 6f)));
+
+        Assert.Same(coarse ? PrimitiveMeshes.CoarseSphere : PrimitiveMeshes.Sphere, queue.Mesh(0));
+        Assert.Same(PrimitiveMeshes.Box, queue.Mesh(1));
+        Assert.True(PrimitiveMeshes.CoarseSphere.Indices.Length * 4 <= PrimitiveMeshes.Sphere.Indices.Length);
+    }
+
     private static Engine.Scene.GameObject Mesh(GameEngine engine, string name, Vector3 at, float scale = 1f, float alpha = 1f, GeneratedTexture? texture = null)
     {
         var o = engine.CreateObject(name, at);

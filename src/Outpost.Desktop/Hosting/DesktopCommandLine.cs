@@ -28,6 +28,7 @@ public static class DesktopCommandLine
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh" };
         var fpsCap = new Option<int>("--fps-cap") { Description = "Frames per second at most (0: uncapped)", DefaultValueFactory = _ => 144 };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisample anti-aliasing" };
+        var noInstancing = new Option<bool>("--no-instancing") { Description = "Draw every mesh with a call of its own instead of batching like ones (to compare)" };
         var noFocusPause = new Option<bool>("--no-focus-pause") { Description = "Keep running while the window has no focus" };
         var boxes = new Option<int>("--sandbox-boxes") { Description = "Extra lit boxes in the sandbox (frame-time comparison)" };
         var labels = new Option<int>("--sandbox-labels") { Description = "Extra text labels in the sandbox (frame-time comparison)" };
@@ -50,7 +51,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
+            width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -68,6 +69,7 @@ public static class DesktopCommandLine
             VSync = !r.GetValue(noVsync),
             FpsCap = r.GetValue(fpsCap),
             Msaa = !r.GetValue(noMsaa),
+            Instancing = !r.GetValue(noInstancing),
             PauseOnFocusLoss = !r.GetValue(noFocusPause),
             SandboxBoxes = r.GetValue(boxes),
             SandboxLabels = r.GetValue(labels),

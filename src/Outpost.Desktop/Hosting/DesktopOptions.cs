@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     public int FpsCap { get; init; } = 144;
 
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Like meshes go to the GPU as instances of one draw; off, each has a draw of its own.</summary>
+    public bool Instancing { get; init; } = true;
     public bool PauseOnFocusLoss { get; init; } = true;
     public int SandboxBoxes { get; init; }
     public int SandboxLabels { get; init; }

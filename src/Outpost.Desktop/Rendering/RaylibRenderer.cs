@@ -15,11 +15,11 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPass _canvases;
     private readonly GuiPass _gui;
 
-    public RaylibRenderer(GameLog log, TimeProvider clock)
+    public RaylibRenderer(GameLog log, TimeProvider clock, bool instancing = true)
     {
         _clock = clock;
         Fonts = new FontSet(log);
-        _world = new WorldPass();
+        _world = new WorldPass(instancing);
         _canvases = new CanvasPass(Fonts);
         _gui = new GuiPass(Fonts, _canvases.FindTexture);
     }
@@ -30,6 +30,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public double DrawMs { get; private set; }
 
     public int DrawnMeshes => _world.DrawnMeshes;
+
+    public int MeshDraws => _world.MeshDraws;
 
     public void ResetTiming() => DrawMs = 0;
 

@@ -13,23 +13,36 @@ namespace Outpost.Desktop.Rendering;
 internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly WorldShader _shader = new();
+    private readonly WorldShader _instancedShader = new(instanced: true);
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly MeshQueue _queue = new();
+    private readonly MeshBatches _batches = new();
+    private readonly bool _instancing;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private Material _material;
+    private Material _instancedMaterial;
+    private Matrix4x4[] _instanceModels = new Matrix4x4[64];
+    private float _tiling = 1f, _instancedTiling = 1f;
 
-    public WorldPass()
+    /// <param name="instancing">Draw batches of like meshes as instances (off: every mesh on its own, to compare).</param>
+    public WorldPass(bool instancing = true)
     {
+        _instancing = instancing;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
         _white = GpuTextures.Upload(1, 1, [255, 255, 255, 255], mipmaps: false);
         _dot = GpuTextures.Upload(32, 32, SoftDot(32), mipmaps: false);
     }
 
     /// <summary>Meshes drawn in the last frame (hidden and culled ones left out).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls those meshes took.</summary>
+    public int MeshDraws { get; private set; }
 
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -49,8 +62,9 @@ internal sealed unsafe class WorldPass : IDisposable
         var sun = rendering.Sun;
         var lightDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = sun != null ? Colors.Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
-        _shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
-            Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
+        foreach (var shader in (ReadOnlySpan<WorldShader>)[_shader, _instancedShader])
+            shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
+                Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
 
         DrawMeshes(rendering, eye, forward, cam, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -71,35 +85,84 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         var near = Math.Max(0.001f, cam.NearClip);
         var view = new ViewVolume(eye, forward, cam.Transform.Up, cam.FieldOfView, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.FarClip));
-        _queue.Build(rendering.Meshes, view, _textures);
-        var maps = _material.Maps;
-        var lastTiling = 1f;
+        var pixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
+        _queue.Build(rendering.Meshes, view, _textures, pixelsPerUnit);
         // An opaque mesh blended at alpha 1 gives the same pixel; without blending the rasteriser need not read
         // the colour behind it (on a software one, a read of every sample).
         var blending = false;
         Rlgl.DisableColorBlend();
-        for (var i = 0; i < _queue.Count; i++)
+        DrawnMeshes = _queue.Count;
+        MeshDraws = 0;
+        if (_instancing)
         {
-            var r = _queue.Renderer(i);
-            if (!blending && _queue.IsTranslucent(i))
+            _batches.Build(_queue);
+            for (var b = 0; b < _batches.Count; b++)
             {
-                Rlgl.EnableColorBlend();
-                blending = true;
+                ref readonly var batch = ref _batches[b];
+                if (!blending && batch.Translucent)
+                {
+                    Rlgl.EnableColorBlend();
+                    blending = true;
+                }
+                DrawBatch(batch, _batches.Members(batch));
             }
-            maps[(int)MaterialMapIndex.Albedo].Texture = r.Texture != null ? _textures.Get(r.Texture) : _white;
-            maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(r.Color);
-            var tiling = r.Texture != null ? r.TextureTiling : 1f;
-            if (tiling != lastTiling)
+            _batches.Clear();
+        }
+        else
+        {
+            for (var i = 0; i < _queue.Count; i++)
             {
-                _shader.SetTiling(tiling);
-                lastTiling = tiling;
+                if (!blending && _queue.IsTranslucent(i))
+                {
+                    Rlgl.EnableColorBlend();
+                    blending = true;
+                }
+                var r = _queue.Renderer(i);
+                DrawOne(new MeshBatches.Key(_queue.Mesh(i), r.Texture, r.Color, r.Texture != null ? r.TextureTiling : 1f), i);
             }
-            Raylib.DrawMesh(_meshes.Get(_queue.Mesh(i)), _material, Mirror.Model(_queue.World(i)));
         }
         if (!blending) Rlgl.EnableColorBlend();
-        DrawnMeshes = _queue.Count;
         _queue.Clear();
-        if (lastTiling != 1f) _shader.SetTiling(1f);
+        SetTiling(_shader, ref _tiling, 1f);
+        SetTiling(_instancedShader, ref _instancedTiling, 1f);
+    }
+
+    private void DrawBatch(in MeshBatches.Batch batch, ReadOnlySpan<int> members)
+    {
+        if (members.Length == 1)
+        {
+            DrawOne(batch.Key, members[0]);
+            return;
+        }
+        if (_instanceModels.Length < members.Length) _instanceModels = new Matrix4x4[members.Length * 2];
+        for (var i = 0; i < members.Length; i++) _instanceModels[i] = Mirror.Model(_queue.World(members[i]));
+        Paint(ref _instancedMaterial, batch.Key);
+        SetTiling(_instancedShader, ref _instancedTiling, batch.Key.Tiling);
+        fixed (Matrix4x4* models = _instanceModels)
+            Raylib.DrawMeshInstanced(_meshes.Get(batch.Key.Mesh), _instancedMaterial, models, members.Length);
+        MeshDraws++;
+    }
+
+    private void DrawOne(in MeshBatches.Key key, int i)
+    {
+        Paint(ref _material, key);
+        SetTiling(_shader, ref _tiling, key.Tiling);
+        Raylib.DrawMesh(_meshes.Get(key.Mesh), _material, Mirror.Model(_queue.World(i)));
+        MeshDraws++;
+    }
+
+    private void Paint(ref Material material, in MeshBatches.Key key)
+    {
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture != null ? _textures.Get(key.Texture) : _white;
+        maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(key.Color);
+    }
+
+    private static void SetTiling(WorldShader shader, ref float current, float tiling)
+    {
+        if (tiling == current) return;
+        shader.SetTiling(tiling);
+        current = tiling;
     }
 
     private void DrawDecals(RenderSystem rendering)
@@ -189,5 +252,6 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_dot);
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 }

@@ -11,12 +11,22 @@ internal sealed unsafe class WorldShader : IDisposable
 {
     private readonly int _tiling, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
 
-    public WorldShader()
+    /// <param name="instanced">The variant that draws a batch of instances, each with its own model matrix.</param>
+    public WorldShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex, WorldShaderSource.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? WorldShaderSource.InstancedVertex : WorldShaderSource.Vertex, WorldShaderSource.Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile (GLSL 330 is needed)");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        if (instanced)
+        {
+            // The drawing library feeds the instance matrices to the attribute at the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = WorldShaderSource.InstanceTransformLocation;
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        }
         _tiling = Raylib.GetShaderLocation(Shader, "uvTiling");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

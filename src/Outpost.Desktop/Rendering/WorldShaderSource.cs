@@ -27,6 +27,32 @@ internal static class WorldShaderSource
         }
         """;
 
+    /// <summary>Attribute location of the per-instance model matrix (four locations from here), clear of the mesh's own.</summary>
+    public const int InstanceTransformLocation = 12;
+
+    // The same vertex stage for a batch of instances: the model matrix comes per instance, the normal matrix
+    // is worked out here (the single draw gets it from the CPU), and mvp holds view and projection only.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float uvTiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTiling;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Written for a software rasteriser as much as for a GPU: the same light as the plain formulas, with the
     // uniform normalised on the CPU, one inverse square root for the view vector and its length, and the
     // highlight and rim powers as products instead of pow (exp2/log2 per pixel).

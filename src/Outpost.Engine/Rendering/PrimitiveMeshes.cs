@@ -5,19 +5,22 @@ namespace Outpost.Engine.Rendering;
 
 /// <summary>
 /// The shared unit primitives, built once: a 1-unit box, a sphere of radius 0.5, a capsule and a cylinder
-/// of radius 0.5 and height 2 (along Y), and a 1 x 1 plane in XZ facing up. Transforms scale them.
+/// of radius 0.5 and height 2 (along Y), and a 1 x 1 plane in XZ facing up. Transforms scale them. The
+/// sphere also comes coarse, for a renderer to draw small on screen (a quarter of the triangles).
 /// </summary>
 public static class PrimitiveMeshes
 {
     private const int Segments = 24;
     private static readonly Lazy<MeshData> LazyBox = new(BuildBox);
     private static readonly Lazy<MeshData> LazySphere = new(() => Lathe("sphere", Arc(0f, 0.5f, -90f, 90f, 12)));
+    private static readonly Lazy<MeshData> LazyCoarseSphere = new(() => Lathe("coarse sphere", Arc(0f, 0.5f, -90f, 90f, 6), Segments / 2));
     private static readonly Lazy<MeshData> LazyCapsule = new(() => Lathe("capsule", [.. Arc(-0.5f, 0.5f, -90f, 0f, 6), .. Arc(0.5f, 0.5f, 0f, 90f, 6)]));
     private static readonly Lazy<MeshData> LazyCylinder = new(BuildCylinder);
     private static readonly Lazy<MeshData> LazyPlane = new(BuildPlane);
 
     public static MeshData Box => LazyBox.Value;
     public static MeshData Sphere => LazySphere.Value;
+    public static MeshData CoarseSphere => LazyCoarseSphere.Value;
     public static MeshData Capsule => LazyCapsule.Value;
     public static MeshData Cylinder => LazyCylinder.Value;
     public static MeshData Plane => LazyPlane.Value;
@@ -96,22 +99,22 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>Revolves a bottom-to-top profile about Y.</summary>
-    private static void Revolve(Builder b, (float R, float Y, Vector2 N)[] profile)
+    private static void Revolve(Builder b, (float R, float Y, Vector2 N)[] profile, int segments = Segments)
     {
         var first = b.V.Count;
-        var ring = Segments + 1;
+        var ring = segments + 1;
         for (var i = 0; i < profile.Length; i++)
         {
             var (r, y, n) = profile[i];
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var t = MathF.Tau * j / Segments;
+                var t = MathF.Tau * j / segments;
                 var (s, c) = MathF.SinCos(t);
-                b.Add(new Vector3(r * c, y, r * s), Vector3.Normalize(new Vector3(n.X * c, n.Y, n.X * s)), new Vector2(j / (float)Segments, 1f - i / (float)(profile.Length - 1)));
+                b.Add(new Vector3(r * c, y, r * s), Vector3.Normalize(new Vector3(n.X * c, n.Y, n.X * s)), new Vector2(j / (float)segments, 1f - i / (float)(profile.Length - 1)));
             }
         }
         for (var i = 0; i < profile.Length - 1; i++)
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 var a = first + i * ring + j;
                 var up = a + ring;
@@ -119,10 +122,10 @@ public static class PrimitiveMeshes
             }
     }
 
-    private static MeshData Lathe(string name, (float R, float Y, Vector2 N)[] profile)
+    private static MeshData Lathe(string name, (float R, float Y, Vector2 N)[] profile, int segments = Segments)
     {
         var b = new Builder();
-        Revolve(b, profile);
+        Revolve(b, profile, segments);
         return b.Build(name);
     }
 
