@@ -31,8 +31,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int DrawnMeshes => _world.DrawnMeshes;
 
-    public int MeshDraws => _world.MeshDraws;
-
     public void ResetTiming() => DrawMs = 0;
 
     public void DrawWorld(GameEngine engine)

@@ -41,9 +41,6 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Meshes drawn in the last frame (hidden and culled ones left out).</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>Draw calls those meshes took.</summary>
-    public int MeshDraws { get; private set; }
-
     public void Draw(GameEngine engine, int width, int height)
     {
         var rendering = engine.Rendering();
@@ -92,7 +89,6 @@ internal sealed unsafe class WorldPass : IDisposable
         var blending = false;
         Rlgl.DisableColorBlend();
         DrawnMeshes = _queue.Count;
-        MeshDraws = 0;
         if (_instancing)
         {
             _batches.Build(_queue);
@@ -140,7 +136,6 @@ internal sealed unsafe class WorldPass : IDisposable
         SetTiling(_instancedShader, ref _instancedTiling, batch.Key.Tiling);
         fixed (Matrix4x4* models = _instanceModels)
             Raylib.DrawMeshInstanced(_meshes.Get(batch.Key.Mesh), _instancedMaterial, models, members.Length);
-        MeshDraws++;
     }
 
     private void DrawOne(in MeshBatches.Key key, int i)
@@ -148,7 +143,6 @@ internal sealed unsafe class WorldPass : IDisposable
         Paint(ref _material, key);
         SetTiling(_shader, ref _tiling, key.Tiling);
         Raylib.DrawMesh(_meshes.Get(key.Mesh), _material, Mirror.Model(_queue.World(i)));
-        MeshDraws++;
     }
 
     private void Paint(ref Material material, in MeshBatches.Key key)
