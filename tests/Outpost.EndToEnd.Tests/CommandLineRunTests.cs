@@ -25,6 +25,23 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Fact]
+    public async Task The_run_command_publishes_the_shipped_build_and_the_bot_wins_a_level_with_it()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        using var game = GameProcess.StartShipped(
+            ["--headless", "--fixed-step", "--start-level", "0:0", "--autoplay", "--max-seconds", "120", "--seed", "3",
+                "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        // On a fresh machine the publish first fetches the ahead-of-time compiler.
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(900)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        Assert.Equal("complete", summary.RootElement.GetProperty("report").GetProperty("level.result").GetString());
+        Assert.True(File.Exists(Path.Combine(GameProcess.RepositoryRoot, "artifacts", "game", "Outpost.Desktop.dll")));
+    }
+
+    [Fact]
     public async Task Without_a_display_a_windowed_run_exits_non_zero_and_says_how_to_run_it()
     {
         using var game = GameProcess.Start(["--data-dir", Path.Combine(_dir, "data"), "--max-frames", "5"],

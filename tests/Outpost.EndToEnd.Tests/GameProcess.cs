@@ -23,10 +23,15 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?> env)
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?> env) => Start("dotnet", [ProgramPath, .. args], env);
+
+    /// <summary>The game as it ships, through the README's run command (which publishes it first).</summary>
+    public static GameProcess StartShipped(IEnumerable<string> args, IDictionary<string, string?> env) =>
+        Start("bash", [Path.Combine(RepositoryRoot, "run.sh"), .. args], env);
+
+    private static GameProcess Start(string program, IEnumerable<string> args, IDictionary<string, string?> env)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(ProgramPath);
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
@@ -63,17 +68,26 @@ internal sealed class GameProcess : IDisposable
         lock (_output) _output.AppendLine(line);
     }
 
-    /// <summary>The program's dll in the desktop project's build output for this configuration.</summary>
-    public static string ProgramPath
+    /// <summary>The folder holding the solution, above this test's build output.</summary>
+    public static string RepositoryRoot
     {
         get
         {
             var here = AppContext.BaseDirectory;
             var dir = new DirectoryInfo(here);
             while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Outpost.slnx"))) dir = dir.Parent;
-            if (dir == null) throw new InvalidOperationException($"cannot find the repository above {here}");
+            return dir?.FullName ?? throw new InvalidOperationException($"cannot find the repository above {here}");
+        }
+    }
+
+    /// <summary>The program's dll in the desktop project's build output for this configuration.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
             var configuration = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var dll = Path.Combine(dir.FullName, "src", "Outpost.Desktop", "bin", configuration, "net10.0", "Outpost.Desktop.dll");
+            var dll = Path.Combine(RepositoryRoot, "src", "Outpost.Desktop", "bin", configuration, "net10.0", "Outpost.Desktop.dll");
             return File.Exists(dll) ? dll : throw new FileNotFoundException($"build the desktop program first: {dll} is missing");
         }
     }
