@@ -37,7 +37,8 @@ internal sealed class StaticShapeTree
         if (_nodeCount == 0) return;
         Span<int> stack = stackalloc int[128];
         var top = 0;
-        if (!q.Enter(_nodes[0].Min, _nodes[0].Max, out _)) return;
+        var slab = q.Slab;
+        if (!slab.Enter(_nodes[0].Min, _nodes[0].Max, q.Best, out _)) return;
         stack[top++] = 0;
         while (top > 0)
         {
@@ -50,8 +51,8 @@ internal sealed class StaticShapeTree
             if (top + 2 > stack.Length) stack = TreeWalk.Grow(stack);
             var left = node.First;
             var right = node.First + 1;
-            var hitLeft = q.Enter(_nodes[left].Min, _nodes[left].Max, out var tl);
-            var hitRight = q.Enter(_nodes[right].Min, _nodes[right].Max, out var tr);
+            var hitLeft = slab.Enter(_nodes[left].Min, _nodes[left].Max, q.Best, out var tl);
+            var hitRight = slab.Enter(_nodes[right].Min, _nodes[right].Max, q.Best, out var tr);
             TreeWalk.Push(hitLeft, tl, left, hitRight, tr, right, stack, ref top);
         }
     }

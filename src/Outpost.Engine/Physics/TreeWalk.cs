@@ -25,7 +25,9 @@ internal static class TreeWalk
         var size = nodes[root].Height * 2 + 4;
         Span<int> stack = size <= StackOnFrame ? stackalloc int[StackOnFrame] : new int[size];
         var top = 0;
-        if (!q.Enter(nodes[root].ExpandedBox, out _)) return;
+        // The ray and its reach are fixed for the walk; only the best hit tightens.
+        var slab = q.Slab;
+        if (!slab.Enter(nodes[root].ExpandedBox, q.Best, out _)) return;
         stack[top++] = root;
         while (top > 0)
         {
@@ -36,8 +38,8 @@ internal static class TreeWalk
                 continue;
             }
             if (top + 2 > stack.Length) stack = Grow(stack);
-            var hitLeft = q.Enter(nodes[node.Left].ExpandedBox, out var tl);
-            var hitRight = q.Enter(nodes[node.Right].ExpandedBox, out var tr);
+            var hitLeft = slab.Enter(nodes[node.Left].ExpandedBox, q.Best, out var tl);
+            var hitRight = slab.Enter(nodes[node.Right].ExpandedBox, q.Best, out var tr);
             Push(hitLeft, tl, node.Left, hitRight, tr, node.Right, stack, ref top);
         }
     }
@@ -75,11 +77,8 @@ internal static class TreeWalk
 /// <summary>A closest-hit query that shape sets offer their shapes to: it keeps the nearest accepted hit.</summary>
 internal interface IClosestQuery
 {
-    /// <summary>Whether the query's ray, grown by the swept shape's reach, meets the box before the best hit; <paramref name="enter"/> is where.</summary>
-    bool Enter(in TreeBox box, out float enter);
-
-    /// <summary>The same for a box given by its corners.</summary>
-    bool Enter(in JVector min, in JVector max, out float enter);
+    /// <summary>The query's ray with boxes grown by the swept shape's reach: what a node must meet before the best hit.</summary>
+    Slab Slab { get; }
 
     /// <summary>The nearest hit so far (the limit while there is none).</summary>
     float Best { get; }
@@ -99,11 +98,7 @@ internal struct RayQuery(in JVector origin, in JVector direction, float maxLambd
 
     public float Best { get; private set; } = maxLambda;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool Enter(in TreeBox box, out float enter) => _slab.Enter(box.Min, box.Max, Best, out enter);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool Enter(in JVector min, in JVector max, out float enter) => _slab.Enter(min, max, Best, out enter);
+    public readonly Slab Slab => _slab;
 
     public void Offer(IDynamicTreeProxy p)
     {
@@ -132,11 +127,7 @@ internal struct SphereQuery(float radius, in JVector origin, in JVector directio
 
     public float Best { get; private set; } = maxLambda;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool Enter(in TreeBox box, out float enter) => _slab.Enter(box.Min, box.Max, Best, out enter);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool Enter(in JVector min, in JVector max, out float enter) => _slab.Enter(min, max, Best, out enter);
+    public readonly Slab Slab => _slab;
 
     public void Offer(IDynamicTreeProxy p)
     {
