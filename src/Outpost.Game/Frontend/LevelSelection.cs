@@ -4,6 +4,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Kits.Tweens;
+using Outpost.Game.Services;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Frontend;
@@ -154,7 +155,7 @@ public sealed class LevelSelection : Component
 
     public void CrossPromotion(string Url)
     {
-        if (Engine.GetSystem<DeviceServices>() is { } device) device.Urls.Open(Url);
+        AddressNotice.Open(Engine, Url);
     }
 
     private static GameObject? Child(GameObject obj, string name) => obj.Transform.Find(name)?.GameObject;

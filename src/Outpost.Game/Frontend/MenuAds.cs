@@ -1,28 +1,41 @@
+using Outpost.Game.Services;
+
 namespace Outpost.Game.Frontend;
 
-/// <summary>What the menu asks of the ad layer: interstitials at fixed moments and a rewarded video for cash.</summary>
+/// <summary>What the menu and the level ask of the ad layer: interstitials at fixed moments and rewarded videos.</summary>
 public interface IMenuAdLayer
 {
+    /// <summary>One of <see cref="AdPlacements"/>.</summary>
     void ShowInterstitial(string placement);
 
+    /// <summary>Whether a rewarded video could be shown right now.</summary>
+    bool RewardedReady { get; }
+
+    /// <summary>Shows the rewarded video; asked only while <see cref="RewardedReady"/> is true.</summary>
     void ShowRewarded();
 }
 
 /// <summary>
-/// The menu's calls into the ad layer. Until the ad layer is installed (it sets <see cref="Layer"/>),
-/// the requests are only remembered as the last placement asked for, and nothing is shown.
+/// The game's calls into the ad layer. Until the ad layer is installed (it sets <see cref="Layer"/>),
+/// nothing is shown and no rewarded video is ever ready.
 /// </summary>
 public static class MenuAds
 {
     /// <summary>Asked when the player enters the level selection (not right after coming back from a level).</summary>
-    public const string LevelSelectionPlacement = "Call_LU_01_ME_Vista_Interstitial";
+    public const string LevelSelectionPlacement = AdPlacements.LevelSelection;
 
     /// <summary>Asked when the store, the rankings or the exit confirmation opens.</summary>
-    public const string MenuPanelPlacement = "Call_ME_01_LU_Vista_Interstitial";
+    public const string MenuPanelPlacement = AdPlacements.MenuPanelOrPause;
 
     public static IMenuAdLayer? Layer { get; set; }
 
     public static void Interstitial(string placement) => Layer?.ShowInterstitial(placement);
 
-    public static void Rewarded() => Layer?.ShowRewarded();
+    /// <summary>Starts a rewarded video when one is ready; false (and nothing shown) when none is.</summary>
+    public static bool Rewarded()
+    {
+        if (Layer is not { RewardedReady: true } layer) return false;
+        layer.ShowRewarded();
+        return true;
+    }
 }

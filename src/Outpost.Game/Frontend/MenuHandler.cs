@@ -4,6 +4,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Kits.Tweens;
+using Outpost.Game.Services;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Frontend;
@@ -217,8 +218,7 @@ public sealed class MenuHandler : Component
 
     private void OpenUrl(string url)
     {
-        if (Engine.GetSystem<DeviceServices>() is { } device) device.Urls.Open(url);
-        else Log.Warning($"No device services: cannot open {url}");
+        AddressNotice.Open(Engine, url);
     }
 
     private void ActiveLiveMenu()

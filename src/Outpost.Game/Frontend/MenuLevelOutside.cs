@@ -15,7 +15,7 @@ public sealed class MenuLevelOutside : ILevelOutside
 
     public void RequestInterstitial(string placement) => MenuAds.Interstitial(placement);
 
-    public void RequestRewarded() => MenuAds.Rewarded();
+    public bool RequestRewarded() => MenuAds.Rewarded();
 
     public void LevelCompleteEvent(int level) { }
 

@@ -3,6 +3,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Services;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Frontend;
@@ -83,8 +84,7 @@ public sealed class SettingsManager : Component
     {
         var package = Engine.GetSystem<DeviceServices>()?.App.PackageIdentifier ?? "";
         var url = StorePageUrl + package + "&hl=en";
-        if (Engine.GetSystem<DeviceServices>() is { } device) device.Urls.Open(url);
-        else Log.Warning($"No device services: cannot open {url}");
+        AddressNotice.Open(Engine, url);
     }
 
     public void MouseSensitivityChange()

@@ -4,6 +4,7 @@ using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Services;
 
 namespace Outpost.Game.Level;
 
@@ -14,10 +15,19 @@ namespace Outpost.Game.Level;
 /// </summary>
 public sealed class GamePlayUI : Component
 {
-    public const string LevelEndPlacement = "Vista_01_ME_LU";
-    public const string PausePlacement = "ME_01_LU_Vista";
+    /// <summary>Cash a won level grants, replays included.</summary>
+    public const int LevelReward = 100;
+
+    /// <summary>The revive countdown starts this full and the bar shows what is left of it.</summary>
+    public const float ReviveCountdownUnits = 10f;
+
+    /// <summary>What each step of the countdown takes off: from full it runs out on the 143rd step.</summary>
+    public const float ReviveStepUnits = 0.07f;
 
     private const double CountdownStepSeconds = 0.1;
+
+    /// <summary>Shown on the revive offer when Yes finds no rewarded video ready.</summary>
+    public const string NoVideoText = "No video is available right now.";
 
     public static GamePlayUI? Instance;
 
@@ -34,6 +44,12 @@ public sealed class GamePlayUI : Component
     public GameObject? RateUsPanel;
     public GameObject? revivePanel;
     public Image? _reviveFill;
+
+    /// <summary>The whole seconds left on the revive offer; optional.</summary>
+    public TextLabel? _reviveSeconds;
+
+    /// <summary>The revive offer's line that says no video is available; hidden until Yes finds none.</summary>
+    public TextLabel? _noVideoText;
     public GameObject[] _rightHandControls = [];
     public GameObject[] _leftHandControls = [];
 
@@ -41,7 +57,7 @@ public sealed class GamePlayUI : Component
     public ILevelOutside Outside = NoLevelOutside.Instance;
 
     private bool once = true;
-    private float _reviveTimer = 10f;
+    private float _reviveTimer = ReviveCountdownUnits;
     private bool stopTime = true;
     private double _nextCountdownStep;
     private WaitUntil? _countdownStep;
@@ -71,7 +87,7 @@ public sealed class GamePlayUI : Component
     public void LevelComplete(int totalKills, int headShots, string _timer)
     {
         Time.TimeScale = 0f;
-        GameControlData.Cash += 100;
+        GameControlData.Cash += LevelReward;
         SetText(_timerC, _timer);
         SetText(_totalKillsC, Decimal(totalKills));
         SetText(_headshotsC, Decimal(headShots));
@@ -81,7 +97,7 @@ public sealed class GamePlayUI : Component
         SetActive(ControlsPanel, false);
         Result = "complete";
         Outside.PlayCompleteSound();
-        Outside.RequestInterstitial(LevelEndPlacement);
+        Outside.RequestInterstitial(AdPlacements.LevelEnd);
         Outside.LevelCompleteEvent(GameControlData.LevelSelected);
     }
 
@@ -97,7 +113,7 @@ public sealed class GamePlayUI : Component
         SetActive(ControlsPanel, false);
         Result = "failed";
         Outside.PlayFailedSound();
-        Outside.RequestInterstitial(LevelEndPlacement);
+        Outside.RequestInterstitial(AdPlacements.LevelEnd);
         Outside.LevelFailedEvent(GameControlData.LevelSelected);
     }
 
@@ -109,8 +125,10 @@ public sealed class GamePlayUI : Component
     {
         ReviveRequests++;
         Time.TimeScale = 0f;
-        _reviveTimer = 10f;
+        _reviveTimer = ReviveCountdownUnits;
         if (_reviveFill.Exists()) _reviveFill!.FillAmount = 1f;
+        ShowReviveSeconds();
+        if (_noVideoText.Exists()) _noVideoText!.GameObject.SetActive(false);
         stopTime = true;
         SetActive(ControlsPanel, false);
         StartRoutine(ReviveCountdown());
@@ -128,20 +146,41 @@ public sealed class GamePlayUI : Component
             Log.Info("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
             _nextCountdownStep += CountdownStepSeconds;
             yield return _countdownStep;
-            _reviveTimer -= 0.07f;
-            if (_reviveFill.Exists()) _reviveFill!.FillAmount = _reviveTimer / 10f;
+            _reviveTimer -= ReviveStepUnits;
+            if (_reviveFill.Exists()) _reviveFill!.FillAmount = _reviveTimer / ReviveCountdownUnits;
+            ShowReviveSeconds();
             if (_reviveTimer < 0f) OnReviveNo();
         }
     }
 
     private bool CountdownStepDue() => Time.RealtimeSinceStartup >= _nextCountdownStep - 1e-6;
 
-    /// <summary>Asks for a rewarded video; the panel stays up, time stopped, until the reward arrives.</summary>
+    /// <summary>Whole seconds of real time the offer has left, rounded up (15 when it opens).</summary>
+    public int ReviveSecondsLeft =>
+        Math.Max(0, (int)MathF.Ceiling(_reviveTimer / ReviveStepUnits * (float)CountdownStepSeconds - 1e-3f));
+
+    private void ShowReviveSeconds() => SetText(_reviveSeconds, Decimal(ReviveSecondsLeft));
+
+    /// <summary>
+    /// Asks for a rewarded video. When one starts the countdown stops and the panel waits for the reward;
+    /// when none is ready the player is told so and the offer goes on counting down, so No or the end of
+    /// the countdown still lead on.
+    /// </summary>
     public void OnReviveYes()
     {
+        if (!stopTime) return;
+        if (!Outside.RequestRewarded())
+        {
+            Log.Info("No rewarded video ready");
+            if (_noVideoText.Exists())
+            {
+                _noVideoText!.Text = NoVideoText;
+                _noVideoText.GameObject.SetActive(true);
+            }
+            return;
+        }
         StopAllRoutines();
         stopTime = false;
-        Outside.RequestRewarded();
     }
 
     public void OnReviveNo()
@@ -186,7 +225,7 @@ public sealed class GamePlayUI : Component
         SetActive(ControlsPanel, false);
         Time.TimeScale = 0f;
         SetActive(PausePanel, true);
-        Outside.RequestInterstitial(PausePlacement);
+        Outside.RequestInterstitial(AdPlacements.MenuPanelOrPause);
     }
 
     public void Resume()
@@ -223,8 +262,8 @@ public sealed class GamePlayUI : Component
         foreach (var o in show) SetActive(o, true);
     }
 
-    /// <summary>Opens the given address in the system's browser.</summary>
-    public void Promotion(string url) => Engine.GetSystem<Services.Device.DeviceServices>()?.Urls.Open(url);
+    /// <summary>Opens the given address in the system's browser, or shows it when the machine cannot.</summary>
+    public void Promotion(string url) => AddressNotice.Open(Engine, url);
 
     private void CompleteWithControllerNumbers()
     {

@@ -16,6 +16,8 @@ internal sealed class MenuFixture : IDisposable
 
         public void ShowInterstitial(string placement) => Interstitials.Add(placement);
 
+        public bool RewardedReady { get; set; } = true;
+
         public void ShowRewarded() => Rewarded++;
     }
 

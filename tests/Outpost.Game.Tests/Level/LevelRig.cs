@@ -33,6 +33,7 @@ internal sealed class LevelRig : IDisposable
     public GameObject Controls = null!, Complete = null!, Fail = null!, Pause = null!, RateUs = null!, ReviveP = null!;
     public TextLabel Kills = null!, CashC = null!, CashF = null!, KillsF = null!, TimerC = null!;
     public Image ReviveFill = null!;
+    public TextLabel ReviveSeconds = null!, NoVideo = null!;
     public GameObject[] Right = [], Left = [];
     public GameObject[] Templates = [];
     public readonly OutsideRecorder Outside = new();
@@ -117,6 +118,8 @@ internal sealed class LevelRig : IDisposable
         ReviveP = Panel(e, "Revive");
         ReviveP.AddComponent<ReviveTimer>();
         ReviveFill = e.CreateObject("Fill", ReviveP.Transform).AddComponent<Image>();
+        ReviveSeconds = Label(e, "Seconds", ReviveP);
+        NoVideo = Label(e, "No Video", ReviveP);
 
         Ui = e.CreateObject("Panels").AddComponent<GamePlayUI>(u =>
         {
@@ -138,6 +141,8 @@ internal sealed class LevelRig : IDisposable
             u.RateUsPanel = RateUs;
             u.revivePanel = ReviveP;
             u._reviveFill = ReviveFill;
+            u._reviveSeconds = ReviveSeconds;
+            u._noVideoText = NoVideo;
             u._rightHandControls = Right;
             u._leftHandControls = Left;
             u.Outside = Outside;
@@ -192,7 +197,14 @@ internal sealed class LevelRig : IDisposable
         public void PlayCompleteSound() => Calls.Add("complete sound");
         public void PlayFailedSound() => Calls.Add("failed sound");
         public void RequestInterstitial(string placement) => Calls.Add("interstitial " + placement);
-        public void RequestRewarded() => Calls.Add("rewarded");
+        /// <summary>Whether a rewarded video is ready when the panels ask for one.</summary>
+        public bool RewardedReady;
+
+        public bool RequestRewarded()
+        {
+            Calls.Add("rewarded");
+            return RewardedReady;
+        }
         public void LevelCompleteEvent(int level) => Calls.Add("complete event " + level);
         public void LevelFailedEvent(int level) => Calls.Add("failed event " + level);
         public void LaunchReview() => Calls.Add("review");

@@ -1,4 +1,5 @@
 using Outpost.Game.Data;
+using Outpost.Game.Level;
 
 namespace Outpost.Game.Tests.Level;
 
@@ -27,7 +28,7 @@ public class PanelTests
             Assert.Equal("0 : 4", rig.TimerC.Text);
             Assert.Equal(100, GameControlData.Cash);
             Assert.Equal(1, GameControlData.LevelUnlocked);
-            Assert.Equal(["complete sound", "interstitial Vista_01_ME_LU", "complete event 0"], rig.Outside.Calls);
+            Assert.Equal(["complete sound", "interstitial Call_Vista_01_ME_LU_Interstitial", "complete event 0"], rig.Outside.Calls);
 
             // Replaying the same level from its panel.
             rig.Ui.Restart();
@@ -56,7 +57,7 @@ public class PanelTests
         Assert.Equal("1", rig.KillsF.Text);
         Assert.Equal(40, GameControlData.Cash);
         Assert.Equal(0, GameControlData.LevelUnlocked);
-        Assert.Equal(["failed sound", "interstitial Vista_01_ME_LU", "failed event 0"], rig.Outside.Calls);
+        Assert.Equal(["failed sound", "interstitial Call_Vista_01_ME_LU_Interstitial", "failed event 0"], rig.Outside.Calls);
         Assert.Contains("Game Over", rig.Host.Log.Texts);
     }
 
@@ -115,9 +116,31 @@ public class PanelTests
     }
 
     [Fact]
-    public void Saying_yes_with_no_video_ready_stops_the_countdown_and_the_player_leaves_with_no()
+    public void Saying_yes_with_no_video_ready_tells_the_player_and_the_countdown_goes_on_to_the_failed_panel()
     {
         using var rig = Rig();
+        rig.Host.Step();
+        rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
+        Assert.Equal("15", rig.ReviveSeconds.Text);
+        rig.Host.StepSeconds(1);
+        rig.Ui.OnReviveYes();
+        Assert.Contains("rewarded", rig.Outside.Calls);
+        Assert.True(rig.NoVideo.GameObject.ActiveSelf);
+        Assert.Equal(GamePlayUI.NoVideoText, rig.NoVideo.Text);
+        var left = rig.Ui.ReviveRemaining;
+        rig.Host.StepSeconds(5);
+        Assert.True(rig.Ui.ReviveRemaining < left - 3f);
+        Assert.Equal("9", rig.ReviveSeconds.Text);
+        rig.Host.StepSeconds(9);
+        Assert.True(rig.Fail.ActiveSelf);
+        Assert.False(rig.ReviveP.ActiveSelf);
+    }
+
+    [Fact]
+    public void Saying_yes_with_a_video_ready_stops_the_countdown_until_the_reward_and_the_next_offer_starts_afresh()
+    {
+        using var rig = Rig();
+        rig.Outside.RewardedReady = true;
         rig.Host.Step();
         rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
         rig.Host.StepSeconds(1);
@@ -125,11 +148,15 @@ public class PanelTests
         var left = rig.Ui.ReviveRemaining;
         rig.Host.StepSeconds(30);
         Assert.Equal(left, rig.Ui.ReviveRemaining);
-        Assert.True(rig.ReviveP.ActiveSelf);
-        Assert.Contains("rewarded", rig.Outside.Calls);
+        Assert.False(rig.NoVideo.GameObject.ActiveSelf);
         Assert.False(rig.Fail.ActiveSelf);
-        rig.Ui.OnReviveNo();
-        Assert.True(rig.Fail.ActiveSelf);
+
+        rig.Player.Health = 100f;
+        rig.Host.Engine.Time.TimeScale = 1f;
+        rig.Ui.OnRewardComplete();
+        rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
+        Assert.Equal(GamePlayUI.ReviveCountdownUnits, rig.Ui.ReviveRemaining);
+        Assert.Equal("15", rig.ReviveSeconds.Text);
     }
 
     [Fact]
@@ -142,6 +169,7 @@ public class PanelTests
         rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
         var clock = rig.Controller._timer;
         rig.Host.StepSeconds(2);
+        rig.Outside.RewardedReady = true;
         rig.Ui.OnReviveYes();
         // What the ad layer does when the video was watched to the end.
         rig.Player.Health = 100f;
@@ -180,7 +208,7 @@ public class PanelTests
         Assert.True(rig.Pause.ActiveSelf);
         Assert.False(rig.Controls.ActiveSelf);
         Assert.Equal(0f, rig.Host.Engine.Time.TimeScale);
-        Assert.Contains("interstitial ME_01_LU_Vista", rig.Outside.Calls);
+        Assert.Contains("interstitial Call_ME_01_LU_Vista_Interstitial", rig.Outside.Calls);
         rig.Ui.Resume();
         Assert.False(rig.Pause.ActiveSelf);
         Assert.True(rig.Controls.ActiveSelf);

@@ -16,6 +16,7 @@ internal sealed class ChapterPanels
     public TextLabel TimerF = null!, KillsF = null!, HeadsF = null!, CashF = null!;
     public TextLabel PauseKills = null!, PauseClock = null!;
     public Image ReviveFill = null!;
+    public TextLabel ReviveSeconds = null!, NoVideo = null!;
 
     public static ChapterPanels Build(GameEngine engine, Func<GamePlayUI?> ui, Func<CutSceneHandler?> cut)
     {
@@ -42,13 +43,19 @@ internal sealed class ChapterPanels
 
         p.Revive = Panel(canvas, "Revive Panel", "REVIVE?", new Vector4(0.4f, 0.8f, 1f, 1f));
         p.Revive.AddComponent<ReviveTimer>();
-        ChapterHud.Label(p.Revive.Transform, "Offer", "Watch a short video to get back up with full health.", 22, Top, new Vector2(0, 100), new Vector2(520, 70), TextAlignment.MiddleCenter).Wrap = true;
-        var back = UiFactory.CreateImage("Countdown Back", p.Revive.Transform, new Vector4(0f, 0f, 0f, 0.5f));
-        back.RectTransform.Place(Top, new Vector2(0, 196), new Vector2(440, 22));
-        p.ReviveFill = UiFactory.CreateImage("Countdown", p.Revive.Transform, new Vector4(0.4f, 0.8f, 1f, 1f));
-        p.ReviveFill.RectTransform.Place(Top, new Vector2(0, 196), new Vector2(440, 22));
+        // Laid out in the box like the other panels: the offer under the title, then the bar with the seconds left.
+        var revive = BoxOf(p.Revive.Transform);
+        ChapterHud.Label(revive, "Offer", "Watch a short video to get back up with full health.", 22, Top, new Vector2(0, 100), new Vector2(520, 70), TextAlignment.MiddleCenter).Wrap = true;
+        var back = UiFactory.CreateImage("Countdown Back", revive, new Vector4(0f, 0f, 0f, 0.5f));
+        back.RectTransform.Place(Top, new Vector2(-30, 186), new Vector2(440, 22));
+        p.ReviveFill = UiFactory.CreateImage("Countdown", revive, new Vector4(0.4f, 0.8f, 1f, 1f));
+        p.ReviveFill.RectTransform.Place(Top, new Vector2(-30, 186), new Vector2(440, 22));
         p.ReviveFill.Type = ImageType.Filled;
         p.ReviveFill.FillMethod = FillMethod.Horizontal;
+        p.ReviveSeconds = ChapterHud.Label(revive, "Seconds Left", "", 28, Top, new Vector2(230, 186), new Vector2(60, 40), TextAlignment.MiddleCenter, bold: true);
+        p.NoVideo = ChapterHud.Label(revive, "No Video", GamePlayUI.NoVideoText, 22, Top, new Vector2(0, 250), new Vector2(520, 40), TextAlignment.MiddleCenter);
+        p.NoVideo.Color = new Vector4(0.95f, 0.75f, 0.3f, 1f);
+        p.NoVideo.GameObject.SetActive(false);
         Buttons(p.Revive.Transform, ("YES", () => ui()?.OnReviveYes()), ("NO", () => ui()?.OnReviveNo()));
 
         var skip = UiFactory.CreateButton("Skip Button", canvas, "SKIP", new Vector2(140, 52));

@@ -96,6 +96,8 @@ public static class ChapterScene
             u.RateUsPanel = panels.RateUs;
             u.revivePanel = panels.Revive;
             u._reviveFill = panels.ReviveFill;
+            u._reviveSeconds = panels.ReviveSeconds;
+            u._noVideoText = panels.NoVideo;
             u._rightHandControls = [hud.RightHand];
             u._leftHandControls = [hud.LeftHand];
         });
@@ -107,6 +109,7 @@ public static class ChapterScene
 
         cut = CutScenes(engine, layout, hud, panels, parts.GameObject);
 
+        Services.AddressNotice.Build(engine);
         engine.CreateObject("Level Report").AddComponent<LevelReport>();
         if (engine.GetSystem<LevelAutoplay>() != null)
         {

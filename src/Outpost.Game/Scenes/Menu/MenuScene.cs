@@ -48,6 +48,7 @@ public static class MenuScene
         });
         var ui = new MenuUi(engine, style, canvas.Transform, menu, sound);
         ui.BuildAll();
+        Services.AddressNotice.Build(engine);
     }
 
     private static void ReportBindings(GameEngine engine, InputBindings bindings, int applied)
