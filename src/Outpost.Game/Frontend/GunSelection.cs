@@ -11,7 +11,8 @@ namespace Outpost.Game.Frontend;
 /// <summary>
 /// The weapon showroom: one weapon at a time with its model, name, description, price and six rating
 /// bars that ease to the weapon's ratings; paging wraps both ways and stores the shown weapon as the one
-/// taken into the next level; a weapon not owned can be bought with cash. Weapon 1 is always owned.
+/// chosen for the next level; a weapon not owned can be bought with cash, and only an owned one is carried
+/// (the level gives weapon 1 instead), which the showroom says beside the buy button. Weapon 1 is always owned.
 /// </summary>
 public sealed class GunSelection : Component
 {
@@ -22,7 +23,12 @@ public sealed class GunSelection : Component
     public string SelectedGunPrefs = PrefsKeys.SelectedGun;
     public string UnlockedGunPrefs = PrefsKeys.UnlockedGun;
 
+    public const string BuyToCarryText = "Not owned: buy to carry it";
+
     public GameObject? _buyButton;
+
+    /// <summary>Shown with the buy button: paging to a weapon chooses it, but the level only carries it once bought.</summary>
+    public GameObject? _buyToCarry;
     public TextLabel? _priceText;
     public GameObject? _notenoughCash;
     public GameObject? _buyingSuccess;
@@ -38,7 +44,11 @@ public sealed class GunSelection : Component
     protected override void Start()
     {
         Engine.Store.SetInt(UnlockedGunPrefs + "1", 1);
-        if (Engine.Store.GetInt(UnlockedGunPrefs + "1", 0) == 1) _buyButton?.SetActive(false);
+        if (Engine.Store.GetInt(UnlockedGunPrefs + "1", 0) == 1)
+        {
+            _buyButton?.SetActive(false);
+            _buyToCarry?.SetActive(false);
+        }
         Instance = this;
         _gunIndex = 0;
         if (_gunSpecs.Length == 0)
@@ -97,6 +107,7 @@ public sealed class GunSelection : Component
             Log.Info("True !");
             _buyButton?.SetActive(true);
         }
+        _buyToCarry?.SetActive(owned != 1);
         Log.Info(GameControlData.GunSelected.ToString(CultureInfo.InvariantCulture) + "  : " + GameControlData.GunUnlocked.ToString(CultureInfo.InvariantCulture));
         ShowPrice();
         ShowModel(_gunIndex);
@@ -116,6 +127,7 @@ public sealed class GunSelection : Component
         GameControlData.Cash -= p;
         GameControlData.GunUnlocked = 1;
         _buyButton?.SetActive(false);
+        _buyToCarry?.SetActive(false);
         ShowMessage(_buyingSuccess);
         Log.Info("Buying Successful");
     }

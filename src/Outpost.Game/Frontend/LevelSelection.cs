@@ -83,6 +83,23 @@ public sealed class LevelSelection : Component
         if (_levelButton == null || _content == null) return;
         var count = _chapterNo >= 0 && _chapterNo < _levelsInChapter.Length ? _levelsInChapter[_chapterNo] : 0;
         for (var n = 1; n <= count; n++) BuildLevelButton(n);
+        KeepSelectionInChapter(_chapterNo, count);
+    }
+
+    /// <summary>
+    /// With every level of the chapter done nothing is preselected, and the stored level may be one a longer
+    /// chapter left behind; Play would then start a level this chapter does not have. Such a choice moves to
+    /// the chapter's last level.
+    /// </summary>
+    private void KeepSelectionInChapter(int chapterNo, int count)
+    {
+        var stored = GameControlData.LevelSelected;
+        if (count == 0 || (stored >= 0 && stored < count)) return;
+        GameControlData.LevelSelected = count - 1;
+        Log.Info($"Stored level {stored} is not in chapter {chapterNo}; level {count} selected");
+        if (_content != null && _content.Transform.ChildCount == count &&
+            _content.Transform.GetChild(count - 1).GameObject.GetComponent<Image>() is { } image)
+            image.Sprite = selectedBtn;
     }
 
     private void BuildLevelButton(int n)

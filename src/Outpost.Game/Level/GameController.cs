@@ -36,6 +36,26 @@ public sealed class GameController : Component
 
     private LevelInfo CurrentLevel => levelData!.Level(GameControlData.ChapterSelected, GameControlData.LevelSelected);
 
+    // Before any start step: the spawner reads the same selection when it starts.
+    protected override void Awake() => KeepSelectionInChapter();
+
+    /// <summary>
+    /// A stored level this chapter does not have (a store written by a longer chapter, or damaged) would
+    /// build a level with no entry in the catalog; the nearest level that exists is played instead.
+    /// </summary>
+    private void KeepSelectionInChapter()
+    {
+        if (levelData == null) return;
+        var chapter = GameControlData.ChapterSelected;
+        if (chapter < 0 || chapter >= levelData._chapters.Length) return;
+        var count = levelData.LevelCount(chapter);
+        var stored = GameControlData.LevelSelected;
+        if (count == 0 || (stored >= 0 && stored < count)) return;
+        var level = Math.Clamp(stored, 0, count - 1);
+        Log.Warning($"Stored level {stored} is not in chapter {chapter} ({count} levels); playing level {level}");
+        GameControlData.LevelSelected = level;
+    }
+
     protected override void Start()
     {
         totalEnemies = CurrentLevel.EnemiesToKill;

@@ -83,6 +83,8 @@ internal static class PlayerRig
         {
             w.weapons = KitWeaponList.Shipped;
             w.selection = selection;
+            // The showroom sells every weapon of the list, so each one needs buying before it is carried.
+            w.firstFreeNumber = KitWeaponList.Shipped.Count + 1;
             w.hitHandler = new HeadShotRule(engine.Log);
             w.viewRoot = camObj.Transform;
             w.input = input;

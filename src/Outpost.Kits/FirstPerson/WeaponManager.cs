@@ -8,9 +8,9 @@ namespace Outpost.Kits.FirstPerson;
 
 /// <summary>
 /// The player's weapons, one slot per weapon number in showroom order (slot index = number − 1), built at
-/// start as view models under <see cref="viewRoot"/>. At start it selects the stored choice; a switch writes
-/// the choice back and follows the ownership rule (a switch to a number below 6 that is not owned selects
-/// weapon 1). Number keys 1 to 9 switch. Main thread.
+/// start as view models under <see cref="viewRoot"/>. At start it selects the stored choice and a switch
+/// writes the choice back; both follow the ownership rule (a number below <see cref="firstFreeNumber"/> that
+/// is not owned, nor picked up in this level, gives weapon 1). Number keys 1 to 9 switch. Main thread.
 /// </summary>
 public sealed class WeaponManager : Component
 {
@@ -32,6 +32,9 @@ public sealed class WeaponManager : Component
 
     /// <summary>Layers a player's shot can hit; the player's own layers (11 and 20) are left out.</summary>
     public int shotMask = LayerMask.DefaultRaycastLayers & ~(1 << 11) & ~(1 << 20);
+
+    /// <summary>Weapons numbered from here on need no ownership; the game sets it past the last weapon it sells.</summary>
+    public int firstFreeNumber = 6;
 
     /// <summary>Push given to a falling character's body.</summary>
     public float ragdollForce = 4f;
@@ -61,8 +64,18 @@ public sealed class WeaponManager : Component
             Log.Warning($"Weapon {wanted} does not exist; weapon 1 is used");
             wanted = 1;
         }
+        else if (!MayCarry(wanted))
+        {
+            // Paging the showroom to a weapon chooses it without buying it.
+            Log.Info($"Weapon {wanted} is not owned; weapon 1 is carried");
+            wanted = 1;
+            selection!.Selected = 1;
+        }
         Activate(wanted);
     }
+
+    private bool MayCarry(int number) =>
+        selection == null || number >= firstFreeNumber || _pickedUp.Contains(number) || selection.IsOwned(number);
 
     private void Build()
     {
@@ -91,7 +104,7 @@ public sealed class WeaponManager : Component
         if (selection != null)
         {
             selection.Selected = number;
-            if (number < 6 && !selection.IsOwned(number) && !_pickedUp.Contains(number))
+            if (!MayCarry(number))
             {
                 number = 1;
                 selection.Selected = 1;

@@ -44,13 +44,25 @@ public sealed class WeaponManagerTests : IDisposable
         Assert.Equal(expected, choice.Selected);
     }
 
-    [Fact]
-    public void The_stored_choice_is_drawn_at_start_and_a_pick_up_draws_the_slot_even_if_not_owned()
+    [Theory]
+    [InlineData(3, 3)] // owned
+    [InlineData(2, 1)] // below 6, not owned: weapon 1, and the choice says so
+    [InlineData(6, 6)] // 6 and up are not checked
+    [InlineData(9, 1)] // no such weapon
+    public void At_start_the_stored_choice_follows_the_same_ownership_rule(int stored, int expected)
     {
-        var m = Build(new Choice { Selected = 2 });
-        Assert.Equal(2, m.CurrentWeapon!.stats.Number);
+        var choice = new Choice(3) { Selected = stored };
+        var m = Build(choice);
+        Assert.Equal(expected, m.CurrentWeapon!.stats.Number);
+        if (stored <= 7) Assert.Equal(expected, choice.Selected);
+    }
+
+    [Fact]
+    public void A_pick_up_draws_the_slot_even_if_not_owned()
+    {
+        var m = Build(new Choice { Selected = 1 });
         Assert.True(m.PickUpWeapon(4));
-        Assert.Equal(5, m.CurrentWeapon.stats.Number);
+        Assert.Equal(5, m.CurrentWeapon!.stats.Number);
         Assert.False(m.PickUpWeapon(40));
     }
 

@@ -52,6 +52,9 @@ internal sealed partial class MenuUi
         // The buy button covers the "owned" mark whenever it shows.
         var buy = style.Button("Buy", card.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-24, -26), new Vector2(200, 52)), "BUY", main: true, icon: "coin");
 
+        var carry = style.Label("Buy To Carry", card.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-24, -80), new Vector2(300, 22)), GunSelection.BuyToCarryText, 15, MenuStyle.Danger, TextAlignment.MiddleRight);
+        carry.GameObject.SetActive(false);
+
         var gun = screen.AddComponent<GunSelection>();
         Wire(buy, gun.BuyWeapon);
         var prev = Wire(style.IconButton("Previous", screen.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64)), "chevronleft"), gun.PreviousGun, sound.OnWeaponChange);
@@ -72,6 +75,7 @@ internal sealed partial class MenuUi
         }
 
         gun._buyButton = buy.GameObject;
+        gun._buyToCarry = carry.GameObject;
         gun._priceText = price;
         gun._gunNameText = name;
         gun._gunDescription = description;
