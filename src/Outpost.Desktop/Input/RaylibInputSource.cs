@@ -9,8 +9,8 @@ namespace Outpost.Desktop.Input;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and first gamepad once a frame into the engine's snapshot. Quick
-/// taps survive through the key-press queue. The first mouse delta after the window opens, the cursor
-/// is captured or the focus returns is dropped: it is the jump to the cursor's position, not a motion.
+/// taps survive through the key-press queue. The first mouse deltas after the window opens, the cursor
+/// is captured or the focus returns are dropped: they hold the jump to the cursor's position, not a motion.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -29,13 +29,17 @@ internal sealed class RaylibInputSource : IInputSource
         (Engine.Input.GamepadButton.DpadLeft, RPadButton.LeftFaceLeft), (Engine.Input.GamepadButton.DpadRight, RPadButton.LeftFaceRight),
     ];
 
-    private bool _dropDelta = true;
+    // Two reads: a capture asked for in this frame's begin moves the cursor only at the next poll, so the
+    // jump arrives in the read after the one that was due.
+    private const int DroppedReads = 2;
+
+    private int _dropReads = DroppedReads;
 
     /// <summary>The engine keys this source reads.</summary>
     internal static IEnumerable<Key> MappedKeys => Keys.Select(k => k.Ours);
 
     /// <summary>The next frame's mouse delta is ignored (after opening, capturing or refocusing).</summary>
-    public void DropNextMouseDelta() => _dropDelta = true;
+    public void DropNextMouseDelta() => _dropReads = DroppedReads;
 
     public void Fill(InputSnapshot s)
     {
@@ -56,8 +60,8 @@ internal sealed class RaylibInputSource : IInputSource
 
         s.SetMousePosition(Raylib.GetMousePosition());
         var delta = Raylib.GetMouseDelta();
-        s.SetMouseDelta(_dropDelta ? default : delta);
-        _dropDelta = false;
+        s.SetMouseDelta(_dropReads > 0 ? default : delta);
+        if (_dropReads > 0) _dropReads--;
         s.SetWheel(Raylib.GetMouseWheelMove());
         foreach (var (ours, theirs) in Buttons)
         {

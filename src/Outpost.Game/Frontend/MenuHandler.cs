@@ -43,6 +43,9 @@ public sealed class MenuHandler : Component
     public GameObject? _loadingScreen;
     public GameObject? StorePanel, SettingPanel, RankingPanel, _exitPanel;
 
+    /// <summary>The overlays that hold the player until closed, filled by the menu scene.</summary>
+    public readonly MenuPanels Panels = new();
+
     private MenuStates _currentState;
     private bool _reportedFirstFrame;
     private int _shownCash = int.MinValue;

@@ -23,23 +23,13 @@ public sealed class MenuKeys : Component
         if (_menu.StartPanel is { ActiveSelf: true } || _keys is { IsWaiting: true } || _keys?.LastWaitEndFrame == Time.FrameCount) return;
         if (_menu._loadingScreen is { ActiveSelf: true }) return;
         if (_input.GetButtonDown("Cancel")) Back();
-        else if (_input.GetButtonDown("Submit") && !AnyPanelOpen()) _menu.Play();
+        else if (_input.GetButtonDown("Submit") && !_menu.Panels.AnyOpen) _menu.Play();
     }
 
     private void Back()
     {
         var m = _menu!;
-        if (m._exitPanel is { ActiveSelf: true }) m.OnNoExit();
-        else if (m.SettingPanel is { ActiveSelf: true }) m.ExitSetting();
-        else if (m.StorePanel is { ActiveSelf: true }) m.ExitLiveStore();
-        else if (m.RankingPanel is { ActiveSelf: true }) m.ExitRanking();
-        else m.OnClickHome();
+        if (!m.Panels.CloseTop()) m.OnClickHome();
         SoundHandler.Instance?.OnButtonClickNegative();
-    }
-
-    private bool AnyPanelOpen()
-    {
-        var m = _menu!;
-        return m._exitPanel is { ActiveSelf: true } || m.SettingPanel is { ActiveSelf: true } || m.StorePanel is { ActiveSelf: true } || m.RankingPanel is { ActiveSelf: true };
     }
 }

@@ -89,10 +89,14 @@ public sealed class CutSceneHandler : Component
         CompleteWithControllerNumbers(ui);
     }
 
+    /// <summary>True while a cut scene plays (it can then be skipped).</summary>
+    public bool Playing => director is { State: TimelineState.Playing };
+
     /// <summary>Plays the end cut scene; when it ends or is skipped the level completes (no rate-us on this path).</summary>
     public void PlayEndCutScene()
     {
         Log.Info("Done Playing Cut Scene");
+        GameController.Instance?.StopClock();
         UserInterfaceOff();
         SetStopHandler(null);
         Show(_cutscenesObjects2);
@@ -109,6 +113,7 @@ public sealed class CutSceneHandler : Component
     public void PlayCompleteCutScene()
     {
         Log.Info("Done Playing Complete");
+        GameController.Instance?.StopClock();
         UserInterfaceOff();
         SetStopHandler(null);
         Show(_cutscenesObjects3);

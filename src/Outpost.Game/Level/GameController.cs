@@ -99,6 +99,20 @@ public sealed class GameController : Component
 
     public void HeadShotKill() => _headShotCount++;
 
+    /// <summary>True once the clock has stopped for the level's end.</summary>
+    public bool ClockStopped { get; private set; }
+
+    /// <summary>
+    /// Stops the clock for good: a cut scene at the end is not part of the level, so the time on the result
+    /// panel is the time the level took.
+    /// </summary>
+    public void StopClock()
+    {
+        if (ClockStopped) return;
+        ClockStopped = true;
+        StopRoutine("Timer");
+    }
+
     /// <summary>Rewrites both kill counters (each only when present).</summary>
     public void UpdateKills()
     {

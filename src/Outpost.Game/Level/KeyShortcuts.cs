@@ -5,7 +5,11 @@ using Outpost.Engine.UI;
 
 namespace Outpost.Game.Level;
 
-/// <summary>The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab lets go of the mouse (or takes it back) for the on-screen buttons.</summary>
+/// <summary>
+/// The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab lets go
+/// of the mouse (or takes it back) for the on-screen buttons. While a cut scene plays Esc, Space or Enter
+/// skips it.
+/// </summary>
 public sealed class KeyShortcuts : Component
 {
     public GamePlayUI? ui;
@@ -13,12 +17,34 @@ public sealed class KeyShortcuts : Component
 
     private bool _recapture;
 
+    /// <summary>
+    /// Escape answers the panel on top the way its back-out button does, so no panel holds the player even
+    /// with the pointer lost: revive declines, rate-us says not now, pause resumes, a result goes to the menu;
+    /// with no panel it pauses.
+    /// </summary>
+    private void Back()
+    {
+        var u = ui!;
+        if (Shown(u.revivePanel)) u.OnReviveNo();
+        else if (Shown(u.RateUsPanel)) u.OnNotNow();
+        else if (Shown(u.PausePanel)) u.Resume();
+        else if (Shown(u.CompletePanel) || Shown(u.FailPanel)) u.Home();
+        else if (u.Result == "running" && Time.TimeScale > 0f) u.LevelPause();
+    }
+
+    private static bool Shown(GameObject? panel) => panel.Exists() && panel!.ActiveSelf;
+
     protected override void Update()
     {
         if (ui == null || Engine.GetSystem<InputSystem>() is not { } input) return;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
+        if (CutSceneHandler.Instance is { Playing: true } cut)
         {
-            if (ui.PausePanel.Exists() && ui.PausePanel!.ActiveSelf) ui.Resume();
+            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) cut.SkipCutScene();
+        }
+        else if (input.GetKeyDown(Key.Escape)) Back();
+        else if (input.GetKeyDown(Key.P))
+        {
+            if (Shown(ui.PausePanel)) ui.Resume();
             else if (ui.Result == "running" && Time.TimeScale > 0f) ui.LevelPause();
         }
         if (input.GetKeyDown(Key.F) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;

@@ -9,7 +9,9 @@ namespace Outpost.Kits.FirstPerson;
 /// <summary>
 /// Mouse (and right-stick) look on the camera: yaw turns <see cref="body"/>, pitch tilts the camera, within
 /// ±<see cref="pitchLimit"/>. The game gives the sensitivity at start; the settings screen changes it through
-/// <see cref="Instance"/>. While enabled it asks the host to capture the cursor. Main thread.
+/// <see cref="Instance"/>. While enabled it asks the host to capture the cursor. It reads nothing while the
+/// cursor is free or the player's on-screen controls are hidden (a panel is up), and drops the first motion
+/// after it starts reading again: that one is the cursor's jump into capture, not a turn. Main thread.
 /// </summary>
 public sealed class MouseLook : Component
 {
@@ -22,6 +24,9 @@ public sealed class MouseLook : Component
     public Func<float>? sensitivitySource;
 
     public Transform? body;
+
+    /// <summary>The player whose hidden controls mean a panel is up; found above the camera when not set.</summary>
+    public FirstPersonPlayer? player;
     public float pitchLimit = 85f;
     public bool invertY;
 
@@ -29,6 +34,7 @@ public sealed class MouseLook : Component
     public float pitch;
 
     private float _recoil;
+    private bool _reading;
 
     protected override void Awake() => Instance = this;
 
@@ -40,6 +46,7 @@ public sealed class MouseLook : Component
             if (float.IsFinite(s) && s > 0f) sensitivity = s;
         }
         body ??= Transform.Parent;
+        player ??= GetComponentInParent<FirstPersonPlayer>();
         if (body != null) yaw = body.EulerAngles.Y;
     }
 
@@ -55,11 +62,28 @@ public sealed class MouseLook : Component
     /// <summary>A shot throws the view up by <paramref name="degrees"/>; it settles back over a few frames.</summary>
     public void Kick(float degrees) => _recoil = MathF.Min(_recoil + degrees, 6f);
 
+    /// <summary>Whether the look follows the mouse this frame: the cursor is captured and no panel is up.</summary>
+    public bool Reading => _reading;
+
+    private bool MayRead()
+    {
+        var host = Engine.Host();
+        if (!host.CaptureCursor || host.PausedByFocus) return false;
+        return player == null || (!player.restarting && player.controlsObject is not { ActiveInHierarchy: false });
+    }
+
     protected override void Update()
     {
+        var was = _reading;
+        _reading = MayRead();
         var touch = Engine.GetSystem<TouchInput>();
-        var dx = touch?.GetAxis(TouchInput.LookX) ?? 0f;
-        var dy = touch?.GetAxis(TouchInput.LookY) ?? 0f;
+        var dx = 0f;
+        var dy = 0f;
+        if (_reading && was && touch != null)
+        {
+            dx = touch.GetAxis(TouchInput.LookX);
+            dy = touch.GetAxis(TouchInput.LookY);
+        }
         // Axis units are 0.1 a pixel; sensitivity 3 turns about 0.3 degrees a pixel.
         var scale = sensitivity * Engine.Host().MouseSensitivity;
         yaw = Mathx.Wrap360(yaw + dx * scale);

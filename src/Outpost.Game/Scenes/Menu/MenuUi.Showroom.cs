@@ -119,6 +119,7 @@ internal sealed partial class MenuUi
         close.Colors = new ColorBlock(Vector4.One, Vector4.One, Vector4.One, Vector4.One);
         var obj = root.GameObject;
         close.OnClick.AddListener(() => obj.SetActive(false));
+        menu.Panels.Add(title, obj, () => obj.SetActive(false));
         obj.SetActive(false);
         return obj;
     }

@@ -29,6 +29,10 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         menu.SettingPanel = settings;
         menu.RankingPanel = rankings;
         menu._exitPanel = exit;
+        menu.Panels.Add("store", store, menu.ExitLiveStore);
+        menu.Panels.Add("settings", settings, menu.ExitSetting);
+        menu.Panels.Add("rankings", rankings, menu.ExitRanking);
+        menu.Panels.Add("exit", exit, menu.OnNoExit);
         menu.StartPanel = start;
         menu._mainPanel = main;
         foreach (var panel in new[] { showroom, levels, loading, store, settings, rankings, exit }) panel.SetActive(false);
