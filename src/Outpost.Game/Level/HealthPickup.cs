@@ -77,12 +77,19 @@ public sealed class HealthPickup : Component
         }
     }
 
-    /// <summary>The use button aimed at the pickup: a heal that the player's health overwrites next frame.</summary>
+    /// <summary>
+    /// The use button aimed at the pickup heals the player by <see cref="healthToAdd"/>. The player's own
+    /// health takes the heal too: it is copied over the kit's hit points every frame, so a heal of the kit
+    /// alone would be gone by the next one.
+    /// </summary>
     public void PickUpItem(GameObject user)
     {
         FPSPlayerComponent = user.GetComponent<IKitPlayer>();
         if (FPSPlayerComponent == null || FPSPlayerComponent.HitPoints >= FPSPlayerComponent.MaximumHitPoints) return;
         FPSPlayerComponent.HealPlayer(healthToAdd);
+        if (user.GetComponent<IPlayerHealth>() is { } health)
+            health.Health += Math.Clamp(FPSPlayerComponent.MaximumHitPoints - health.Health, 0f, healthToAdd);
+        Log.Info("Healing Done" + FPSPlayerComponent.HitPoints.ToString(CultureInfo.InvariantCulture));
         if (!removeOnUse) return;
         StuckObjects.Release(GameObject);
         Destroy(GameObject);

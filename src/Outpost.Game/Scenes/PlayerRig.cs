@@ -67,6 +67,7 @@ internal static class PlayerRig
             m.body = player.Transform;
             m.sensitivitySource = static () => GameControlData.SenstivitySetting;
         });
+        camObj.AddComponent<FirstPersonUse>(u => u.user = player);
         var effects = engine.CreateObject("Weapon Effects").AddComponent<WeaponEffects>();
         var walker = player.AddComponent<FirstPersonWalker>(w =>
         {

@@ -86,12 +86,14 @@ public class PickupTests
         using var rig = new PropRig(Away);
         var pack = rig.Pickup(PickUpType.Health, On);
         rig.Host.Step();
-        rig.Player.kit!.hitPoints = 50f; // the kit's own damage, between two frames
+        rig.Player.Health = 50f;
+        rig.Host.Step();
         pack.PickUpItem(rig.Player.GameObject);
         Assert.Equal(75f, rig.Player.HitPoints);
         rig.Host.Step();
         Assert.False(pack.GameObject.Exists());
-        // The player's own health is untouched on this road and copies itself back next frame.
-        Assert.Equal(100f, rig.Player.HitPoints);
+        // The player's own health took the heal too, so the copy next frame keeps it.
+        Assert.Equal(75f, rig.Player.HitPoints);
+        Assert.Equal(75f, rig.Player.Health);
     }
 }

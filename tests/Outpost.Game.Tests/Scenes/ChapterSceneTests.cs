@@ -119,6 +119,11 @@ public class ChapterSceneTests
         bad["blocks"]![2]!["kind"] = "Tower";
         e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
         Assert.Contains("blocks[2].kind: must be one of", e.Message);
+
+        var forever = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
+        forever["pickups"]![0]!["timeToDestroy"] = 0;
+        e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(forever.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("pickups[0].timeToDestroy: must be a whole number of seconds", e.Message);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Outpost.Engine.Scene;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
@@ -16,6 +17,120 @@ public sealed class LevelFlowTests
     {
         host.Engine.Scenes.LoadNow(ChapterScene.NameOf(chapter));
         host.Step(2);
+    }
+
+    /// <summary>A shipped level with its first soldiers gone and a player the later waves cannot bring down.</summary>
+    private static HeadlessHost QuietLevel(int chapter, int level)
+    {
+        MenuFixture.ResetShared();
+        var host = GameTestHost.Create();
+        Game.Scenes.GameScenes.RegisterAll(host.Engine.Scenes);
+        host.Engine.Scenes.LoadNow(Game.Scenes.LevelStart.Select(host.Engine, chapter, level, out _)!);
+        host.Step(2);
+        foreach (var s in EnemySpawner.Instance!.Spawned) host.Engine.Destroy(s);
+        Game.Player.SimplePlayerHealth.Instance!.health = 1e6f;
+        host.Step();
+        return host;
+    }
+
+    private static void WinNow()
+    {
+        var gc = GameController.Instance!;
+        while (gc._killedEnemies < gc.totalEnemies) gc.KillCount();
+    }
+
+    [Fact]
+    public void The_clock_on_the_result_stops_when_the_cut_scene_starts_and_an_odd_level_asks_for_a_rating_after_it()
+    {
+        using var host = QuietLevel(0, 1);
+        host.StepSeconds(3.05);
+        WinNow();
+        host.RunUntil(() => host.Log.Texts.Contains("Done Playing Complete"), "the cut scene starts", maxFrames: 60 * 6);
+        var atCutScene = GameController.Instance!._timer;
+        Assert.Equal("0 : 8", atCutScene); // 1 s at the first step, 3 s of play, the 4 s before the end
+        host.RunUntil(() => GamePlayUI.Instance!.RateUsPanel!.ActiveSelf, "the rate-us panel opens", maxFrames: 60 * 8);
+        Assert.Equal(atCutScene, GameController.Instance._timer);
+        GamePlayUI.Instance!.OnNotNow();
+        var panel = GamePlayUI.Instance!.CompletePanel!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(atCutScene, GamePlayUI.Instance._timerC!.Text);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(Engine.Input.Key.Escape)]
+    [InlineData(Engine.Input.Key.Space)]
+    public void A_key_skips_the_cut_scene_as_the_button_does(Engine.Input.Key key)
+    {
+        using var host = QuietLevel(0, 0);
+        WinNow();
+        host.RunUntil(() => CutSceneHandler.Instance!.Playing, "the cut scene plays", maxFrames: 60 * 5);
+        host.Input.Tap(key);
+        host.Step();
+        Assert.False(CutSceneHandler.Instance!.Playing);
+        Assert.True(GamePlayUI.Instance!.CompletePanel!.ActiveSelf);
+        Assert.False(GamePlayUI.Instance.PausePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Mouse_look_is_still_while_a_panel_is_up_or_the_cursor_is_free_and_drops_the_jump_when_play_resumes()
+    {
+        using var host = QuietLevel(0, 0);
+        var look = MouseLook.Instance!;
+        float Turn()
+        {
+            var before = look.yaw;
+            host.Input.MoveMouseBy(new System.Numerics.Vector2(200f, 0f));
+            host.Step();
+            return Engine.Numerics.Mathx.DeltaAngle(before, look.yaw);
+        }
+        Assert.NotEqual(0f, Turn());
+
+        GamePlayUI.Instance!.LevelPause();
+        host.Step();
+        Assert.Equal(0f, Turn());
+        GamePlayUI.Instance.Resume();
+        Assert.Equal(0f, Turn()); // the first motion after the panel is the cursor's jump into capture
+        Assert.NotEqual(0f, Turn());
+
+        host.Input.Tap(Engine.Input.Key.Tab); // the cursor let go for the on-screen buttons
+        host.Step();
+        Assert.Equal(0f, Turn());
+        Assert.Equal(0f, Turn());
+    }
+
+    [Fact]
+    public void A_placed_pickup_left_lying_removes_itself_after_its_lifetime()
+    {
+        using var host = QuietLevel(0, 0);
+        var placed = host.Engine.FindObjectsOfType<HealthPickup>().Where(p => p.Name.Contains("Pickup", StringComparison.Ordinal)).ToList();
+        Assert.Equal(ChapterLayoutLoader.Shipped(0).Pickups.Count, placed.Count);
+        var lifetime = ChapterLayoutLoader.Shipped(0).Pickups.Max(p => p.TimeToDestroy);
+        host.StepSeconds(lifetime + 1);
+        Assert.All(placed, p => Assert.False(p.GameObject.Exists(), $"{p.Name} is still lying"));
+    }
+
+    [Fact]
+    public void The_use_key_aimed_at_a_health_pack_heals_the_player_for_good_and_takes_the_pack()
+    {
+        using var host = QuietLevel(0, 0);
+        var pack = host.Engine.FindObjectsOfType<HealthPickup>().First(p => p.pickUpType == PickUpType.Health);
+        var player = host.Engine.FindWithTag("Player")!;
+        // Outside its trigger, looking down at it from arm's length.
+        player.Transform.Position = new System.Numerics.Vector3(pack.Transform.Position.X, 0.05f, pack.Transform.Position.Z - 1.5f);
+        var look = MouseLook.Instance!;
+        look.yaw = 0f;
+        look.pitch = -35f;
+        var health = Game.Player.SimplePlayerHealth.Instance!;
+        health.health = 50f;
+        host.Step(2);
+        Assert.True(pack.GameObject.Exists());
+
+        host.Input.Tap(Engine.Input.Key.E);
+        host.Step(3);
+        Assert.False(pack.GameObject.Exists());
+        Assert.Equal(50f + pack.healthToAdd, health.health);
+        Assert.Equal(health.health, player.GetComponent<FirstPersonPlayer>()!.hitPoints);
     }
 
     [Fact]

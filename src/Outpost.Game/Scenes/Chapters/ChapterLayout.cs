@@ -50,7 +50,8 @@ public enum BlockKind
 /// <summary>A solid box standing on the ground (or raised by <see cref="Y"/>), turned by <see cref="Yaw"/> degrees.</summary>
 public sealed record LayoutBlock(BlockKind Kind, Vector2 Position, Vector3 Size, float Yaw, float Y, Vector4? Color);
 
-public sealed record LayoutPickup(Level.PickUpType Type, Vector2 Position, int Slot);
+/// <summary>A pickup placed in the level; it removes itself after <see cref="TimeToDestroy"/> as every pickup does.</summary>
+public sealed record LayoutPickup(Level.PickUpType Type, Vector2 Position, int Slot, int TimeToDestroy);
 
 public enum VolumeKind
 {

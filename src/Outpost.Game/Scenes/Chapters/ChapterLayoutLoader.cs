@@ -83,7 +83,8 @@ public static class ChapterLayoutLoader
                 r.List(root, "blocks", "", (e, w) => ReadBlock(r, e, w)),
                 r.List(root, "barrels", "", (e, w) => r.Point(e, w), optional: true),
                 r.List(root, "pickups", "", (e, w) => new LayoutPickup(
-                    r.Enum<PickUpType>(e, "type", w), r.Vec2(r.Get(e, "position", w), w + ".position"), (int)r.Number(e, "slot", w, 0f)), optional: true),
+                    r.Enum<PickUpType>(e, "type", w), r.Vec2(r.Get(e, "position", w), w + ".position"), (int)r.Number(e, "slot", w, 0f),
+                    Lifetime(r, e, w)), optional: true),
                 r.List(root, "water", "", (e, w) => ReadVolume(r, e, w, VolumeKind.Water), optional: true),
                 r.List(root, "triggers", "", (e, w) => ReadVolume(r, e, w, null), optional: true),
                 r.List(root, "dancerSpots", "", (e, w) =>
@@ -94,6 +95,15 @@ public static class ChapterLayoutLoader
             Inside(r, layout);
             return layout;
         }
+    }
+
+    /// <summary>The pickup's self-removal countdown in seconds; the component's 5 when the layout gives none.</summary>
+    private static int Lifetime(Reader r, JsonElement e, string w)
+    {
+        var seconds = r.Number(e, "timeToDestroy", w, 5f);
+        if (seconds < 1f || seconds > 600f || seconds != MathF.Floor(seconds))
+            throw r.Fail(w + ".timeToDestroy", "must be a whole number of seconds from 1 to 600");
+        return (int)seconds;
     }
 
     private static void Inside(Reader r, ChapterLayout l)

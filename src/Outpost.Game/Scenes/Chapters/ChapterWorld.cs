@@ -58,7 +58,7 @@ internal static class ChapterWorld
             var placed = Instantiate(engine, template, new Vector3(p.Position.X, 0.6f, p.Position.Y), $"{p.Type} Pickup {i++}");
             var pickup = placed.GetComponent<HealthPickup>()!;
             pickup._weaponPickIndex = p.Slot;
-            pickup.TimeToDestroy = 0; // placed pickups wait for the player; dropped ones remove themselves
+            pickup.TimeToDestroy = p.TimeToDestroy;
         }
         Triggers(engine, world.Transform, layout);
         Bake(engine, layout);
