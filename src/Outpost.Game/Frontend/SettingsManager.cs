@@ -62,7 +62,12 @@ public sealed class SettingsManager : Component
     {
         if (_autofireToggle == null) return;
         GameControlData.AutoFireSetting = _autofireToggle.IsOn;
-        if (LevelLinks.RunningAutoFire is { } detector) detector._autofire = GameControlData.AutoFireSetting;
+        if (LevelLinks.RunningAutoFire is { } detector)
+        {
+            detector._autofire = GameControlData.AutoFireSetting;
+            // The level's own switch shows the same setting.
+            detector.AFToggle?.SetIsOnWithoutNotify(detector._autofire);
+        }
     }
 
     public void InverControlSwitch()

@@ -39,6 +39,9 @@ public sealed class GamePlayUI : Component
     public GameObject? FailPanel;
     public TextLabel? _timerF, _totalKillsF, _headshotsF, _cashF;
     public GameObject? PausePanel;
+
+    /// <summary>The level's settings, opened from the pause panel; optional.</summary>
+    public GameObject? SettingsPanel;
     public GameObject? CompletePanel;
     public TextLabel? _timerC, _totalKillsC, _headshotsC, _cashC;
     public GameObject? RateUsPanel;
@@ -228,9 +231,24 @@ public sealed class GamePlayUI : Component
         Outside.RequestInterstitial(AdPlacements.MenuPanelOrPause);
     }
 
+    /// <summary>From the pause panel to the level's settings; the game stays stopped.</summary>
+    public void OpenSettings()
+    {
+        SetActive(PausePanel, false);
+        SetActive(SettingsPanel, true);
+    }
+
+    /// <summary>Back from the settings to the pause panel.</summary>
+    public void CloseSettings()
+    {
+        SetActive(SettingsPanel, false);
+        SetActive(PausePanel, true);
+    }
+
     public void Resume()
     {
         SetActive(CompletePanel, false);
+        SetActive(SettingsPanel, false);
         SetActive(PausePanel, false);
         SetActive(ControlsPanel, true);
         Time.TimeScale = 1f;

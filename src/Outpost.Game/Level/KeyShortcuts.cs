@@ -19,7 +19,8 @@ public sealed class KeyShortcuts : Component
 
     /// <summary>
     /// Escape answers the panel on top the way its back-out button does, so no panel holds the player even
-    /// with the pointer lost: revive declines, rate-us says not now, pause resumes, a result goes to the menu;
+    /// with the pointer lost: revive declines, rate-us says not now, settings go back to the pause panel, pause
+    /// resumes, a result goes to the menu;
     /// with no panel it pauses.
     /// </summary>
     private void Back()
@@ -27,6 +28,7 @@ public sealed class KeyShortcuts : Component
         var u = ui!;
         if (Shown(u.revivePanel)) u.OnReviveNo();
         else if (Shown(u.RateUsPanel)) u.OnNotNow();
+        else if (Shown(u.SettingsPanel)) u.CloseSettings();
         else if (Shown(u.PausePanel)) u.Resume();
         else if (Shown(u.CompletePanel) || Shown(u.FailPanel)) u.Home();
         else if (u.Result == "running" && Time.TimeScale > 0f) u.LevelPause();

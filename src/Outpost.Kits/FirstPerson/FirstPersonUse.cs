@@ -23,6 +23,9 @@ public sealed class FirstPersonUse : Component
 
     private readonly List<RaycastHit> _hits = new();
 
+    /// <summary>After each press: true when an item or usable thing was aimed at, false when nothing in reach was.</summary>
+    public event Action<bool>? Used;
+
     protected override void Start() => user ??= GetComponentInParent<FirstPersonPlayer>()?.GameObject;
 
     protected override void Update()
@@ -32,19 +35,23 @@ public sealed class FirstPersonUse : Component
         Use();
     }
 
-    /// <summary>Sends the message to the nearest thing in reach; false when nothing takes it.</summary>
+    /// <summary>Sends the message to the nearest thing in reach; true when that is an item or a usable thing.</summary>
     public bool Use()
     {
+        var used = false;
         this.Physics().RaycastAll(Transform.Position, Transform.Forward, _hits, reach, mask, QueryTriggers.Collide);
         foreach (var hit in _hits)
         {
             var c = hit.Collider;
             if (user != null && c.Transform.IsChildOf(user.Transform)) continue;
+            var usable = c.CompareTag("Item") || c.CompareTag("Usable");
             // Trigger volumes of the level are walked through, not used; a solid thing in front stops the look.
-            if (c.IsTrigger && !c.CompareTag("Item") && !c.CompareTag("Usable")) continue;
+            if (c.IsTrigger && !usable) continue;
             c.GameObject.SendMessageUpwards(Message, user);
-            return true;
+            used = usable;
+            break;
         }
-        return false;
+        Used?.Invoke(used);
+        return used;
     }
 }

@@ -131,6 +131,32 @@ public sealed class LevelFlowTests
         Assert.False(pack.GameObject.Exists());
         Assert.Equal(50f + pack.healthToAdd, health.health);
         Assert.Equal(health.health, player.GetComponent<FirstPersonPlayer>()!.hitPoints);
+        Assert.Contains(host.Sound.Played, s => s.Clip?.Name == "Use Pickup");
+    }
+
+    [Fact]
+    public void The_level_settings_push_look_speed_auto_fire_and_swapped_controls_into_the_running_level_and_music_plays()
+    {
+        using var host = QuietLevel(0, 0);
+        var ui = GamePlayUI.Instance!;
+        ui.LevelPause();
+        ui.OpenSettings();
+        host.Step();
+        var settings = ui.SettingsPanel!.GetComponentInChildren<SettingsManager>()!;
+
+        settings._senstivitySlider!.Value = 7f;
+        Assert.Equal(7f, MouseLook.Instance!.sensitivity);
+        Assert.Equal(7f, GameControlData.SenstivitySetting);
+        settings._autofireToggle!.IsOn = true;
+        Assert.True(Game.Crosshair.AutoFiring.Instance!._autofire);
+        settings._invertToggle!.IsOn = true;
+        Assert.All(ui._leftHandControls, o => Assert.True(o.ActiveSelf));
+        Assert.All(ui._rightHandControls, o => Assert.False(o.ActiveSelf));
+
+        var music = SoundHandler.Instance!._backGroundMusic;
+        Assert.NotNull(music);
+        Assert.True(music!.IsPlaying);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class WayOutTests
 {
     private const int MaxSteps = 5;
 
-    public static TheoryData<string> LevelPanels => new() { "pause", "revive", "rate-us", "complete", "failed", "cut scene" };
+    public static TheoryData<string> LevelPanels => new() { "pause", "settings", "revive", "rate-us", "complete", "failed", "cut scene" };
 
     private static HeadlessHost Level()
     {
@@ -40,6 +40,7 @@ public sealed class WayOutTests
         switch (panel)
         {
             case "pause": ui.LevelPause(); break;
+            case "settings": ui.LevelPause(); ui.OpenSettings(); break;
             case "revive": ui.Revive(); break;
             case "rate-us": ui.RateUs(); break;
             case "complete": ui.LevelComplete(1, 0, "0 : 5"); break;
@@ -51,7 +52,7 @@ public sealed class WayOutTests
     /// <summary>The panels of the level now on screen, topmost last (the skip button stands for a playing cut scene).</summary>
     private static List<GameObject> ShownLevelPanels(GamePlayUI ui)
     {
-        GameObject?[] all = [ui.CompletePanel, ui.FailPanel, ui.PausePanel, ui.RateUsPanel, ui.revivePanel, CutSceneHandler.Instance?.SkipButton];
+        GameObject?[] all = [ui.CompletePanel, ui.FailPanel, ui.PausePanel, ui.SettingsPanel, ui.RateUsPanel, ui.revivePanel, CutSceneHandler.Instance?.SkipButton];
         return all.Where(p => p.Exists() && p!.ActiveInHierarchy).Select(p => p!).ToList();
     }
 
@@ -111,6 +112,27 @@ public sealed class WayOutTests
         }
         Assert.True(Out(host, ui), $"Escape leaves the player at {State(host)} from the {panel} panel");
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void An_address_the_machine_cannot_open_is_shown_to_the_player_for_a_while_in_the_menu_and_in_a_level()
+    {
+        using (var menu = new MenuFixture())
+        {
+            // The headless host has no way to open an address, as a machine without a browser.
+            menu.Menu.OnClickMoreGames();
+            var notice = menu.Host.Engine.FindObjectOfType<Game.Services.AddressNotice>()!;
+            Assert.Equal(Game.Services.AddressNotice.Prefix + menu.Menu.MoreGamesLink, notice.Shown);
+            menu.Find<SettingsManager>().RateUs();
+            Assert.StartsWith(Game.Services.AddressNotice.Prefix + "https://", notice.Shown);
+            menu.Host.StepSeconds(notice.seconds + 0.5);
+            Assert.Equal("", notice.Shown);
+        }
+        using var host = Level();
+        GamePlayUI.Instance!.LevelPause();
+        GamePlayUI.Instance.Promotion("https://outpost-game.example/news");
+        host.Step();
+        Assert.Equal(Game.Services.AddressNotice.Prefix + "https://outpost-game.example/news", host.Engine.FindObjectOfType<Game.Services.AddressNotice>()!.Shown);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Frontend;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;
@@ -11,7 +12,8 @@ internal sealed class ChapterPanels
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0), Bottom = new(0.5f, 1);
 
-    public GameObject Complete = null!, Fail = null!, Pause = null!, RateUs = null!, Revive = null!, Skip = null!;
+    public GameObject Complete = null!, Fail = null!, Pause = null!, Settings = null!, RateUs = null!, Revive = null!, Skip = null!;
+    public SettingsManager SettingsManager = null!;
     public TextLabel TimerC = null!, KillsC = null!, HeadsC = null!, CashC = null!;
     public TextLabel TimerF = null!, KillsF = null!, HeadsF = null!, CashF = null!;
     public TextLabel PauseKills = null!, PauseClock = null!;
@@ -34,7 +36,11 @@ internal sealed class ChapterPanels
         p.Pause = Panel(canvas, "Pause Panel", "PAUSED", UiFactory.TextColor);
         p.PauseKills = Row(p.Pause.Transform, "Kills", 0);
         p.PauseClock = Row(p.Pause.Transform, "Time", 1);
-        Buttons(p.Pause.Transform, ("RESUME", () => ui()?.Resume()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+        Buttons(p.Pause.Transform, ("RESUME", () => ui()?.Resume()), ("SETTINGS", () => ui()?.OpenSettings()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+
+        p.Settings = Panel(canvas, "Settings Panel", "SETTINGS", UiFactory.TextColor);
+        p.SettingsManager = LevelSettings(BoxOf(p.Settings.Transform));
+        Buttons(p.Settings.Transform, ("BACK", () => ui()?.CloseSettings()));
 
         p.RateUs = Panel(canvas, "Rate Us Panel", "ENJOYING OUTPOST?", UiFactory.AccentColor);
         var ask = ChapterHud.Label(p.RateUs.Transform, "Ask", "A rating in the store helps a small team a lot.", 22, Top, new Vector2(0, 110), new Vector2(520, 90), TextAlignment.MiddleCenter);
@@ -63,8 +69,33 @@ internal sealed class ChapterPanels
         skip.OnClick.AddListener(() => cut()?.SkipCutScene());
         p.Skip = skip.GameObject;
 
-        foreach (var o in new[] { p.Complete, p.Fail, p.Pause, p.RateUs, p.Revive, p.Skip }) o.SetActive(false);
+        foreach (var o in new[] { p.Complete, p.Fail, p.Pause, p.Settings, p.RateUs, p.Revive, p.Skip }) o.SetActive(false);
         return p;
+    }
+
+    /// <summary>The game's switches and look speed, pushed into the running level as they change.</summary>
+    private static SettingsManager LevelSettings(Transform box)
+    {
+        var settings = box.GameObject.AddComponent<SettingsManager>();
+        var y = 92f;
+        Toggle Row(string caption, Action changed)
+        {
+            var t = UiFactory.CreateToggle(caption, box, caption, size: new Vector2(440, 40));
+            t.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, y), new Vector2(440, 40));
+            t.OnValueChanged.AddListener(_ => changed());
+            y += 46;
+            return t;
+        }
+        settings._soundToggle = Row("Sound", settings.SoundSwitch);
+        settings._musicToggle = Row("Music", settings.MusicSwitch);
+        settings._invertToggle = Row("Swap on-screen controls", settings.InverControlSwitch);
+        settings._autofireToggle = Row("Auto-fire", settings.AutoFireSwitch);
+        ChapterHud.Label(box, "Look Speed Caption", "Look speed", 22, Top, new Vector2(-150, y + 4), new Vector2(140, 36), TextAlignment.MiddleLeft);
+        settings._senstivitySlider = UiFactory.CreateSlider("Look Speed", box, 0.5f, 10f, 3f, new Vector2(220, 32));
+        settings._senstivitySlider.GetComponent<RectTransform>()!.Place(Top, new Vector2(40, y + 6), new Vector2(220, 32));
+        settings._senstivitySlider.OnValueChanged.AddListener(_ => settings.SenstivityChange());
+        settings._senstivityValue = ChapterHud.Label(box, "Look Speed Value", "", 22, Top, new Vector2(190, y + 4), new Vector2(60, 36), TextAlignment.MiddleRight, bold: true);
+        return settings;
     }
 
     private static GameObject Panel(Transform canvas, string name, string title, Vector4 titleColor)
@@ -93,7 +124,9 @@ internal sealed class ChapterPanels
     private static void Buttons(Transform panel, params (string Caption, Action Click)[] buttons)
     {
         var box = BoxOf(panel);
-        const float width = 170, gap = 16;
+        const float gap = 16;
+        // Three fit at full width; more share the box.
+        var width = MathF.Min(170, (560 - (buttons.Length - 1) * gap) / buttons.Length);
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
         {

@@ -7,6 +7,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
+using Outpost.Game.Frontend;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
@@ -38,6 +39,20 @@ internal static class ChapterPlayer
             a.TagToCompare = "Enemy";
             a.AFToggle = hud.AutoFire;
         });
+        // The use button answers with a sound: the pickup's when it took something, a click when nothing was in reach.
+        var soundObj = engine.CreateObject("Use Sounds", player.Transform);
+        soundObj.AddComponent<AudioSource>();
+        var sounds = soundObj.AddComponent<SoundManager>(s =>
+        {
+            s.pickupSound = AudioClips.Sweep("Use Pickup", 520f, 1040f, 0.18f, 0.35f);
+            s.inventoryOpenSound = AudioClips.Sweep("Inventory Open", 330f, 440f, 0.12f, 0.3f);
+            s.clickSound = AudioClips.Sweep("Use Click", 900f, 700f, 0.05f, 0.25f);
+        });
+        if (camObj.GetComponent<FirstPersonUse>() is { } use) use.Used += found =>
+        {
+            if (found) sounds.Pickup();
+            else sounds.Click();
+        };
         hud.CrossHair._player = walker;
         hud.CrossHair.weapons = weapons;
         return new Parts(link, player, camera, look, weapons);

@@ -68,7 +68,7 @@ public static class ChapterScene
             s.wavePopUp = hud.PopUp;
         });
 
-        SceneSound.Add(engine, music: false);
+        SceneSound.Add(engine, music: true);
         GamePlayUI? ui = null;
         CutSceneHandler? cut = null;
         var panels = ChapterPanels.Build(engine, () => ui, () => cut);
@@ -88,6 +88,7 @@ public static class ChapterScene
             u._headshotsF = panels.HeadsF;
             u._cashF = panels.CashF;
             u.PausePanel = panels.Pause;
+            u.SettingsPanel = panels.Settings;
             u.CompletePanel = panels.Complete;
             u._timerC = panels.TimerC;
             u._totalKillsC = panels.KillsC;
