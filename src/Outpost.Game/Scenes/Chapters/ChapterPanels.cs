@@ -51,6 +51,8 @@ internal sealed class ChapterPanels
         p.Revive.AddComponent<ReviveTimer>();
         // Laid out in the box like the other panels: the offer under the title, then the bar with the seconds left.
         var revive = BoxOf(p.Revive.Transform);
+        // A blow to 0 brings up the failed panel beneath the offer at once; the offer hides it.
+        if (revive.GameObject.GetComponent<Image>() is { } reviveBox) reviveBox.Color = reviveBox.Color with { W = 1f };
         ChapterHud.Label(revive, "Offer", "Watch a short video to get back up with full health.", 22, Top, new Vector2(0, 100), new Vector2(520, 70), TextAlignment.MiddleCenter).Wrap = true;
         var back = UiFactory.CreateImage("Countdown Back", revive, new Vector4(0f, 0f, 0f, 0.5f));
         back.RectTransform.Place(Top, new Vector2(-30, 186), new Vector2(440, 22));
