@@ -97,11 +97,11 @@ public class ChapterSceneTests
     [Theory]
     [InlineData("{", "not valid JSON")]
     [InlineData("{\"name\":\"x\"}", "groundSize: missing")]
-    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0],[1,1],[2,2],[3,3]],\"player\":{\"position\":[0,0]},\"look\":{\"sky\":\"blue\"}}", "look.sky: must be a colour")]
+    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0],[1,1],[2,2],[3,3]],\"player\":{\"position\":[0,0]},\"look\":{\"sky\":\"blue\"}}", "look: sky: must be a colour")]
     [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0]],\"player\":{\"position\":[0,0]}}", "spawnPoints: this chapter needs at least 4")]
     public void A_damaged_layout_is_refused_with_the_file_and_the_field(string json, string expected)
     {
-        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(json, "chapter9.json", 0));
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(json, "chapter9.json", 0));
         Assert.StartsWith("chapter9.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -112,13 +112,13 @@ public class ChapterSceneTests
         var shipped = File.ReadAllText(ChapterLayoutLoader.FileFor(3));
         var fewer = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
         fewer["spawnPoints"] = System.Text.Json.Nodes.JsonNode.Parse("[[0,0],[1,1],[2,2],[3,3],[4,4],[5,5]]");
-        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
         Assert.Contains("at least 7 spawn points", e.Message);
 
         var bad = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
         bad["blocks"]![2]!["kind"] = "Tower";
-        e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("blocks[2].kind: must be one of", e.Message);
+        e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("blocks[2]: kind: must be one of", e.Message);
     }
 
     [Theory]
