@@ -136,6 +136,8 @@ public static class AiAssetLoader
                     {
                         var field = $"transitions[{j++}]";
                         if (t.ValueKind != JsonValueKind.Object) throw new ContentException(file, where, field, "must be an object");
+                        foreach (var tf in t.EnumerateObject())
+                            if (tf.Name is not ("decision" or "trueState" or "falseState")) throw new ContentException(file, where, $"{field}.{tf.Name}", "unknown field");
                         var dn = Text(t, "decision") ?? throw new ContentException(file, where, field + ".decision", "missing");
                         var d = decisions.GetValueOrDefault(dn) ?? throw new ContentException(file, where, field + ".decision", $"no decision named '{ContentReader.Cut(dn)}'");
                         transitions.Add(new Transition(d, Target(file, where, field + ".trueState", t, "trueState", states), Target(file, where, field + ".falseState", t, "falseState", states)));
@@ -263,8 +265,11 @@ public static class AiAssetLoader
     private static AudioClip Clip(JsonElement v, string file, string where, string field)
     {
         var name = $"{where}.{field}";
-        if (v.ValueKind == JsonValueKind.Object && string.Join(",", v.EnumerateObject().Select(p => p.Name).Order(StringComparer.Ordinal)) is not ("noise" or "seconds,tone"))
-            throw new ContentException(file, where, field, "a sound has only the fields \"tone\" and \"seconds\", or \"noise\"");
+        if (v.ValueKind == JsonValueKind.Object)
+            foreach (var p in v.EnumerateObject())
+                if (p.Name is not ("noise" or "tone" or "seconds")) throw new ContentException(file, where, $"{field}.{p.Name}", "unknown field");
+        if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("noise", out _) && (v.TryGetProperty("tone", out _) || v.TryGetProperty("seconds", out _)))
+            throw new ContentException(file, where, field, "a sound is either a tone or noise, not both");
         if (v.TryGetProperty("noise", out var noise) && noise.GetSingle() is var ns and > 0f and <= 5f)
             return AudioClips.Envelope(AudioClips.Noise(name, ns, 0.6f), 0.002f, ns * 0.3f, 0.3f, ns * 0.5f);
         if (v.TryGetProperty("tone", out var tone) && tone.GetSingle() is var hz and > 20f and < 20000f

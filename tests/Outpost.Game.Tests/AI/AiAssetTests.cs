@@ -78,6 +78,10 @@ public class AiAssetTests
     [InlineData("\"minCoverTime\": 1", "\"minCoverTime\": 1.5", "action 'Cover'", "minCoverTime")]
     [InlineData("\"actions\": [\"Cover\"]", "\"actions\": [\"Dance\"]", "state 'A'", "actions[0]")]
     [InlineData("\"maxCoverTime\": 3", "\"maxCoverTim\": 3", "action 'Cover'", "maxCoverTim")]
+    [InlineData("\"decision\": \"Wait\",", "\"decision\": \"Wait\", \"when\": 1,", "state 'B'", "transitions[0].when")]
+    [InlineData("\"trueState\": \"A\"", "\"trueState\": \"B\"", "state 'B'", "transitions")]
+    [InlineData("\"B\": { \"transitions\": [ { \"decision\": \"Wait\", \"trueState\": \"A\", \"falseState\": \"Stay\" } ] }", "\"B\": {}", "state 'B'", "transitions")]
+    [InlineData("\"initialState\": \"A\",", "\"initialState\": \"A\", \"startState\": \"A\",", "(root)", "startState")]
     public void Bad_graphs_are_refused_naming_file_state_and_field(string good, string bad, string where, string field)
     {
         var json = Good.Replace("\r\n", "\n").Replace("\n          ", "\n  ").Replace("\n            ", "\n    ");
