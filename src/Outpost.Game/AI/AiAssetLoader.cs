@@ -199,6 +199,10 @@ public static class AiAssetLoader
                     ?? throw new ContentException(file, where, p.Name, "unknown field");
             f.SetValue(target, Convert(p.Value, f.FieldType, file, where, p.Name, f.GetCustomAttribute<AssetRangeAttribute>(), decisions));
         }
+        // An asset that consults another decision cannot run without it.
+        foreach (var f in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (typeof(Decision).IsAssignableFrom(f.FieldType) && f.GetValue(target) == null)
+                throw new ContentException(file, where, f.Name, "missing: the name of the decision it consults");
         return target;
     }
 

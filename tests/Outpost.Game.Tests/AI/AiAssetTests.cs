@@ -79,6 +79,7 @@ public class AiAssetTests
     [InlineData("\"actions\": [\"Cover\"]", "\"actions\": [\"Dance\"]", "state 'A'", "actions[0]")]
     [InlineData("\"maxCoverTime\": 3", "\"maxCoverTim\": 3", "action 'Cover'", "maxCoverTim")]
     [InlineData("\"decision\": \"Wait\",", "\"decision\": \"Wait\", \"when\": 1,", "state 'B'", "transitions[0].when")]
+    [InlineData("{ \"type\": \"ViewDecision\" }", "{ \"type\": \"EngageDecision\", \"isViewing\": \"Wait\" }", "decision 'See'", "targetNear")]
     [InlineData("\"trueState\": \"A\"", "\"trueState\": \"B\"", "state 'B'", "transitions")]
     [InlineData("\"B\": { \"transitions\": [ { \"decision\": \"Wait\", \"trueState\": \"A\", \"falseState\": \"Stay\" } ] }", "\"B\": {}", "state 'B'", "transitions")]
     [InlineData("\"initialState\": \"A\",", "\"initialState\": \"A\", \"startState\": \"A\",", "(root)", "startState")]

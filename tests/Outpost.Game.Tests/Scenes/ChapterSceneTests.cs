@@ -106,6 +106,21 @@ public class ChapterSceneTests
         Assert.Contains(expected, e.Message);
     }
 
+    [Theory]
+    [InlineData("blocks", "position", 0, "blocks[0]: position: lies outside the ground")]
+    [InlineData("barrels", null, 0, "(root): barrels[0]: lies outside the ground")]
+    [InlineData("pickups", "position", 0, "pickups[0]: position: lies outside the ground")]
+    [InlineData("triggers", "centre", 0, "triggers[0]: centre: lies outside the ground")]
+    public void Pieces_the_player_must_reach_are_refused_off_the_ground(string list, string? field, int axis, string expected)
+    {
+        var layout = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(ChapterLayoutLoader.FileFor(1)))!;
+        var entry = layout[list]![0]!;
+        var point = field == null ? entry : entry[field]!;
+        point[axis] = 500;
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(layout.ToJsonString(), "chapter2.json", 1));
+        Assert.Equal("chapter2.json: " + expected, e.Message);
+    }
+
     [Fact]
     public void The_city_block_needs_seven_spawn_points_and_blocks_are_checked_field_by_field()
     {

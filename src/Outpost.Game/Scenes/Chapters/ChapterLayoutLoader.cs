@@ -83,6 +83,17 @@ public static class ChapterLayoutLoader
         if (!On(l.PlayerStart)) throw new ContentException(root.File, "player", "position", "lies outside the ground");
         for (var i = 0; i < l.SpawnPoints.Count; i++)
             if (!On(l.SpawnPoints[i])) throw root.Fail($"spawnPoints[{i}]", "lies outside the ground");
+        // What the player is meant to reach stands on the ground too (water may reach beyond it: the sea).
+        for (var i = 0; i < l.Barrels.Count; i++)
+            if (!On(l.Barrels[i])) throw root.Fail($"barrels[{i}]", "lies outside the ground");
+        for (var i = 0; i < l.Blocks.Count; i++)
+            if (!On(new Vector3(l.Blocks[i].Position.X, 0f, l.Blocks[i].Position.Y))) throw new ContentException(root.File, $"blocks[{i}]", "position", "lies outside the ground");
+        for (var i = 0; i < l.Pickups.Count; i++)
+            if (!On(new Vector3(l.Pickups[i].Position.X, 0f, l.Pickups[i].Position.Y))) throw new ContentException(root.File, $"pickups[{i}]", "position", "lies outside the ground");
+        for (var i = 0; i < l.Triggers.Count; i++)
+            if (!On(l.Triggers[i].Centre)) throw new ContentException(root.File, $"triggers[{i}]", "centre", "lies outside the ground");
+        for (var i = 0; i < l.DancerSpots.Count; i++)
+            if (!On(new Vector3(l.DancerSpots[i].X, 0f, l.DancerSpots[i].Z))) throw new ContentException(root.File, $"dancerSpots[{i}]", "position", "lies outside the ground");
     }
 
     private static ChapterLook ReadLook(ContentNode e) => new(
