@@ -123,71 +123,71 @@ public sealed class ContentFuzzTests
         switch (kind)
         {
             case Kind.WrongType:
-            {
-                var n = Pick(_ => true)!;
-                JsonNode? other = n switch
                 {
-                    JsonObject => new JsonArray(1, 2),
-                    JsonArray => new JsonObject { ["a"] = 1 },
-                    JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.String => rng.Next(2) == 0 ? 7 : null,
-                    JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.Number => rng.Next(2) == 0 ? "seven" : true,
-                    _ => "yes",
-                };
-                what = $"{n.GetPath()} of the wrong type ({other?.ToJsonString() ?? "null"})";
-                Replace(n, other);
-                break;
-            }
+                    var n = Pick(_ => true)!;
+                    JsonNode? other = n switch
+                    {
+                        JsonObject => new JsonArray(1, 2),
+                        JsonArray => new JsonObject { ["a"] = 1 },
+                        JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.String => rng.Next(2) == 0 ? 7 : null,
+                        JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.Number => rng.Next(2) == 0 ? "seven" : true,
+                        _ => "yes",
+                    };
+                    what = $"{n.GetPath()} of the wrong type ({other?.ToJsonString() ?? "null"})";
+                    Replace(n, other);
+                    break;
+                }
             case Kind.OutOfRange:
-            {
-                var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number);
-                double[] odd = [-1, 0, -1e9, 1e9, 1e300, 0.5, 2147483648, -0.0001, 100000];
-                var value = odd[rng.Next(odd.Length)];
-                what = $"{n!.GetPath()} = {value}";
-                Replace(n, value);
-                break;
-            }
+                {
+                    var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number);
+                    double[] odd = [-1, 0, -1e9, 1e9, 1e300, 0.5, 2147483648, -0.0001, 100000];
+                    var value = odd[rng.Next(odd.Length)];
+                    what = $"{n!.GetPath()} = {value}";
+                    Replace(n, value);
+                    break;
+                }
             case Kind.Nudged:
-            {
-                var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number)!;
-                var old = n.GetValue<double>();
-                var value = old * (0.5 + rng.NextDouble() * 1.5);
-                if (old == Math.Floor(old)) value = Math.Max(old == 0 ? 0 : 1, Math.Round(value));
-                what = $"{n.GetPath()} {old} -> {value}";
-                Replace(n, value);
-                break;
-            }
+                {
+                    var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number)!;
+                    var old = n.GetValue<double>();
+                    var value = old * (0.5 + rng.NextDouble() * 1.5);
+                    if (old == Math.Floor(old)) value = Math.Max(old == 0 ? 0 : 1, Math.Round(value));
+                    what = $"{n.GetPath()} {old} -> {value}";
+                    Replace(n, value);
+                    break;
+                }
             case Kind.MissingField:
-            {
-                var o = (JsonObject)Pick(x => x is JsonObject { Count: > 0 })!;
-                var name = o.ElementAt(rng.Next(o.Count)).Key;
-                what = $"{o.GetPath()}.{name} missing";
-                o.Remove(name);
-                break;
-            }
+                {
+                    var o = (JsonObject)Pick(x => x is JsonObject { Count: > 0 })!;
+                    var name = o.ElementAt(rng.Next(o.Count)).Key;
+                    what = $"{o.GetPath()}.{name} missing";
+                    o.Remove(name);
+                    break;
+                }
             case Kind.UnknownField:
-            {
-                var o = (JsonObject)(Pick(x => x is JsonObject) ?? tree);
-                var name = "extra" + rng.Next(100);
-                what = $"{o.GetPath()}.{name} unknown";
-                o[name] = rng.Next(2) == 0 ? 1 : "text";
-                break;
-            }
+                {
+                    var o = (JsonObject)(Pick(x => x is JsonObject) ?? tree);
+                    var name = "extra" + rng.Next(100);
+                    what = $"{o.GetPath()}.{name} unknown";
+                    o[name] = rng.Next(2) == 0 ? 1 : "text";
+                    break;
+                }
             case Kind.EmptyList:
-            {
-                var a = Pick(x => x is JsonArray { Count: > 0 });
-                if (a == null) return Mutate(file, Kind.UnknownField, rng);
-                what = $"{a.GetPath()} emptied";
-                ((JsonArray)a).Clear();
-                break;
-            }
+                {
+                    var a = Pick(x => x is JsonArray { Count: > 0 });
+                    if (a == null) return Mutate(file, Kind.UnknownField, rng);
+                    what = $"{a.GetPath()} emptied";
+                    ((JsonArray)a).Clear();
+                    break;
+                }
             default:
-            {
-                var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String) ?? Pick(_ => true)!;
-                var length = rng.Next(10) == 0 ? 10_000_000 : 100_000;
-                what = $"{n.GetPath()} a text of {length} characters";
-                Replace(n, new string('x', length));
-                break;
-            }
+                {
+                    var n = Pick(x => x is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String) ?? Pick(_ => true)!;
+                    var length = rng.Next(10) == 0 ? 10_000_000 : 100_000;
+                    what = $"{n.GetPath()} a text of {length} characters";
+                    Replace(n, new string('x', length));
+                    break;
+                }
         }
         return new Mutant(file, $"{file} {what}", tree.ToJsonString(), pick);
     }
