@@ -13,6 +13,9 @@ public static class LevelCatalog
     public const int ChapterCount = 4;
     public const string FileName = "levels.json";
 
+    /// <summary>The most kills a level may ask for, and the most waves it may have.</summary>
+    public const int MaxEnemiesToKill = 1000, MaxWaves = 100;
+
     private static readonly Dictionary<string, LevelData> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
@@ -35,9 +38,7 @@ public static class LevelCatalog
     /// <summary>Parses and validates catalog JSON; <paramref name="source"/> names it in errors.</summary>
     public static LevelData Parse(string json, string source) => Read(ContentReader.Parse(json, source), source);
 
-    /// <summary>The most kills a level may ask for, and the most waves it may have.</summary>
-    public const int MaxEnemiesToKill = 1000, MaxWaves = 100;
-
+    /// <summary>Reads and validates a parsed catalog; <paramref name="source"/> names it in errors.</summary>
     public static LevelData Read(JsonElement json, string source)
     {
         var root = ContentNode.Root(source, json);

@@ -21,5 +21,4 @@ public static class KitWeaponList
 
     /// <summary>The shipped catalog.</summary>
     public static IReadOnlyList<WeaponStats> Shipped => From(WeaponCatalog.Shipped);
-
 }
