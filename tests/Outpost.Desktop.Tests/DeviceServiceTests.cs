@@ -62,6 +62,21 @@ public sealed class DeviceServiceTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_credential_files_within_one_second_each_keep_their_own_aside_copy()
+    {
+        var clock = new Outpost.Engine.Hosting.ManualClock();
+        var copies = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(P("cred.bin"), $"damaged copy {i}");
+            new EncryptedCredentialStore(P("cred.bin"), P("cred.key"), _log, clock).Get("token");
+            clock.Advance(0.4);
+        }
+        foreach (var f in Directory.GetFiles(_dir, "cred.bin.damaged-*").Order()) copies.Add(File.ReadAllText(f));
+        Assert.Equal(["damaged copy 0", "damaged copy 1", "damaged copy 2"], copies.Order());
+    }
+
+    [Fact]
     public void The_device_identifier_is_made_once_and_a_malformed_one_is_replaced()
     {
         var first = new FileDeviceIdentity(P("device-id"), _log).DeviceId;

@@ -25,6 +25,10 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?> env) => Start("dotnet", [ProgramPath, .. args], env);
 
+    /// <summary>The program from another copy of its build output (one whose files a test may change).</summary>
+    public static GameProcess StartAt(string programPath, IEnumerable<string> args, IDictionary<string, string?> env) =>
+        Start("dotnet", [programPath, .. args], env);
+
     /// <summary>The game as it ships, through the README's run command (which publishes it first).</summary>
     public static GameProcess StartShipped(IEnumerable<string> args, IDictionary<string, string?> env) =>
         Start("bash", [Path.Combine(RepositoryRoot, "run.sh"), .. args], env);

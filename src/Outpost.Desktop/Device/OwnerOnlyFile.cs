@@ -20,11 +20,27 @@ internal static class OwnerOnlyFile
         File.Move(temp, path, overwrite: true);
     }
 
-    /// <summary>Moves a file that could not be read out of the way, keeping it for inspection.</summary>
+    /// <summary>
+    /// Moves a file that could not be read out of the way, keeping it for inspection. The name carries the
+    /// time; a copy already under that name (two damaged files in one second) is never replaced: the next
+    /// free "-2", "-3" ... follows.
+    /// </summary>
     public static string MoveAside(string path, TimeProvider clock)
     {
-        var aside = $"{path}.damaged-{clock.GetUtcNow():yyyyMMddHHmmss}";
-        File.Move(path, aside, overwrite: true);
-        return aside;
+        var stem = $"{path}.damaged-{clock.GetUtcNow():yyyyMMddHHmmss}";
+        for (var n = 1; ; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(path) && (File.Exists(aside) || Directory.Exists(aside)))
+            {
+                // Taken between the look and the move: try the next name.
+            }
+        }
     }
 }

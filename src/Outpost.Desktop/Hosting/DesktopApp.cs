@@ -26,6 +26,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 {
     public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1;
 
+    /// <summary>A content file is damaged or breaks the game's rules; the one line on the console says which and where.</summary>
+    public const int ExitBadContent = 4;
+
     private readonly TimeProvider _clock = TimeProvider.System;
 
     // A headless fixed-step run is a simulation: the game's real time moves with its frames, so real-time
@@ -38,6 +41,18 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         {
             console.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
+        }
+
+        // Every content file is checked before anything opens: a bad one stops the program with its one line,
+        // instead of a half-built menu or an empty level that runs to its time limit.
+        try
+        {
+            GameContent.LoadShipped();
+        }
+        catch (Outpost.Game.Data.ContentException e)
+        {
+            console.WriteLine($"outpost: {e.Message}");
+            return ExitBadContent;
         }
 
         var data = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);

@@ -58,7 +58,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
-        Store = new KeyValueStore(options.StoreBackend ?? new MemoryStoreBackend(), Log);
+        Store = new KeyValueStore(options.StoreBackend ?? new MemoryStoreBackend(), Log, options.Clock);
         Gui = new ImmediateGui();
     }
 

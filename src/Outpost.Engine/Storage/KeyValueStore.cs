@@ -15,7 +15,15 @@ public sealed class KeyValueStore : IDisposable
     private readonly List<StoreChange> _batch = new();
     private readonly IStoreBackend _backend;
     private readonly GameLog _log;
+    private readonly TimeProvider _clock;
     private bool _deleteAllPending;
+
+    // A store that cannot save (a read-only disk) fails on every frame that writes: the first failure is
+    // logged at once, later ones at most once a minute with how many there were.
+    private static readonly TimeSpan FailureLogInterval = TimeSpan.FromMinutes(1);
+    private int _failuresSinceLogged;
+    private int _failuresInRow;
+    private long _lastFailureLoggedAt;
 
     /// <summary>
     /// The longest key or text value, in UTF-8 bytes. The store keeps settings and progress, not files; the
@@ -24,10 +32,11 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public const int MaxTextBytes = 16 * 1024 * 1024;
 
-    public KeyValueStore(IStoreBackend backend, GameLog log)
+    public KeyValueStore(IStoreBackend backend, GameLog log, TimeProvider? clock = null)
     {
         _backend = backend;
         _log = log;
+        _clock = clock ?? TimeProvider.System;
         _values = new Dictionary<string, StoreValue>(backend.LoadAll(), StringComparer.Ordinal);
     }
 
@@ -110,16 +119,36 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e)
         {
-            _log.Error($"Store: saving {_batch.Count} change(s) failed, will retry: {e.Message}", e);
+            LogFailure(e);
             return false;
         }
         finally
         {
             _batch.Clear();
         }
+        if (_failuresInRow > 0)
+        {
+            _log.Info($"Store: saving works again after {_failuresInRow} failed attempt(s)");
+            _failuresInRow = _failuresSinceLogged = 0;
+        }
         _pending.Clear();
         _deleteAllPending = false;
         return true;
+    }
+
+    private void LogFailure(Exception e)
+    {
+        _failuresInRow++;
+        _failuresSinceLogged++;
+        var now = _clock.GetTimestamp();
+        if (_failuresInRow == 1)
+            _log.Error($"Store: saving {_batch.Count} change(s) failed, will retry: {e.Message}", e);
+        else if (_clock.GetElapsedTime(_lastFailureLoggedAt, now) >= FailureLogInterval)
+            _log.Error($"Store: saving {_batch.Count} change(s) failed, will retry: {e.Message} ({_failuresSinceLogged} failed attempts since the last report)");
+        else
+            return;
+        _lastFailureLoggedAt = now;
+        _failuresSinceLogged = 0;
     }
 
     private static string? TextProblem(string? s)

@@ -6,8 +6,9 @@ namespace Outpost.Engine.Storage;
 /// <summary>
 /// Keeps the key/value store in one SQLite file (WAL journal, synchronous=NORMAL: a commit that returned
 /// survives a kill of the process; power loss is not covered). A damaged file is moved aside next to
-/// itself as <c>&lt;file&gt;.damaged-N</c>, logged, and the store starts empty; a file that cannot be
-/// opened at all is logged and the game runs without saving. Main thread only.
+/// itself as <c>&lt;file&gt;.damaged-N</c>, logged, and the store starts empty; rows that cannot be read
+/// in a sound file are dropped alone (the file is copied aside first); a file that cannot be opened at all
+/// is logged and the game runs without saving. Main thread only.
 /// </summary>
 public sealed class SqliteStoreBackend : IStoreBackend
 {
@@ -187,23 +188,77 @@ public sealed class SqliteStoreBackend : IStoreBackend
 
     private void LoadRows()
     {
-        using var cmd = _connection!.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM kv";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        var bad = new List<(object Key, string Shown, string Problem)>();
+        using (var cmd = _connection!.CreateCommand())
         {
-            var key = r.GetString(0);
-            var kind = r.GetFieldType(1) == typeof(long) ? r.GetInt64(1) : -1;
-            var type = r.GetFieldType(2);
-            StoreValue value = kind switch
+            cmd.CommandText = "SELECT key, kind, value FROM kv";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
             {
-                (long)StoreValueKind.Int when type == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => StoreValue.Of((int)r.GetInt64(2)),
-                (long)StoreValueKind.Float when type == typeof(double) => StoreValue.Of((float)r.GetDouble(2)),
-                (long)StoreValueKind.Text when type == typeof(string) => StoreValue.Of(r.GetString(2)),
-                _ => throw new DamagedStoreException($"the row for key '{Shorten(key)}' holds an unknown kind ({r.GetValue(1)}) or a value that does not fit it"),
-            };
-            _loaded[key] = value;
+                if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string))
+                {
+                    bad.Add((r.GetValue(0), $"({r.GetValue(0)})", "a key that is not a text"));
+                    continue;
+                }
+                var key = r.GetString(0);
+                if (ReadValue(r) is { } value) _loaded[key] = value;
+                else bad.Add((key, Shorten(key), $"an unknown kind ({Shorten(r.GetValue(1).ToString() ?? "")}) or a value that does not fit it"));
+            }
         }
+        if (bad.Count > 0) DropBadRows(bad);
+    }
+
+    /// <summary>The row's value, or null when its kind is unknown or its value is not of that kind (NULL included).</summary>
+    private static StoreValue? ReadValue(SqliteDataReader r)
+    {
+        if (r.IsDBNull(1) || r.IsDBNull(2) || r.GetFieldType(1) != typeof(long)) return null;
+        var type = r.GetFieldType(2);
+        return r.GetInt64(1) switch
+        {
+            (long)StoreValueKind.Int when type == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue and var i => StoreValue.Of((int)i),
+            (long)StoreValueKind.Float when type == typeof(double) => StoreValue.Of((float)r.GetDouble(2)),
+            (long)StoreValueKind.Text when type == typeof(string) => StoreValue.Of(r.GetString(2)),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// One bad row must not cost the player every other value: the file as found is copied aside (so the
+    /// dropped rows are kept for inspection), the bad rows leave the store, each is logged once, and the
+    /// rest loads. A copy that cannot be made leaves the rows in place and unread.
+    /// </summary>
+    private void DropBadRows(List<(object Key, string Shown, string Problem)> bad)
+    {
+        const int listed = 20;
+        var copy = FreeDamagedName();
+        try
+        {
+            using (var vacuum = _connection!.CreateCommand())
+            {
+                vacuum.CommandText = "VACUUM INTO $file";
+                vacuum.Parameters.AddWithValue("$file", copy);
+                vacuum.ExecuteNonQuery();
+            }
+            using var tx = _connection.BeginTransaction();
+            using var delete = _connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM kv WHERE key = $key";
+            var key = delete.Parameters.AddWithValue("$key", "");
+            foreach (var row in bad)
+            {
+                key.Value = row.Key;
+                delete.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"Store: {bad.Count} row(s) could not be read and could not be set aside ({e.Message}); they are skipped this session");
+            return;
+        }
+        foreach (var row in bad.Take(listed))
+            _log.Error($"Store: the row for key '{row.Shown}' holds {row.Problem}; it was dropped and the rest loads (the file as it was is kept at '{copy}')");
+        if (bad.Count > listed) _log.Error($"Store: {bad.Count - listed} more row(s) that could not be read were dropped");
     }
 
     private void PrepareCommands()

@@ -4,13 +4,14 @@ using System.Text.Json;
 using Outpost.Engine.Audio;
 using Outpost.Game.AI.Actions;
 using Outpost.Game.AI.Decisions;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.AI;
 
 /// <summary>
 /// Reads the authored enemy machine (decisions, actions, states) and the stats from JSON. Unknown types or
 /// fields, missing states, transitions without both targets and numbers out of range are refused with an
-/// <see cref="AiAssetException"/> that names the file, the state or asset, and the field.
+/// <see cref="ContentException"/> that names the file, the state or asset, and the field.
 /// </summary>
 public static class AiAssetLoader
 {
@@ -48,25 +49,18 @@ public static class AiAssetLoader
 
     public static AiLibrary Load(string graphFile, string statsFile)
     {
-        var (general, classes) = LoadStats(statsFile, Read(statsFile));
-        return LoadGraph(graphFile, Read(graphFile), general, classes);
-    }
-
-    private static JsonElement Read(string file)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return doc.RootElement.Clone();
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            throw new AiAssetException(file, "file", "(whole file)", e.Message);
-        }
+        var (general, classes) = LoadStats(statsFile, ContentReader.ReadFile(statsFile));
+        // The soldier template looks these up by name when a scene is built.
+        if (!general.ContainsKey(SoldierTemplate.GeneralStatsName))
+            throw new ContentException(statsFile, "general", SoldierTemplate.GeneralStatsName, "missing: every soldier uses these stats");
+        foreach (var c in Enum.GetNames<SoldierClass>())
+            if (!classes.ContainsKey(c)) throw new ContentException(statsFile, "classes", c, "missing: the game spawns soldiers of this class");
+        return LoadGraph(graphFile, ContentReader.ReadFile(graphFile), general, classes);
     }
 
     public static (Dictionary<string, GeneralStats>, Dictionary<string, ClassStats>) LoadStats(string file, JsonElement root)
     {
+        RootFields(file, root, "general", "classes");
         var general = new Dictionary<string, GeneralStats>();
         var classes = new Dictionary<string, ClassStats>();
         foreach (var p in Section(file, root, "general"))
@@ -78,14 +72,15 @@ public static class AiAssetLoader
 
     public static AiLibrary LoadGraph(string file, JsonElement root, Dictionary<string, GeneralStats> general, Dictionary<string, ClassStats> classes)
     {
+        RootFields(file, root, "initialState", "remainState", "decisions", "actions", "states");
         var decisions = new Dictionary<string, Decision>();
         var actions = new Dictionary<string, Action>();
         var states = new Dictionary<string, State>();
         // Instances first, so decisions may refer to each other in any order.
         foreach (var p in Section(file, root, "decisions"))
-            decisions[p.Name] = DecisionTypes.TryGetValue(TypeOf(file, p, "decision"), out var make) ? make() : throw new AiAssetException(file, $"decision '{p.Name}'", "type", $"unknown decision type '{TypeOf(file, p, "decision")}'");
+            decisions[p.Name] = DecisionTypes.TryGetValue(TypeOf(file, p, "decision"), out var make) ? make() : throw new ContentException(file, $"decision '{p.Name}'", "type", $"unknown decision type '{ContentReader.Cut(TypeOf(file, p, "decision"))}'");
         foreach (var p in Section(file, root, "actions"))
-            actions[p.Name] = ActionTypes.TryGetValue(TypeOf(file, p, "action"), out var make) ? make() : throw new AiAssetException(file, $"action '{p.Name}'", "type", $"unknown action type '{TypeOf(file, p, "action")}'");
+            actions[p.Name] = ActionTypes.TryGetValue(TypeOf(file, p, "action"), out var make) ? make() : throw new ContentException(file, $"action '{p.Name}'", "type", $"unknown action type '{ContentReader.Cut(TypeOf(file, p, "action"))}'");
         Decision? DecisionNamed(string n) => decisions.GetValueOrDefault(n);
         foreach (var p in Section(file, root, "decisions"))
         {
@@ -102,14 +97,24 @@ public static class AiAssetLoader
         foreach (var p in stateSection) FillState(file, p, states[p.Name], states, actions, decisions);
         var initial = StateRef(file, "machine", "initialState", root, states);
         var remain = StateRef(file, "machine", "remainState", root, states);
-        if (initial == remain) throw new AiAssetException(file, "machine", "initialState", "the initial state cannot be the remain state");
-        return new AiLibrary { States = states, Actions = actions, Decisions = decisions, General = general, Classes = classes, Initial = initial, Remain = remain };
+        if (initial == remain) throw new ContentException(file, "machine", "initialState", "the initial state cannot be the remain state");
+        var library = new AiLibrary { States = states, Actions = actions, Decisions = decisions, General = general, Classes = classes, Initial = initial, Remain = remain };
+        if (library.TrappingStates().FirstOrDefault() is { } trap)
+            throw new ContentException(file, $"state '{trap}'", "transitions", "no transition ever leads out of this state, so a soldier that enters it is stuck for good");
+        return library;
+    }
+
+    private static void RootFields(string file, JsonElement root, params string[] known)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "file", "(root)", "must be an object");
+        foreach (var p in root.EnumerateObject())
+            if (!known.Contains(p.Name)) throw new ContentException(file, "(root)", p.Name, "unknown field");
     }
 
     private static void FillState(string file, JsonProperty p, State state, Dictionary<string, State> states, Dictionary<string, Action> actions, Dictionary<string, Decision> decisions)
     {
         var where = $"state '{p.Name}'";
-        if (p.Value.ValueKind != JsonValueKind.Object) throw new AiAssetException(file, where, "(state)", "must be an object");
+        if (p.Value.ValueKind != JsonValueKind.Object) throw new ContentException(file, where, "(state)", "must be an object");
         var list = new List<Action>();
         var transitions = new List<Transition>();
         foreach (var f in p.Value.EnumerateObject())
@@ -121,7 +126,7 @@ public static class AiAssetLoader
                     foreach (var a in Array(file, where, f))
                     {
                         var n = a.ValueKind == JsonValueKind.String ? a.GetString()! : "";
-                        list.Add(actions.GetValueOrDefault(n) ?? throw new AiAssetException(file, where, $"actions[{i}]", $"no action named '{n}'"));
+                        list.Add(actions.GetValueOrDefault(n) ?? throw new ContentException(file, where, $"actions[{i}]", $"no action named '{ContentReader.Cut(n)}'"));
                         i++;
                     }
                     break;
@@ -130,9 +135,11 @@ public static class AiAssetLoader
                     foreach (var t in Array(file, where, f))
                     {
                         var field = $"transitions[{j++}]";
-                        if (t.ValueKind != JsonValueKind.Object) throw new AiAssetException(file, where, field, "must be an object");
-                        var dn = Text(t, "decision") ?? throw new AiAssetException(file, where, field + ".decision", "missing");
-                        var d = decisions.GetValueOrDefault(dn) ?? throw new AiAssetException(file, where, field + ".decision", $"no decision named '{dn}'");
+                        if (t.ValueKind != JsonValueKind.Object) throw new ContentException(file, where, field, "must be an object");
+                        foreach (var tf in t.EnumerateObject())
+                            if (tf.Name is not ("decision" or "trueState" or "falseState")) throw new ContentException(file, where, $"{field}.{tf.Name}", "unknown field");
+                        var dn = Text(t, "decision") ?? throw new ContentException(file, where, field + ".decision", "missing");
+                        var d = decisions.GetValueOrDefault(dn) ?? throw new ContentException(file, where, field + ".decision", $"no decision named '{ContentReader.Cut(dn)}'");
                         transitions.Add(new Transition(d, Target(file, where, field + ".trueState", t, "trueState", states), Target(file, where, field + ".falseState", t, "falseState", states)));
                     }
                     break;
@@ -140,7 +147,7 @@ public static class AiAssetLoader
                     state.sceneGizmoColor = (Vector4)Convert(f.Value, typeof(Vector4), file, where, f.Name, null, _ => null);
                     break;
                 default:
-                    throw new AiAssetException(file, where, f.Name, "unknown field");
+                    throw new ContentException(file, where, f.Name, "unknown field");
             }
         }
         state.actions = list.ToArray();
@@ -149,14 +156,14 @@ public static class AiAssetLoader
 
     private static State Target(string file, string where, string field, JsonElement t, string key, Dictionary<string, State> states)
     {
-        var n = Text(t, key) ?? throw new AiAssetException(file, where, field, "missing: every transition needs both target states (use the remain state to stay)");
-        return states.GetValueOrDefault(n) ?? throw new AiAssetException(file, where, field, $"no state named '{n}'");
+        var n = Text(t, key) ?? throw new ContentException(file, where, field, "missing: every transition needs both target states (use the remain state to stay)");
+        return states.GetValueOrDefault(n) ?? throw new ContentException(file, where, field, $"no state named '{ContentReader.Cut(n)}'");
     }
 
     private static State StateRef(string file, string where, string key, JsonElement root, Dictionary<string, State> states)
     {
-        var n = Text(root, key) ?? throw new AiAssetException(file, where, key, "missing");
-        return states.GetValueOrDefault(n) ?? throw new AiAssetException(file, where, key, $"no state named '{n}'");
+        var n = Text(root, key) ?? throw new ContentException(file, where, key, "missing");
+        return states.GetValueOrDefault(n) ?? throw new ContentException(file, where, key, $"no state named '{ContentReader.Cut(n)}'");
     }
 
     private static string? Text(JsonElement obj, string key) =>
@@ -164,28 +171,38 @@ public static class AiAssetLoader
 
     private static IEnumerable<JsonProperty> Section(string file, JsonElement root, string key)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new AiAssetException(file, "file", "(root)", "must be an object");
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "file", "(root)", "must be an object");
         if (!root.TryGetProperty(key, out var s)) return [];
-        if (s.ValueKind != JsonValueKind.Object) throw new AiAssetException(file, key, "(section)", "must be an object of named entries");
+        if (s.ValueKind != JsonValueKind.Object) throw new ContentException(file, key, "(section)", "must be an object of named entries");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in s.EnumerateObject())
+        {
+            if (p.Name.Length is 0 or > ContentReader.MaxNameLength) throw new ContentException(file, key, p.Name, $"a name is 1 to {ContentReader.MaxNameLength} characters long (is {p.Name.Length})");
+            if (!seen.Add(p.Name)) throw new ContentException(file, key, p.Name, "is given twice");
+        }
         return s.EnumerateObject();
     }
 
     private static JsonElement.ArrayEnumerator Array(string file, string where, JsonProperty f) =>
-        f.Value.ValueKind == JsonValueKind.Array ? f.Value.EnumerateArray() : throw new AiAssetException(file, where, f.Name, "must be an array");
+        f.Value.ValueKind == JsonValueKind.Array ? f.Value.EnumerateArray() : throw new ContentException(file, where, f.Name, "must be an array");
 
     private static string TypeOf(string file, JsonProperty p, string kind) =>
-        p.Value.ValueKind == JsonValueKind.Object && Text(p.Value, "type") is { } t ? t : throw new AiAssetException(file, $"{kind} '{p.Name}'", "type", "missing");
+        p.Value.ValueKind == JsonValueKind.Object && Text(p.Value, "type") is { } t ? t : throw new ContentException(file, $"{kind} '{p.Name}'", "type", "missing");
 
     private static T Fill<T>(T target, JsonElement obj, string file, string where, Func<string, Decision?> decisions) where T : notnull
     {
-        if (obj.ValueKind != JsonValueKind.Object) throw new AiAssetException(file, where, "(asset)", "must be an object");
+        if (obj.ValueKind != JsonValueKind.Object) throw new ContentException(file, where, "(asset)", "must be an object");
         foreach (var p in obj.EnumerateObject())
         {
             if (p.Name is "type" or "name") continue;
             var f = target.GetType().GetField(p.Name, BindingFlags.Public | BindingFlags.Instance)
-                    ?? throw new AiAssetException(file, where, p.Name, "unknown field");
+                    ?? throw new ContentException(file, where, p.Name, "unknown field");
             f.SetValue(target, Convert(p.Value, f.FieldType, file, where, p.Name, f.GetCustomAttribute<AssetRangeAttribute>(), decisions));
         }
+        // An asset that consults another decision cannot run without it.
+        foreach (var f in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (typeof(Decision).IsAssignableFrom(f.FieldType) && f.GetValue(target) == null)
+                throw new ContentException(file, where, f.Name, "missing: the name of the decision it consults");
         return target;
     }
 
@@ -197,11 +214,11 @@ public static class AiAssetLoader
             {
                 if (field.EndsWith("Mask", StringComparison.Ordinal) && v.ValueKind == JsonValueKind.Array) return Mask(v, file, where, field);
                 var d = v.GetDouble();
-                if (!double.IsFinite(d)) throw new AiAssetException(file, where, field, "not a number");
-                if (range != null && (d < range.Min || d > range.Max)) throw new AiAssetException(file, where, field, $"{d} is outside {range.Min} to {range.Max}");
+                if (!double.IsFinite(d)) throw new ContentException(file, where, field, "not a number");
+                if (range != null && (d < range.Min || d > range.Max)) throw new ContentException(file, where, field, $"{d} is outside {range.Min} to {range.Max}");
                 if (type == typeof(int))
                 {
-                    if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw new AiAssetException(file, where, field, $"{d} is not a whole number");
+                    if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw new ContentException(file, where, field, $"{d} is not a whole number");
                     return (int)d;
                 }
                 return (float)d;
@@ -210,23 +227,23 @@ public static class AiAssetLoader
             if (type.IsEnum)
             {
                 var s = v.GetString() ?? "";
-                return Enum.TryParse(type, s, false, out var e) && Enum.IsDefined(type, e!) ? e! : throw new AiAssetException(file, where, field, $"'{s}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+                return Enum.TryParse(type, s, false, out var e) && Enum.IsDefined(type, e!) ? e! : throw new ContentException(file, where, field, $"'{ContentReader.Cut(s)}' is not one of {string.Join(", ", Enum.GetNames(type))}");
             }
             if (type == typeof(Vector3)) return Floats(v, 3, file, where, field) is var a ? new Vector3(a[0], a[1], a[2]) : default;
             if (type == typeof(Vector4)) return Floats(v, 4, file, where, field) is var b ? new Vector4(b[0], b[1], b[2], b[3]) : default;
             if (typeof(Decision).IsAssignableFrom(type))
             {
                 var n = v.GetString() ?? "";
-                var d = decisions(n) ?? throw new AiAssetException(file, where, field, $"no decision named '{n}'");
-                return type.IsInstanceOfType(d) ? d : throw new AiAssetException(file, where, field, $"'{n}' is a {d.GetType().Name}, not a {type.Name}");
+                var d = decisions(n) ?? throw new ContentException(file, where, field, $"no decision named '{ContentReader.Cut(n)}'");
+                return type.IsInstanceOfType(d) ? d : throw new ContentException(file, where, field, $"'{ContentReader.Cut(n)}' is a {d.GetType().Name}, not a {type.Name}");
             }
             if (type == typeof(AudioClip)) return Clip(v, file, where, field);
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
-            throw new AiAssetException(file, where, field, $"wrong kind of value ({v.ValueKind})");
+            throw new ContentException(file, where, field, $"wrong kind of value ({v.ValueKind})");
         }
-        throw new AiAssetException(file, where, field, $"cannot be authored ({type.Name})");
+        throw new ContentException(file, where, field, $"cannot be authored ({type.Name})");
     }
 
     private static int Mask(JsonElement v, string file, string where, string field)
@@ -235,7 +252,7 @@ public static class AiAssetLoader
         foreach (var e in v.EnumerateArray())
         {
             var layer = e.GetInt32();
-            if (layer is < 0 or > 31) throw new AiAssetException(file, where, field, $"layer {layer} is outside 0 to 31");
+            if (layer is < 0 or > 31) throw new ContentException(file, where, field, $"layer {layer} is outside 0 to 31");
             mask |= 1 << layer;
         }
         return mask;
@@ -243,20 +260,25 @@ public static class AiAssetLoader
 
     private static float[] Floats(JsonElement v, int n, string file, string where, string field)
     {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != n) throw new AiAssetException(file, where, field, $"must be an array of {n} numbers");
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != n) throw new ContentException(file, where, field, $"must be an array of {n} numbers");
         var a = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        return a.All(float.IsFinite) ? a : throw new AiAssetException(file, where, field, "not a number");
+        return a.All(float.IsFinite) ? a : throw new ContentException(file, where, field, "not a number");
     }
 
     /// <summary>Sounds are generated, not shipped: { "tone": hertz, "seconds": s } or { "noise": s }.</summary>
     private static AudioClip Clip(JsonElement v, string file, string where, string field)
     {
         var name = $"{where}.{field}";
+        if (v.ValueKind == JsonValueKind.Object)
+            foreach (var p in v.EnumerateObject())
+                if (p.Name is not ("noise" or "tone" or "seconds")) throw new ContentException(file, where, $"{field}.{p.Name}", "unknown field");
+        if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("noise", out _) && (v.TryGetProperty("tone", out _) || v.TryGetProperty("seconds", out _)))
+            throw new ContentException(file, where, field, "a sound is either a tone or noise, not both");
         if (v.TryGetProperty("noise", out var noise) && noise.GetSingle() is var ns and > 0f and <= 5f)
             return AudioClips.Envelope(AudioClips.Noise(name, ns, 0.6f), 0.002f, ns * 0.3f, 0.3f, ns * 0.5f);
         if (v.TryGetProperty("tone", out var tone) && tone.GetSingle() is var hz and > 20f and < 20000f
             && v.TryGetProperty("seconds", out var sec) && sec.GetSingle() is var s and > 0f and <= 5f)
             return AudioClips.Envelope(AudioClips.Sweep(name, hz, hz * 0.6f, s, 0.5f, Waveform.Square), 0.005f, s * 0.4f, 0.4f, s * 0.4f);
-        throw new AiAssetException(file, where, field, "a sound is { \"tone\": hertz, \"seconds\": s } or { \"noise\": s } with s up to 5");
+        throw new ContentException(file, where, field, "a sound is { \"tone\": hertz, \"seconds\": s } or { \"noise\": s } with s up to 5");
     }
 }

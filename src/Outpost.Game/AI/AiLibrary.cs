@@ -11,6 +11,9 @@ public sealed class AiLibrary
     public required State Initial { get; init; }
     public required State Remain { get; init; }
 
+    /// <summary>Where the soldier's files sit in the content folder.</summary>
+    public const string Folder = "ai", GraphFile = "soldier.json", StatsFile = "stats.json";
+
     private static readonly Lock Gate = new();
     private static AiLibrary? _soldier;
 
@@ -20,7 +23,7 @@ public sealed class AiLibrary
         get
         {
             lock (Gate)
-                return _soldier ??= AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, "ai", "soldier.json"), Path.Combine(Data.ContentPaths.Root, "ai", "stats.json"));
+                return _soldier ??= AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, Folder, GraphFile), Path.Combine(Data.ContentPaths.Root, Folder, StatsFile));
         }
     }
 
@@ -29,6 +32,27 @@ public sealed class AiLibrary
     /// <summary>States that nothing leads to from the initial state (the remain state never counts).</summary>
     public List<string> UnreachableStates()
     {
+        var seen = Reachable();
+        return States.Where(s => s.Value != Remain && !seen.Contains(s.Value)).Select(s => s.Key).ToList();
+    }
+
+    /// <summary>
+    /// Reachable states that no transition leads out of (none at all, or every one back to the state itself
+    /// or to the remain state): a soldier that enters one stays there for good, and a level waiting for it
+    /// to fight never ends.
+    /// </summary>
+    public List<string> TrappingStates()
+    {
+        var seen = Reachable();
+        return States.Where(s => s.Value != Remain && seen.Contains(s.Value)
+                                 && !s.Value.transitions.Any(t => Leaves(s.Value, t.trueState) || Leaves(s.Value, t.falseState)))
+            .Select(s => s.Key).ToList();
+    }
+
+    private bool Leaves(State from, State to) => to != from && to != Remain;
+
+    private HashSet<State> Reachable()
+    {
         var seen = new HashSet<State> { Initial };
         var work = new Stack<State>();
         work.Push(Initial);
@@ -36,6 +60,6 @@ public sealed class AiLibrary
             foreach (var t in work.Pop().transitions)
                 foreach (var next in (State[])[t.trueState, t.falseState])
                     if (next != Remain && seen.Add(next)) work.Push(next);
-        return States.Where(s => s.Value != Remain && !seen.Contains(s.Value)).Select(s => s.Key).ToList();
+        return seen;
     }
 }

@@ -18,6 +18,9 @@ namespace Outpost.Game.AI;
 /// </summary>
 public static class SoldierTemplate
 {
+    /// <summary>The general stats every soldier uses.</summary>
+    public const string GeneralStatsName = "Soldier";
+
     public static GameObject Create(GameEngine engine, SoldierClass soldierClass, AiLibrary? library = null)
     {
         library ??= AiLibrary.Soldier;
@@ -87,7 +90,7 @@ public static class SoldierTemplate
         });
         root.AddComponent<StateController>(c =>
         {
-            c.generalStats = library.General["Soldier"];
+            c.generalStats = library.General[GeneralStatsName];
             c.classStats = stats;
             c.currentState = library.Initial;
             c.remainState = library.Remain;

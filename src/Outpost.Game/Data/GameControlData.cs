@@ -16,6 +16,9 @@ public static class GameControlData
     private static KeyValueStore? _store;
     private static GameLog? _log;
 
+    // Keys whose stored value was unusable and has been reported, so a value read every frame is logged once.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
 #pragma warning disable IDE0052 // the mirrors carry nothing the store does not hold; kept for inspection in a debugger
     private static int selectedLevel;
     private static int selectedChapter;
@@ -36,13 +39,14 @@ public static class GameControlData
     {
         _store = engine.Store;
         _log = engine.Log;
+        Reported.Clear();
     }
 
     private static KeyValueStore Store => _store ?? throw new InvalidOperationException("GameControlData is not bound to an engine yet");
 
     public static int LevelSelected
     {
-        get => selectedLevel = Store.GetInt(PrefsKeys.SelectedLevel, 0);
+        get => selectedLevel = ReadInt(PrefsKeys.SelectedLevel, 0);
         set
         {
             selectedLevel = value;
@@ -53,7 +57,7 @@ public static class GameControlData
 
     public static int ChapterSelected
     {
-        get => selectedChapter = Store.GetInt(PrefsKeys.SelectedChapter, 0);
+        get => selectedChapter = ReadInt(PrefsKeys.SelectedChapter, 0);
         set
         {
             selectedChapter = value;
@@ -64,7 +68,7 @@ public static class GameControlData
     /// <summary>The highest playable level of the chapter selected at this moment.</summary>
     public static int LevelUnlocked
     {
-        get => unlockedLevel = Store.GetInt(LevelUnlockedKey, 0);
+        get => unlockedLevel = ReadInt(LevelUnlockedKey, 0);
         set
         {
             unlockedLevel = value;
@@ -76,7 +80,7 @@ public static class GameControlData
 
     public static int ChapterUnlocked
     {
-        get => unlockedChapter = Store.GetInt(PrefsKeys.UnlockedChapters, 0);
+        get => unlockedChapter = ReadInt(PrefsKeys.UnlockedChapters, 0);
         set
         {
             unlockedChapter = value;
@@ -138,7 +142,7 @@ public static class GameControlData
     /// <summary>The weapon number (1-based) chosen for the next level.</summary>
     public static int GunSelected
     {
-        get => selectedGun = Store.GetInt(PrefsKeys.SelectedGun, 1);
+        get => selectedGun = ReadInt(PrefsKeys.SelectedGun, 1);
         set
         {
             selectedGun = value;
@@ -150,7 +154,7 @@ public static class GameControlData
     /// <summary>1 when the weapon selected at this moment is owned; anything else means not owned.</summary>
     public static int GunUnlocked
     {
-        get => unlockedGun = Store.GetInt(GunUnlockedKey, 0);
+        get => unlockedGun = ReadInt(GunUnlockedKey, 0);
         set
         {
             unlockedGun = value;
@@ -162,7 +166,7 @@ public static class GameControlData
 
     public static int Cash
     {
-        get => gameCash = Store.GetInt(PrefsKeys.Cash, 0);
+        get => gameCash = ReadInt(PrefsKeys.Cash, 0);
         set
         {
             gameCash = value;
@@ -170,13 +174,45 @@ public static class GameControlData
         }
     }
 
-    /// <summary>A stored text that is not a boolean is a format error for the caller: only this class writes these keys.</summary>
+    /// <summary>
+    /// A stored text that is not a boolean (a hand-edited or damaged store) reads as the default and is
+    /// logged once; the stored text stays until the player's next change overwrites it, so one bad value
+    /// never stops a level from being built.
+    /// </summary>
     private static bool ReadBool(string key, string defaultText)
     {
         var text = Store.GetString(key, defaultText);
         if (bool.TryParse(text, out var value)) return value;
-        throw new FormatException($"the stored setting '{key}' holds \"{text}\", which is not a boolean");
+        var fallback = bool.Parse(defaultText);
+        Report(key, $"holds \"{Shorten(text)}\", which is not a boolean; it reads as {fallback}");
+        return fallback;
     }
+
+    /// <summary>
+    /// An integer setting held as another kind of value reads as its whole part when it is a float that fits
+    /// (so cash written as 250.0 is still 250), else as the default; either way it is logged once.
+    /// </summary>
+    private static int ReadInt(string key, int defaultValue)
+    {
+        var store = Store;
+        if (!store.TryGet(key, out var stored) || stored.Kind == StoreValueKind.Int) return store.GetInt(key, defaultValue);
+        if (stored.Kind == StoreValueKind.Float && float.IsFinite(stored.Float) && stored.Float is >= int.MinValue and < int.MaxValue)
+        {
+            var whole = (int)stored.Float;
+            Report(key, $"holds the float {stored}, where a whole number belongs; it reads as {whole}");
+            return whole;
+        }
+        var shown = stored.Kind == StoreValueKind.Text ? $"\"{Shorten(stored.ToString())}\"" : stored.ToString();
+        Report(key, $"holds the {stored.Kind.ToString().ToLowerInvariant()} {shown}, where a whole number belongs; it reads as {defaultValue}");
+        return defaultValue;
+    }
+
+    private static void Report(string key, string problem)
+    {
+        if (Reported.Add(key)) _log?.Warning($"The stored setting '{Shorten(key)}' {problem}");
+    }
+
+    private static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "...";
 
     // bool.ToString gives exactly "True" or "False".
     private static void WriteBool(string key, bool value) => Store.SetString(key, value.ToString());

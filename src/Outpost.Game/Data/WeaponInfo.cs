@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Outpost.Game.Data;
 
 public enum FireMode
@@ -16,8 +18,8 @@ public sealed record WeaponCombat(FireMode FireMode, float RoundsPerMinute, floa
     public float ShotInterval => 60f / RoundsPerMinute;
 }
 
-/// <summary>How the weapon's model is put together from primitives: a kind of silhouette and two colours (#rrggbb).</summary>
-public sealed record WeaponModel(string Kind, string Color, string Accent);
+/// <summary>How the weapon's model is put together from primitives: a kind of silhouette and two colours (RGBA 0 to 1).</summary>
+public sealed record WeaponModel(string Kind, Vector4 Color, Vector4 Accent);
 
 /// <summary>One weapon of the catalog; <see cref="Number"/> is its 1-based weapon number (showroom index + 1).</summary>
 public sealed record WeaponInfo(int Number, string Name, string Description, int Price, WeaponRatings Ratings, WeaponCombat Combat, WeaponModel Model);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Outpost.Game.Data;
 using Outpost.Kits.FirstPerson;
 
@@ -16,18 +14,11 @@ public static class KitWeaponList
             var w = catalog[i];
             var c = w.Combat;
             list[i] = new WeaponStats(w.Number, w.Name, c.FireMode == FireMode.Auto, c.RoundsPerMinute, c.Damage, c.PushForce, c.Range,
-                c.Spread, c.AimSpread, c.Magazine, c.ReloadSeconds, w.Model.Kind, Hex(w.Model.Color), Hex(w.Model.Accent));
+                c.Spread, c.AimSpread, c.Magazine, c.ReloadSeconds, w.Model.Kind, w.Model.Color, w.Model.Accent);
         }
         return list;
     }
 
     /// <summary>The shipped catalog.</summary>
     public static IReadOnlyList<WeaponStats> Shipped => From(WeaponCatalog.Shipped);
-
-    private static Vector4 Hex(string text)
-    {
-        var t = text.TrimStart('#');
-        if (t.Length != 6 || !uint.TryParse(t, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return new Vector4(0.3f, 0.3f, 0.3f, 1f);
-        return new Vector4(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1f);
-    }
 }

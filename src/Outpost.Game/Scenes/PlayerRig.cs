@@ -34,8 +34,9 @@ internal static class PlayerRig
         WeaponManager Weapons);
 
     /// <param name="selection">The stored weapon choice and ownership, or null for every weapon in hand.</param>
+    /// <param name="weaponList">The weapons in showroom order; the shipped ones when null.</param>
     public static Parts Build(GameEngine engine, Vector3 position, int layer, GameObject? controls, PlayerHurtHud hurt,
-        Vector4 sky, float farClip, IWeaponSelection? selection)
+        Vector4 sky, float farClip, IWeaponSelection? selection, IReadOnlyList<WeaponStats>? weaponList = null)
     {
         var player = engine.CreateObject("Player", position);
         player.Tag = "Player";
@@ -82,7 +83,7 @@ internal static class PlayerRig
         });
         var weapons = player.AddComponent<WeaponManager>(w =>
         {
-            w.weapons = KitWeaponList.Shipped;
+            w.weapons = weaponList ?? KitWeaponList.Shipped;
             w.selection = selection;
             // The showroom sells every weapon of the list, so each one needs buying before it is carried.
             w.firstFreeNumber = KitWeaponList.Shipped.Count + 1;

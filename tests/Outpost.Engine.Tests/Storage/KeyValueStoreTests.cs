@@ -173,7 +173,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_commit_that_fails_is_logged_and_the_frame_writes_are_saved_by_a_later_frame()
+    public void A_commit_that_fails_is_logged_at_first_then_once_a_minute_and_the_writes_are_saved_by_a_later_frame()
     {
         var path = _dir.File(SqliteStoreBackend.FileName);
         using (var host = Start("sqlite"))
@@ -182,18 +182,22 @@ public sealed class KeyValueStoreTests : IDisposable
             // Another hand removes the table under the game: commits fail until it is back.
             RawSql(path, "DROP TABLE kv");
             StoreScript.InFrame(host, s => s.SetInt("b", 2));
-            StoreScript.InFrame(host, s => s.SetInt("c", 3));
-            var errors = host.Errors.ToArray();
-            Assert.Equal(2, errors.Length);
-            Assert.All(errors, e => Assert.StartsWith("Store: saving ", e));
-            Assert.Equal("Store: saving 2 change(s) failed, will retry: SQLite Error 1: 'no such table: kv'.", errors[1]);
+            for (var i = 0; i < 100; i++) StoreScript.InFrame(host, s => s.SetInt("c", 3));
+            Assert.Equal(["Store: saving 1 change(s) failed, will retry: SQLite Error 1: 'no such table: kv'."], host.Errors);
             Assert.Equal(2, host.Engine.Store.GetInt("b"));
             Assert.Equal(2, host.Engine.Store.PendingCount);
+
+            host.AdvanceRealTime(60);
+            StoreScript.InFrame(host, s => s.SetInt("c", 3));
+            StoreScript.InFrame(host, s => s.SetInt("c", 3));
+            Assert.Equal(2, host.Errors.Count());
+            Assert.Equal("Store: saving 2 change(s) failed, will retry: SQLite Error 1: 'no such table: kv'. (101 failed attempts since the last report)", host.Errors.Last());
 
             RawSql(path, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             host.Step();
             Assert.Equal(0, host.Engine.Store.PendingCount);
             Assert.Equal(2, host.Errors.Count());
+            Assert.Contains("Store: saving works again after 103 failed attempt(s)", host.Log.Texts);
         }
         using var reopened = Start("sqlite");
         Assert.Equal(["b", "c"], reopened.Engine.Store.Keys.Order());

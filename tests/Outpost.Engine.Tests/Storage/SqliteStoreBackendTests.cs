@@ -79,9 +79,6 @@ public sealed class SqliteStoreBackendTests : IDisposable
         { "cut short", p => Truncate(p, 4096 * 3) },
         { "a table of another shape", p => KeyValueStoreTests.RawSql(p, "DROP TABLE kv; CREATE TABLE kv (name TEXT, score REAL)") },
         { "a view in place of the table", p => KeyValueStoreTests.RawSql(p, "ALTER TABLE kv RENAME TO old; CREATE VIEW kv AS SELECT * FROM old") },
-        { "a row of an unknown kind", p => KeyValueStoreTests.RawSql(p, "INSERT INTO kv VALUES ('odd', 9, 1)") },
-        { "a row whose value does not fit its kind", p => KeyValueStoreTests.RawSql(p, "INSERT INTO kv VALUES ('odd', 1, 'text')") },
-        { "an integer too big for its kind", p => KeyValueStoreTests.RawSql(p, "INSERT INTO kv VALUES ('odd', 1, 4294967296)") },
     };
 
     [Theory]
@@ -109,6 +106,44 @@ public sealed class SqliteStoreBackendTests : IDisposable
         }
         using var reopened = new SqliteStoreBackend(StorePath, _log.Log);
         Assert.Equal(what, reopened.LoadAll()["fresh"].Text);
+        Assert.Single(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("a text where a number belongs", "1, 'text'")]
+    [InlineData("an integer too big for its kind", "1, 4294967296")]
+    [InlineData("a float under the integer kind", "1, 2.5")]
+    [InlineData("a row of an unknown kind", "9, 1")]
+    [InlineData("a kind that is not a number", "'int', 1")]
+    [InlineData("a NULL value", "1, NULL")]
+    [InlineData("a NULL kind", "NULL, 1")]
+    public void A_bad_row_alone_is_dropped_logged_with_its_key_and_kept_in_an_aside_copy(string what, string row)
+    {
+        WriteManyValues();
+        KeyValueStoreTests.RawSql(StorePath, "CREATE TABLE loose (key TEXT, kind, value); INSERT INTO loose SELECT * FROM kv; DROP TABLE kv;" +
+                                             "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind, value) WITHOUT ROWID; INSERT INTO kv SELECT * FROM loose; DROP TABLE loose");
+        KeyValueStoreTests.RawSql(StorePath, $"INSERT INTO kv VALUES ('Cash', {row})");
+
+        using (var b = new SqliteStoreBackend(StorePath, _log.Log))
+        {
+            Assert.True(b.IsDurable, what);
+            Assert.Null(b.DamagedFileMovedTo);
+            Assert.Equal(400, b.LoadAll().Count);
+            Assert.Equal(new string('v', 200) + 7, b.LoadAll()["value 7"].Text);
+            var error = Assert.Single(_log.Errors);
+            Assert.StartsWith("Store: the row for key 'Cash' holds an unknown kind (", error);
+            Assert.EndsWith($"it was dropped and the rest loads (the file as it was is kept at '{StorePath}.damaged-1')", error);
+            b.Commit(false, [new("after", StoreValue.Of(1))]);
+        }
+        using (var copy = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath}.damaged-1;Pooling=False;Mode=ReadOnly"))
+        {
+            copy.Open();
+            using var cmd = copy.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM kv WHERE key = 'Cash'";
+            Assert.Equal(1L, cmd.ExecuteScalar());
+        }
+        using var reopened = new SqliteStoreBackend(StorePath, _log.Log);
+        Assert.Equal(401, reopened.LoadAll().Count);
         Assert.Single(_log.Errors);
     }
 

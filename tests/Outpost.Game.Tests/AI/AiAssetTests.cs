@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Outpost.Game.AI;
 using Outpost.Game.AI.Decisions;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Tests.AI;
 
@@ -77,11 +78,16 @@ public class AiAssetTests
     [InlineData("\"minCoverTime\": 1", "\"minCoverTime\": 1.5", "action 'Cover'", "minCoverTime")]
     [InlineData("\"actions\": [\"Cover\"]", "\"actions\": [\"Dance\"]", "state 'A'", "actions[0]")]
     [InlineData("\"maxCoverTime\": 3", "\"maxCoverTim\": 3", "action 'Cover'", "maxCoverTim")]
+    [InlineData("\"decision\": \"Wait\",", "\"decision\": \"Wait\", \"when\": 1,", "state 'B'", "transitions[0].when")]
+    [InlineData("{ \"type\": \"ViewDecision\" }", "{ \"type\": \"EngageDecision\", \"isViewing\": \"Wait\" }", "decision 'See'", "targetNear")]
+    [InlineData("\"trueState\": \"A\"", "\"trueState\": \"B\"", "state 'B'", "transitions")]
+    [InlineData("\"B\": { \"transitions\": [ { \"decision\": \"Wait\", \"trueState\": \"A\", \"falseState\": \"Stay\" } ] }", "\"B\": {}", "state 'B'", "transitions")]
+    [InlineData("\"initialState\": \"A\",", "\"initialState\": \"A\", \"startState\": \"A\",", "(root)", "startState")]
     public void Bad_graphs_are_refused_naming_file_state_and_field(string good, string bad, string where, string field)
     {
         var json = Good.Replace("\r\n", "\n").Replace("\n          ", "\n  ").Replace("\n            ", "\n    ");
         Assert.Contains(good, json);
-        var e = Assert.Throws<AiAssetException>(() => Graph(json.Replace(good, bad)));
+        var e = Assert.Throws<ContentException>(() => Graph(json.Replace(good, bad)));
         Assert.Equal(where, e.Where);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("soldier.json: " + where + ": " + field + ":", e.Message);
@@ -90,16 +96,16 @@ public class AiAssetTests
     [Fact]
     public void Out_of_range_stats_and_damaged_files_are_refused()
     {
-        var e = Assert.Throws<AiAssetException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "classes": { "C": { "changeCoverChance": 140 } } }""").RootElement));
+        var e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "classes": { "C": { "changeCoverChance": 140 } } }""").RootElement));
         Assert.Equal("class stats 'C'", e.Where);
         Assert.Equal("changeCoverChance", e.Field);
-        e = Assert.Throws<AiAssetException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "general": { "G": { "coverMask": [40] } } }""").RootElement));
+        e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "general": { "G": { "coverMask": [40] } } }""").RootElement));
         Assert.Equal("coverMask", e.Field);
         var path = Path.Combine(Path.GetTempPath(), "outpost-ai-" + Guid.NewGuid() + ".json");
         File.WriteAllText(path, "{ \"states\": ");
         try
         {
-            e = Assert.Throws<AiAssetException>(() => AiAssetLoader.Load(path, path));
+            e = Assert.Throws<ContentException>(() => AiAssetLoader.Load(path, path));
             Assert.Contains(Path.GetFileName(path), e.Message);
         }
         finally

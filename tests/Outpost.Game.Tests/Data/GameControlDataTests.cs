@@ -68,12 +68,36 @@ public class GameControlDataTests
     }
 
     [Fact]
-    public void A_stored_boolean_that_is_not_one_is_a_format_error_for_the_caller()
+    public void A_stored_boolean_that_is_not_one_reads_as_the_default_is_logged_once_and_is_left_for_the_next_change()
     {
         using var host = GameTestHost.Create();
         host.Engine.Store.SetString("AutoFire", "maybe");
-        var e = Assert.Throws<FormatException>(() => GameControlData.AutoFireSetting);
-        Assert.Contains("AutoFire", e.Message);
+        host.Engine.Store.SetString("Sound", new string('x', 10_000_000));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(GameControlData.AutoFireSetting);
+            Assert.True(GameControlData.SoundSetting);
+        }
+        Assert.Equal(["The stored setting 'AutoFire' holds \"maybe\", which is not a boolean; it reads as False",
+                      $"The stored setting 'Sound' holds \"{new string('x', 64)}...\", which is not a boolean; it reads as True"], host.Log.Texts);
+        Assert.Equal("maybe", host.Engine.Store.GetString("AutoFire"));
+        GameControlData.AutoFireSetting = true;
+        Assert.Equal("True", host.Engine.Store.GetString("AutoFire"));
+    }
+
+    [Theory]
+    [InlineData("a float with a whole value", 250f, 250, "holds the float 250, where a whole number belongs; it reads as 250")]
+    [InlineData("a float with a fraction", 99.75f, 99, "holds the float 99.75, where a whole number belongs; it reads as 99")]
+    [InlineData("a float too big for an integer", 1e20f, 0, "holds the float 1E+20, where a whole number belongs; it reads as 0")]
+    [InlineData("a text", "lots", 0, "holds the text \"lots\", where a whole number belongs; it reads as 0")]
+    public void Cash_stored_as_another_kind_reads_what_it_can_and_says_so_once(string what, object stored, int expected, string logged)
+    {
+        using var host = GameTestHost.Create();
+        if (stored is float f) host.Engine.Store.SetFloat("Cash", f);
+        else host.Engine.Store.SetString("Cash", (string)stored);
+        Assert.Equal(expected, GameControlData.Cash);
+        Assert.Equal(expected, GameControlData.Cash);
+        Assert.True(host.Log.Texts is [var line] && line == "The stored setting 'Cash' " + logged, $"{what}: {string.Join(" | ", host.Log.Texts)}");
     }
 
     [Fact]

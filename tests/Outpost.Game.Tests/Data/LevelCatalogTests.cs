@@ -27,17 +27,17 @@ public class LevelCatalogTests
     [InlineData("{\"chapters\": []}", "chapters: the game has 4 chapters")]
     [InlineData("{\"nope\": 1}", "chapters: missing")]
     [InlineData("not json", "not valid JSON")]
-    [InlineData(Levels.Prefix + "{\"levels\": []}" + Levels.Suffix, "chapters[3].levels: a chapter needs at least one level")]
-    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": []}]}" + Levels.Suffix, "chapters[3].levels[0].waves: a level needs at least one wave")]
-    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": -1, \"waves\": [3]}]}" + Levels.Suffix, "chapters[3].levels[0].time: must not be negative")]
-    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 5, \"time\": 0, \"waves\": [-2, 5]}]}" + Levels.Suffix, "chapters[3].levels[0].waves[0]: must be at least 1")]
-    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 6, \"time\": 0, \"waves\": [4, 2, 6]}]}" + Levels.Suffix, "chapters[3].levels[0].waves[1]: kill count 2 comes before")]
+    [InlineData(Levels.Prefix + "{\"levels\": []}" + Levels.Suffix, "chapters[3]: levels: needs at least 1 entry (has 0)")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": []}]}" + Levels.Suffix, "chapters[3].levels[0]: waves: a level needs at least one wave")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": -1, \"waves\": [3]}]}" + Levels.Suffix, "chapters[3].levels[0]: time: must not be negative")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 5, \"time\": 0, \"waves\": [-2, 5]}]}" + Levels.Suffix, "chapters[3].levels[0]: waves[0]: must be at least 1")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 6, \"time\": 0, \"waves\": [4, 2, 6]}]}" + Levels.Suffix, "chapters[3].levels[0]: waves[1]: kill count 2 comes before")]
     [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 4, \"time\": 0, \"waves\": [2, 6]}]}" + Levels.Suffix, "waves[1]: kill count 6 lies beyond the target 4")]
     [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "enemiesToKill: kill 3 of 3 can never happen, only 2 enemies")]
-    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": \"ten\", \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "chapters[3].levels[0].enemiesToKill: must be a whole number")]
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": \"ten\", \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "chapters[3].levels[0]: enemiesToKill: must be a number (is \"ten\")")]
     public void A_broken_catalog_is_refused_naming_chapter_level_and_field(string json, string expected)
     {
-        var e = Assert.Throws<CatalogException>(() => LevelCatalog.Parse(json, "levels.json"));
+        var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json, "levels.json"));
         Assert.StartsWith("levels.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }

@@ -17,11 +17,11 @@ public class WeaponCatalogTests
     }
 
     [Theory]
-    [InlineData("{}", "weapons: missing or not a list")]
-    [InlineData("{\"weapons\": [{\"name\": \"X\"}]}", "weapons[0].ratings: missing")]
+    [InlineData("{}", "(root): weapons: missing")]
+    [InlineData("{\"weapons\": [{\"name\": \"X\"}]}", "weapons[0]: ratings: missing")]
     public void A_broken_weapon_file_names_the_weapon_and_field(string json, string expected)
     {
-        var e = Assert.Throws<CatalogException>(() => WeaponCatalog.Parse(json, "weapons.json"));
+        var e = Assert.Throws<ContentException>(() => WeaponCatalog.Parse(json, "weapons.json"));
         Assert.Contains(expected, e.Message);
     }
 
@@ -30,8 +30,8 @@ public class WeaponCatalogTests
     {
         var good = File.ReadAllText(Path.Combine(ContentPaths.Root, WeaponCatalog.FileName));
         var badRating = good.Replace("\"magazine\": 25,", "\"magazine\": 250,");
-        Assert.Contains("weapons[0].ratings.magazine: must be between 0 and 100", Assert.Throws<CatalogException>(() => WeaponCatalog.Parse(badRating, "w")).Message);
+        Assert.Contains("weapons[0].ratings: magazine: must be between 0 and 100", Assert.Throws<ContentException>(() => WeaponCatalog.Parse(badRating, "w")).Message);
         var badMode = good.Replace("\"fireMode\": \"semi\"", "\"fireMode\": \"burst\"");
-        Assert.Contains("weapons[0].combat.fireMode", Assert.Throws<CatalogException>(() => WeaponCatalog.Parse(badMode, "w")).Message);
+        Assert.Contains("weapons[0].combat: fireMode: must be", Assert.Throws<ContentException>(() => WeaponCatalog.Parse(badMode, "w")).Message);
     }
 }

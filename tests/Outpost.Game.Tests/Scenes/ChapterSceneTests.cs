@@ -97,13 +97,28 @@ public class ChapterSceneTests
     [Theory]
     [InlineData("{", "not valid JSON")]
     [InlineData("{\"name\":\"x\"}", "groundSize: missing")]
-    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0],[1,1],[2,2],[3,3]],\"player\":{\"position\":[0,0]},\"look\":{\"sky\":\"blue\"}}", "look.sky: must be a colour")]
+    [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0],[1,1],[2,2],[3,3]],\"player\":{\"position\":[0,0]},\"look\":{\"sky\":\"blue\"}}", "look: sky: must be a colour")]
     [InlineData("{\"name\":\"x\",\"groundSize\":[50,50],\"spawnPoints\":[[0,0]],\"player\":{\"position\":[0,0]}}", "spawnPoints: this chapter needs at least 4")]
     public void A_damaged_layout_is_refused_with_the_file_and_the_field(string json, string expected)
     {
-        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(json, "chapter9.json", 0));
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(json, "chapter9.json", 0));
         Assert.StartsWith("chapter9.json: ", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("blocks", "position", 0, "blocks[0]: position: lies outside the ground")]
+    [InlineData("barrels", null, 0, "(root): barrels[0]: lies outside the ground")]
+    [InlineData("pickups", "position", 0, "pickups[0]: position: lies outside the ground")]
+    [InlineData("triggers", "centre", 0, "triggers[0]: centre: lies outside the ground")]
+    public void Pieces_the_player_must_reach_are_refused_off_the_ground(string list, string? field, int axis, string expected)
+    {
+        var layout = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(ChapterLayoutLoader.FileFor(1)))!;
+        var entry = layout[list]![0]!;
+        var point = field == null ? entry : entry[field]!;
+        point[axis] = 500;
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(layout.ToJsonString(), "chapter2.json", 1));
+        Assert.Equal("chapter2.json: " + expected, e.Message);
     }
 
     [Fact]
@@ -112,18 +127,18 @@ public class ChapterSceneTests
         var shipped = File.ReadAllText(ChapterLayoutLoader.FileFor(3));
         var fewer = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
         fewer["spawnPoints"] = System.Text.Json.Nodes.JsonNode.Parse("[[0,0],[1,1],[2,2],[3,3],[4,4],[5,5]]");
-        var e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
+        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
         Assert.Contains("at least 7 spawn points", e.Message);
 
         var bad = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
         bad["blocks"]![2]!["kind"] = "Tower";
-        e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("blocks[2].kind: must be one of", e.Message);
+        e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("blocks[2]: kind: must be one of", e.Message);
 
         var forever = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
         forever["pickups"]![0]!["timeToDestroy"] = 0;
-        e = Assert.Throws<ChapterLayoutException>(() => ChapterLayoutLoader.Parse(forever.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("pickups[0].timeToDestroy: must be a whole number of seconds", e.Message);
+        e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(forever.ToJsonString(), "chapter4.json", 3));
+        Assert.Contains("pickups[0]: timeToDestroy:", e.Message);
     }
 
     [Theory]

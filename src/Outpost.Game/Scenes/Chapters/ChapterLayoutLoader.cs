@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Outpost.Game.Data;
@@ -9,8 +8,8 @@ namespace Outpost.Game.Scenes.Chapters;
 /// <summary>
 /// Reads the chapter layouts from content/chapters ("chapter1.json" .. "chapter4.json") and checks what the
 /// builder and the level pieces rely on: a player start, spawn points (seven or more for the city block,
-/// whose later levels use them all), a ground, sane sizes, known kinds and colours. Errors name the file
-/// and the field.
+/// whose later levels use them all), a ground, sane sizes, known kinds and colours, and no unknown fields.
+/// Errors name the file, the place and the field.
 /// </summary>
 public static class ChapterLayoutLoader
 {
@@ -22,7 +21,9 @@ public static class ChapterLayoutLoader
     private static readonly Dictionary<string, ChapterLayout> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
-    public static string FileFor(int chapter) => Path.Combine(ContentPaths.Root, Folder, $"chapter{chapter + 1}.json");
+    public static string FileNameOf(int chapter) => $"chapter{chapter + 1}.json";
+
+    public static string FileFor(int chapter) => Path.Combine(ContentPaths.Root, Folder, FileNameOf(chapter));
 
     /// <summary>The shipped layout of a chapter (0-based), loaded once per process.</summary>
     public static ChapterLayout Shipped(int chapter) => Load(FileFor(chapter), chapter);
@@ -33,207 +34,97 @@ public static class ChapterLayoutLoader
         lock (Gate)
         {
             if (Cache.TryGetValue(full, out var cached)) return cached;
-            string text;
-            try
-            {
-                text = File.ReadAllText(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new ChapterLayoutException($"{path}: cannot be read: {e.Message}");
-            }
-            var layout = Parse(text, Path.GetFileName(path), chapter);
+            var layout = Read(ContentReader.ReadFile(full), path, chapter);
             Cache[full] = layout;
             return layout;
         }
     }
 
-    public static ChapterLayout Parse(string json, string source, int chapter)
+    public static ChapterLayout Parse(string json, string source, int chapter) => Read(ContentReader.Parse(json, source), source, chapter);
+
+    public static ChapterLayout Read(JsonElement json, string source, int chapter)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ChapterLayoutException($"{source}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-        }
-        using (doc)
-        {
-            var r = new Reader(source);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw r.Fail("(root)", "must be an object");
-            var ground = r.Vec2(r.Get(root, "groundSize", ""), "groundSize");
-            if (ground.X < 10 || ground.Y < 10 || ground.X > 400 || ground.Y > 400) throw r.Fail("groundSize", "each side must be between 10 and 400");
+        var root = ContentNode.Root(source, json);
+        var ground = root.Vec2("groundSize");
+        if (ground.X < 10 || ground.Y < 10 || ground.X > 400 || ground.Y > 400) throw root.Fail("groundSize", "each side must be between 10 and 400");
 
-            var spawn = r.List(root, "spawnPoints", "", (e, w) => r.Point(e, w));
-            var need = chapter == SevenPointChapter ? 7 : 4;
-            if (spawn.Count < need) throw r.Fail("spawnPoints", $"this chapter needs at least {need} spawn points (has {spawn.Count})");
+        var spawn = root.List("spawnPoints").Select((e, i) => root.Point(e, $"spawnPoints[{i}]")).ToArray();
+        var need = chapter == SevenPointChapter ? 7 : 4;
+        if (spawn.Length < need) throw root.Fail("spawnPoints", $"this chapter needs at least {need} spawn points (has {spawn.Length})");
 
-            var player = r.Get(root, "player", "");
-            var layout = new ChapterLayout(
-                r.Text(root, "name", ""),
-                chapter,
-                ReadLook(r, r.Get(root, "look", "")),
-                ground,
-                r.Point(r.Get(player, "position", "player"), "player.position"),
-                r.Number(player, "yaw", "player", 0f),
-                spawn,
-                r.List(root, "blocks", "", (e, w) => ReadBlock(r, e, w)),
-                r.List(root, "barrels", "", (e, w) => r.Point(e, w), optional: true),
-                r.List(root, "pickups", "", (e, w) => new LayoutPickup(
-                    r.Enum<PickUpType>(e, "type", w), r.Vec2(r.Get(e, "position", w), w + ".position"), (int)r.Number(e, "slot", w, 0f),
-                    Lifetime(r, e, w)), optional: true),
-                r.List(root, "water", "", (e, w) => ReadVolume(r, e, w, VolumeKind.Water), optional: true),
-                r.List(root, "triggers", "", (e, w) => ReadVolume(r, e, w, null), optional: true),
-                r.List(root, "dancerSpots", "", (e, w) =>
-                {
-                    var p = r.Point(r.Get(e, "position", w), w + ".position");
-                    return new Vector4(p, r.Number(e, "yaw", w, 0f));
-                }, optional: true));
-            Inside(r, layout);
-            return layout;
-        }
+        var player = root.Object("player");
+        var look = root.Object("look");
+        var layout = new ChapterLayout(
+            root.Text("name"),
+            chapter,
+            ReadLook(look),
+            ground,
+            player.Point(player.Get("position"), "position"),
+            player.Float("yaw", -360f, 360f, 0f),
+            spawn,
+            root.Objects("blocks", ReadBlock),
+            root.List("barrels", optional: true).Select((e, i) => root.Point(e, $"barrels[{i}]")).ToArray(),
+            root.Objects("pickups", p => new LayoutPickup(
+                p.Enum<PickUpType>("type", ignoreCase: true), p.Vec2("position"), p.Int("slot", 0, 100, 0),
+                // Every pickup removes itself; a placed one lasts as long as the layout says (the component's 5 s by default).
+                p.Int("timeToDestroy", 1, 600, 5)), optional: true),
+            root.Objects("water", e => ReadVolume(e, VolumeKind.Water), optional: true),
+            root.Objects("triggers", e => ReadVolume(e, null), optional: true),
+            root.Objects("dancerSpots", e => new Vector4(e.Point(e.Get("position"), "position"), e.Float("yaw", -360f, 360f, 0f)), optional: true));
+        player.Done();
+        look.Done();
+        root.Done();
+        Inside(root, layout);
+        return layout;
     }
 
-    /// <summary>The pickup's self-removal countdown in seconds; the component's 5 when the layout gives none.</summary>
-    private static int Lifetime(Reader r, JsonElement e, string w)
-    {
-        var seconds = r.Number(e, "timeToDestroy", w, 5f);
-        if (seconds < 1f || seconds > 600f || seconds != MathF.Floor(seconds))
-            throw r.Fail(w + ".timeToDestroy", "must be a whole number of seconds from 1 to 600");
-        return (int)seconds;
-    }
-
-    private static void Inside(Reader r, ChapterLayout l)
+    private static void Inside(ContentNode root, ChapterLayout l)
     {
         var half = l.GroundSize / 2f;
         bool On(Vector3 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Z) <= half.Y;
-        if (!On(l.PlayerStart)) throw r.Fail("player.position", "lies outside the ground");
+        if (!On(l.PlayerStart)) throw new ContentException(root.File, "player", "position", "lies outside the ground");
         for (var i = 0; i < l.SpawnPoints.Count; i++)
-            if (!On(l.SpawnPoints[i])) throw r.Fail($"spawnPoints[{i}]", "lies outside the ground");
+            if (!On(l.SpawnPoints[i])) throw root.Fail($"spawnPoints[{i}]", "lies outside the ground");
+        // What the player is meant to reach stands on the ground too (water may reach beyond it: the sea).
+        for (var i = 0; i < l.Barrels.Count; i++)
+            if (!On(l.Barrels[i])) throw root.Fail($"barrels[{i}]", "lies outside the ground");
+        for (var i = 0; i < l.Blocks.Count; i++)
+            if (!On(new Vector3(l.Blocks[i].Position.X, 0f, l.Blocks[i].Position.Y))) throw new ContentException(root.File, $"blocks[{i}]", "position", "lies outside the ground");
+        for (var i = 0; i < l.Pickups.Count; i++)
+            if (!On(new Vector3(l.Pickups[i].Position.X, 0f, l.Pickups[i].Position.Y))) throw new ContentException(root.File, $"pickups[{i}]", "position", "lies outside the ground");
+        for (var i = 0; i < l.Triggers.Count; i++)
+            if (!On(l.Triggers[i].Centre)) throw new ContentException(root.File, $"triggers[{i}]", "centre", "lies outside the ground");
+        for (var i = 0; i < l.DancerSpots.Count; i++)
+            if (!On(new Vector3(l.DancerSpots[i].X, 0f, l.DancerSpots[i].Z))) throw new ContentException(root.File, $"dancerSpots[{i}]", "position", "lies outside the ground");
     }
 
-    private static ChapterLook ReadLook(Reader r, JsonElement e)
-    {
-        const string w = "look";
-        return new ChapterLook(
-            r.Color(e, "sky", w), r.Color(e, "fog", w), r.Number(e, "fogStart", w), r.Number(e, "fogEnd", w),
-            r.Color(e, "ambient", w), r.Number(e, "ambientIntensity", w, 1f),
-            r.Color(e, "sun", w), r.Number(e, "sunIntensity", w, 1f), r.Number(e, "sunPitch", w, 50f), r.Number(e, "sunYaw", w, -30f),
-            r.Color(e, "ground", w), r.Color(e, "groundAlt", w), r.Color(e, "wall", w), r.Color(e, "building", w),
-            r.Color(e, "roof", w), r.Color(e, "cover", w), r.Color(e, "prop", w), r.Color(e, "enemy", w));
-    }
+    private static ChapterLook ReadLook(ContentNode e) => new(
+        e.Color("sky"), e.Color("fog"), e.Float("fogStart", 0f, 10000f), e.Float("fogEnd", 0f, 10000f),
+        e.Color("ambient"), e.Float("ambientIntensity", 0f, 10f, 1f),
+        e.Color("sun"), e.Float("sunIntensity", 0f, 10f, 1f), e.Float("sunPitch", -90f, 90f, 50f), e.Float("sunYaw", -360f, 360f, -30f),
+        e.Color("ground"), e.Color("groundAlt"), e.Color("wall"), e.Color("building"),
+        e.Color("roof"), e.Color("cover"), e.Color("prop"), e.Color("enemy"));
 
-    private static LayoutBlock ReadBlock(Reader r, JsonElement e, string w)
+    private static LayoutBlock ReadBlock(ContentNode e)
     {
-        var size = r.Vec3(r.Get(e, "size", w), w + ".size");
+        var size = e.Vec3("size");
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0 || size.X > 200 || size.Y > 60 || size.Z > 200)
-            throw r.Fail(w + ".size", "every side must be above 0 and at most 200 (60 high)");
-        Vector4? color = e.TryGetProperty("color", out _) ? r.Color(e, "color", w) : null;
-        return new LayoutBlock(r.Enum<BlockKind>(e, "kind", w), r.Vec2(r.Get(e, "position", w), w + ".position"), size,
-            r.Number(e, "yaw", w, 0f), r.Number(e, "y", w, 0f), color);
+            throw e.Fail("size", "every side must be above 0 and at most 200 (60 high)");
+        return new LayoutBlock(e.Enum<BlockKind>("kind", ignoreCase: true), e.Vec2("position"), size,
+            e.Float("yaw", -360f, 360f, 0f), e.Float("y", -100f, 100f, 0f), e.Color("color", null));
     }
 
-    private static LayoutVolume ReadVolume(Reader r, JsonElement e, string w, VolumeKind? kind)
+    private static LayoutVolume ReadVolume(ContentNode e, VolumeKind? kind)
     {
-        var size = r.Vec3(r.Get(e, "size", w), w + ".size");
-        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw r.Fail(w + ".size", "every side must be above 0");
-        return new LayoutVolume(kind ?? r.Enum<VolumeKind>(e, "kind", w), r.Vec3(r.Get(e, "centre", w), w + ".centre"), size);
+        var size = e.Vec3("size");
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw e.Fail("size", "every side must be above 0");
+        return new LayoutVolume(kind ?? e.Enum<VolumeKind>("kind", ignoreCase: true), e.Vec3("centre"), size);
     }
 
-    /// <summary>Field readers that throw with the file and the field's path.</summary>
-    private sealed class Reader(string source)
+    /// <summary>A ground point: [x, z] or [x, y, z].</summary>
+    private static Vector3 Point(this ContentNode node, JsonElement e, string field)
     {
-        public ChapterLayoutException Fail(string field, string message) => new($"{source}: {field}: {message}");
-
-        private static string Join(string where, string name) => where.Length == 0 ? name : where + "." + name;
-
-        public JsonElement Get(JsonElement parent, string name, string where)
-        {
-            if (parent.ValueKind != JsonValueKind.Object) throw Fail(where.Length == 0 ? "(root)" : where, "must be an object");
-            if (!parent.TryGetProperty(name, out var v)) throw Fail(Join(where, name), "missing");
-            return v;
-        }
-
-        public string Text(JsonElement parent, string name, string where)
-        {
-            var v = Get(parent, name, where);
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fail(Join(where, name), "must be a non-empty text");
-            return v.GetString()!;
-        }
-
-        public float Number(JsonElement parent, string name, string where, float? fallback = null)
-        {
-            if (fallback is { } f && (parent.ValueKind != JsonValueKind.Object || !parent.TryGetProperty(name, out _))) return f;
-            var v = Get(parent, name, where);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var n) || !float.IsFinite(n)) throw Fail(Join(where, name), "must be a number");
-            return n;
-        }
-
-        public T Enum<T>(JsonElement parent, string name, string where) where T : struct, System.Enum
-        {
-            var v = Get(parent, name, where);
-            if (v.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var value) && System.Enum.IsDefined(value)) return value;
-            throw Fail(Join(where, name), $"must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
-        }
-
-        public Vector4 Color(JsonElement parent, string name, string where)
-        {
-            var v = Get(parent, name, where);
-            var t = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-            if (t.Length is 7 or 9 && t[0] == '#' && uint.TryParse(t.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgba))
-            {
-                if (t.Length == 7) rgba = (rgba << 8) | 0xFF;
-                return new Vector4((rgba >> 24 & 0xFF) / 255f, (rgba >> 16 & 0xFF) / 255f, (rgba >> 8 & 0xFF) / 255f, (rgba & 0xFF) / 255f);
-            }
-            throw Fail(Join(where, name), "must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        }
-
-        private float[] Numbers(JsonElement e, string field, int min, int max)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
-                throw Fail(field, min == max ? $"must be a list of {min} numbers" : $"must be a list of {min} to {max} numbers");
-            var result = new float[e.GetArrayLength()];
-            var i = 0;
-            foreach (var n in e.EnumerateArray())
-            {
-                if (n.ValueKind != JsonValueKind.Number || !n.TryGetSingle(out var f) || !float.IsFinite(f)) throw Fail($"{field}[{i}]", "must be a number");
-                result[i++] = f;
-            }
-            return result;
-        }
-
-        public Vector2 Vec2(JsonElement e, string field)
-        {
-            var n = Numbers(e, field, 2, 2);
-            return new Vector2(n[0], n[1]);
-        }
-
-        public Vector3 Vec3(JsonElement e, string field)
-        {
-            var n = Numbers(e, field, 3, 3);
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        /// <summary>A ground point: [x, z] or [x, y, z].</summary>
-        public Vector3 Point(JsonElement e, string field)
-        {
-            var n = Numbers(e, field, 2, 3);
-            return n.Length == 2 ? new Vector3(n[0], 0f, n[1]) : new Vector3(n[0], n[1], n[2]);
-        }
-
-        public IReadOnlyList<T> List<T>(JsonElement parent, string name, string where, Func<JsonElement, string, T> read, bool optional = false)
-        {
-            if (optional && parent.ValueKind == JsonValueKind.Object && !parent.TryGetProperty(name, out _)) return [];
-            var v = Get(parent, name, where);
-            var field = Join(where, name);
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(field, "must be a list");
-            var result = new List<T>();
-            var i = 0;
-            foreach (var item in v.EnumerateArray()) result.Add(read(item, $"{field}[{i++}]"));
-            return result;
-        }
+        var n = node.Numbers(e, field, 2, 3);
+        return n.Length == 2 ? new Vector3(n[0], 0f, n[1]) : new Vector3(n[0], n[1], n[2]);
     }
 }

@@ -19,10 +19,11 @@ internal static class ChapterPlayer
 {
     public sealed record Parts(KitPlayerLink Link, GameObject GameObject, Camera Camera, MouseLook Look, WeaponManager Weapons);
 
-    public static Parts Build(GameEngine engine, ChapterLayout layout, ChapterHud hud)
+    public static Parts Build(GameEngine engine, ChapterLayout layout, ChapterHud hud, IReadOnlyList<WeaponInfo>? weaponList = null)
     {
         var rig = PlayerRig.Build(engine, layout.PlayerStart + new Vector3(0f, 0.05f, 0f), AI.SoldierLayers.Player, hud.ControlsPanel,
-            new PlayerHurtHud(hud.Canvas, hud.HurtTemplate, hud.HurtOverlay), layout.Look.Sky, 250f, new StoredWeaponSelection());
+            new PlayerHurtHud(hud.Canvas, hud.HurtTemplate, hud.HurtOverlay), layout.Look.Sky, 250f, new StoredWeaponSelection(),
+            weaponList == null ? null : KitWeaponList.From(weaponList));
         var player = rig.GameObject;
         player.Transform.Rotation = Engine.Numerics.Mathx.Euler(new Vector3(0f, layout.PlayerYaw, 0f));
         var (kit, camObj, camera, look, walker, health, weapons) = (rig.Kit, rig.CameraObject, rig.Camera, rig.Look, rig.Walker, rig.Health, rig.Weapons);

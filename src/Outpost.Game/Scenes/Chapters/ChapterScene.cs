@@ -34,13 +34,17 @@ public static class ChapterScene
         }
     }
 
-    public static void Build(GameEngine engine, ChapterLayout layout, LevelData catalog)
+    /// <summary>Builds chapter <paramref name="chapter"/> from loaded content (its layout, catalog, weapons and soldier).</summary>
+    public static void Build(GameEngine engine, GameContent content, int chapter) =>
+        Build(engine, content.Chapters[chapter], content.Levels, content.Weapons, content.Soldier);
+
+    public static void Build(GameEngine engine, ChapterLayout layout, LevelData catalog, IReadOnlyList<WeaponInfo>? weapons = null, AiLibrary? soldier = null)
     {
         if (engine.GetSystem<Engine.Input.InputSystem>() != null && engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
-        var templates = ChapterTemplates.Build(engine, layout.Look);
+        var templates = ChapterTemplates.Build(engine, layout.Look, soldier);
         ChapterWorld.Build(engine, layout, templates);
         var hud = ChapterHud.Build(engine);
-        var parts = ChapterPlayer.Build(engine, layout, hud);
+        var parts = ChapterPlayer.Build(engine, layout, hud, weapons);
         var player = parts.Link;
         hud.HealthBar.player = player;
         var controller = engine.CreateObject("GameController");

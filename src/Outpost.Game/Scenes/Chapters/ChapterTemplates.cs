@@ -23,7 +23,7 @@ internal sealed class ChapterTemplates
         _ => Gun,
     };
 
-    public static ChapterTemplates Build(GameEngine engine, ChapterLook look)
+    public static ChapterTemplates Build(GameEngine engine, ChapterLook look, AiLibrary? soldier = null)
     {
         var t = new ChapterTemplates();
         var sounds = new[]
@@ -36,8 +36,8 @@ internal sealed class ChapterTemplates
         t.Grenade = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
         t.Gun = Pickup(engine, "Weapon Crate", PickUpType.Gun, new Vector4(0.85f, 0.7f, 0.2f, 1f), sounds);
         t.Barrel = MakeBarrel(engine);
-        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun]);
-        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun]);
+        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier);
+        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier);
         return t;
     }
 
@@ -121,9 +121,9 @@ internal sealed class ChapterTemplates
     }
 
     /// <summary>The enemy AI's soldier of a class, with the chapter's drops and a beat to patrol around its spawn.</summary>
-    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops)
+    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops, AiLibrary? soldier)
     {
-        var o = SoldierTemplate.Create(engine, soldierClass);
+        var o = SoldierTemplate.Create(engine, soldierClass, soldier);
         o.GetComponent<EnemyHealth>()!._pickUps = drops;
         o.AddComponent<PatrolAroundSpawn>();
         return o;

@@ -26,8 +26,8 @@ internal static class WeaponModels
             t.PlayOnEnable = false;
             t.UseRealTime = true;
         });
-        var body = UiColors.Hex(weapon.Model.Color);
-        var accent = UiColors.Hex(weapon.Model.Accent);
+        var body = weapon.Model.Color;
+        var accent = weapon.Model.Accent;
         var scale = weapon.Model.Kind == "pistol" ? 1.6f : 1f;
         foreach (var p in PartsOf(weapon.Model.Kind))
         {

@@ -1,0 +1,72 @@
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>
+/// The real program on a copy of its build output with one content file broken: it stops before anything
+/// opens (no data folder, no window) with the one line naming file, place and field, and a non-zero status.
+/// </summary>
+public sealed class BrokenContentRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-content-").FullName;
+
+    public static TheoryData<string, string, string, string, string> Broken => new()
+    {
+        // A catalog fault together with --start-level crashed with an unhandled exception.
+        { "levels.json", "\"waves\": [2, 4]", "\"waves\": [2, 9]", "0:0", "levels.json: chapters[0].levels[0]: waves[1]: kill count 9 lies beyond the target 4" },
+        // A broken layout used to log its error and run an empty grey level to the time limit.
+        { "chapters/chapter2.json", "\"name\": ", "\"colour\": 1, \"name\": ", "1:0", "chapter2.json: (root): colour: unknown field" },
+        { "ai/soldier.json", "\"trueState\": \"InCover\"", "\"trueState\": \"FindCover\"", "0:0", "soldier.json: state 'FindCover': transitions: no transition ever leads out of this state" },
+        { "ai/stats.json", "\"Gunner\"", "\"Grenadier\"", "0:0", "stats.json: classes: Gunner: missing" },
+        // The menu showed a grey weapon for a colour with a digit missing.
+        { "weapons.json", "\"#3a3d42\"", "\"#3a3d4\"", "", "weapons.json: weapons[0].model: color: must be a colour" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public async Task A_broken_content_file_stops_the_program_before_it_starts_with_one_line(string file, string good, string bad, string level, string expected)
+    {
+        var app = CopyOfBuild();
+        var path = Path.Combine(app, "content", file);
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(good, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{file} no longer holds {good}");
+        File.WriteAllText(path, text[..at] + bad + text[(at + good.Length)..]);
+
+        var data = Path.Combine(_dir, "data");
+        string[] args = level.Length > 0 ? ["--start-level", level] : [];
+        using var game = GameProcess.StartAt(Path.Combine(app, "Outpost.Desktop.dll"),
+            ["--headless", "--fixed-step", "--max-seconds", "30", "--data-dir", data, .. args], new Dictionary<string, string?>());
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+
+        Assert.True(game.ExitCode == 4, game.Output);
+        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("outpost: " + expected, line);
+        Assert.False(Directory.Exists(data), "the program went on to open its data folder");
+    }
+
+    /// <summary>The desktop build output, without the native libraries of systems other than this one.</summary>
+    private string CopyOfBuild()
+    {
+        var from = Path.GetDirectoryName(GameProcess.ProgramPath)!;
+        var to = Path.Combine(_dir, "app");
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, f);
+            if (rel.StartsWith("runtimes", StringComparison.Ordinal) && !rel.StartsWith(Path.Combine("runtimes", "linux"), StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, rel))!);
+            File.Copy(f, Path.Combine(to, rel));
+        }
+        return to;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Outpost.Game.Data;
+using Outpost.Game.Scenes;
+
+namespace Outpost.Game.Tests.Data;
+
+/// <summary>A private copy of the shipped content folder in which a test may change one file and load it all.</summary>
+internal sealed class ContentCopy : IDisposable
+{
+    public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public ContentCopy()
+    {
+        Root = Directory.CreateTempSubdirectory("outpost-content-").FullName;
+        foreach (var f in Files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(Root, f))!);
+            File.Copy(Path.Combine(ContentPaths.Root, f), Path.Combine(Root, f));
+        }
+    }
+
+    /// <summary>Every shipped content file, relative to the content folder.</summary>
+    public static string[] Files { get; } = Directory.EnumerateFiles(ContentPaths.Root, "*.json", SearchOption.AllDirectories)
+        .Select(f => Path.GetRelativePath(ContentPaths.Root, f)).Order(StringComparer.Ordinal).ToArray();
+
+    public string Root { get; }
+
+    public static string Shipped(string file) => File.ReadAllText(Path.Combine(ContentPaths.Root, file));
+
+    public static JsonNode ShippedTree(string file) => JsonNode.Parse(Shipped(file), documentOptions: JsonOptions)!;
+
+    /// <summary>Loads all content with <paramref name="file"/> holding <paramref name="text"/>; the file is put back afterwards.</summary>
+    public GameContent LoadWith(string file, string text)
+    {
+        var path = Path.Combine(Root, file);
+        File.WriteAllText(path, text);
+        try
+        {
+            return GameContent.Load(Root);
+        }
+        finally
+        {
+            File.Copy(Path.Combine(ContentPaths.Root, file), path, overwrite: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
