@@ -72,14 +72,14 @@ public sealed class BackendTransportTests
         var (ok, error) = await harness.SendAsync<Sample>(withTicket: true);
         Assert.Null(error);
         Assert.Equal(new Sample("p7", 12), ok);
-        Assert.Equal("t-1", Assert.Single(harness.Handler.Requests[0].Headers.GetValues(BackendTransport.TicketHeader)));
+        Assert.Equal("Bearer t-1", harness.Handler.Requests[0].Headers.Authorization?.ToString());
     }
 
     [Fact]
     public async Task An_expired_ticket_logs_in_again_once_and_repeats_the_call_with_the_new_ticket()
     {
         using var harness = new TransportHarness((request, _) => Task.FromResult(
-            request.Headers.GetValues(BackendTransport.TicketHeader).Single() == "fresh"
+            request.Headers.Authorization?.Parameter == "fresh"
                 ? TransportHarness.Json(HttpStatusCode.OK, "{\"playerId\":\"p1\",\"value\":1}")
                 : new HttpResponseMessage(HttpStatusCode.Unauthorized)));
         var logins = 0;

@@ -14,7 +14,4 @@ public sealed record BackendClientOptions
 
     /// <summary>The machine's region as a two-letter code, reported at login so the profile carries a country; empty when unknown.</summary>
     public string Region { get; init; } = "";
-
-    /// <summary>The title this game is known by on the service; the game sets it when it is empty.</summary>
-    public string TitleId { get; init; } = "";
 }

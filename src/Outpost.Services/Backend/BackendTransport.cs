@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Outpost.Backend.Contracts;
 
 namespace Outpost.Services.Backend;
 
@@ -13,14 +15,11 @@ namespace Outpost.Services.Backend;
 /// </summary>
 public sealed class BackendTransport : IDisposable
 {
-    /// <summary>The session header every call after login carries.</summary>
-    public const string TicketHeader = "X-Session-Ticket";
-
-    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    // The contracts' own shape (a missing or null field the game relies on is a malformed answer, not a
+    // null deep in the game), with reflection behind it for records that are not contracts.
+    public static readonly JsonSerializerOptions Json = new(BackendJson.Default.Options)
     {
-        // A missing or null field the game relies on is a malformed answer, not a null deep in the game.
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(BackendJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     private readonly HttpClient _http;
@@ -118,8 +117,7 @@ public sealed class BackendTransport : IDisposable
         {
             using var request = new HttpRequestMessage(method, path);
             if (body is not null) request.Content = JsonContent.Create(body, options: Json);
-            if (withTicket && Volatile.Read(ref _ticket) is { } ticket) request.Headers.Add(TicketHeader, ticket);
-            if (!string.IsNullOrEmpty(_options.TitleId)) request.Headers.Add("X-Title-Id", _options.TitleId);
+            if (withTicket && Volatile.Read(ref _ticket) is { } ticket) request.Headers.Authorization = new AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
 
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             var bytes = await ReadCappedAsync(response.Content, limit.Token).ConfigureAwait(false);
