@@ -25,12 +25,22 @@ public sealed class RankHandler : Component
     private bool IsheadshotAvatr, istotalKillsAvatar;
     public Sprite? nullSprite;
 
+    /// <summary>The loading spinner, shown again each time the panel opens; it hides itself.</summary>
+    public GameObject? _spinner;
+
+    /// <summary>Shown while there are no rows.</summary>
+    public GameObject? _emptyNote;
+
     /// <summary>Which board was drawn last: true for head-shots.</summary>
     public bool ShowsHeadshots => IsHeadshot;
 
     public bool AvatarsSettled => IsheadshotAvatr && istotalKillsAvatar;
 
-    protected override void OnEnable() => ShowTotalKill();
+    protected override void OnEnable()
+    {
+        _spinner?.SetActive(true);
+        ShowTotalKill();
+    }
 
     protected override void Start() => StartRoutine(RedrawOnceLoaded());
 
@@ -75,10 +85,11 @@ public sealed class RankHandler : Component
         if (viewContainer != null)
             for (var i = viewContainer.ChildCount - 1; i >= 0; i--) Destroy(viewContainer.GetChild(i).GameObject);
         player_Datas = new List<Player_Data>();
+        _emptyNote?.SetActive(BackendHandler.Instance is not { LeaderboardLevel.Count: > 0 });
         if (BackendHandler.Instance is not { } backend || player_DataTemplate == null || viewContainer == null) return;
         for (var k = 0; k < backend.LeaderboardLevel.Count; k++)
         {
-            var row = Instantiate(player_DataTemplate.GameObject, Vector3.Zero, Quaternion.Identity, viewContainer);
+            var row = Engine.Instantiate(player_DataTemplate.GameObject, viewContainer);
             row.Name = RowPrefix + k.ToString(CultureInfo.InvariantCulture);
             row.Transform.LocalScale = Vector3.One;
             row.SetActive(true);

@@ -10,8 +10,8 @@ public sealed class BackendServices(IBackendClient client) : EngineSystem
 
 public static class BackendServicesExtensions
 {
-    /// <summary>The host's client; an engine without one (a bare test scene) gets an offline client, so the game's failure paths run.</summary>
+    /// <summary>The host's client, or, for an engine given none, a disconnected one that never answers.</summary>
     public static IBackendClient Backend(this GameEngine engine) =>
         engine.GetSystem<BackendServices>()?.Client
-        ?? engine.AddSystem(new BackendServices(HttpBackendClient.Offline(engine.MainThread.Post, engine.Clock))).Client;
+        ?? engine.AddSystem(new BackendServices(new DisconnectedBackendClient())).Client;
 }

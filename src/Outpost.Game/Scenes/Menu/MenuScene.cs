@@ -46,6 +46,7 @@ public static class MenuScene
             m.uiCam = uiCam;
             m._uiCanvas = uiCanvas;
         });
+        MenuOnline.Add(engine);
         var ui = new MenuUi(engine, style, canvas.Transform, menu, sound);
         ui.BuildAll();
     }
