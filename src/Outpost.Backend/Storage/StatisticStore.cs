@@ -1,0 +1,209 @@
+using System.Data.Common;
+using Dapper;
+
+namespace Outpost.Backend.Storage;
+
+/// <summary>
+/// Players' statistics and the boards over them. Each statistic keeps the highest value a player reported
+/// and when it was first reached. Board order: higher value first, then earlier reached, then player id.
+/// Thread-safe; every call opens its own connection.
+/// </summary>
+internal sealed class StatisticStore(BackendDatabase database, TimeProvider time)
+{
+    // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
+    private static readonly int[] Shifts = [0, 8, 16];
+    private const int FanOut = 8; // bits between one level and the next
+
+    private sealed class StatRow
+    {
+        public string PlayerId { get; set; } = "";
+        public string Stat { get; set; } = "";
+        public long Value { get; set; }
+        public long ReachedAt { get; set; }
+    }
+
+    /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
+    public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
+    {
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        await using DbConnection c = await database.OpenAsync(ct);
+        await using DbTransaction tx = await c.BeginTransactionAsync(ct);
+
+        // One player's reports queue behind each other, so two at once cannot both think they raised it.
+        await c.ExecuteAsync(new CommandDefinition(
+            $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+        var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
+            "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
+            new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+
+        var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
+        foreach (var (stat, value) in values)
+        {
+            bool had = current.TryGetValue(stat, out long old);
+            if (had && value <= old) continue;
+            await c.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
+                ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+                """,
+                new { playerId, stat, value, now }, tx, cancellationToken: ct));
+            for (int level = 0; level < Shifts.Length; level++)
+            {
+                if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
+                Add(deltas, (stat, level, value >> Shifts[level]), +1);
+            }
+            current[stat] = value;
+        }
+
+        // Always in one order (stat, level, bucket), so two writers never wait on each other in a circle.
+        foreach (var ((stat, level, bucket), delta) in deltas)
+        {
+            if (delta == 0) continue;
+            await c.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO stat_buckets (stat, level, bucket, players) VALUES (@stat, @level, @bucket, @delta)
+                ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
+                """,
+                new { stat, level, bucket, delta }, tx, cancellationToken: ct));
+        }
+        await tx.CommitAsync(ct);
+        return values.Select(v => (v.Stat, current[v.Stat])).ToList();
+    }
+
+    public async Task<IReadOnlyList<(string Stat, long Value)>> GetAsync(string playerId, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
+            "SELECT stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat",
+            new { playerId }, cancellationToken: ct));
+        return rows.Select(r => (r.Stat, r.Value)).ToList();
+    }
+
+    public async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
+    {
+        var result = new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
+        if (playerIds.Count == 0) return result;
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
+            "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id IN @playerIds ORDER BY player_id, stat",
+            new { playerIds }, cancellationToken: ct));
+        foreach (var group in rows.GroupBy(r => r.PlayerId))
+            result[group.Key] = group.Select(r => (r.Stat, r.Value)).ToList();
+        return result;
+    }
+
+    /// <summary>Up to count rows of the board from a 0-based position.</summary>
+    public async Task<IReadOnlyList<RankedRow>> PageAsync(string stat, int start, int count, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
+            """
+            SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
+            ORDER BY value DESC, reached_at, player_id LIMIT @count OFFSET @start
+            """,
+            new { stat, count, start }, cancellationToken: ct));
+        return rows.Select((r, i) => new RankedRow(r.PlayerId, r.Value, start + i)).ToList();
+    }
+
+    /// <summary>
+    /// About count rows centred on the player, in board order. A player without a value stands after
+    /// everyone on the board, with 0.
+    /// </summary>
+    public async Task<IReadOnlyList<RankedRow>> AroundAsync(string stat, string playerId, int count, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var own = await c.QuerySingleOrDefaultAsync<StatRow>(new CommandDefinition(
+            "SELECT player_id AS PlayerId, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId AND stat = @stat",
+            new { playerId, stat }, cancellationToken: ct));
+
+        long position;
+        List<StatRow> before, after;
+        if (own is null)
+        {
+            position = await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                "SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM stat_buckets WHERE stat = @stat AND level = 2",
+                new { stat }, cancellationToken: ct));
+            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                """
+                SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
+                ORDER BY value, reached_at DESC, player_id DESC LIMIT @limit
+                """,
+                new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
+            after = [];
+            own = new StatRow { PlayerId = playerId, Value = 0 };
+        }
+        else
+        {
+            position = await PositionAsync(c, stat, own, ct);
+            before = await NeighboursAsync(c, stat, own, count - 1, above: true, ct);
+            after = await NeighboursAsync(c, stat, own, count - 1, above: false, ct);
+        }
+
+        // Centre the window on the player, giving the unused side's share to the other side.
+        int wantBefore = (count - 1) / 2, wantAfter = count - 1 - wantBefore;
+        int takeBefore = Math.Min(before.Count, wantBefore + Math.Max(0, wantAfter - after.Count));
+        int takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
+
+        var rows = new List<RankedRow>(count);
+        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(new RankedRow(before[i].PlayerId, before[i].Value, position - 1 - i));
+        rows.Add(new RankedRow(own.PlayerId, own.Value, position));
+        for (int i = 0; i < takeAfter; i++) rows.Add(new RankedRow(after[i].PlayerId, after[i].Value, position + 1 + i));
+        return rows;
+    }
+
+    /// <summary>
+    /// Players ahead: those in higher buckets at each of the three widths plus the ties reached earlier.
+    /// Cost is a few hundred bucket rows and the ties, whatever the size of the board.
+    /// </summary>
+    private static Task<long> PositionAsync(DbConnection c, string stat, StatRow own, CancellationToken ct)
+    {
+        long v = own.Value, b1 = v >> Shifts[1], b2 = v >> Shifts[2];
+        return c.ExecuteScalarAsync<long>(new CommandDefinition(
+            """
+            SELECT CAST(
+                (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2 AND bucket > @b2)
+              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 1 AND bucket > @b1 AND bucket < @b1End)
+              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 0 AND bucket > @v AND bucket < @b0End)
+              + (SELECT COUNT(*) FROM statistics WHERE stat = @stat AND value = @v AND (reached_at, player_id) < (@t, @p))
+            AS BIGINT)
+            """,
+            new { stat, v, b1, b2, b1End = (b2 + 1) << FanOut, b0End = (b1 + 1) << FanOut, t = own.ReachedAt, p = own.PlayerId },
+            cancellationToken: ct));
+    }
+
+    /// <summary>Up to limit rows next to the player, nearest first: ties on that side, then other values.</summary>
+    private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
+    {
+        if (limit <= 0) return [];
+        var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
+        string ties = above
+            ? "value = @v AND (reached_at, player_id) < (@t, @p) ORDER BY reached_at DESC, player_id DESC"
+            : "value = @v AND (reached_at, player_id) > (@t, @p) ORDER BY reached_at, player_id";
+        string others = above
+            ? "value > @v ORDER BY value, reached_at DESC, player_id DESC"
+            : "value < @v ORDER BY value DESC, reached_at, player_id";
+        var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
+            $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
+        if (rows.Count < limit)
+            rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(
+                $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {others} LIMIT @limit",
+                args with { limit = limit - rows.Count }, cancellationToken: ct)));
+        return rows;
+    }
+
+    private static void Add(SortedDictionary<(string, int, long), long> deltas, (string, int, long) key, long delta) =>
+        deltas[key] = deltas.GetValueOrDefault(key) + delta;
+
+    private sealed class BucketOrder : IComparer<(string Stat, int Level, long Bucket)>
+    {
+        public static readonly BucketOrder Instance = new();
+
+        public int Compare((string Stat, int Level, long Bucket) x, (string Stat, int Level, long Bucket) y)
+        {
+            int c = string.CompareOrdinal(x.Stat, y.Stat);
+            if (c != 0) return c;
+            c = x.Level.CompareTo(y.Level);
+            return c != 0 ? c : x.Bucket.CompareTo(y.Bucket);
+        }
+    }
+}
