@@ -110,14 +110,14 @@ public sealed class BackendHandlerLoginTests
         Assert.False(backend.IsLogedIn);
         Assert.StartsWith("RegisterUser failed (Http 400)", Assert.Single(host.Game.Errors));
 
-        var sent = host.Requests.Total;
+        var sent = host.Calls.Total;
         backend.SetStats(50, 60, 70);
         backend.GetStats();
         backend.GetLeaderboardLevel();
         backend.GetLeaderboardDeathMatch();
         backend.SetLeaderboardBombMatch(5);
         await host.SettleAsync();
-        Assert.Equal(sent, host.Requests.Total);
+        Assert.Equal(sent, host.Calls.Total);
         Assert.Equal((12, 0, 0), (backend.userLevel, backend.userDMatchXp, backend.userBMatchXp));
         Assert.InRange(backend.userRankKills, 100, 499);
     }

@@ -35,13 +35,17 @@ internal sealed class OnlineHost : IAsyncDisposable
         Credentials = new MemoryCredentials();
         Identity = new FixedIdentity(deviceId);
         Game.Engine.AddSystem(new DeviceServices(Identity, Credentials, new NoUrls(), new NoAppInfo(), new NoNetwork(), new NoLifetime()));
-        Game.Engine.AddSystem(new BackendServices(Client));
+        Calls = new CountingClient(Client);
+        Game.Engine.AddSystem(new BackendServices(Calls));
     }
 
     public BackendServer Server { get; }
     public HeadlessHost Game { get; }
     public HttpBackendClient Client { get; }
     public CountingHandler Requests { get; }
+
+    /// <summary>Every call the game made on its client, counted as it is made (each ends in exactly one posted callback).</summary>
+    public CountingClient Calls { get; }
     public MemoryCredentials Credentials { get; }
     public FixedIdentity Identity { get; }
 
@@ -71,7 +75,7 @@ internal sealed class OnlineHost : IAsyncDisposable
     }
 
     /// <summary>Runs until every request sent has been answered and handled.</summary>
-    public Task SettleAsync() => RunUntilAsync(() => Volatile.Read(ref _delivered) >= Requests.Total && Game.Engine.MainThread.Pending == 0, "every request is answered");
+    public Task SettleAsync() => RunUntilAsync(() => Volatile.Read(ref _delivered) >= Calls.Total && Game.Engine.MainThread.Pending == 0, "every request is answered");
 
     /// <summary>Another player, straight through HTTP: logs in by its own device, optionally names itself, and reports statistics.</summary>
     public async Task<string> AddPlayerAsync(HttpClient http, string device, string? displayName, params StatisticValue[] stats)
@@ -130,6 +134,29 @@ internal sealed class OnlineHost : IAsyncDisposable
             lock (_paths) _paths.Add(request.RequestUri!.AbsolutePath);
             return base.SendAsync(request, cancellationToken);
         }
+    }
+
+    internal sealed class CountingClient(IBackendClient inner) : IBackendClient
+    {
+        private int _total;
+
+        public int Total => _total;
+
+        public string TitleId { get => inner.TitleId; set => inner.TitleId = value; }
+        public bool HasSession => inner.HasSession;
+
+        private void Count() => _total++;
+
+        public void LoginWithDevice(LoginWithDeviceRequest r, Action<LoginResult> s, Action<BackendError> f) { Count(); inner.LoginWithDevice(r, s, f); }
+        public void RegisterUser(RegisterUserRequest r, Action<RegisterUserResult> s, Action<BackendError> f) { Count(); inner.RegisterUser(r, s, f); }
+        public void UpdateDisplayName(UpdateDisplayNameRequest r, Action<UpdateDisplayNameResult> s, Action<BackendError> f) { Count(); inner.UpdateDisplayName(r, s, f); }
+        public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult> s, Action<BackendError> f) { Count(); inner.GetAccountInfo(r, s, f); }
+        public void AddFriend(AddFriendRequest r, Action<AddFriendResult> s, Action<BackendError> f) { Count(); inner.AddFriend(r, s, f); }
+        public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult> s, Action<BackendError> f) { Count(); inner.GetPlayerProfile(r, s, f); }
+        public void UpdateStatistics(UpdateStatisticsRequest r, Action<UpdateStatisticsResult> s, Action<BackendError> f) { Count(); inner.UpdateStatistics(r, s, f); }
+        public void GetStatistics(GetStatisticsRequest r, Action<GetStatisticsResult> s, Action<BackendError> f) { Count(); inner.GetStatistics(r, s, f); }
+        public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult> s, Action<BackendError> f) { Count(); inner.GetLeaderboard(r, s, f); }
+        public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardAroundPlayerResult> s, Action<BackendError> f) { Count(); inner.GetLeaderboardAroundPlayer(r, s, f); }
     }
 
     internal sealed class MemoryCredentials : ICredentialStore
