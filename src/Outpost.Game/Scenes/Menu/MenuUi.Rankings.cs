@@ -20,6 +20,8 @@ internal sealed partial class MenuUi
     {
         var (root, panel) = Modal("Ranking Panel", new Vector2(900, 600), "RANKINGS", menu.ExitRanking);
         var ranks = root.AddComponent<RankHandler>();
+        // Built in the same scene load, so not yet the shared instance: its creation step runs when the load ends.
+        var backend = engine.FindObjectOfType<BackendHandler>();
 
         var kills = Tab(panel, "KILLS", 32, true);
         var heads = Tab(panel, "HEAD-SHOTS", 222, false);
@@ -34,9 +36,9 @@ internal sealed partial class MenuUi
         var refresh = style.Button("Refresh", panel, r => r.Place(new Vector2(1, 0), new Vector2(-110, 26), new Vector2(170, 40)), "REFRESH", fontSize: 17);
         refresh.Interactable = false;
         Wire(refresh, ranks.OnReferesh);
-        if (BackendHandler.Instance is { } backend) backend.button = refresh.GameObject;
+        if (backend != null) backend.button = refresh.GameObject;
 
-        KillsCard(panel);
+        KillsCard(panel, backend?._nullFlag);
 
         var summary = style.Box("You", panel, r => r.Place(Vector2.Zero, new Vector2(32, 150), new Vector2(836, 48)), new Vector4(0.95f, 0.66f, 0.23f, 0.16f), "rounded_small");
         summary.RaycastTarget = false;
@@ -81,7 +83,7 @@ internal sealed partial class MenuUi
         ranks.playerProfileData = own;
         ranks.player_DataTemplate = RowTemplate();
         ranks.viewContainer = content.Transform;
-        ranks.nullSprite = BackendHandler.Instance?._nullFlag;
+        ranks.nullSprite = backend?._nullFlag;
         ranks._spinner = spinner.GameObject;
         ranks._emptyNote = empty.GameObject;
         return root;
@@ -104,14 +106,14 @@ internal sealed partial class MenuUi
     }
 
     /// <summary>The player's kill rank and score at a glance, beside the tabs.</summary>
-    private void KillsCard(Transform panel)
+    private void KillsCard(Transform panel, Sprite? noFlag)
     {
         var card = style.Box("Kills Card", panel, r => r.Place(Vector2.Zero, new Vector2(430, 96), new Vector2(250, 44)), MenuStyle.Raised, "rounded_small");
         card.RaycastTarget = false;
         var t = card.Transform;
         var avatar = style.Box("Avatar", t, r => r.Place(Vector2.Zero, new Vector2(6, 6), new Vector2(32, 32)), Vector4.One, "avatar/0");
         var flag = style.Box("Flag", t, r => r.Place(Vector2.Zero, new Vector2(44, 12), new Vector2(30, 20)), Vector4.One, null);
-        flag.Sprite = BackendHandler.Instance?._nullFlag;
+        flag.Sprite = noFlag;
         var rank = style.Label("Rank", t, r => r.Place(Vector2.Zero, new Vector2(80, 2), new Vector2(70, 22)), "", 15, MenuStyle.Accent, bold: true);
         var name = style.Label("Name", t, r => r.Place(Vector2.Zero, new Vector2(80, 22), new Vector2(100, 20)), "", 13, MenuStyle.Muted);
         var score = style.Label("Score", t, r => r.Place(new Vector2(1, 0), new Vector2(-8, 0), new Vector2(80, 44)), "", 18, MenuStyle.Text, TextAlignment.MiddleRight, bold: true);
