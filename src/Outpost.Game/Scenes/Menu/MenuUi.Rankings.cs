@@ -11,6 +11,9 @@ internal sealed partial class MenuUi
     private static readonly Vector4[] MedalColors = [UiColors.Hex("#F5C542"), UiColors.Hex("#C9D1DB"), UiColors.Hex("#CD7F32")];
     private static readonly Vector4 ListBack = new(0.04f, 0.06f, 0.09f, 0.8f);
 
+    /// <summary>The scene's backend object (built before the canvas); not yet the shared instance while the scene loads.</summary>
+    public BackendHandler? Backend { get; init; }
+
     /// <summary>
     /// The rankings: kill and head-shot tabs, the player's own card and summary row, the scrolling board with
     /// medals on the first three rows, the spinner while the boards arrive, and a refresh that stays off
@@ -20,8 +23,7 @@ internal sealed partial class MenuUi
     {
         var (root, panel) = Modal("Ranking Panel", new Vector2(900, 600), "RANKINGS", menu.ExitRanking);
         var ranks = root.AddComponent<RankHandler>();
-        // Built in the same scene load, so not yet the shared instance: its creation step runs when the load ends.
-        var backend = engine.FindObjectOfType<BackendHandler>();
+        var backend = Backend;
 
         var kills = Tab(panel, "KILLS", 32, true);
         var heads = Tab(panel, "HEAD-SHOTS", 222, false);
