@@ -58,7 +58,8 @@ internal sealed class TestService : IAsyncDisposable
         JsonTypeInfo<TResult> resultInfo, string? ticket) where TResult : class
     {
         var (status, result, problem) = await PostAsync(route, request, requestInfo, resultInfo, ticket);
-        Assert.True(status == HttpStatusCode.OK, $"{route} answered {status}: {problem?.Detail} {JsonSerializer.Serialize(problem?.Errors)}");
+        Assert.True(status == HttpStatusCode.OK, $"{route} answered {status}: {problem?.Detail} {JsonSerializer.Serialize(problem?.Errors)}\n"
+            + string.Join("\n", Log.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal))));
         return result!;
     }
 
