@@ -15,8 +15,9 @@ internal sealed class TestService : IAsyncDisposable
     private readonly BackendServer _server;
     private readonly TestDatabase? _ownedDatabase;
 
-    private TestService(BackendServer server, TestDatabase? ownedDatabase, FakeTimeProvider clock, LogLines log)
+    private TestService(BackendServer server, TestDatabase? ownedDatabase, FakeTimeProvider clock, LogLines log, BackendOptions options)
     {
+        DatabasePath = options.PostgresConnectionString is null ? options.DatabasePath : null;
         _server = server;
         _ownedDatabase = ownedDatabase;
         Clock = clock;
@@ -28,6 +29,9 @@ internal sealed class TestService : IAsyncDisposable
     public LogLines Log { get; }
     public HttpClient Http { get; }
     public Uri BaseAddress => _server.BaseAddress;
+
+    /// <summary>The SQLite file, or null on PostgreSQL.</summary>
+    public string? DatabasePath { get; }
 
     /// <summary>A service over a new database of that kind, dropped on dispose.</summary>
     public static async Task<TestService> StartAsync(string kind, Action<BackendOptions>? configure = null)
@@ -43,7 +47,7 @@ internal sealed class TestService : IAsyncDisposable
         clock ??= new FakeTimeProvider(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
         var log = new LogLines();
         BackendServer server = await BackendServer.StartAsync(options, logging: l => l.AddProvider(log).SetMinimumLevel(LogLevel.Trace), time: clock);
-        return new TestService(server, owned, clock, log);
+        return new TestService(server, owned, clock, log, options);
     }
 
     public async Task<LoginResult> LoginAsync(string deviceId, string? country = "US")
