@@ -92,6 +92,32 @@ public sealed class StatisticTests
         }
     }
 
+    [Fact]
+    public async Task The_running_bucket_counts_equal_a_recount_after_many_raises()
+    {
+        await using var database = await TestDatabase.CreateAsync("sqlite");
+        await using (var service = await TestService.StartAsync(database.NewOptions()))
+        {
+            var random = new Random(7);
+            var players = new List<LoginResult>();
+            for (int i = 0; i < 20; i++) players.Add(await service.LoginAsync($"b{i}"));
+            for (int round = 0; round < 6; round++)
+                foreach (var p in players)
+                    await Report(service, p.SessionTicket, (Kills, random.Next(0, 200_000)), (HeadShots, random.Next(0, 600)));
+        }
+
+        await using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database.Options.DatabasePath};Pooling=False");
+        await file.OpenAsync();
+        const string snapshot = "SELECT stat, level, bucket, players FROM stat_buckets WHERE players <> 0 ORDER BY stat, level, bucket";
+        var running = (await Dapper.SqlMapper.QueryAsync<(string, long, long, long)>(file, snapshot)).ToList();
+        await using (var tx = await file.BeginTransactionAsync())
+        {
+            await Storage.RankBuckets.RebuildAsync(file, tx, CancellationToken.None);
+            var recounted = (await Dapper.SqlMapper.QueryAsync<(string, long, long, long)>(file, snapshot, transaction: tx)).ToList();
+            Assert.Equal(recounted, running);
+        }
+    }
+
     [Theory]
     [InlineData(0, 5, 0, 4)]   // the top: the window runs down from the player
     [InlineData(6, 5, 4, 8)]   // the middle: two either side

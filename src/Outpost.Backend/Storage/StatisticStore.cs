@@ -11,7 +11,7 @@ namespace Outpost.Backend.Storage;
 internal sealed class StatisticStore(BackendDatabase database, TimeProvider time)
 {
     // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
-    private static readonly int[] Shifts = [0, 8, 16];
+    internal static readonly int[] Shifts = [0, 8, 16];
     private const int FanOut = 8; // bits between one level and the next
 
     private sealed class StatRow
