@@ -125,7 +125,7 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
         if (playerIds.Count == 0) return new Dictionary<string, AccountRow>();
         await using DbConnection c = await database.OpenAsync(ct);
         var rows = await c.QueryAsync<AccountRow>(new CommandDefinition(
-            $"SELECT {Columns} FROM players WHERE player_id IN @playerIds", new { playerIds }, cancellationToken: ct));
+            $"SELECT {Columns} FROM players WHERE {database.Dialect.In("player_id", "@playerIds")}", new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
         return rows.ToDictionary(r => r.PlayerId, StringComparer.Ordinal);
     }
 

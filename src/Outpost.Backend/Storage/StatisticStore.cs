@@ -11,7 +11,7 @@ namespace Outpost.Backend.Storage;
 internal sealed class StatisticStore(BackendDatabase database, TimeProvider time)
 {
     // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
-    private static readonly int[] Shifts = [0, 8, 16];
+    internal static readonly int[] Shifts = [0, 8, 16];
     private const int FanOut = 8; // bits between one level and the next
 
     private sealed class StatRow
@@ -85,8 +85,8 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         if (playerIds.Count == 0) return result;
         await using DbConnection c = await database.OpenAsync(ct);
         var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id IN @playerIds ORDER BY player_id, stat",
-            new { playerIds }, cancellationToken: ct));
+            $"SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE {database.Dialect.In("player_id", "@playerIds")} ORDER BY player_id, stat",
+            new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
         foreach (var group in rows.GroupBy(r => r.PlayerId))
             result[group.Key] = group.Select(r => (r.Stat, r.Value)).ToList();
         return result;
