@@ -88,6 +88,7 @@ internal sealed partial class MenuUi
         ranks.nullSprite = backend?._nullFlag;
         ranks._spinner = spinner.GameObject;
         ranks._emptyNote = empty.GameObject;
+        root.AddComponent<RankingsReport>(r => r._ranks = ranks);
         return root;
     }
 
