@@ -121,4 +121,21 @@ public sealed class BackendHandlerLoginTests
         Assert.Equal((12, 0, 0), (backend.userLevel, backend.userDMatchXp, backend.userBMatchXp));
         Assert.InRange(backend.userRankKills, 100, 499);
     }
+
+    [Fact]
+    public async Task The_name_chosen_on_the_first_start_panel_becomes_the_display_name_at_once()
+    {
+        await using var host = await OnlineHost.StartAsync();
+        var backend = host.AddHandler();
+        await host.RunUntilAsync(() => backend.IsLogedIn, "logged in");
+        await host.SettleAsync();
+        Assert.Contains(" is your new display name", host.Game.Log.Texts);
+
+        // A panel without a name field makes up a guest name; either way the store's name goes to the service.
+        var panel = host.Game.Engine.CreateObject("Start").AddComponent<Outpost.Game.Frontend.StartSelection>();
+        panel.SetName();
+        var chosen = host.Game.Engine.Store.GetString("PlayerName");
+        await host.RunUntilAsync(() => host.Game.Log.Contains(chosen + " is your new display name"), "the chosen name was taken");
+        Assert.Equal(2, host.Requests.Count(BackendRoutes.UpdateDisplayName));
+    }
 }

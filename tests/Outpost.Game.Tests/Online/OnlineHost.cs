@@ -49,11 +49,12 @@ internal sealed class OnlineHost : IAsyncDisposable
     public MemoryCredentials Credentials { get; }
     public FixedIdentity Identity { get; }
 
-    public static async Task<OnlineHost> StartAsync(string deviceId = "device-under-test")
+    /// <param name="serviceTime">The service's clock (tickets expire on it); the system clock when null.</param>
+    public static async Task<OnlineHost> StartAsync(string deviceId = "device-under-test", TimeProvider? serviceTime = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "outpost-online-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var server = await BackendServer.StartAsync(BackendOptions.ForDataFolder(folder), logging: b => b.SetMinimumLevel(LogLevel.Warning));
+        var server = await BackendServer.StartAsync(BackendOptions.ForDataFolder(folder), logging: b => b.SetMinimumLevel(LogLevel.Warning), time: serviceTime);
         return new OnlineHost(server, folder, deviceId);
     }
 
