@@ -72,6 +72,7 @@ internal static class SchemaMigrator
     /// <summary>Migrates and returns the ticket key kept in the database (created on first start).</summary>
     public static async Task<byte[]> MigrateAsync(BackendDatabase database, TimeProvider time, CancellationToken ct)
     {
+        await database.EnableWalAsync(ct);
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction tx = await connection.BeginTransactionAsync(ct);
         if (database.Dialect.IsPostgres)

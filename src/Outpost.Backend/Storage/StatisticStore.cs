@@ -26,48 +26,53 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
     {
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        await using DbConnection c = await database.OpenAsync(ct);
-        await using DbTransaction tx = await c.BeginTransactionAsync(ct);
 
-        // One player's reports queue behind each other, so two at once cannot both think they raised it.
-        await c.ExecuteAsync(new CommandDefinition(
-            $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
-        var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
-            new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+        // The game sends its totals at every start, mostly unchanged: those need no write at all.
+        var before = (await GetAsync(playerId, ct)).ToDictionary(v => v.Stat, v => v.Value, StringComparer.Ordinal);
+        if (values.All(v => before.TryGetValue(v.Stat, out long old) && v.Value <= old))
+            return values.Select(v => (v.Stat, before[v.Stat])).ToList();
 
-        var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
-        foreach (var (stat, value) in values)
+        return await database.WriteAsync(async (c, tx) =>
         {
-            bool had = current.TryGetValue(stat, out long old);
-            if (had && value <= old) continue;
+            // One player's reports queue behind each other, so two at once cannot both think they raised it.
             await c.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
-                ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
-                """,
-                new { playerId, stat, value, now }, tx, cancellationToken: ct));
-            for (int level = 0; level < Shifts.Length; level++)
+                $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+            var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
+                new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+
+            var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
+            foreach (var (stat, value) in values)
             {
-                if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
-                Add(deltas, (stat, level, value >> Shifts[level]), +1);
+                bool had = current.TryGetValue(stat, out long old);
+                if (had && value <= old) continue;
+                await c.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
+                    ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+                    """,
+                    new { playerId, stat, value, now }, tx, cancellationToken: ct));
+                for (int level = 0; level < Shifts.Length; level++)
+                {
+                    if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
+                    Add(deltas, (stat, level, value >> Shifts[level]), +1);
+                }
+                current[stat] = value;
             }
-            current[stat] = value;
-        }
 
-        // Always in one order (stat, level, bucket), so two writers never wait on each other in a circle.
-        foreach (var ((stat, level, bucket), delta) in deltas)
-        {
-            if (delta == 0) continue;
-            await c.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO stat_buckets (stat, level, bucket, players) VALUES (@stat, @level, @bucket, @delta)
-                ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
-                """,
-                new { stat, level, bucket, delta }, tx, cancellationToken: ct));
-        }
-        await tx.CommitAsync(ct);
-        return values.Select(v => (v.Stat, current[v.Stat])).ToList();
+            // Always in one order (stat, level, bucket), so two writers never wait on each other in a circle.
+            foreach (var ((stat, level, bucket), delta) in deltas)
+            {
+                if (delta == 0) continue;
+                await c.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO stat_buckets (stat, level, bucket, players) VALUES (@stat, @level, @bucket, @delta)
+                    ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
+                    """,
+                    new { stat, level, bucket, delta }, tx, cancellationToken: ct));
+            }
+            return (IReadOnlyList<(string Stat, long Value)>)values.Select(v => (v.Stat, current[v.Stat])).ToList();
+        }, ct);
     }
 
     public async Task<IReadOnlyList<(string Stat, long Value)>> GetAsync(string playerId, CancellationToken ct)
