@@ -140,7 +140,7 @@ public sealed class StatisticTests
     }
 
     [Theory, SqliteData, PostgresData]
-    public async Task A_player_who_never_reported_stands_after_everyone_with_zero(string db)
+    public async Task A_player_who_never_reported_stands_after_everyone_with_zero_and_an_unknown_one_is_not_found(string db)
     {
         await using var service = await TestService.StartAsync(db);
         var a = await service.LoginAsync("a");
@@ -154,6 +154,10 @@ public sealed class StatisticTests
 
         var empty = (await Around(service, newcomer.SessionTicket, HeadShots, 1)).Leaderboard.Single();
         Assert.Equal((newcomer.PlayerId, 0, 0), (empty.PlayerId, empty.StatValue, empty.Position));
+
+        var (status, _, _) = await service.PostAsync(BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest(Kills, 1, null, "NOSUCHPLAYER"),
+            BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, a.SessionTicket);
+        Assert.Equal(HttpStatusCode.NotFound, status);
     }
 
     [Theory, SqliteData, PostgresData]

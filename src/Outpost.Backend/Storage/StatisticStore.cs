@@ -20,7 +20,22 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         public string Stat { get; set; } = "";
         public long Value { get; set; }
         public long ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
     }
+
+    private sealed class OwnRow
+    {
+        public string PlayerId { get; set; } = "";
+        public long? Value { get; set; }
+        public long? ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
+    }
+
+    // Board rows come with the player's name and country in the same round trip.
+    private const string BoardColumns =
+        "s.player_id AS PlayerId, s.value AS Value, p.display_name AS DisplayName, p.country_code AS CountryCode FROM statistics s JOIN players p ON p.player_id = s.player_id";
 
     /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
@@ -34,6 +49,12 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
 
         return await database.WriteAsync(async (c, tx) =>
         {
+            // Every report holds the shared bucket rows until it commits, so the wait for the disk would
+            // queue all reporters behind each other. A report lost to a crash in that moment comes back
+            // anyway: the game sends its running totals again at the next start.
+            if (database.Dialect.IsPostgres)
+                await c.ExecuteAsync(new CommandDefinition("SET LOCAL synchronous_commit TO OFF", transaction: tx, cancellationToken: ct));
+
             // One player's reports queue behind each other, so two at once cannot both think they raised it.
             await c.ExecuteAsync(new CommandDefinition(
                 $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
@@ -60,16 +81,28 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                 current[stat] = value;
             }
 
-            // Always in one order (stat, level, bucket), so two writers never wait on each other in a circle.
-            foreach (var ((stat, level, bucket), delta) in deltas)
+            // One statement, its rows always in one order (stat, level, bucket), so the shared bucket rows
+            // are held as briefly as can be and two writers never wait on each other in a circle.
+            var changed = deltas.Where(d => d.Value != 0).ToList();
+            if (changed.Count > 0)
             {
-                if (delta == 0) continue;
+                var args = new DynamicParameters();
+                var rows = new List<string>(changed.Count);
+                for (int i = 0; i < changed.Count; i++)
+                {
+                    var ((stat, level, bucket), delta) = changed[i];
+                    args.Add($"s{i}", stat);
+                    args.Add($"l{i}", level);
+                    args.Add($"b{i}", bucket);
+                    args.Add($"d{i}", delta);
+                    rows.Add($"(@s{i}, @l{i}, @b{i}, @d{i})");
+                }
                 await c.ExecuteAsync(new CommandDefinition(
-                    """
-                    INSERT INTO stat_buckets (stat, level, bucket, players) VALUES (@stat, @level, @bucket, @delta)
+                    $"""
+                    INSERT INTO stat_buckets (stat, level, bucket, players) VALUES {string.Join(", ", rows)}
                     ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
                     """,
-                    new { stat, level, bucket, delta }, tx, cancellationToken: ct));
+                    args, tx, cancellationToken: ct));
             }
             return (IReadOnlyList<(string Stat, long Value)>)values.Select(v => (v.Stat, current[v.Stat])).ToList();
         }, ct);
@@ -102,46 +135,47 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     {
         await using DbConnection c = await database.OpenAsync(ct);
         var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
-            """
-            SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
-            ORDER BY value DESC, reached_at, player_id LIMIT @count OFFSET @start
+            $$"""
+            SELECT {{BoardColumns}} WHERE s.stat = @stat
+            ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start
             """,
             new { stat, count, start }, cancellationToken: ct));
-        return rows.Select((r, i) => new RankedRow(r.PlayerId, r.Value, start + i)).ToList();
+        return rows.Select((r, i) => Ranked(r, start + i)).ToList();
     }
 
     /// <summary>
-    /// About count rows centred on the player, in board order. A player without a value stands after
-    /// everyone on the board, with 0.
+    /// About count rows centred on the player, in board order; null when there is no such player. A
+    /// player without a value stands after everyone on the board, with 0.
     /// </summary>
-    public async Task<IReadOnlyList<RankedRow>> AroundAsync(string stat, string playerId, int count, CancellationToken ct)
+    public async Task<IReadOnlyList<RankedRow>?> AroundAsync(string stat, string playerId, int count, CancellationToken ct)
     {
         await using DbConnection c = await database.OpenAsync(ct);
-        var own = await c.QuerySingleOrDefaultAsync<StatRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId AND stat = @stat",
+        var own = await c.QuerySingleOrDefaultAsync<OwnRow>(new CommandDefinition(
+            """
+            SELECT p.player_id AS PlayerId, s.value AS Value, s.reached_at AS ReachedAt, p.display_name AS DisplayName, p.country_code AS CountryCode
+            FROM players p LEFT JOIN statistics s ON s.player_id = p.player_id AND s.stat = @stat WHERE p.player_id = @playerId
+            """,
             new { playerId, stat }, cancellationToken: ct));
+        if (own is null) return null;
 
         long position;
         List<StatRow> before, after;
-        if (own is null)
+        var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
+        if (own.Value is null)
         {
             position = await c.ExecuteScalarAsync<long>(new CommandDefinition(
                 "SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM stat_buckets WHERE stat = @stat AND level = 2",
                 new { stat }, cancellationToken: ct));
-            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
-                """
-                SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
-                ORDER BY value, reached_at DESC, player_id DESC LIMIT @limit
-                """,
+            before = count <= 1 ? [] : (await c.QueryAsync<StatRow>(new CommandDefinition(
+                $"SELECT {BoardColumns} WHERE s.stat = @stat ORDER BY s.value, s.reached_at DESC, s.player_id DESC LIMIT @limit",
                 new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
             after = [];
-            own = new StatRow { PlayerId = playerId, Value = 0 };
         }
         else
         {
-            position = await PositionAsync(c, stat, own, ct);
-            before = await NeighboursAsync(c, stat, own, count - 1, above: true, ct);
-            after = await NeighboursAsync(c, stat, own, count - 1, above: false, ct);
+            position = await PositionAsync(c, stat, me, ct);
+            before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
+            after = await NeighboursAsync(c, stat, me, count - 1, above: false, ct);
         }
 
         // Centre the window on the player, giving the unused side's share to the other side.
@@ -150,11 +184,13 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         int takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
 
         var rows = new List<RankedRow>(count);
-        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(new RankedRow(before[i].PlayerId, before[i].Value, position - 1 - i));
-        rows.Add(new RankedRow(own.PlayerId, own.Value, position));
-        for (int i = 0; i < takeAfter; i++) rows.Add(new RankedRow(after[i].PlayerId, after[i].Value, position + 1 + i));
+        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
+        rows.Add(Ranked(me, position));
+        for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
         return rows;
     }
+
+    private static RankedRow Ranked(StatRow r, long position) => new(r.PlayerId, r.Value, position, r.DisplayName, r.CountryCode);
 
     /// <summary>
     /// Players ahead: those in higher buckets at each of the three widths plus the ties reached earlier.
@@ -182,16 +218,16 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         if (limit <= 0) return [];
         var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
         string ties = above
-            ? "value = @v AND (reached_at, player_id) < (@t, @p) ORDER BY reached_at DESC, player_id DESC"
-            : "value = @v AND (reached_at, player_id) > (@t, @p) ORDER BY reached_at, player_id";
+            ? "s.value = @v AND (s.reached_at, s.player_id) < (@t, @p) ORDER BY s.reached_at DESC, s.player_id DESC"
+            : "s.value = @v AND (s.reached_at, s.player_id) > (@t, @p) ORDER BY s.reached_at, s.player_id";
         string others = above
-            ? "value > @v ORDER BY value, reached_at DESC, player_id DESC"
-            : "value < @v ORDER BY value DESC, reached_at, player_id";
+            ? "s.value > @v ORDER BY s.value, s.reached_at DESC, s.player_id DESC"
+            : "s.value < @v ORDER BY s.value DESC, s.reached_at, s.player_id";
         var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
-            $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
+            $"SELECT {BoardColumns} WHERE s.stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
         if (rows.Count < limit)
             rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(
-                $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {others} LIMIT @limit",
+                $"SELECT {BoardColumns} WHERE s.stat = @stat AND {others} LIMIT @limit",
                 args with { limit = limit - rows.Count }, cancellationToken: ct)));
         return rows;
     }
