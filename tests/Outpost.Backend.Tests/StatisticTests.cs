@@ -108,7 +108,8 @@ public sealed class StatisticTests
 
         await using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database.Options.DatabasePath};Pooling=False");
         await file.OpenAsync();
-        const string snapshot = "SELECT stat, level, bucket, players FROM stat_buckets WHERE players <> 0 ORDER BY stat, level, bucket";
+        const string snapshot =
+            "SELECT stat, level, bucket, SUM(players) FROM stat_buckets GROUP BY stat, level, bucket HAVING SUM(players) <> 0 ORDER BY stat, level, bucket";
         var running = (await Dapper.SqlMapper.QueryAsync<(string, long, long, long)>(file, snapshot)).ToList();
         await using (var tx = await file.BeginTransactionAsync())
         {

@@ -13,6 +13,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
     internal static readonly int[] Shifts = [0, 8, 16];
     private const int FanOut = 8; // bits between one level and the next
+    private const int Shards = 8;
 
     private sealed class StatRow
     {
@@ -41,6 +42,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
     {
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        int shard = ShardOf(playerId);
 
         // The game sends its totals at every start, mostly unchanged: those need no write at all.
         var before = (await GetAsync(playerId, ct)).ToDictionary(v => v.Stat, v => v.Value, StringComparer.Ordinal);
@@ -95,12 +97,13 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                     args.Add($"l{i}", level);
                     args.Add($"b{i}", bucket);
                     args.Add($"d{i}", delta);
-                    rows.Add($"(@s{i}, @l{i}, @b{i}, @d{i})");
+                    rows.Add($"(@s{i}, @l{i}, @b{i}, @shard, @d{i})");
                 }
+                args.Add("shard", shard);
                 await c.ExecuteAsync(new CommandDefinition(
                     $"""
-                    INSERT INTO stat_buckets (stat, level, bucket, players) VALUES {string.Join(", ", rows)}
-                    ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
+                    INSERT INTO stat_buckets (stat, level, bucket, shard, players) VALUES {string.Join(", ", rows)}
+                    ON CONFLICT (stat, level, bucket, shard) DO UPDATE SET players = stat_buckets.players + excluded.players
                     """,
                     args, tx, cancellationToken: ct));
             }
@@ -188,6 +191,14 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         rows.Add(Ranked(me, position));
         for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
         return rows;
+    }
+
+    /// <summary>A player's shard of the bucket counts: the same on every instance (no per-process string hash).</summary>
+    private static int ShardOf(string playerId)
+    {
+        uint hash = 2166136261;
+        foreach (char ch in playerId) hash = (hash ^ ch) * 16777619;
+        return (int)(hash % Shards);
     }
 
     private static RankedRow Ranked(StatRow r, long position) => new(r.PlayerId, r.Value, position, r.DisplayName, r.CountryCode);
