@@ -38,14 +38,16 @@ internal static class BackendApp
         IServiceCollection services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(time);
-        services.AddSingleton(database);
+        // Made through factories so the container disposes them when the service stops (closing the
+        // database's pooled connections, which lets SQLite fold its WAL back into the file).
+        services.AddSingleton(_ => database);
         services.AddSingleton(new TicketSigner(key, time, options.TicketLifetime));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<StatisticStore>();
         services.AddSingleton<Profiles>();
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton(new KnownStatistics(options.Statistics));
-        services.AddSingleton(new AccountLimiter(options.RateLimits));
+        services.AddSingleton(_ => new AccountLimiter(options.RateLimits));
         services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
         services.AddProblemDetails();
         services.AddAuthentication(TicketAuthenticationHandler.SchemeName)
@@ -73,6 +75,8 @@ internal static class BackendApp
         services.AddOpenApi();
 
         WebApplication app = builder.Build();
+        // Resolved once here so the container owns it from the start, whatever the requests touch.
+        app.Services.GetRequiredService<BackendDatabase>();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseHttpLogging();

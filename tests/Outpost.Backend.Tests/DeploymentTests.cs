@@ -55,6 +55,9 @@ public sealed class DeploymentTests
                 BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, me.SessionTicket);
         }
 
+        // A clean stop folds SQLite's log back into the one file.
+        if (db == "sqlite") Assert.False(File.Exists(database.Options.DatabasePath + "-wal"));
+
         await using var second = await TestService.StartAsync(database.NewOptions());
         var stats = await second.OkAsync(BackendRoutes.GetStatistics, new GetStatisticsRequest(null),
             BackendJson.Default.GetStatisticsRequest, BackendJson.Default.GetStatisticsResult, me.SessionTicket);
