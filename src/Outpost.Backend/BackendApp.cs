@@ -27,7 +27,7 @@ internal static class BackendApp
             await database.DisposeAsync();
             throw;
         }
-        byte[] key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : Convert.FromBase64String(options.TicketKey);
+        byte[] key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : TicketKeyOf(options.TicketKey);
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -102,6 +102,14 @@ internal static class BackendApp
         app.MapHealthChecks(BackendRoutes.Health, new HealthCheckOptions());
         app.MapOpenApi();
         return app;
+    }
+
+    private static byte[] TicketKeyOf(string setting)
+    {
+        byte[] key = new byte[setting.Length];
+        if (!Convert.TryFromBase64String(setting, key, out int length) || length < 16)
+            throw new InvalidOperationException("The ticket key setting must be base64 of at least 16 random bytes.");
+        return key[..length];
     }
 
     private static PartitionedRateLimiter<HttpContext> PerAddress(RateLimitOptions limits) =>
