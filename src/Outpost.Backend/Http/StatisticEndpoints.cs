@@ -72,7 +72,8 @@ internal static class StatisticEndpoints
         rules.Range("maxResultsCount", request.MaxResultsCount, 1, BackendLimits.MaxLeaderboardResults);
         if (!rules.Ok) return rules.Result();
 
-        var rows = await statistics.PageAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount, context.RequestAborted);
+        var rows = await statistics.PageAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount,
+            request.ProfileView?.ShowStatistics == true, context.RequestAborted);
         var entries = await EntriesAsync(rows, request.ProfileView, profiles, context.RequestAborted);
         return Results.Json(new GetLeaderboardResult(entries), BackendJson.Default.GetLeaderboardResult);
     }
@@ -88,19 +89,21 @@ internal static class StatisticEndpoints
         if (!rules.Ok) return rules.Result();
 
         string playerId = request.PlayerId ?? context.PlayerId()!;
-        var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount, context.RequestAborted);
+        var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount,
+            request.ProfileView?.ShowStatistics == true, context.RequestAborted);
         if (rows is null) return AccountEndpoints.UnknownPlayer();
         var entries = await EntriesAsync(rows, request.ProfileView, profiles, context.RequestAborted);
         return Results.Json(new GetLeaderboardAroundPlayerResult(entries), BackendJson.Default.GetLeaderboardAroundPlayerResult);
     }
 
-    private static async Task<IReadOnlyList<LeaderboardEntry>> EntriesAsync(IReadOnlyList<RankedRow> rows, ProfileView? view,
+    private static async Task<IReadOnlyList<LeaderboardEntry>> EntriesAsync(BoardRows board, ProfileView? view,
         Profiles profiles, CancellationToken ct)
     {
+        var rows = board.Rows;
         var ids = rows.Select(r => r.PlayerId).ToList();
         var players = rows.ToDictionary(r => r.PlayerId,
             r => new AccountRow { PlayerId = r.PlayerId, DisplayName = r.DisplayName, CountryCode = r.CountryCode }, StringComparer.Ordinal);
-        var built = view is null ? null : await profiles.BuildAsync(ids, view, players, ct);
+        var built = view is null ? null : await profiles.BuildAsync(ids, view, players, ct, board.Statistics);
         return rows.Select(r => new LeaderboardEntry(
             r.PlayerId,
             r.DisplayName,

@@ -28,6 +28,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     private sealed class OwnRow
     {
         public string PlayerId { get; set; } = "";
+        public long Position { get; set; }
         public long? Value { get; set; }
         public long? ReachedAt { get; set; }
         public string? DisplayName { get; set; }
@@ -133,50 +134,53 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         return result;
     }
 
-    /// <summary>Up to count rows of the board from a 0-based position.</summary>
-    public async Task<IReadOnlyList<RankedRow>> PageAsync(string stat, int start, int count, CancellationToken ct)
+    /// <summary>
+    /// Up to count rows of the board from a 0-based position, with those players' statistics when asked,
+    /// in one round trip.
+    /// </summary>
+    public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
     {
+        const string page = "WHERE s.stat = @stat ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start";
+        string sql = $"SELECT {BoardColumns} {page};";
+        if (withStatistics)
+            sql += $"""
+                SELECT st.player_id AS PlayerId, st.stat AS Stat, st.value AS Value FROM statistics st
+                WHERE st.player_id IN (SELECT s.player_id FROM statistics s {page}) ORDER BY st.player_id, st.stat;
+                """;
         await using DbConnection c = await database.OpenAsync(ct);
-        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
-            $$"""
-            SELECT {{BoardColumns}} WHERE s.stat = @stat
-            ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start
-            """,
-            new { stat, count, start }, cancellationToken: ct));
-        return rows.Select((r, i) => Ranked(r, start + i)).ToList();
+        await using var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, count, start }, cancellationToken: ct));
+        var rows = (await results.ReadAsync<StatRow>()).Select((r, i) => Ranked(r, start + i)).ToList();
+        return new BoardRows(rows, withStatistics ? Group(await results.ReadAsync<StatRow>()) : null);
     }
 
     /// <summary>
     /// About count rows centred on the player, in board order; null when there is no such player. A
     /// player without a value stands after everyone on the board, with 0.
     /// </summary>
-    public async Task<IReadOnlyList<RankedRow>?> AroundAsync(string stat, string playerId, int count, CancellationToken ct)
+    public async Task<BoardRows?> AroundAsync(string stat, string playerId, int count, bool withStatistics, CancellationToken ct)
     {
+        string sql = OwnPositionSql;
+        if (withStatistics)
+            sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
         await using DbConnection c = await database.OpenAsync(ct);
-        var own = await c.QuerySingleOrDefaultAsync<OwnRow>(new CommandDefinition(
-            """
-            SELECT p.player_id AS PlayerId, s.value AS Value, s.reached_at AS ReachedAt, p.display_name AS DisplayName, p.country_code AS CountryCode
-            FROM players p LEFT JOIN statistics s ON s.player_id = p.player_id AND s.stat = @stat WHERE p.player_id = @playerId
-            """,
-            new { playerId, stat }, cancellationToken: ct));
+        OwnRow? own;
+        IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>? stats = null;
+        await using (var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, playerId }, cancellationToken: ct)))
+        {
+            own = await results.ReadSingleOrDefaultAsync<OwnRow>();
+            if (withStatistics) stats = Group(await results.ReadAsync<StatRow>());
+        }
         if (own is null) return null;
 
-        long position;
-        List<StatRow> before, after;
+        long position = own.Position;
         var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
-        if (own.Value is null)
-        {
-            position = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM stat_buckets WHERE stat = @stat AND level = 2",
-                new { stat }, cancellationToken: ct));
-            before = count <= 1 ? [] : (await c.QueryAsync<StatRow>(new CommandDefinition(
+        List<StatRow> before = [], after = [];
+        if (count > 1 && own.Value is null)
+            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
                 $"SELECT {BoardColumns} WHERE s.stat = @stat ORDER BY s.value, s.reached_at DESC, s.player_id DESC LIMIT @limit",
                 new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
-            after = [];
-        }
-        else
+        else if (count > 1)
         {
-            position = await PositionAsync(c, stat, me, ct);
             before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
             after = await NeighboursAsync(c, stat, me, count - 1, above: false, ct);
         }
@@ -190,7 +194,8 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         for (int i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
         rows.Add(Ranked(me, position));
         for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
-        return rows;
+        if (withStatistics && rows.Count > 1) stats = await GetManyAsync(rows.Select(r => r.PlayerId).ToList(), ct);
+        return new BoardRows(rows, stats);
     }
 
     /// <summary>A player's shard of the bucket counts: the same on every instance (no per-process string hash).</summary>
@@ -204,24 +209,33 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     private static RankedRow Ranked(StatRow r, long position) => new(r.PlayerId, r.Value, position, r.DisplayName, r.CountryCode);
 
     /// <summary>
-    /// Players ahead: those in higher buckets at each of the three widths plus the ties reached earlier.
-    /// Cost is a few hundred bucket rows and the ties, whatever the size of the board.
+    /// The player (none when unknown), their value and their position. Players ahead are those in higher
+    /// buckets at each of the three widths plus the ties reached earlier: a sum over a few hundred bucket
+    /// rows and a walk over the ties, whatever the size of the board. A player without a value stands
+    /// after everyone on it.
     /// </summary>
-    private static Task<long> PositionAsync(DbConnection c, string stat, StatRow own, CancellationToken ct)
-    {
-        long v = own.Value, b1 = v >> Shifts[1], b2 = v >> Shifts[2];
-        return c.ExecuteScalarAsync<long>(new CommandDefinition(
-            """
-            SELECT CAST(
-                (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2 AND bucket > @b2)
-              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 1 AND bucket > @b1 AND bucket < @b1End)
-              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 0 AND bucket > @v AND bucket < @b0End)
-              + (SELECT COUNT(*) FROM statistics WHERE stat = @stat AND value = @v AND (reached_at, player_id) < (@t, @p))
-            AS BIGINT)
-            """,
-            new { stat, v, b1, b2, b1End = (b2 + 1) << FanOut, b0End = (b1 + 1) << FanOut, t = own.ReachedAt, p = own.PlayerId },
-            cancellationToken: ct));
-    }
+    private static readonly string OwnPositionSql = $"""
+        WITH own AS (
+            SELECT p.player_id, s.value, s.reached_at, p.display_name, p.country_code
+            FROM players p LEFT JOIN statistics s ON s.player_id = p.player_id AND s.stat = @stat
+            WHERE p.player_id = @playerId)
+        SELECT own.player_id AS PlayerId, own.value AS Value, own.reached_at AS ReachedAt,
+               own.display_name AS DisplayName, own.country_code AS CountryCode,
+               CAST(CASE WHEN own.value IS NULL
+                    THEN (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2)
+                    ELSE (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 2 AND bucket > (own.value >> {Shifts[2]}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 1 AND bucket > (own.value >> {Shifts[1]})
+                            AND bucket < (((own.value >> {Shifts[2]}) + 1) << {FanOut}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 0 AND bucket > own.value
+                            AND bucket < (((own.value >> {Shifts[1]}) + 1) << {FanOut}))
+                       + (SELECT COUNT(*) FROM statistics t
+                          WHERE t.stat = @stat AND t.value = own.value AND (t.reached_at, t.player_id) < (own.reached_at, own.player_id))
+                    END AS BIGINT) AS Position
+        FROM own;
+        """;
 
     /// <summary>Up to limit rows next to the player, nearest first: ties on that side, then other values.</summary>
     private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
@@ -242,6 +256,10 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                 args with { limit = limit - rows.Count }, cancellationToken: ct)));
         return rows;
     }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>> Group(IEnumerable<StatRow> rows) =>
+        rows.GroupBy(r => r.PlayerId, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => (IReadOnlyList<(string Stat, long Value)>)g.Select(r => (r.Stat, r.Value)).ToList(), StringComparer.Ordinal);
 
     private static void Add(SortedDictionary<(string, int, long), long> deltas, (string, int, long) key, long delta) =>
         deltas[key] = deltas.GetValueOrDefault(key) + delta;
