@@ -68,6 +68,6 @@ internal static class BoardSeeder
         await RankBuckets.RebuildAsync(c, tx, ct);
         await tx.CommitAsync(ct);
         // Fresh statistics so both planners know the board is large.
-        await c.ExecuteAsync(new CommandDefinition("ANALYZE", cancellationToken: ct));
+        await c.ExecuteAsync(new CommandDefinition("ANALYZE", commandType: System.Data.CommandType.Text, cancellationToken: ct));
     }
 }

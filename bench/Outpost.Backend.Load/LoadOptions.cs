@@ -13,7 +13,7 @@ internal sealed record LoadOptions
     public int BoardSize { get; init; } = 100_000;
 
     /// <summary>Clients running at once.</summary>
-    public int Concurrency { get; init; } = 64;
+    public int Concurrency { get; init; } = 16;
 
     /// <summary>Sequential single reads on the seeded board, for the unloaded latency figures.</summary>
     public int SingleReads { get; init; } = 300;

@@ -60,9 +60,12 @@ internal static class LoadRun
                 Timeout = TimeSpan.FromSeconds(30),
             };
             var recorder = new Recorder();
+            // A short pass first so compiling the service's code and filling the pools are not measured.
+            var warmUp = await ClientsAsync(http, load with { Clients = Math.Min(100, load.Clients) }, "warm-up", recorder, ct);
+            if (warmUp.Sum(o => o.Errors) > 0) throw new InvalidOperationException("The warm-up failed: " + string.Join("; ", recorder.FirstErrors));
             var unloaded = await SingleReadsAsync(http, load, recorder, ct);
             var loaded = Stopwatch.StartNew();
-            var underLoad = await ClientsAsync(http, load, recorder, ct);
+            var underLoad = await ClientsAsync(http, load, "load-client", recorder, ct);
             loaded.Stop();
             return new LoadReport(load.Database, load.BoardSize, load.Clients, seed.Elapsed, unloaded, underLoad, loaded.Elapsed, recorder.FirstErrors);
         }
@@ -111,7 +114,8 @@ internal static class LoadRun
         return [OperationFigures.From("board top 50", board, boardErrors), OperationFigures.From("position of a player", position, positionErrors)];
     }
 
-    private static async Task<IReadOnlyList<OperationFigures>> ClientsAsync(HttpClient http, LoadOptions load, Recorder recorder, CancellationToken ct)
+    private static async Task<IReadOnlyList<OperationFigures>> ClientsAsync(HttpClient http, LoadOptions load, string devicePrefix,
+        Recorder recorder, CancellationToken ct)
     {
         string[] operations = ["login", "update statistics", "board HighScore", "board HeadShot", "position HighScore", "position HeadShot"];
         var latencies = operations.ToDictionary(o => o, _ => new ConcurrentBag<double>());
@@ -131,7 +135,7 @@ internal static class LoadRun
                 return result;
             }
 
-            var login = await Timed("login", BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest($"load-client-{i}", true, "DE"),
+            var login = await Timed("login", BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest($"{devicePrefix}-{i}", true, "DE"),
                 BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult, null);
             if (login is null) return;
             string ticket = login.SessionTicket;

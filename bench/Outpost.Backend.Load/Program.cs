@@ -8,7 +8,7 @@ var database = new Option<string>("--database") { Description = "sqlite or postg
 var postgres = new Option<string?>("--postgres") { Description = "PostgreSQL server whose user may create databases (default: OUTPOST_TEST_POSTGRES)" };
 var clients = new Option<int>("--clients") { Description = "Simulated clients", DefaultValueFactory = _ => 1000 };
 var board = new Option<int>("--board") { Description = "Seeded players on the board", DefaultValueFactory = _ => 100_000 };
-var concurrency = new Option<int>("--concurrency") { Description = "Clients at once", DefaultValueFactory = _ => 64 };
+var concurrency = new Option<int>("--concurrency") { Description = "Clients at once", DefaultValueFactory = _ => 16 };
 var timeLimit = new Option<int>("--time-limit") { Description = "Seconds before the run gives up", DefaultValueFactory = _ => 300 };
 
 var root = new RootCommand("Load benchmark of the game-backend service on loopback") { database, postgres, clients, board, concurrency, timeLimit };

@@ -27,7 +27,7 @@ internal static class BackendApp
             await database.DisposeAsync();
             throw;
         }
-        byte[] key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : Convert.FromBase64String(options.TicketKey);
+        byte[] key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : TicketKeyOf(options.TicketKey);
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -38,14 +38,16 @@ internal static class BackendApp
         IServiceCollection services = builder.Services;
         services.AddSingleton(options);
         services.AddSingleton(time);
-        services.AddSingleton(database);
+        // Made through factories so the container disposes them when the service stops (closing the
+        // database's pooled connections, which lets SQLite fold its WAL back into the file).
+        services.AddSingleton(_ => database);
         services.AddSingleton(new TicketSigner(key, time, options.TicketLifetime));
         services.AddSingleton<AccountStore>();
         services.AddSingleton<StatisticStore>();
         services.AddSingleton<Profiles>();
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton(new KnownStatistics(options.Statistics));
-        services.AddSingleton(new AccountLimiter(options.RateLimits));
+        services.AddSingleton(_ => new AccountLimiter(options.RateLimits));
         services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
         services.AddProblemDetails();
         services.AddAuthentication(TicketAuthenticationHandler.SchemeName)
@@ -73,6 +75,8 @@ internal static class BackendApp
         services.AddOpenApi();
 
         WebApplication app = builder.Build();
+        // Resolved once here so the container owns it from the start, whatever the requests touch.
+        app.Services.GetRequiredService<BackendDatabase>();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseHttpLogging();
@@ -98,6 +102,14 @@ internal static class BackendApp
         app.MapHealthChecks(BackendRoutes.Health, new HealthCheckOptions());
         app.MapOpenApi();
         return app;
+    }
+
+    private static byte[] TicketKeyOf(string setting)
+    {
+        byte[] key = new byte[setting.Length];
+        if (!Convert.TryFromBase64String(setting, key, out int length) || length < 16)
+            throw new InvalidOperationException("The ticket key setting must be base64 of at least 16 random bytes.");
+        return key[..length];
     }
 
     private static PartitionedRateLimiter<HttpContext> PerAddress(RateLimitOptions limits) =>

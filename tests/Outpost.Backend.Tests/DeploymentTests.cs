@@ -55,6 +55,9 @@ public sealed class DeploymentTests
                 BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, me.SessionTicket);
         }
 
+        // A clean stop folds SQLite's log back into the one file.
+        if (db == "sqlite") Assert.False(File.Exists(database.Options.DatabasePath + "-wal"));
+
         await using var second = await TestService.StartAsync(database.NewOptions());
         var stats = await second.OkAsync(BackendRoutes.GetStatistics, new GetStatisticsRequest(null),
             BackendJson.Default.GetStatisticsRequest, BackendJson.Default.GetStatisticsResult, me.SessionTicket);
@@ -63,7 +66,7 @@ public sealed class DeploymentTests
     }
 
     [Fact]
-    public async Task A_ticket_key_setting_replaces_the_stored_key_and_a_newer_schema_is_refused()
+    public async Task The_file_is_in_WAL_mode_a_ticket_key_setting_replaces_the_stored_key_and_a_newer_schema_is_refused()
     {
         await using var database = await TestDatabase.CreateAsync("sqlite");
         string ticket;
@@ -80,7 +83,10 @@ public sealed class DeploymentTests
         }
 
         await using (var file = new SqliteConnection($"Data Source={database.Options.DatabasePath};Pooling=False"))
+        {
+            Assert.Equal("wal", await file.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
             await file.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (99, 0)");
+        }
         var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestService.StartAsync(database.NewOptions()));
         Assert.Contains("newer", refused.Message);
     }

@@ -108,7 +108,8 @@ public sealed class StatisticTests
 
         await using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database.Options.DatabasePath};Pooling=False");
         await file.OpenAsync();
-        const string snapshot = "SELECT stat, level, bucket, players FROM stat_buckets WHERE players <> 0 ORDER BY stat, level, bucket";
+        const string snapshot =
+            "SELECT stat, level, bucket, SUM(players) FROM stat_buckets GROUP BY stat, level, bucket HAVING SUM(players) <> 0 ORDER BY stat, level, bucket";
         var running = (await Dapper.SqlMapper.QueryAsync<(string, long, long, long)>(file, snapshot)).ToList();
         await using (var tx = await file.BeginTransactionAsync())
         {
@@ -140,7 +141,7 @@ public sealed class StatisticTests
     }
 
     [Theory, SqliteData, PostgresData]
-    public async Task A_player_who_never_reported_stands_after_everyone_with_zero(string db)
+    public async Task A_player_who_never_reported_stands_after_everyone_with_zero_and_an_unknown_one_is_not_found(string db)
     {
         await using var service = await TestService.StartAsync(db);
         var a = await service.LoginAsync("a");
@@ -154,6 +155,10 @@ public sealed class StatisticTests
 
         var empty = (await Around(service, newcomer.SessionTicket, HeadShots, 1)).Leaderboard.Single();
         Assert.Equal((newcomer.PlayerId, 0, 0), (empty.PlayerId, empty.StatValue, empty.Position));
+
+        var (status, _, _) = await service.PostAsync(BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest(Kills, 1, null, "NOSUCHPLAYER"),
+            BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, a.SessionTicket);
+        Assert.Equal(HttpStatusCode.NotFound, status);
     }
 
     [Theory, SqliteData, PostgresData]

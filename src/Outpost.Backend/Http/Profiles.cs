@@ -7,11 +7,11 @@ namespace Outpost.Backend.Http;
 internal sealed class Profiles(AccountStore accounts, StatisticStore statistics)
 {
     public async Task<IReadOnlyDictionary<string, PlayerProfile>> BuildAsync(
-        IReadOnlyCollection<string> playerIds, ProfileView? view, IReadOnlyDictionary<string, AccountRow> known, CancellationToken ct)
+        IReadOnlyCollection<string> playerIds, ProfileView? view, IReadOnlyDictionary<string, AccountRow> known, CancellationToken ct,
+        IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>? fetchedStatistics = null)
     {
-        var stats = view?.ShowStatistics == true
-            ? await statistics.GetManyAsync(playerIds, ct)
-            : new Dictionary<string, IReadOnlyList<(string Stat, long Value)>>();
+        var stats = view?.ShowStatistics != true ? new Dictionary<string, IReadOnlyList<(string Stat, long Value)>>()
+            : fetchedStatistics ?? await statistics.GetManyAsync(playerIds, ct);
         var result = new Dictionary<string, PlayerProfile>(StringComparer.Ordinal);
         foreach (string id in playerIds)
         {

@@ -62,8 +62,7 @@ internal static class StatisticEndpoints
         return Results.Json(new GetStatisticsResult(Profiles.ToValues(values)), BackendJson.Default.GetStatisticsResult);
     }
 
-    private static async Task<IResult> Leaderboard(HttpContext context, StatisticStore statistics, AccountStore accounts,
-        Profiles profiles, KnownStatistics known)
+    private static async Task<IResult> Leaderboard(HttpContext context, StatisticStore statistics, Profiles profiles, KnownStatistics known)
     {
         var (request, error) = await JsonBody.ReadAsync<GetLeaderboardRequest>(context);
         if (request is null) return error!;
@@ -73,13 +72,13 @@ internal static class StatisticEndpoints
         rules.Range("maxResultsCount", request.MaxResultsCount, 1, BackendLimits.MaxLeaderboardResults);
         if (!rules.Ok) return rules.Result();
 
-        var rows = await statistics.PageAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount, context.RequestAborted);
-        var entries = await EntriesAsync(rows, request.ProfileView, accounts, profiles, context.RequestAborted);
+        var rows = await statistics.PageAsync(request.StatisticName, request.StartPosition, request.MaxResultsCount,
+            request.ProfileView?.ShowStatistics == true, context.RequestAborted);
+        var entries = await EntriesAsync(rows, request.ProfileView, profiles, context.RequestAborted);
         return Results.Json(new GetLeaderboardResult(entries), BackendJson.Default.GetLeaderboardResult);
     }
 
-    private static async Task<IResult> Around(HttpContext context, StatisticStore statistics, AccountStore accounts,
-        Profiles profiles, KnownStatistics known)
+    private static async Task<IResult> Around(HttpContext context, StatisticStore statistics, Profiles profiles, KnownStatistics known)
     {
         var (request, error) = await JsonBody.ReadAsync<GetLeaderboardAroundPlayerRequest>(context);
         if (request is null) return error!;
@@ -90,22 +89,24 @@ internal static class StatisticEndpoints
         if (!rules.Ok) return rules.Result();
 
         string playerId = request.PlayerId ?? context.PlayerId()!;
-        if (request.PlayerId is not null && (await accounts.GetManyAsync([playerId], context.RequestAborted)).Count == 0)
-            return AccountEndpoints.UnknownPlayer();
-        var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount, context.RequestAborted);
-        var entries = await EntriesAsync(rows, request.ProfileView, accounts, profiles, context.RequestAborted);
+        var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount,
+            request.ProfileView?.ShowStatistics == true, context.RequestAborted);
+        if (rows is null) return AccountEndpoints.UnknownPlayer();
+        var entries = await EntriesAsync(rows, request.ProfileView, profiles, context.RequestAborted);
         return Results.Json(new GetLeaderboardAroundPlayerResult(entries), BackendJson.Default.GetLeaderboardAroundPlayerResult);
     }
 
-    private static async Task<IReadOnlyList<LeaderboardEntry>> EntriesAsync(IReadOnlyList<RankedRow> rows, ProfileView? view,
-        AccountStore accounts, Profiles profiles, CancellationToken ct)
+    private static async Task<IReadOnlyList<LeaderboardEntry>> EntriesAsync(BoardRows board, ProfileView? view,
+        Profiles profiles, CancellationToken ct)
     {
+        var rows = board.Rows;
         var ids = rows.Select(r => r.PlayerId).ToList();
-        var players = await accounts.GetManyAsync(ids, ct);
-        var built = view is null ? null : await profiles.BuildAsync(ids, view, players, ct);
+        var players = rows.ToDictionary(r => r.PlayerId,
+            r => new AccountRow { PlayerId = r.PlayerId, DisplayName = r.DisplayName, CountryCode = r.CountryCode }, StringComparer.Ordinal);
+        var built = view is null ? null : await profiles.BuildAsync(ids, view, players, ct, board.Statistics);
         return rows.Select(r => new LeaderboardEntry(
             r.PlayerId,
-            players.GetValueOrDefault(r.PlayerId)?.DisplayName,
+            r.DisplayName,
             (int)r.Value,
             (int)Math.Min(r.Position, int.MaxValue),
             built?.GetValueOrDefault(r.PlayerId))).ToList();

@@ -21,48 +21,49 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
     public async Task<(string? PlayerId, bool NewlyCreated)> LoginDeviceAsync(string deviceHash, bool create, string? country, CancellationToken ct)
     {
         await using DbConnection c = await database.OpenAsync(ct);
-        string? playerId = await c.ExecuteScalarAsync<string?>(new CommandDefinition(
-            "SELECT player_id FROM device_logins WHERE device_hash = @deviceHash", new { deviceHash }, cancellationToken: ct));
-        if (playerId is not null)
+        var known = await c.QuerySingleOrDefaultAsync<(string PlayerId, string? Country)?>(new CommandDefinition(
+            """
+            SELECT d.player_id, p.country_code FROM device_logins d JOIN players p ON p.player_id = d.player_id
+            WHERE d.device_hash = @deviceHash
+            """, new { deviceHash }, cancellationToken: ct));
+        if (known is { } k)
         {
-            await SetCountryAsync(c, playerId, country, ct);
-            return (playerId, false);
+            // Most logins come from where the last one did; only a change costs a write.
+            if (country is not null && country != k.Country) await SetCountryAsync(k.PlayerId, country, ct);
+            return (k.PlayerId, false);
         }
         if (!create) return (null, false);
 
-        await using DbTransaction tx = await c.BeginTransactionAsync(ct);
-        string newId = NewPlayerId();
-        await c.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO players (player_id, created_at, country_code) VALUES (@newId, @now, @country)",
-            new { newId, now = Now(), country }, tx, cancellationToken: ct));
-        int linked = await c.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO device_logins (device_hash, player_id) VALUES (@deviceHash, @newId) ON CONFLICT (device_hash) DO NOTHING",
-            new { deviceHash, newId }, tx, cancellationToken: ct));
-        if (linked == 1)
+        return await database.WriteAsync(async (w, tx) =>
         {
-            await tx.CommitAsync(ct);
-            return (newId, true);
-        }
+            string newId = NewPlayerId();
+            await w.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO players (player_id, created_at, country_code) VALUES (@newId, @now, @country)",
+                new { newId, now = Now(), country }, tx, cancellationToken: ct));
+            int linked = await w.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO device_logins (device_hash, player_id) VALUES (@deviceHash, @newId) ON CONFLICT (device_hash) DO NOTHING",
+                new { deviceHash, newId }, tx, cancellationToken: ct));
+            if (linked == 1) return ((string?)newId, true);
 
-        // The same device logged in twice at once and the other request created the account first.
-        await tx.RollbackAsync(ct);
-        playerId = await c.ExecuteScalarAsync<string?>(new CommandDefinition(
-            "SELECT player_id FROM device_logins WHERE device_hash = @deviceHash", new { deviceHash }, cancellationToken: ct));
-        return (playerId, false);
+            // The same device logged in twice at once and the other request created the account first.
+            await w.ExecuteAsync(new CommandDefinition("DELETE FROM players WHERE player_id = @newId", new { newId }, tx, cancellationToken: ct));
+            string? existing = await w.ExecuteScalarAsync<string?>(new CommandDefinition(
+                "SELECT player_id FROM device_logins WHERE device_hash = @deviceHash", new { deviceHash }, tx, cancellationToken: ct));
+            return (existing, false);
+        }, ct);
     }
 
     /// <summary>The new player, or null when the e-mail is taken.</summary>
     public async Task<string?> RegisterAsync(string email, string passwordHash, string username, string? country, CancellationToken ct)
     {
-        await using DbConnection c = await database.OpenAsync(ct);
         string playerId = NewPlayerId();
-        int inserted = await c.ExecuteAsync(new CommandDefinition(
+        int inserted = await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
             """
             INSERT INTO players (player_id, created_at, username, email, password_hash, country_code)
             VALUES (@playerId, @now, @username, @email, @passwordHash, @country)
             ON CONFLICT (email) DO NOTHING
             """,
-            new { playerId, now = Now(), username, email, passwordHash, country }, cancellationToken: ct));
+            new { playerId, now = Now(), username, email, passwordHash, country }, tx, cancellationToken: ct)), ct);
         return inserted == 1 ? playerId : null;
     }
 
@@ -74,25 +75,20 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
         return row is (string id, string hash) ? (id, hash) : null;
     }
 
-    public async Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct)
-    {
-        await using DbConnection c = await database.OpenAsync(ct);
-        await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE players SET password_hash = @passwordHash WHERE player_id = @playerId", new { playerId, passwordHash }, cancellationToken: ct));
-    }
+    public Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct) =>
+        database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET password_hash = @passwordHash WHERE player_id = @playerId", new { playerId, passwordHash }, tx, cancellationToken: ct)), ct);
 
     public async Task SetCountryAsync(string playerId, string? country, CancellationToken ct)
     {
-        await using DbConnection c = await database.OpenAsync(ct);
-        await SetCountryAsync(c, playerId, country, ct);
+        if (country is null) return;
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET country_code = @country WHERE player_id = @playerId", new { playerId, country }, tx, cancellationToken: ct)), ct);
     }
 
-    public async Task<bool> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct)
-    {
-        await using DbConnection c = await database.OpenAsync(ct);
-        return await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE players SET display_name = @displayName WHERE player_id = @playerId", new { playerId, displayName }, cancellationToken: ct)) == 1;
-    }
+    public async Task<bool> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct) =>
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET display_name = @displayName WHERE player_id = @playerId", new { playerId, displayName }, tx, cancellationToken: ct)), ct) == 1;
 
     /// <summary>The account with that identifier; for the names, which need not be unique, the oldest.</summary>
     public async Task<AccountRow?> FindAsync(AccountLookup by, string value, CancellationToken ct)
@@ -112,13 +108,10 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
     }
 
     /// <summary>False when the two were friends already.</summary>
-    public async Task<bool> AddFriendAsync(string playerId, string friendId, CancellationToken ct)
-    {
-        await using DbConnection c = await database.OpenAsync(ct);
-        return await c.ExecuteAsync(new CommandDefinition(
+    public async Task<bool> AddFriendAsync(string playerId, string friendId, CancellationToken ct) =>
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO friends (player_id, friend_id, created_at) VALUES (@playerId, @friendId, @now) ON CONFLICT (player_id, friend_id) DO NOTHING",
-            new { playerId, friendId, now = Now() }, cancellationToken: ct)) == 1;
-    }
+            new { playerId, friendId, now = Now() }, tx, cancellationToken: ct)), ct) == 1;
 
     public async Task<IReadOnlyDictionary<string, AccountRow>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
     {
@@ -127,13 +120,6 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
         var rows = await c.QueryAsync<AccountRow>(new CommandDefinition(
             $"SELECT {Columns} FROM players WHERE {database.Dialect.In("player_id", "@playerIds")}", new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
         return rows.ToDictionary(r => r.PlayerId, StringComparer.Ordinal);
-    }
-
-    private static async Task SetCountryAsync(DbConnection c, string playerId, string? country, CancellationToken ct)
-    {
-        if (country is null) return;
-        await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE players SET country_code = @country WHERE player_id = @playerId", new { playerId, country }, cancellationToken: ct));
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeMilliseconds();

@@ -13,6 +13,10 @@ internal sealed class BackendDatabase : IAsyncDisposable
     private readonly string? _sqliteConnectionString;
     private readonly NpgsqlDataSource? _postgres;
 
+    // SQLite takes one writer at a time and makes the others sleep and retry in growing steps; queueing
+    // this process's writers here instead hands the file over the moment it is free.
+    private readonly SemaphoreSlim _sqliteWriter = new(1, 1);
+
     public BackendDatabase(BackendOptions options)
     {
         if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
@@ -46,16 +50,49 @@ internal sealed class BackendDatabase : IAsyncDisposable
         var connection = new SqliteConnection(_sqliteConnectionString);
         await connection.OpenAsync(ct);
         await using var pragma = connection.CreateCommand();
-        // WAL lets readers go on while one request writes; NORMAL sync is durable across a crash of the
-        // process, which is what a game's score table needs.
-        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
+        // NORMAL sync under WAL (set once, kept in the file: see EnableWalAsync) is durable across a crash
+        // of the process, which is what a game's score table needs.
+        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
+    }
+
+    /// <summary>
+    /// Runs one write transaction and commits it when the work returns; rolls back when it throws. On
+    /// SQLite the writers of this process take turns.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await using DbConnection connection = await OpenAsync(ct);
+        bool queued = _postgres is null;
+        if (queued) await _sqliteWriter.WaitAsync(ct);
+        try
+        {
+            await using DbTransaction tx = await connection.BeginTransactionAsync(ct);
+            T result = await work(connection, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            if (queued) _sqliteWriter.Release();
+        }
+    }
+
+    /// <summary>WAL lets readers go on while one request writes; the mode stays with the file once set.</summary>
+    public async Task EnableWalAsync(CancellationToken ct)
+    {
+        if (Dialect.IsPostgres) return;
+        await using DbConnection connection = await OpenAsync(ct);
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA journal_mode=WAL;";
+        await pragma.ExecuteNonQueryAsync(ct);
     }
 
     public ValueTask DisposeAsync()
     {
         if (_sqliteConnectionString is not null) SqliteConnection.ClearAllPools();
+        _sqliteWriter.Dispose();
         return _postgres?.DisposeAsync() ?? ValueTask.CompletedTask;
     }
 }

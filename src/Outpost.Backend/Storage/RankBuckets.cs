@@ -5,7 +5,8 @@ namespace Outpost.Backend.Storage;
 
 /// <summary>
 /// Recounts stat_buckets from the statistics table: after rows were loaded in bulk around the service, or to
-/// repair counts. Runs in the caller's transaction.
+/// repair counts. Runs in the caller's transaction. The recount lands in shard 0; later reports move
+/// players between their own shards, which leaves every sum right.
 /// </summary>
 internal static class RankBuckets
 {
@@ -17,8 +18,8 @@ internal static class RankBuckets
             int shift = StatisticStore.Shifts[level];
             await connection.ExecuteAsync(new CommandDefinition(
                 $"""
-                INSERT INTO stat_buckets (stat, level, bucket, players)
-                SELECT stat, {level}, value >> {shift}, COUNT(*) FROM statistics GROUP BY stat, value >> {shift}
+                INSERT INTO stat_buckets (stat, level, bucket, shard, players)
+                SELECT stat, {level}, value >> {shift}, 0, COUNT(*) FROM statistics GROUP BY stat, value >> {shift}
                 """, transaction: transaction, cancellationToken: ct));
         }
     }

@@ -46,14 +46,16 @@ internal static class SchemaMigrator
             // Rank order itself: pages of a board and the rows around a player are short walks of it.
             "CREATE INDEX statistics_rank ON statistics (stat, value DESC, reached_at, player_id)",
             // Players per value at three widths (1, 256, 65536), so a rank is a sum over a few hundred
-            // small rows instead of a count over every player above.
+            // small rows instead of a count over every player above. Each count is split over a few
+            // shards by player, so concurrent reports rarely wait on one row; only sums are meaningful.
             """
             CREATE TABLE stat_buckets (
                 stat    TEXT NOT NULL,
                 level   INTEGER NOT NULL,
                 bucket  BIGINT NOT NULL,
+                shard   INTEGER NOT NULL,
                 players BIGINT NOT NULL,
-                PRIMARY KEY (stat, level, bucket))
+                PRIMARY KEY (stat, level, bucket, shard))
             """,
             """
             CREATE TABLE friends (
@@ -72,6 +74,7 @@ internal static class SchemaMigrator
     /// <summary>Migrates and returns the ticket key kept in the database (created on first start).</summary>
     public static async Task<byte[]> MigrateAsync(BackendDatabase database, TimeProvider time, CancellationToken ct)
     {
+        await database.EnableWalAsync(ct);
         await using DbConnection connection = await database.OpenAsync(ct);
         await using DbTransaction tx = await connection.BeginTransactionAsync(ct);
         if (database.Dialect.IsPostgres)

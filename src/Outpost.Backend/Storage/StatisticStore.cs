@@ -13,6 +13,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
     internal static readonly int[] Shifts = [0, 8, 16];
     private const int FanOut = 8; // bits between one level and the next
+    private const int Shards = 8;
 
     private sealed class StatRow
     {
@@ -20,54 +21,95 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         public string Stat { get; set; } = "";
         public long Value { get; set; }
         public long ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
     }
+
+    private sealed class OwnRow
+    {
+        public string PlayerId { get; set; } = "";
+        public long Position { get; set; }
+        public long? Value { get; set; }
+        public long? ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
+    }
+
+    // Board rows come with the player's name and country in the same round trip.
+    private const string BoardColumns =
+        "s.player_id AS PlayerId, s.value AS Value, p.display_name AS DisplayName, p.country_code AS CountryCode FROM statistics s JOIN players p ON p.player_id = s.player_id";
 
     /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
     {
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        await using DbConnection c = await database.OpenAsync(ct);
-        await using DbTransaction tx = await c.BeginTransactionAsync(ct);
+        int shard = ShardOf(playerId);
 
-        // One player's reports queue behind each other, so two at once cannot both think they raised it.
-        await c.ExecuteAsync(new CommandDefinition(
-            $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
-        var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
-            new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+        // The game sends its totals at every start, mostly unchanged: those need no write at all.
+        var before = (await GetAsync(playerId, ct)).ToDictionary(v => v.Stat, v => v.Value, StringComparer.Ordinal);
+        if (values.All(v => before.TryGetValue(v.Stat, out long old) && v.Value <= old))
+            return values.Select(v => (v.Stat, before[v.Stat])).ToList();
 
-        var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
-        foreach (var (stat, value) in values)
+        return await database.WriteAsync(async (c, tx) =>
         {
-            bool had = current.TryGetValue(stat, out long old);
-            if (had && value <= old) continue;
+            // Every report holds the shared bucket rows until it commits, so the wait for the disk would
+            // queue all reporters behind each other. A report lost to a crash in that moment comes back
+            // anyway: the game sends its running totals again at the next start.
+            if (database.Dialect.IsPostgres)
+                await c.ExecuteAsync(new CommandDefinition("SET LOCAL synchronous_commit TO OFF", transaction: tx, cancellationToken: ct));
+
+            // One player's reports queue behind each other, so two at once cannot both think they raised it.
             await c.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
-                ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
-                """,
-                new { playerId, stat, value, now }, tx, cancellationToken: ct));
-            for (int level = 0; level < Shifts.Length; level++)
+                $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+            var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
+                new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+
+            var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
+            foreach (var (stat, value) in values)
             {
-                if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
-                Add(deltas, (stat, level, value >> Shifts[level]), +1);
+                bool had = current.TryGetValue(stat, out long old);
+                if (had && value <= old) continue;
+                await c.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
+                    ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+                    """,
+                    new { playerId, stat, value, now }, tx, cancellationToken: ct));
+                for (int level = 0; level < Shifts.Length; level++)
+                {
+                    if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
+                    Add(deltas, (stat, level, value >> Shifts[level]), +1);
+                }
+                current[stat] = value;
             }
-            current[stat] = value;
-        }
 
-        // Always in one order (stat, level, bucket), so two writers never wait on each other in a circle.
-        foreach (var ((stat, level, bucket), delta) in deltas)
-        {
-            if (delta == 0) continue;
-            await c.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO stat_buckets (stat, level, bucket, players) VALUES (@stat, @level, @bucket, @delta)
-                ON CONFLICT (stat, level, bucket) DO UPDATE SET players = stat_buckets.players + excluded.players
-                """,
-                new { stat, level, bucket, delta }, tx, cancellationToken: ct));
-        }
-        await tx.CommitAsync(ct);
-        return values.Select(v => (v.Stat, current[v.Stat])).ToList();
+            // One statement, its rows always in one order (stat, level, bucket), so the shared bucket rows
+            // are held as briefly as can be and two writers never wait on each other in a circle.
+            var changed = deltas.Where(d => d.Value != 0).ToList();
+            if (changed.Count > 0)
+            {
+                var args = new DynamicParameters();
+                var rows = new List<string>(changed.Count);
+                for (int i = 0; i < changed.Count; i++)
+                {
+                    var ((stat, level, bucket), delta) = changed[i];
+                    args.Add($"s{i}", stat);
+                    args.Add($"l{i}", level);
+                    args.Add($"b{i}", bucket);
+                    args.Add($"d{i}", delta);
+                    rows.Add($"(@s{i}, @l{i}, @b{i}, @shard, @d{i})");
+                }
+                args.Add("shard", shard);
+                await c.ExecuteAsync(new CommandDefinition(
+                    $"""
+                    INSERT INTO stat_buckets (stat, level, bucket, shard, players) VALUES {string.Join(", ", rows)}
+                    ON CONFLICT (stat, level, bucket, shard) DO UPDATE SET players = stat_buckets.players + excluded.players
+                    """,
+                    args, tx, cancellationToken: ct));
+            }
+            return (IReadOnlyList<(string Stat, long Value)>)values.Select(v => (v.Stat, current[v.Stat])).ToList();
+        }, ct);
     }
 
     public async Task<IReadOnlyList<(string Stat, long Value)>> GetAsync(string playerId, CancellationToken ct)
@@ -92,51 +134,55 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         return result;
     }
 
-    /// <summary>Up to count rows of the board from a 0-based position.</summary>
-    public async Task<IReadOnlyList<RankedRow>> PageAsync(string stat, int start, int count, CancellationToken ct)
+    /// <summary>
+    /// Up to count rows of the board from a 0-based position, with those players' statistics when asked,
+    /// in one round trip.
+    /// </summary>
+    public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
     {
+        const string page = "WHERE s.stat = @stat ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start";
+        string sql = $"SELECT {BoardColumns} {page};";
+        if (withStatistics)
+            sql += $"""
+                SELECT st.player_id AS PlayerId, st.stat AS Stat, st.value AS Value FROM statistics st
+                WHERE st.player_id IN (SELECT s.player_id FROM statistics s {page}) ORDER BY st.player_id, st.stat;
+                """;
         await using DbConnection c = await database.OpenAsync(ct);
-        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
-            """
-            SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
-            ORDER BY value DESC, reached_at, player_id LIMIT @count OFFSET @start
-            """,
-            new { stat, count, start }, cancellationToken: ct));
-        return rows.Select((r, i) => new RankedRow(r.PlayerId, r.Value, start + i)).ToList();
+        await using var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, count, start }, cancellationToken: ct));
+        var rows = (await results.ReadAsync<StatRow>()).Select((r, i) => Ranked(r, start + i)).ToList();
+        return new BoardRows(rows, withStatistics ? Group(await results.ReadAsync<StatRow>()) : null);
     }
 
     /// <summary>
-    /// About count rows centred on the player, in board order. A player without a value stands after
-    /// everyone on the board, with 0.
+    /// About count rows centred on the player, in board order; null when there is no such player. A
+    /// player without a value stands after everyone on the board, with 0.
     /// </summary>
-    public async Task<IReadOnlyList<RankedRow>> AroundAsync(string stat, string playerId, int count, CancellationToken ct)
+    public async Task<BoardRows?> AroundAsync(string stat, string playerId, int count, bool withStatistics, CancellationToken ct)
     {
+        string sql = OwnPositionSql;
+        if (withStatistics)
+            sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
         await using DbConnection c = await database.OpenAsync(ct);
-        var own = await c.QuerySingleOrDefaultAsync<StatRow>(new CommandDefinition(
-            "SELECT player_id AS PlayerId, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId AND stat = @stat",
-            new { playerId, stat }, cancellationToken: ct));
-
-        long position;
-        List<StatRow> before, after;
-        if (own is null)
+        OwnRow? own;
+        IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>? stats = null;
+        await using (var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, playerId }, cancellationToken: ct)))
         {
-            position = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM stat_buckets WHERE stat = @stat AND level = 2",
-                new { stat }, cancellationToken: ct));
-            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
-                """
-                SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat
-                ORDER BY value, reached_at DESC, player_id DESC LIMIT @limit
-                """,
-                new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
-            after = [];
-            own = new StatRow { PlayerId = playerId, Value = 0 };
+            own = await results.ReadSingleOrDefaultAsync<OwnRow>();
+            if (withStatistics) stats = Group(await results.ReadAsync<StatRow>());
         }
-        else
+        if (own is null) return null;
+
+        long position = own.Position;
+        var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
+        List<StatRow> before = [], after = [];
+        if (count > 1 && own.Value is null)
+            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                $"SELECT {BoardColumns} WHERE s.stat = @stat ORDER BY s.value, s.reached_at DESC, s.player_id DESC LIMIT @limit",
+                new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
+        else if (count > 1)
         {
-            position = await PositionAsync(c, stat, own, ct);
-            before = await NeighboursAsync(c, stat, own, count - 1, above: true, ct);
-            after = await NeighboursAsync(c, stat, own, count - 1, above: false, ct);
+            before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
+            after = await NeighboursAsync(c, stat, me, count - 1, above: false, ct);
         }
 
         // Centre the window on the player, giving the unused side's share to the other side.
@@ -145,31 +191,51 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         int takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
 
         var rows = new List<RankedRow>(count);
-        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(new RankedRow(before[i].PlayerId, before[i].Value, position - 1 - i));
-        rows.Add(new RankedRow(own.PlayerId, own.Value, position));
-        for (int i = 0; i < takeAfter; i++) rows.Add(new RankedRow(after[i].PlayerId, after[i].Value, position + 1 + i));
-        return rows;
+        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
+        rows.Add(Ranked(me, position));
+        for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
+        if (withStatistics && rows.Count > 1) stats = await GetManyAsync(rows.Select(r => r.PlayerId).ToList(), ct);
+        return new BoardRows(rows, stats);
     }
 
-    /// <summary>
-    /// Players ahead: those in higher buckets at each of the three widths plus the ties reached earlier.
-    /// Cost is a few hundred bucket rows and the ties, whatever the size of the board.
-    /// </summary>
-    private static Task<long> PositionAsync(DbConnection c, string stat, StatRow own, CancellationToken ct)
+    /// <summary>A player's shard of the bucket counts: the same on every instance (no per-process string hash).</summary>
+    private static int ShardOf(string playerId)
     {
-        long v = own.Value, b1 = v >> Shifts[1], b2 = v >> Shifts[2];
-        return c.ExecuteScalarAsync<long>(new CommandDefinition(
-            """
-            SELECT CAST(
-                (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2 AND bucket > @b2)
-              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 1 AND bucket > @b1 AND bucket < @b1End)
-              + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 0 AND bucket > @v AND bucket < @b0End)
-              + (SELECT COUNT(*) FROM statistics WHERE stat = @stat AND value = @v AND (reached_at, player_id) < (@t, @p))
-            AS BIGINT)
-            """,
-            new { stat, v, b1, b2, b1End = (b2 + 1) << FanOut, b0End = (b1 + 1) << FanOut, t = own.ReachedAt, p = own.PlayerId },
-            cancellationToken: ct));
+        uint hash = 2166136261;
+        foreach (char ch in playerId) hash = (hash ^ ch) * 16777619;
+        return (int)(hash % Shards);
     }
+
+    private static RankedRow Ranked(StatRow r, long position) => new(r.PlayerId, r.Value, position, r.DisplayName, r.CountryCode);
+
+    /// <summary>
+    /// The player (none when unknown), their value and their position. Players ahead are those in higher
+    /// buckets at each of the three widths plus the ties reached earlier: a sum over a few hundred bucket
+    /// rows and a walk over the ties, whatever the size of the board. A player without a value stands
+    /// after everyone on it.
+    /// </summary>
+    private static readonly string OwnPositionSql = $"""
+        WITH own AS (
+            SELECT p.player_id, s.value, s.reached_at, p.display_name, p.country_code
+            FROM players p LEFT JOIN statistics s ON s.player_id = p.player_id AND s.stat = @stat
+            WHERE p.player_id = @playerId)
+        SELECT own.player_id AS PlayerId, own.value AS Value, own.reached_at AS ReachedAt,
+               own.display_name AS DisplayName, own.country_code AS CountryCode,
+               CAST(CASE WHEN own.value IS NULL
+                    THEN (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2)
+                    ELSE (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 2 AND bucket > (own.value >> {Shifts[2]}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 1 AND bucket > (own.value >> {Shifts[1]})
+                            AND bucket < (((own.value >> {Shifts[2]}) + 1) << {FanOut}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 0 AND bucket > own.value
+                            AND bucket < (((own.value >> {Shifts[1]}) + 1) << {FanOut}))
+                       + (SELECT COUNT(*) FROM statistics t
+                          WHERE t.stat = @stat AND t.value = own.value AND (t.reached_at, t.player_id) < (own.reached_at, own.player_id))
+                    END AS BIGINT) AS Position
+        FROM own;
+        """;
 
     /// <summary>Up to limit rows next to the player, nearest first: ties on that side, then other values.</summary>
     private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
@@ -177,19 +243,23 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         if (limit <= 0) return [];
         var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
         string ties = above
-            ? "value = @v AND (reached_at, player_id) < (@t, @p) ORDER BY reached_at DESC, player_id DESC"
-            : "value = @v AND (reached_at, player_id) > (@t, @p) ORDER BY reached_at, player_id";
+            ? "s.value = @v AND (s.reached_at, s.player_id) < (@t, @p) ORDER BY s.reached_at DESC, s.player_id DESC"
+            : "s.value = @v AND (s.reached_at, s.player_id) > (@t, @p) ORDER BY s.reached_at, s.player_id";
         string others = above
-            ? "value > @v ORDER BY value, reached_at DESC, player_id DESC"
-            : "value < @v ORDER BY value DESC, reached_at, player_id";
+            ? "s.value > @v ORDER BY s.value, s.reached_at DESC, s.player_id DESC"
+            : "s.value < @v ORDER BY s.value DESC, s.reached_at, s.player_id";
         var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
-            $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
+            $"SELECT {BoardColumns} WHERE s.stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
         if (rows.Count < limit)
             rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(
-                $"SELECT player_id AS PlayerId, value AS Value FROM statistics WHERE stat = @stat AND {others} LIMIT @limit",
+                $"SELECT {BoardColumns} WHERE s.stat = @stat AND {others} LIMIT @limit",
                 args with { limit = limit - rows.Count }, cancellationToken: ct)));
         return rows;
     }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>> Group(IEnumerable<StatRow> rows) =>
+        rows.GroupBy(r => r.PlayerId, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => (IReadOnlyList<(string Stat, long Value)>)g.Select(r => (r.Stat, r.Value)).ToList(), StringComparer.Ordinal);
 
     private static void Add(SortedDictionary<(string, int, long), long> deltas, (string, int, long) key, long delta) =>
         deltas[key] = deltas.GetValueOrDefault(key) + delta;
