@@ -18,7 +18,8 @@ log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
 # The window tests run on their own after the rest: software GL under load drops real input events.
-dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet --filter 'FullyQualifiedName!~Outpost.EndToEnd' 2>&1 | tee "$log"
+# The backend's tests also run against a throwaway PostgreSQL server (scripts/with-postgres.sh).
+scripts/with-postgres.sh dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet --filter 'FullyQualifiedName!~Outpost.EndToEnd' 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 dotnet test tests/Outpost.EndToEnd.Tests -c Release --no-build --nologo -v quiet 2>&1 | tee -a "$log"
 e2e=${PIPESTATUS[0]}

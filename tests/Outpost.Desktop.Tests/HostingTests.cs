@@ -54,6 +54,8 @@ public class HostingTests
     [InlineData("--fps-cap", "5000")]
     [InlineData("--width", "10")]
     [InlineData("--max-frames", "many")]
+    [InlineData("--backend", "ftp://127.0.0.1/")]
+    [InlineData("--backend", "127.0.0.1:5080")]
     public void Out_of_range_options_are_refused_before_anything_runs(string option, string value)
     {
         var ran = false;

@@ -82,6 +82,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             new DesktopAppInfo(),
             new DesktopNetworkStatus(),
             lifetime));
+        using var backend = Backend.DesktopBackend.Start(engine, data.Root, options.Backend, options.Offline, Backend.MachineRegion.Current(Environment.GetEnvironmentVariable), loggers);
+        engine.AddSystem(new Services.Backend.BackendServices(backend.Client));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
         GameInstaller.Install(engine);

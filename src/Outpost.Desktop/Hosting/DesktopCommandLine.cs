@@ -35,6 +35,15 @@ public static class DesktopCommandLine
         var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
         var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
+        var backend = new Option<string?>("--backend") { Description = "Use the game-backend service at this http(s) address instead of starting one inside the game" };
+        var offline = new Option<bool>("--offline") { Description = "Start no backend and send nothing; every online request fails" };
+        backend.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 0) return;
+            var text = result.Tokens[^1].Value;
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                result.AddError($"--backend must be an http or https address (got {text})");
+        });
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
@@ -52,6 +61,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
+            backend, offline,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -76,6 +86,8 @@ public static class DesktopCommandLine
             StartLevel = r.GetValue(startLevel),
             Autoplay = r.GetValue(autoplay),
             Invulnerable = r.GetValue(invulnerable),
+            Backend = r.GetValue(backend),
+            Offline = r.GetValue(offline),
         }));
         return root;
     }

@@ -40,6 +40,12 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: the player keeps its health whatever hits it.</summary>
     public bool Invulnerable { get; init; }
 
+    /// <summary>The game-backend service to use instead of starting one inside the program.</summary>
+    public string? Backend { get; init; }
+
+    /// <summary>Start no backend and send nothing: every request fails as a network error.</summary>
+    public bool Offline { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 

@@ -29,5 +29,7 @@ public sealed class StartSelection : Component
     {
         if (_nameField != null) Engine.Store.SetString(NameKey, _nameField.Text);
         else Engine.Store.SetString(NameKey, "Guest" + Random.Range(13, 99).ToString(CultureInfo.InvariantCulture));
+        // The login at the menu's start sent the name the store held then (empty on a first start).
+        Online.BackendHandler.Instance?.OnPlayerNameChosen();
     }
 }

@@ -46,7 +46,8 @@ public static class MenuScene
             m.uiCam = uiCam;
             m._uiCanvas = uiCanvas;
         });
-        var ui = new MenuUi(engine, style, canvas.Transform, menu, sound);
+        var backend = MenuOnline.Add(engine);
+        var ui = new MenuUi(engine, style, canvas.Transform, menu, sound) { Backend = backend };
         ui.BuildAll();
         Services.AddressNotice.Build(engine);
     }

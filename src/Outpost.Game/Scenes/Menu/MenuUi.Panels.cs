@@ -38,24 +38,6 @@ internal sealed partial class MenuUi
         return root;
     }
 
-    /// <summary>The rankings frame; the rank screens fill it once the online profile is there.</summary>
-    private GameObject RankingsPanel()
-    {
-        var (root, panel) = Modal("Ranking Panel", new Vector2(900, 560), "RANKINGS", menu.ExitRanking);
-        string[] tabs = ["KILLS", "HEAD-SHOTS"];
-        for (var i = 0; i < tabs.Length; i++)
-        {
-            var x = 32 + i * 190;
-            var tab = style.Box(tabs[i], panel, r => r.Place(Vector2.Zero, new Vector2(x, 96), new Vector2(176, 44)), i == 0 ? MenuStyle.Accent : MenuStyle.Raised, "rounded_small");
-            style.Label("Label", tab.Transform, r => r.Stretch(), tabs[i], 17, i == 0 ? MenuStyle.AccentDark : MenuStyle.Text, TextAlignment.MiddleCenter, bold: true);
-        }
-        var list = style.Box("List", panel, r => r.Place(Vector2.Zero, new Vector2(32, 156), new Vector2(836, 372)), new Vector4(0.04f, 0.06f, 0.09f, 0.8f), "rounded");
-        list.RaycastTarget = false;
-        style.Box("Icon", list.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(64, 64)), MenuStyle.Steel, "icon/star").RaycastTarget = false;
-        style.Label("Empty", list.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 30)), "The leaderboards appear here once you are online.", 19, MenuStyle.Muted, TextAlignment.MiddleCenter);
-        return root;
-    }
-
     /// <summary>The exit confirmation.</summary>
     private GameObject ExitPanel()
     {

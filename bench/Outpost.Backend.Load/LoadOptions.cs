@@ -1,0 +1,23 @@
+namespace Outpost.Backend.Load;
+
+/// <summary>One load run: which database, how many clients and how big a board.</summary>
+internal sealed record LoadOptions
+{
+    /// <summary>"sqlite" or "postgres".</summary>
+    public string Database { get; init; } = "sqlite";
+
+    /// <summary>A PostgreSQL server whose user may create databases; a fresh one is made for the run.</summary>
+    public string? PostgresServer { get; init; }
+
+    public int Clients { get; init; } = 1000;
+    public int BoardSize { get; init; } = 100_000;
+
+    /// <summary>Clients running at once.</summary>
+    public int Concurrency { get; init; } = 16;
+
+    /// <summary>Sequential single reads on the seeded board, for the unloaded latency figures.</summary>
+    public int SingleReads { get; init; } = 300;
+
+    /// <summary>The whole run gives up after this, so it is bounded even when the service stalls.</summary>
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(5);
+}

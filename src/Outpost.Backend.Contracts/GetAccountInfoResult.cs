@@ -1,0 +1,3 @@
+namespace Outpost.Backend.Contracts;
+
+public sealed record GetAccountInfoResult(AccountInfo AccountInfo);

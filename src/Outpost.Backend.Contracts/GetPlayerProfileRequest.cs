@@ -1,0 +1,4 @@
+namespace Outpost.Backend.Contracts;
+
+/// <summary>Reads any player's public profile; a null view shows only the identifier.</summary>
+public sealed record GetPlayerProfileRequest(string PlayerId, ProfileView? ProfileView);

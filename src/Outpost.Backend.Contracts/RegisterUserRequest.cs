@@ -1,0 +1,7 @@
+namespace Outpost.Backend.Contracts;
+
+/// <summary>
+/// Creates an account with an e-mail (unique; a taken one answers 409), a password (stored only as a
+/// salted slow hash) and a user name (not unique: every guest is called the same).
+/// </summary>
+public sealed record RegisterUserRequest(string Email, string Password, string Username, string? CountryCode);

@@ -1,0 +1,4 @@
+namespace Outpost.Backend.Contracts;
+
+/// <summary>One statistic of one player: its name and value.</summary>
+public sealed record StatisticValue(string StatisticName, int Value);

@@ -1,0 +1,4 @@
+namespace Outpost.Backend.Contracts;
+
+/// <summary>Sets the caller's display name; an empty one clears it (boards then show the player unnamed).</summary>
+public sealed record UpdateDisplayNameRequest(string DisplayName);

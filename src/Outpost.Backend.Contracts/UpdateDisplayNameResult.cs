@@ -1,0 +1,4 @@
+namespace Outpost.Backend.Contracts;
+
+/// <summary>The display name as the service now holds it.</summary>
+public sealed record UpdateDisplayNameResult(string DisplayName);

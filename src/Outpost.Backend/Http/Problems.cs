@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Outpost.Backend.Contracts;
+
+namespace Outpost.Backend.Http;
+
+/// <summary>Writes the problem-details bodies every failure answers with.</summary>
+internal static class Problems
+{
+    public static Task Write(HttpContext context, int status, string title, string? detail,
+        IReadOnlyDictionary<string, string[]>? errors = null)
+    {
+        if (context.Response.HasStarted) return Task.CompletedTask;
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/problem+json";
+        var problem = new BackendProblem("about:blank", title, status, detail, errors);
+        return JsonSerializer.SerializeAsync(context.Response.Body, problem, BackendJson.Default.BackendProblem, context.RequestAborted);
+    }
+
+    public static IResult Field(string field, string message) =>
+        Invalid(new Dictionary<string, string[]> { [field] = [message] });
+
+    public static IResult Invalid(IReadOnlyDictionary<string, string[]> errors) =>
+        new ProblemResult(StatusCodes.Status400BadRequest, "Invalid request",
+            "One or more fields are missing or out of range.", errors);
+
+    public static IResult Status(int status, string title, string detail) => new ProblemResult(status, title, detail, null);
+
+    private sealed class ProblemResult(int status, string title, string detail, IReadOnlyDictionary<string, string[]>? errors) : IResult
+    {
+        public Task ExecuteAsync(HttpContext httpContext) => Write(httpContext, status, title, detail, errors);
+    }
+}

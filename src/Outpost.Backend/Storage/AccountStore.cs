@@ -1,0 +1,126 @@
+using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
+using Dapper;
+
+namespace Outpost.Backend.Storage;
+
+/// <summary>Accounts, device logins and friends. Every call opens its own connection; thread-safe.</summary>
+internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
+{
+    private const string Columns =
+        "player_id AS PlayerId, created_at AS CreatedAt, username AS Username, email AS Email, display_name AS DisplayName, country_code AS CountryCode";
+
+    public static string NewPlayerId() => RandomNumberGenerator.GetHexString(16);
+
+    public static string DeviceHash(string deviceId) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId)));
+
+    public static string NormalEmail(string email) => email.Trim().ToLowerInvariant();
+
+    /// <summary>The device's player, created when missing and allowed; NewlyCreated tells which.</summary>
+    public async Task<(string? PlayerId, bool NewlyCreated)> LoginDeviceAsync(string deviceHash, bool create, string? country, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var known = await c.QuerySingleOrDefaultAsync<(string PlayerId, string? Country)?>(new CommandDefinition(
+            """
+            SELECT d.player_id, p.country_code FROM device_logins d JOIN players p ON p.player_id = d.player_id
+            WHERE d.device_hash = @deviceHash
+            """, new { deviceHash }, cancellationToken: ct));
+        if (known is { } k)
+        {
+            // Most logins come from where the last one did; only a change costs a write.
+            if (country is not null && country != k.Country) await SetCountryAsync(k.PlayerId, country, ct);
+            return (k.PlayerId, false);
+        }
+        if (!create) return (null, false);
+
+        return await database.WriteAsync(async (w, tx) =>
+        {
+            string newId = NewPlayerId();
+            await w.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO players (player_id, created_at, country_code) VALUES (@newId, @now, @country)",
+                new { newId, now = Now(), country }, tx, cancellationToken: ct));
+            int linked = await w.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO device_logins (device_hash, player_id) VALUES (@deviceHash, @newId) ON CONFLICT (device_hash) DO NOTHING",
+                new { deviceHash, newId }, tx, cancellationToken: ct));
+            if (linked == 1) return ((string?)newId, true);
+
+            // The same device logged in twice at once and the other request created the account first.
+            await w.ExecuteAsync(new CommandDefinition("DELETE FROM players WHERE player_id = @newId", new { newId }, tx, cancellationToken: ct));
+            string? existing = await w.ExecuteScalarAsync<string?>(new CommandDefinition(
+                "SELECT player_id FROM device_logins WHERE device_hash = @deviceHash", new { deviceHash }, tx, cancellationToken: ct));
+            return (existing, false);
+        }, ct);
+    }
+
+    /// <summary>The new player, or null when the e-mail is taken.</summary>
+    public async Task<string?> RegisterAsync(string email, string passwordHash, string username, string? country, CancellationToken ct)
+    {
+        string playerId = NewPlayerId();
+        int inserted = await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            """
+            INSERT INTO players (player_id, created_at, username, email, password_hash, country_code)
+            VALUES (@playerId, @now, @username, @email, @passwordHash, @country)
+            ON CONFLICT (email) DO NOTHING
+            """,
+            new { playerId, now = Now(), username, email, passwordHash, country }, tx, cancellationToken: ct)), ct);
+        return inserted == 1 ? playerId : null;
+    }
+
+    public async Task<(string PlayerId, string PasswordHash)?> FindPasswordAsync(string email, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var row = await c.QuerySingleOrDefaultAsync<(string, string?)?>(new CommandDefinition(
+            "SELECT player_id, password_hash FROM players WHERE email = @email", new { email }, cancellationToken: ct));
+        return row is (string id, string hash) ? (id, hash) : null;
+    }
+
+    public Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct) =>
+        database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET password_hash = @passwordHash WHERE player_id = @playerId", new { playerId, passwordHash }, tx, cancellationToken: ct)), ct);
+
+    public async Task SetCountryAsync(string playerId, string? country, CancellationToken ct)
+    {
+        if (country is null) return;
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET country_code = @country WHERE player_id = @playerId", new { playerId, country }, tx, cancellationToken: ct)), ct);
+    }
+
+    public async Task<bool> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct) =>
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET display_name = @displayName WHERE player_id = @playerId", new { playerId, displayName }, tx, cancellationToken: ct)), ct) == 1;
+
+    /// <summary>The account with that identifier; for the names, which need not be unique, the oldest.</summary>
+    public async Task<AccountRow?> FindAsync(AccountLookup by, string value, CancellationToken ct)
+    {
+        string where = by switch
+        {
+            AccountLookup.PlayerId => "player_id = @value",
+            AccountLookup.Username => "username = @value",
+            AccountLookup.Email => "email = @value",
+            AccountLookup.DisplayName => "display_name = @value",
+            _ => throw new ArgumentOutOfRangeException(nameof(by)),
+        };
+        if (by == AccountLookup.Email) value = NormalEmail(value);
+        await using DbConnection c = await database.OpenAsync(ct);
+        return await c.QueryFirstOrDefaultAsync<AccountRow>(new CommandDefinition(
+            $"SELECT {Columns} FROM players WHERE {where} ORDER BY created_at, player_id LIMIT 1", new { value }, cancellationToken: ct));
+    }
+
+    /// <summary>False when the two were friends already.</summary>
+    public async Task<bool> AddFriendAsync(string playerId, string friendId, CancellationToken ct) =>
+        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO friends (player_id, friend_id, created_at) VALUES (@playerId, @friendId, @now) ON CONFLICT (player_id, friend_id) DO NOTHING",
+            new { playerId, friendId, now = Now() }, tx, cancellationToken: ct)), ct) == 1;
+
+    public async Task<IReadOnlyDictionary<string, AccountRow>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
+    {
+        if (playerIds.Count == 0) return new Dictionary<string, AccountRow>();
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<AccountRow>(new CommandDefinition(
+            $"SELECT {Columns} FROM players WHERE {database.Dialect.In("player_id", "@playerIds")}", new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
+        return rows.ToDictionary(r => r.PlayerId, StringComparer.Ordinal);
+    }
+
+    private long Now() => time.GetUtcNow().ToUnixTimeMilliseconds();
+}

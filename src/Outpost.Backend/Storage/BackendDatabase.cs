@@ -1,0 +1,98 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Outpost.Backend.Storage;
+
+/// <summary>
+/// Opens connections to the one database the service uses: a SQLite file in WAL mode, or PostgreSQL.
+/// Safe to use from any request thread; each caller opens, uses and disposes its own connection.
+/// </summary>
+internal sealed class BackendDatabase : IAsyncDisposable
+{
+    private readonly string? _sqliteConnectionString;
+    private readonly NpgsqlDataSource? _postgres;
+
+    // SQLite takes one writer at a time and makes the others sleep and retry in growing steps; queueing
+    // this process's writers here instead hands the file over the moment it is free.
+    private readonly SemaphoreSlim _sqliteWriter = new(1, 1);
+
+    public BackendDatabase(BackendOptions options)
+    {
+        if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
+        {
+            _postgres = NpgsqlDataSource.Create(options.PostgresConnectionString);
+            Dialect = new SqlDialect(IsPostgres: true);
+        }
+        else
+        {
+            string path = Path.GetFullPath(options.DatabasePath);
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            _sqliteConnectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = true,
+                // Writers queue behind one another on the file lock instead of failing at once.
+                DefaultTimeout = 30,
+            }.ToString();
+            Dialect = new SqlDialect(IsPostgres: false);
+        }
+    }
+
+    public SqlDialect Dialect { get; }
+
+    public async Task<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        if (_postgres is not null) return await _postgres.OpenConnectionAsync(ct);
+
+        var connection = new SqliteConnection(_sqliteConnectionString);
+        await connection.OpenAsync(ct);
+        await using var pragma = connection.CreateCommand();
+        // NORMAL sync under WAL (set once, kept in the file: see EnableWalAsync) is durable across a crash
+        // of the process, which is what a game's score table needs.
+        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    /// <summary>
+    /// Runs one write transaction and commits it when the work returns; rolls back when it throws. On
+    /// SQLite the writers of this process take turns.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await using DbConnection connection = await OpenAsync(ct);
+        bool queued = _postgres is null;
+        if (queued) await _sqliteWriter.WaitAsync(ct);
+        try
+        {
+            await using DbTransaction tx = await connection.BeginTransactionAsync(ct);
+            T result = await work(connection, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            if (queued) _sqliteWriter.Release();
+        }
+    }
+
+    /// <summary>WAL lets readers go on while one request writes; the mode stays with the file once set.</summary>
+    public async Task EnableWalAsync(CancellationToken ct)
+    {
+        if (Dialect.IsPostgres) return;
+        await using DbConnection connection = await OpenAsync(ct);
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA journal_mode=WAL;";
+        await pragma.ExecuteNonQueryAsync(ct);
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        if (_sqliteConnectionString is not null) SqliteConnection.ClearAllPools();
+        _sqliteWriter.Dispose();
+        return _postgres?.DisposeAsync() ?? ValueTask.CompletedTask;
+    }
+}

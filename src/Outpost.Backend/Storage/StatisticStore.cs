@@ -1,0 +1,279 @@
+using System.Data.Common;
+using Dapper;
+
+namespace Outpost.Backend.Storage;
+
+/// <summary>
+/// Players' statistics and the boards over them. Each statistic keeps the highest value a player reported
+/// and when it was first reached. Board order: higher value first, then earlier reached, then player id.
+/// Thread-safe; every call opens its own connection.
+/// </summary>
+internal sealed class StatisticStore(BackendDatabase database, TimeProvider time)
+{
+    // stat_buckets levels: level L counts players whose value >> Shift[L] equals the bucket.
+    internal static readonly int[] Shifts = [0, 8, 16];
+    private const int FanOut = 8; // bits between one level and the next
+    private const int Shards = 8;
+
+    private sealed class StatRow
+    {
+        public string PlayerId { get; set; } = "";
+        public string Stat { get; set; } = "";
+        public long Value { get; set; }
+        public long ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
+    }
+
+    private sealed class OwnRow
+    {
+        public string PlayerId { get; set; } = "";
+        public long Position { get; set; }
+        public long? Value { get; set; }
+        public long? ReachedAt { get; set; }
+        public string? DisplayName { get; set; }
+        public string? CountryCode { get; set; }
+    }
+
+    // Board rows come with the player's name and country in the same round trip.
+    private const string BoardColumns =
+        "s.player_id AS PlayerId, s.value AS Value, p.display_name AS DisplayName, p.country_code AS CountryCode FROM statistics s JOIN players p ON p.player_id = s.player_id";
+
+    /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
+    public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
+    {
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        int shard = ShardOf(playerId);
+
+        // The game sends its totals at every start, mostly unchanged: those need no write at all.
+        var before = (await GetAsync(playerId, ct)).ToDictionary(v => v.Stat, v => v.Value, StringComparer.Ordinal);
+        if (values.All(v => before.TryGetValue(v.Stat, out long old) && v.Value <= old))
+            return values.Select(v => (v.Stat, before[v.Stat])).ToList();
+
+        return await database.WriteAsync(async (c, tx) =>
+        {
+            // Every report holds the shared bucket rows until it commits, so the wait for the disk would
+            // queue all reporters behind each other. A report lost to a crash in that moment comes back
+            // anyway: the game sends its running totals again at the next start.
+            if (database.Dialect.IsPostgres)
+                await c.ExecuteAsync(new CommandDefinition("SET LOCAL synchronous_commit TO OFF", transaction: tx, cancellationToken: ct));
+
+            // One player's reports queue behind each other, so two at once cannot both think they raised it.
+            await c.ExecuteAsync(new CommandDefinition(
+                $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+            var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
+                new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
+
+            var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
+            foreach (var (stat, value) in values)
+            {
+                bool had = current.TryGetValue(stat, out long old);
+                if (had && value <= old) continue;
+                await c.ExecuteAsync(new CommandDefinition(
+                    """
+                    INSERT INTO statistics (player_id, stat, value, reached_at) VALUES (@playerId, @stat, @value, @now)
+                    ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
+                    """,
+                    new { playerId, stat, value, now }, tx, cancellationToken: ct));
+                for (int level = 0; level < Shifts.Length; level++)
+                {
+                    if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
+                    Add(deltas, (stat, level, value >> Shifts[level]), +1);
+                }
+                current[stat] = value;
+            }
+
+            // One statement, its rows always in one order (stat, level, bucket), so the shared bucket rows
+            // are held as briefly as can be and two writers never wait on each other in a circle.
+            var changed = deltas.Where(d => d.Value != 0).ToList();
+            if (changed.Count > 0)
+            {
+                var args = new DynamicParameters();
+                var rows = new List<string>(changed.Count);
+                for (int i = 0; i < changed.Count; i++)
+                {
+                    var ((stat, level, bucket), delta) = changed[i];
+                    args.Add($"s{i}", stat);
+                    args.Add($"l{i}", level);
+                    args.Add($"b{i}", bucket);
+                    args.Add($"d{i}", delta);
+                    rows.Add($"(@s{i}, @l{i}, @b{i}, @shard, @d{i})");
+                }
+                args.Add("shard", shard);
+                await c.ExecuteAsync(new CommandDefinition(
+                    $"""
+                    INSERT INTO stat_buckets (stat, level, bucket, shard, players) VALUES {string.Join(", ", rows)}
+                    ON CONFLICT (stat, level, bucket, shard) DO UPDATE SET players = stat_buckets.players + excluded.players
+                    """,
+                    args, tx, cancellationToken: ct));
+            }
+            return (IReadOnlyList<(string Stat, long Value)>)values.Select(v => (v.Stat, current[v.Stat])).ToList();
+        }, ct);
+    }
+
+    public async Task<IReadOnlyList<(string Stat, long Value)>> GetAsync(string playerId, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
+            "SELECT stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat",
+            new { playerId }, cancellationToken: ct));
+        return rows.Select(r => (r.Stat, r.Value)).ToList();
+    }
+
+    public async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
+    {
+        var result = new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
+        if (playerIds.Count == 0) return result;
+        await using DbConnection c = await database.OpenAsync(ct);
+        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
+            $"SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE {database.Dialect.In("player_id", "@playerIds")} ORDER BY player_id, stat",
+            new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
+        foreach (var group in rows.GroupBy(r => r.PlayerId))
+            result[group.Key] = group.Select(r => (r.Stat, r.Value)).ToList();
+        return result;
+    }
+
+    /// <summary>
+    /// Up to count rows of the board from a 0-based position, with those players' statistics when asked,
+    /// in one round trip.
+    /// </summary>
+    public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
+    {
+        const string page = "WHERE s.stat = @stat ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start";
+        string sql = $"SELECT {BoardColumns} {page};";
+        if (withStatistics)
+            sql += $"""
+                SELECT st.player_id AS PlayerId, st.stat AS Stat, st.value AS Value FROM statistics st
+                WHERE st.player_id IN (SELECT s.player_id FROM statistics s {page}) ORDER BY st.player_id, st.stat;
+                """;
+        await using DbConnection c = await database.OpenAsync(ct);
+        await using var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, count, start }, cancellationToken: ct));
+        var rows = (await results.ReadAsync<StatRow>()).Select((r, i) => Ranked(r, start + i)).ToList();
+        return new BoardRows(rows, withStatistics ? Group(await results.ReadAsync<StatRow>()) : null);
+    }
+
+    /// <summary>
+    /// About count rows centred on the player, in board order; null when there is no such player. A
+    /// player without a value stands after everyone on the board, with 0.
+    /// </summary>
+    public async Task<BoardRows?> AroundAsync(string stat, string playerId, int count, bool withStatistics, CancellationToken ct)
+    {
+        string sql = OwnPositionSql;
+        if (withStatistics)
+            sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
+        await using DbConnection c = await database.OpenAsync(ct);
+        OwnRow? own;
+        IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>? stats = null;
+        await using (var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, playerId }, cancellationToken: ct)))
+        {
+            own = await results.ReadSingleOrDefaultAsync<OwnRow>();
+            if (withStatistics) stats = Group(await results.ReadAsync<StatRow>());
+        }
+        if (own is null) return null;
+
+        long position = own.Position;
+        var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
+        List<StatRow> before = [], after = [];
+        if (count > 1 && own.Value is null)
+            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
+                $"SELECT {BoardColumns} WHERE s.stat = @stat ORDER BY s.value, s.reached_at DESC, s.player_id DESC LIMIT @limit",
+                new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
+        else if (count > 1)
+        {
+            before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
+            after = await NeighboursAsync(c, stat, me, count - 1, above: false, ct);
+        }
+
+        // Centre the window on the player, giving the unused side's share to the other side.
+        int wantBefore = (count - 1) / 2, wantAfter = count - 1 - wantBefore;
+        int takeBefore = Math.Min(before.Count, wantBefore + Math.Max(0, wantAfter - after.Count));
+        int takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
+
+        var rows = new List<RankedRow>(count);
+        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
+        rows.Add(Ranked(me, position));
+        for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
+        if (withStatistics && rows.Count > 1) stats = await GetManyAsync(rows.Select(r => r.PlayerId).ToList(), ct);
+        return new BoardRows(rows, stats);
+    }
+
+    /// <summary>A player's shard of the bucket counts: the same on every instance (no per-process string hash).</summary>
+    private static int ShardOf(string playerId)
+    {
+        uint hash = 2166136261;
+        foreach (char ch in playerId) hash = (hash ^ ch) * 16777619;
+        return (int)(hash % Shards);
+    }
+
+    private static RankedRow Ranked(StatRow r, long position) => new(r.PlayerId, r.Value, position, r.DisplayName, r.CountryCode);
+
+    /// <summary>
+    /// The player (none when unknown), their value and their position. Players ahead are those in higher
+    /// buckets at each of the three widths plus the ties reached earlier: a sum over a few hundred bucket
+    /// rows and a walk over the ties, whatever the size of the board. A player without a value stands
+    /// after everyone on it.
+    /// </summary>
+    private static readonly string OwnPositionSql = $"""
+        WITH own AS (
+            SELECT p.player_id, s.value, s.reached_at, p.display_name, p.country_code
+            FROM players p LEFT JOIN statistics s ON s.player_id = p.player_id AND s.stat = @stat
+            WHERE p.player_id = @playerId)
+        SELECT own.player_id AS PlayerId, own.value AS Value, own.reached_at AS ReachedAt,
+               own.display_name AS DisplayName, own.country_code AS CountryCode,
+               CAST(CASE WHEN own.value IS NULL
+                    THEN (SELECT COALESCE(SUM(players), 0) FROM stat_buckets WHERE stat = @stat AND level = 2)
+                    ELSE (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 2 AND bucket > (own.value >> {Shifts[2]}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 1 AND bucket > (own.value >> {Shifts[1]})
+                            AND bucket < (((own.value >> {Shifts[2]}) + 1) << {FanOut}))
+                       + (SELECT COALESCE(SUM(players), 0) FROM stat_buckets
+                          WHERE stat = @stat AND level = 0 AND bucket > own.value
+                            AND bucket < (((own.value >> {Shifts[1]}) + 1) << {FanOut}))
+                       + (SELECT COUNT(*) FROM statistics t
+                          WHERE t.stat = @stat AND t.value = own.value AND (t.reached_at, t.player_id) < (own.reached_at, own.player_id))
+                    END AS BIGINT) AS Position
+        FROM own;
+        """;
+
+    /// <summary>Up to limit rows next to the player, nearest first: ties on that side, then other values.</summary>
+    private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
+    {
+        if (limit <= 0) return [];
+        var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
+        string ties = above
+            ? "s.value = @v AND (s.reached_at, s.player_id) < (@t, @p) ORDER BY s.reached_at DESC, s.player_id DESC"
+            : "s.value = @v AND (s.reached_at, s.player_id) > (@t, @p) ORDER BY s.reached_at, s.player_id";
+        string others = above
+            ? "s.value > @v ORDER BY s.value, s.reached_at DESC, s.player_id DESC"
+            : "s.value < @v ORDER BY s.value DESC, s.reached_at, s.player_id";
+        var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
+            $"SELECT {BoardColumns} WHERE s.stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
+        if (rows.Count < limit)
+            rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(
+                $"SELECT {BoardColumns} WHERE s.stat = @stat AND {others} LIMIT @limit",
+                args with { limit = limit - rows.Count }, cancellationToken: ct)));
+        return rows;
+    }
+
+    private static IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>> Group(IEnumerable<StatRow> rows) =>
+        rows.GroupBy(r => r.PlayerId, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => (IReadOnlyList<(string Stat, long Value)>)g.Select(r => (r.Stat, r.Value)).ToList(), StringComparer.Ordinal);
+
+    private static void Add(SortedDictionary<(string, int, long), long> deltas, (string, int, long) key, long delta) =>
+        deltas[key] = deltas.GetValueOrDefault(key) + delta;
+
+    private sealed class BucketOrder : IComparer<(string Stat, int Level, long Bucket)>
+    {
+        public static readonly BucketOrder Instance = new();
+
+        public int Compare((string Stat, int Level, long Bucket) x, (string Stat, int Level, long Bucket) y)
+        {
+            int c = string.CompareOrdinal(x.Stat, y.Stat);
+            if (c != 0) return c;
+            c = x.Level.CompareTo(y.Level);
+            return c != 0 ? c : x.Bucket.CompareTo(y.Bucket);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Outpost.Engine.Routines;
+using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Data;
+
+namespace Outpost.Game.Online;
+
+/// <summary>
+/// The rankings panel's boards: a row per entry of the head-shot board (the kill board is shown in the
+/// same rows), medals on the first three, and the summary with the player's own rank, name, local total,
+/// flag and avatar. It opens on the kill board and redraws both once the boards had a second to arrive.
+/// </summary>
+public sealed class RankHandler : Component
+{
+    public const string RowPrefix = "Leaderboard_";
+
+    public List<Player_Data> player_Datas = new();
+    public Player_Data? playerProfileData;
+    public Player_Data? player_DataTemplate;
+    public Transform? viewContainer;
+    private bool IsHeadshot;
+    private bool IsheadshotAvatr, istotalKillsAvatar;
+    public Sprite? nullSprite;
+
+    /// <summary>The loading spinner, shown again each time the panel opens; it hides itself.</summary>
+    public GameObject? _spinner;
+
+    /// <summary>Shown while there are no rows.</summary>
+    public GameObject? _emptyNote;
+
+    /// <summary>Which board was drawn last: true for head-shots.</summary>
+    public bool ShowsHeadshots => IsHeadshot;
+
+    public bool AvatarsSettled => IsheadshotAvatr && istotalKillsAvatar;
+
+    protected override void OnEnable()
+    {
+        _spinner?.SetActive(true);
+        ShowTotalKill();
+    }
+
+    protected override void Start() => StartRoutine(RedrawOnceLoaded());
+
+    private IEnumerator RedrawOnceLoaded()
+    {
+        yield return new WaitForSeconds(1f);
+        ShowHeadshot();
+        ShowTotalKill();
+    }
+
+    public void ShowHeadshot()
+    {
+        IsHeadshot = true;
+        if (BackendHandler.Instance is not { } backend) return;
+        Fill(backend, backend.LeaderboardLevel, backend.RankHeadShots, "HeadShots");
+    }
+
+    public void ShowTotalKill()
+    {
+        BuildRows();
+        IsHeadshot = false;
+        if (BackendHandler.Instance is not { } backend) return;
+        Fill(backend, backend.LeaderboardDeathMatch, backend.RankKills, "Kills");
+    }
+
+    public void StopChangingAvatr()
+    {
+        IsheadshotAvatr = true;
+        istotalKillsAvatar = true;
+    }
+
+    public void OnReferesh()
+    {
+        StopChangingAvatr();
+        if (IsHeadshot) ShowHeadshot();
+        else ShowTotalKill();
+    }
+
+    /// <summary>One row per entry of the head-shot board, in both views.</summary>
+    private void BuildRows()
+    {
+        if (viewContainer != null)
+            for (var i = viewContainer.ChildCount - 1; i >= 0; i--) Destroy(viewContainer.GetChild(i).GameObject);
+        player_Datas = new List<Player_Data>();
+        _emptyNote?.SetActive(BackendHandler.Instance is not { LeaderboardLevel.Count: > 0 });
+        if (BackendHandler.Instance is not { } backend || player_DataTemplate == null || viewContainer == null) return;
+        for (var k = 0; k < backend.LeaderboardLevel.Count; k++)
+        {
+            var row = Engine.Instantiate(player_DataTemplate.GameObject, viewContainer);
+            row.Name = RowPrefix + k.ToString(CultureInfo.InvariantCulture);
+            row.Transform.LocalScale = Vector3.One;
+            row.SetActive(true);
+            var view = row.GetComponent<Player_Data>()!;
+            player_Datas.Add(view);
+            if (k < 3 && view.rankText != null && view.rankText.Transform.ChildCount > k) view.rankText.Transform.GetChild(k).GameObject.SetActive(true);
+        }
+    }
+
+    private void Fill(BackendHandler backend, List<BackendHandler.PlayerData> board, int ownRank, string localTotalKey)
+    {
+        var store = Engine.Store;
+        for (var r = 1; r <= board.Count; r++)
+        {
+            var e = board[r - 1];
+            var own = e.PlayerId == backend.userID;
+            if (r <= player_Datas.Count)
+            {
+                var row = player_Datas[r - 1];
+                SetText(row.rankText, r);
+                if (row.nameText != null) row.nameText.Text = e.Name;
+                SetText(row.scoreText, e.Value);
+                if (row.falg != null) row.falg.Sprite = backend.GetFlag(e.CountryCode, e.PlayerId) ?? nullSprite;
+                if (row.avatar != null) row.avatar.Sprite = backend.GetAvatar(own ? store.GetInt("MyIcon", 0) : Random.Range(1, 8), e.PlayerId);
+            }
+
+            if (playerProfileData is not { } summary) continue;
+            SetText(summary.rankText, own ? r : ownRank);
+            if (summary.nameText != null) summary.nameText.Text = store.GetString("PlayerName", "");
+            SetText(summary.scoreText, store.GetInt(localTotalKey, 0));
+            if (summary.falg != null)
+                summary.falg.Sprite = summary.falg.Sprite == null ? nullSprite : own ? backend.GetFlag(e.CountryCode, e.PlayerId) : backend.GetFlag(backend.userCountry, backend.userID);
+            if (summary.avatar != null)
+                summary.avatar.Sprite = backend.GetAvatar(store.GetInt("MyIcon", 0), own ? e.PlayerId : backend.userID);
+        }
+    }
+
+    private static void SetText(TextLabel? label, int value)
+    {
+        if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,82 @@
+using Outpost.Backend.Contracts;
+
+namespace Outpost.Services.Backend;
+
+/// <summary>
+/// <see cref="IBackendClient"/> over HTTP and JSON. A login or registration that succeeds leaves its
+/// ticket on the transport and teaches it how to log in again (the same device login, or the e-mail
+/// login of a registered account), so an expired ticket costs the game nothing but a repeated request.
+/// </summary>
+public sealed class HttpBackendClient : IBackendClient, IDisposable
+{
+    private readonly BackendTransport _transport;
+    private readonly BackendClientOptions _options;
+
+    public HttpBackendClient(HttpMessageHandler handler, BackendClientOptions options, Action<Action> post, TimeProvider clock)
+    {
+        _options = options;
+        _transport = new BackendTransport(handler, options, post, clock);
+    }
+
+    /// <summary>A client that sends nothing: every request fails as a network error.</summary>
+    public static HttpBackendClient Offline(Action<Action> post, TimeProvider clock) =>
+        new(new OfflineHandler(), new BackendClientOptions { BaseAddress = new Uri("http://127.0.0.1/") }, post, clock);
+
+    public string TitleId { get; set; } = "";
+
+    public bool HasSession => _transport.HasTicket;
+
+    public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure)
+    {
+        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
+        _transport.Send<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false, answer =>
+        {
+            _transport.SetTicket(answer.SessionTicket);
+            _transport.SetRelogin(async _ => (await _transport.RunAsync<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false).ConfigureAwait(false)).Answer?.SessionTicket);
+            success(answer);
+        }, failure);
+    }
+
+    public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure)
+    {
+        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
+        _transport.Send<RegisterUserRequest, RegisterUserResult>(nameof(RegisterUser), HttpMethod.Post, BackendRoutes.RegisterUser, sent, false, answer =>
+        {
+            _transport.SetTicket(answer.SessionTicket);
+            var login = new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode);
+            _transport.SetRelogin(async _ => (await _transport.RunAsync<LoginWithEmailRequest, LoginResult>("LoginWithEmail", HttpMethod.Post, BackendRoutes.LoginWithEmail, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
+            success(answer);
+        }, failure);
+    }
+
+    public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) =>
+        Call(nameof(UpdateDisplayName), BackendRoutes.UpdateDisplayName, request, success, failure);
+
+    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure) =>
+        Call(nameof(GetAccountInfo), BackendRoutes.GetAccountInfo, request, success, failure);
+
+    public void AddFriend(AddFriendRequest request, Action<AddFriendResult> success, Action<BackendError> failure) =>
+        Call(nameof(AddFriend), BackendRoutes.AddFriend, request, success, failure);
+
+    public void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult> success, Action<BackendError> failure) =>
+        Call(nameof(GetPlayerProfile), BackendRoutes.GetPlayerProfile, request, success, failure);
+
+    public void UpdateStatistics(UpdateStatisticsRequest request, Action<UpdateStatisticsResult> success, Action<BackendError> failure) =>
+        Call(nameof(UpdateStatistics), BackendRoutes.UpdateStatistics, request, success, failure);
+
+    public void GetStatistics(GetStatisticsRequest request, Action<GetStatisticsResult> success, Action<BackendError> failure) =>
+        Call(nameof(GetStatistics), BackendRoutes.GetStatistics, request, success, failure);
+
+    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> success, Action<BackendError> failure) =>
+        Call(nameof(GetLeaderboard), BackendRoutes.GetLeaderboard, request, success, failure);
+
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) =>
+        Call(nameof(GetLeaderboardAroundPlayer), BackendRoutes.GetLeaderboardAroundPlayer, request, success, failure);
+
+    private void Call<TRequest, TAnswer>(string operation, string path, TRequest request, Action<TAnswer> success, Action<BackendError> failure) =>
+        _transport.Send(operation, HttpMethod.Post, path, request, true, success, failure);
+
+    private string? RegionOrNull() => RegionCode.IsValid(_options.Region) ? _options.Region : null;
+
+    public void Dispose() => _transport.Dispose();
+}

@@ -1,0 +1,39 @@
+using Outpost.Backend.Contracts;
+
+namespace Outpost.Services.Backend;
+
+/// <summary>
+/// The game-backend service as the game calls it. Every operation returns at once; exactly one of its
+/// two callbacks runs later on the main thread, the error one with a message and a report for every kind
+/// of failure. After a login or registration the client holds the session and logs in again by itself
+/// when the service says the session has run out. Call from the main thread.
+/// </summary>
+public interface IBackendClient
+{
+    /// <summary>The title this game is known by on the service; empty until the game sets it.</summary>
+    string TitleId { get; set; }
+
+    /// <summary>A login or registration has succeeded and its session is held.</summary>
+    bool HasSession { get; }
+
+    /// <summary>Logs in by the device identifier; the client fills in the machine's region when the request has none.</summary>
+    void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure);
+
+    void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure);
+
+    void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure);
+
+    void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure);
+
+    void AddFriend(AddFriendRequest request, Action<AddFriendResult> success, Action<BackendError> failure);
+
+    void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult> success, Action<BackendError> failure);
+
+    void UpdateStatistics(UpdateStatisticsRequest request, Action<UpdateStatisticsResult> success, Action<BackendError> failure);
+
+    void GetStatistics(GetStatisticsRequest request, Action<GetStatisticsResult> success, Action<BackendError> failure);
+
+    void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> success, Action<BackendError> failure);
+
+    void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure);
+}

@@ -1,0 +1,109 @@
+using System.Net;
+using System.Text.Json;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using Outpost.Backend.Contracts;
+
+namespace Outpost.Backend.Tests;
+
+public sealed class DeploymentTests
+{
+    [PostgresFact]
+    public async Task Two_instances_on_one_database_serve_one_player_with_the_same_ticket()
+    {
+        await using var database = await TestDatabase.CreateAsync("postgres");
+        // Started together, they also take turns creating the schema.
+        var starting = await Task.WhenAll(TestService.StartAsync(database.NewOptions()), TestService.StartAsync(database.NewOptions()));
+        await using TestService one = starting[0], two = starting[1];
+        Assert.NotEqual(one.BaseAddress, two.BaseAddress);
+
+        var rival = await two.LoginAsync("rival", "BR");
+        await two.OkAsync(BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new("HeadShot", 50)]),
+            BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, rival.SessionTicket);
+
+        var me = await one.LoginAsync("me", "NL");
+        await one.OkAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest("Joost"),
+            BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, me.SessionTicket);
+        await one.OkAsync(BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new("HeadShot", 20), new("HighScore", 7)]),
+            BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, me.SessionTicket);
+
+        var board = await two.OkAsync(BackendRoutes.GetLeaderboard, new GetLeaderboardRequest("HeadShot", 0, 50, new ProfileView(false, true, true)),
+            BackendJson.Default.GetLeaderboardRequest, BackendJson.Default.GetLeaderboardResult, me.SessionTicket);
+        Assert.Equal([(rival.PlayerId, 50, 0), (me.PlayerId, 20, 1)], board.Leaderboard.Select(e => (e.PlayerId, e.StatValue, e.Position)));
+        Assert.Equal("Joost", board.Leaderboard[1].DisplayName);
+
+        var rank = await two.OkAsync(BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest("HeadShot", 1, null, null),
+            BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, me.SessionTicket);
+        Assert.Equal((me.PlayerId, 1), (rank.Leaderboard.Single().PlayerId, rank.Leaderboard.Single().Position));
+
+        var profile = await two.OkAsync(BackendRoutes.GetPlayerProfile, new GetPlayerProfileRequest(me.PlayerId, new ProfileView(true, true, true)),
+            BackendJson.Default.GetPlayerProfileRequest, BackendJson.Default.GetPlayerProfileResult, me.SessionTicket);
+        Assert.Equal("Joost", profile.PlayerProfile.DisplayName);
+        Assert.Equal([new PlayerLocation("NL")], profile.PlayerProfile.Locations);
+        Assert.Equal([new StatisticValue("HeadShot", 20), new StatisticValue("HighScore", 7)], profile.PlayerProfile.Statistics);
+    }
+
+    [Theory, SqliteData, PostgresData]
+    public async Task A_restarted_service_keeps_its_players_and_honours_tickets_it_gave_out(string db)
+    {
+        await using var database = await TestDatabase.CreateAsync(db);
+        LoginResult me;
+        await using (var first = await TestService.StartAsync(database.NewOptions()))
+        {
+            me = await first.LoginAsync("me");
+            await first.OkAsync(BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new("HeadShot", 8)]),
+                BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, me.SessionTicket);
+        }
+
+        // A clean stop folds SQLite's log back into the one file.
+        if (db == "sqlite") Assert.False(File.Exists(database.Options.DatabasePath + "-wal"));
+
+        await using var second = await TestService.StartAsync(database.NewOptions());
+        var stats = await second.OkAsync(BackendRoutes.GetStatistics, new GetStatisticsRequest(null),
+            BackendJson.Default.GetStatisticsRequest, BackendJson.Default.GetStatisticsResult, me.SessionTicket);
+        Assert.Equal([new StatisticValue("HeadShot", 8)], stats.Statistics);
+        Assert.False((await second.LoginAsync("me")).NewlyCreated);
+    }
+
+    [Fact]
+    public async Task The_file_is_in_WAL_mode_a_ticket_key_setting_replaces_the_stored_key_and_a_newer_schema_is_refused()
+    {
+        await using var database = await TestDatabase.CreateAsync("sqlite");
+        string ticket;
+        await using (var stored = await TestService.StartAsync(database.NewOptions()))
+            ticket = (await stored.LoginAsync("me")).SessionTicket;
+
+        var keyed = database.NewOptions();
+        keyed.TicketKey = Convert.ToBase64String(new byte[32]);
+        await using (var service = await TestService.StartAsync(keyed))
+        {
+            var (status, _, _) = await service.PostAsync(BackendRoutes.GetStatistics, new GetStatisticsRequest(null),
+                BackendJson.Default.GetStatisticsRequest, BackendJson.Default.GetStatisticsResult, ticket);
+            Assert.Equal(HttpStatusCode.Unauthorized, status);
+        }
+
+        await using (var file = new SqliteConnection($"Data Source={database.Options.DatabasePath};Pooling=False"))
+        {
+            Assert.Equal("wal", await file.ExecuteScalarAsync<string>("PRAGMA journal_mode"));
+            await file.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (99, 0)");
+        }
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => TestService.StartAsync(database.NewOptions()));
+        Assert.Contains("newer", refused.Message);
+    }
+
+    [Fact]
+    public async Task Health_and_the_OpenAPI_document_describe_every_operation()
+    {
+        await using var service = await TestService.StartAsync("sqlite");
+        using var health = await service.Http.GetAsync(BackendRoutes.Health);
+        Assert.Equal((HttpStatusCode.OK, "Healthy"), (health.StatusCode, await health.Content.ReadAsStringAsync()));
+
+        using var document = JsonDocument.Parse(await service.Http.GetStringAsync(BackendRoutes.OpenApi));
+        var paths = document.RootElement.GetProperty("paths").EnumerateObject().Select(p => p.Name).ToHashSet();
+        string[] operations = typeof(BackendRoutes).GetFields().Where(f => f.IsLiteral && ((string)f.GetValue(null)!).StartsWith("/v1/", StringComparison.Ordinal))
+            .Select(f => (string)f.GetValue(null)!).ToArray();
+        Assert.Contains(BackendRoutes.LoginWithDevice, operations);
+        Assert.All(operations, route => Assert.Contains(route, paths));
+        Assert.True(document.RootElement.GetProperty("components").GetProperty("schemas").TryGetProperty("LoginWithDeviceRequest", out _));
+    }
+}

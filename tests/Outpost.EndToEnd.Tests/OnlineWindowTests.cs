@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Outpost.Game.Online;
+using Outpost.Game.Scenes.Menu;
+using Xunit.Abstractions;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The game's account and rankings across runs of the real program, against the backend it starts inside itself.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-online-").FullName;
+
+    private string DataDir => Path.Combine(_dir, "data");
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["LANG"] = "de_DE.UTF-8" };
+
+    [Fact]
+    public async Task Kills_of_a_bot_run_reach_the_service_at_the_next_start_and_show_in_the_rankings_panel()
+    {
+        // First start: the menu logs the new device in to the embedded service.
+        var first = await Run(["--headless", "--max-seconds", "5"], NoDisplay);
+        Assert.Contains(BackendHandler.FirstCallLine, first);
+        Assert.True(File.Exists(Path.Combine(DataDir, "backend.db")));
+
+        // A bot plays a level: the kill and head-shot totals grow in the store only.
+        await Run(["--headless", "--fixed-step", "--start-level", "0:0", "--autoplay", "--invulnerable", "--max-seconds", "150", "--seed", "3"], NoDisplay);
+        var kills = StoredInt("Kills");
+        var heads = StoredInt("HeadShots");
+        Assert.True(kills > 0, "the bot killed no one");
+
+        // The next start uploads them; the start after it reads them back on the boards.
+        var upload = await Run(["--headless", "--max-seconds", "5"], NoDisplay);
+        Assert.Contains("User statistics updated", upload);
+
+        var summaryPath = Path.Combine(_dir, "rankings.json");
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--max-seconds", "14", "--summary", summaryPath, "--no-focus-pause", "--screenshot", Path.Combine(_dir, "rankings.png")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Received the following Statistics:"), TimeSpan.FromSeconds(60)), $"no login\n{game.Output}");
+        var rankings = MenuLayout.MainButtonCenter(3);
+        await x.Click(window!, (int)rankings.X, (int)rankings.Y);
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var report = summary.RootElement.GetProperty("report");
+        output.WriteLine(report.ToString());
+        Assert.Equal("kills", report.GetProperty("rankings.board").GetString());
+        Assert.True(report.GetProperty("rankings.loggedIn").GetBoolean());
+        Assert.Equal(1, report.GetProperty("rankings.ownRow").GetInt32());
+        Assert.Equal("1", report.GetProperty("rankings.ownRowRank").GetString());
+        Assert.Equal($"{kills}", report.GetProperty("rankings.ownRowScore").GetString());
+        Assert.Equal($"{kills}", report.GetProperty("rankings.summaryScore").GetString());
+        Assert.Equal("1", report.GetProperty("rankings.summaryRank").GetString());
+        output.WriteLine($"kills {kills}, head-shots {heads}");
+    }
+
+    [Fact]
+    public async Task Offline_the_menu_and_a_level_still_play_and_the_log_shows_the_failures()
+    {
+        var menu = await Run(["--headless", "--offline", "--max-seconds", "3"], NoDisplay);
+        Assert.Contains("Backend: offline, no requests are sent", menu);
+        Assert.Contains("RegisterUser failed (Network)", menu);
+        Assert.False(File.Exists(Path.Combine(DataDir, "backend.db")));
+
+        var summaryPath = Path.Combine(_dir, "level.json");
+        await Run(["--headless", "--offline", "--fixed-step", "--start-level", "0:0", "--autoplay", "--invulnerable", "--max-seconds", "150", "--seed", "3", "--summary", summaryPath], NoDisplay);
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        Assert.Equal("complete", summary.RootElement.GetProperty("report").GetProperty("level.result").GetString());
+    }
+
+    /// <summary>Runs the program to its end and returns what it wrote; fails on a non-zero exit.</summary>
+    private async Task<string> Run(string[] args, Dictionary<string, string?> env)
+    {
+        using var game = GameProcess.Start(["--data-dir", DataDir, .. args], env);
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(300)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        return game.Output;
+    }
+
+    private long StoredInt(string key)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "store.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM kv WHERE key = $key";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar() is { } v ? Convert.ToInt64(v) : 0;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held by an exiting program; the temp folder is cleaned by the system.
+        }
+    }
+}
