@@ -183,5 +183,5 @@ public sealed partial class BackendHandler
         return rank;
     }
 
-    private void LeaderboardError(Services.Backend.BackendError error) => Log.Info(LeaderboardErrorLine + error.ErrorMessage);
+    private void LeaderboardError(Outpost.Services.Backend.BackendError error) => Log.Info(LeaderboardErrorLine + error.ErrorMessage);
 }
