@@ -11,18 +11,11 @@ public sealed class AiLibrary
     public required State Initial { get; init; }
     public required State Remain { get; init; }
 
-    private static readonly Lock Gate = new();
-    private static AiLibrary? _soldier;
+    private static readonly Lazy<AiLibrary> AuthoredSoldier = new(() =>
+        AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, "ai", "soldier.json"), Path.Combine(Data.ContentPaths.Root, "ai", "stats.json")));
 
-    /// <summary>The authored soldier from the content folder, loaded once per process.</summary>
-    public static AiLibrary Soldier
-    {
-        get
-        {
-            lock (Gate)
-                return _soldier ??= AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, "ai", "soldier.json"), Path.Combine(Data.ContentPaths.Root, "ai", "stats.json"));
-        }
-    }
+    /// <summary>The authored soldier from the content folder, loaded once per process (its assets are shared, never changed).</summary>
+    public static AiLibrary Soldier => AuthoredSoldier.Value;
 
     public ClassStats Class(string name) => Classes.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no enemy class named '{name}'");
 

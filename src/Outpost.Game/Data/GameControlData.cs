@@ -13,21 +13,35 @@ namespace Outpost.Game.Data;
 /// </summary>
 public static class GameControlData
 {
+    [ThreadStatic]
     private static KeyValueStore? _store;
+    [ThreadStatic]
     private static GameLog? _log;
 
 #pragma warning disable IDE0052 // the mirrors carry nothing the store does not hold; kept for inspection in a debugger
+    [ThreadStatic]
     private static int selectedLevel;
+    [ThreadStatic]
     private static int selectedChapter;
+    [ThreadStatic]
     private static int selectedGun;
+    [ThreadStatic]
     private static int unlockedLevel;
+    [ThreadStatic]
     private static int unlockedChapter;
+    [ThreadStatic]
     private static int unlockedGun;
+    [ThreadStatic]
     private static int gameCash;
+    [ThreadStatic]
     private static bool sound;
+    [ThreadStatic]
     private static bool music;
+    [ThreadStatic]
     private static bool autofire;
+    [ThreadStatic]
     private static bool invertcontrol;
+    [ThreadStatic]
     private static float senstivity;
 #pragma warning restore IDE0052
 
@@ -36,6 +50,16 @@ public static class GameControlData
     {
         _store = engine.Store;
         _log = engine.Log;
+    }
+
+    /// <summary>Forgets the bound engine and the mirrors; part of the game's one reset of process-wide state.</summary>
+    internal static void Reset()
+    {
+        _store = null;
+        _log = null;
+        selectedLevel = selectedChapter = selectedGun = unlockedLevel = unlockedChapter = unlockedGun = gameCash = 0;
+        sound = music = autofire = invertcontrol = false;
+        senstivity = 0f;
     }
 
     private static KeyValueStore Store => _store ?? throw new InvalidOperationException("GameControlData is not bound to an engine yet");

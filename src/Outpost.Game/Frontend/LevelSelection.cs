@@ -16,6 +16,7 @@ namespace Outpost.Game.Frontend;
 /// </summary>
 public sealed class LevelSelection : Component
 {
+    [ThreadStatic]
     public static LevelSelection? Instance;
 
     public string selectedLevelPrefs = PrefsKeys.SelectedLevel;

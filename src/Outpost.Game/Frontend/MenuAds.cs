@@ -1,3 +1,5 @@
+using Outpost.Engine.Core;
+
 namespace Outpost.Game.Frontend;
 
 /// <summary>What the menu asks of the ad layer: interstitials at fixed moments and a rewarded video for cash.</summary>
@@ -9,8 +11,8 @@ public interface IMenuAdLayer
 }
 
 /// <summary>
-/// The menu's calls into the ad layer. Until the ad layer is installed (it sets <see cref="Layer"/>),
-/// the requests are only remembered as the last placement asked for, and nothing is shown.
+/// The menu's calls into the ad layer of its engine. Until an ad layer is installed (it sets
+/// <see cref="MenuAdSlot.Layer"/> through <see cref="Slot"/>), the requests go nowhere and nothing is shown.
 /// </summary>
 public static class MenuAds
 {
@@ -20,9 +22,10 @@ public static class MenuAds
     /// <summary>Asked when the store, the rankings or the exit confirmation opens.</summary>
     public const string MenuPanelPlacement = "Call_ME_01_LU_Vista_Interstitial";
 
-    public static IMenuAdLayer? Layer { get; set; }
+    /// <summary>The engine's ad slot, added on first use.</summary>
+    public static MenuAdSlot Slot(GameEngine engine) => engine.GetSystem<MenuAdSlot>() ?? engine.AddSystem(new MenuAdSlot());
 
-    public static void Interstitial(string placement) => Layer?.ShowInterstitial(placement);
+    public static void Interstitial(GameEngine engine, string placement) => engine.GetSystem<MenuAdSlot>()?.Layer?.ShowInterstitial(placement);
 
-    public static void Rewarded() => Layer?.ShowRewarded();
+    public static void Rewarded(GameEngine engine) => engine.GetSystem<MenuAdSlot>()?.Layer?.ShowRewarded();
 }

@@ -25,6 +25,7 @@ public sealed class MenuHandler : Component
     }
 
     /// <summary>Set by the in-level panels when the player leaves a level for the menu; cleared by the next <see cref="SelectMap"/>.</summary>
+    [ThreadStatic]
     public static bool BackFromGamePlay;
 
     public TextLabel? _cashText;
@@ -123,7 +124,7 @@ public sealed class MenuHandler : Component
         _MapSelection?.SetActive(true);
         SetState(MenuStates.MapSelection);
         if (BackFromGamePlay) BackFromGamePlay = false;
-        else MenuAds.Interstitial(MenuAds.LevelSelectionPlacement);
+        else MenuAds.Interstitial(Engine, MenuAds.LevelSelectionPlacement);
     }
 
     public void OnClickHome()
@@ -145,7 +146,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         _exitPanel?.SetActive(true);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void OnYesExit()
@@ -164,7 +165,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         Open(StorePanel);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void ExitLiveStore()
@@ -189,7 +190,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         RankingPanel?.SetActive(true);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void ExitRanking()
@@ -202,7 +203,7 @@ public sealed class MenuHandler : Component
 
     public void Promotion(string url) => OpenUrl(url);
 
-    public void RewardedAdCaller() => MenuAds.Rewarded();
+    public void RewardedAdCaller() => MenuAds.Rewarded(Engine);
 
     public void LoadScene() => Engine.Scenes.Load(_sceneToPlay);
 

@@ -17,6 +17,7 @@ public sealed class GameController : Component
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     /// <summary>The controller of the current chapter scene; set at start.</summary>
+    [ThreadStatic]
     public static GameController? Instance;
 
     // Settings, filled in by the chapter scene.

@@ -19,6 +19,7 @@ public sealed class GamePlayUI : Component
 
     private const double CountdownStepSeconds = 0.1;
 
+    [ThreadStatic]
     public static GamePlayUI? Instance;
 
     // Settings, filled in by the chapter scene.

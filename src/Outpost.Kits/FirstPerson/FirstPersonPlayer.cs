@@ -18,9 +18,11 @@ namespace Outpost.Kits.FirstPerson;
 public sealed class FirstPersonPlayer : Component
 {
     /// <summary>Grenades carried; lives as long as the process.</summary>
+    [ThreadStatic]
     public static int GernadeAmountAmmo;
 
     /// <summary>Health kits carried; lives as long as the process.</summary>
+    [ThreadStatic]
     public static int HealthKits;
 
     public float hitPoints = 100f;

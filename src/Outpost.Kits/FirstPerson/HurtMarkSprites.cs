@@ -7,7 +7,7 @@ namespace Outpost.Kits.FirstPerson;
 /// <summary>
 /// White pictures for the hurt HUD, tinted by their image: an arc with a chevron on a ring around the
 /// crosshair, one picture per compass step (the UI does not turn images), and a vignette whose edges are
-/// opaque and whose middle is clear. Made once, on first use, and shared.
+/// opaque and whose middle is clear. Each is made on first use and kept in the engine's sprite library.
 /// </summary>
 public static class HurtMarkSprites
 {
@@ -17,18 +17,24 @@ public static class HurtMarkSprites
     /// <summary>Side of an arc picture in pixels; the ring's outer edge touches the picture's edge.</summary>
     public const int ArcSize = 256;
 
-    private static readonly Sprite?[] Arcs = new Sprite?[Steps];
-    private static Sprite? _vignette;
+    private const string VignetteName = "hurt vignette";
+    private static readonly string[] ArcNames = Enumerable.Range(0, Steps).Select(step => $"hurt arc {step}").ToArray();
 
     /// <summary>The arc picture for a bearing in radians (0 = top of the screen, growing clockwise).</summary>
-    public static Sprite Arc(float bearing)
+    public static Sprite Arc(SpriteLibrary sprites, float bearing)
     {
         var step = (int)MathF.Round(bearing / (MathF.Tau / Steps));
         step = ((step % Steps) + Steps) % Steps;
-        return Arcs[step] ??= MakeArc(step * MathF.Tau / Steps);
+        return Cached(sprites, ArcNames[step], () => MakeArc(step * MathF.Tau / Steps));
     }
 
-    public static Sprite Vignette => _vignette ??= MakeVignette(128);
+    public static Sprite Vignette(SpriteLibrary sprites) => Cached(sprites, VignetteName, () => MakeVignette(128));
+
+    private static Sprite Cached(SpriteLibrary sprites, string name, Func<Sprite> make)
+    {
+        if (!sprites.Contains(name)) sprites.AddLazy(name, make);
+        return sprites.Get(name);
+    }
 
     internal static Sprite MakeArc(float bearing)
     {
@@ -113,7 +119,7 @@ public static class HurtMarkSprites
             px[i] = px[i + 1] = px[i + 2] = 255;
             px[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
         }
-        return new Sprite("hurt vignette", n, n, px);
+        return new Sprite(VignetteName, n, n, px);
     }
 
     /// <summary>Pixel coverage of a signed distance (negative inside).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.UI;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Kits.Tests.FirstPerson;
@@ -51,7 +52,7 @@ public sealed class HurtMarkSpritesTests
     public void Each_arc_picture_has_the_pixels_of_the_plain_drawing(int step)
     {
         var bearing = step * MathF.Tau / HurtMarkSprites.Steps;
-        var sprite = HurtMarkSprites.Arc(bearing);
+        var sprite = HurtMarkSprites.Arc(new SpriteLibrary(), bearing);
         Assert.True(sprite.Pixels.AsSpan().SequenceEqual(DrawnPixelByPixel(bearing)), $"arc picture {step} differs");
     }
 
@@ -60,6 +61,9 @@ public sealed class HurtMarkSpritesTests
     [InlineData(0.04f, 0f)] // within half a step rounds to the same picture
     [InlineData(-0.01f, MathF.Tau)] // a whole turn apart is the same bearing
     [InlineData(MathF.PI, -MathF.PI)]
-    public void Nearby_bearings_share_one_picture(float a, float b) =>
-        Assert.Same(HurtMarkSprites.Arc(a), HurtMarkSprites.Arc(b));
+    public void Nearby_bearings_share_one_picture(float a, float b)
+    {
+        var sprites = new SpriteLibrary();
+        Assert.Same(HurtMarkSprites.Arc(sprites, a), HurtMarkSprites.Arc(sprites, b));
+    }
 }

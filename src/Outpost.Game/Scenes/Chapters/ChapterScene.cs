@@ -79,7 +79,7 @@ public static class ChapterScene
         {
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
-            u.Outside = new Frontend.MenuLevelOutside();
+            u.Outside = new Frontend.MenuLevelOutside(engine);
             u.firstPersonPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;
