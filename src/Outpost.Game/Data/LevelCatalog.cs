@@ -7,13 +7,12 @@ public sealed class CatalogException(string message) : Exception(message);
 
 /// <summary>
 /// Loads the level catalog from JSON and checks the relations the game indexes by without checks of its
-/// own: four chapters, each with levels, each level with waves, no negative numbers, and a kill target that
+/// own: at least one chapter (the catalog decides how many there are), each with levels, each level with waves, no negative numbers, and a kill target that
 /// the waves can reach in order (every wave threshold reached before the next, none beyond the target, and
 /// enough enemies spawned for every kill up to the target).
 /// </summary>
 public static class LevelCatalog
 {
-    public const int ChapterCount = 4;
     public const string FileName = "levels.json";
 
     private static readonly Dictionary<string, LevelData> Cache = new(StringComparer.Ordinal);
@@ -60,8 +59,7 @@ public static class LevelCatalog
         {
             var root = doc.RootElement;
             var chapters = Array(root, "chapters", source, "chapters");
-            if (chapters.Count != ChapterCount)
-                throw new CatalogException($"{source}: chapters: the game has {ChapterCount} chapters, the catalog has {chapters.Count}");
+            if (chapters.Count == 0) throw new CatalogException($"{source}: chapters: a catalog needs at least one chapter");
             var data = new LevelData { _chapters = new Chapters[chapters.Count] };
             for (var c = 0; c < chapters.Count; c++)
             {

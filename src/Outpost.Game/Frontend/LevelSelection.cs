@@ -35,7 +35,7 @@ public sealed class LevelSelection : Component
     {
         Time.TimeScale = 1f;
         Instance = this;
-        GameControlData.ChapterUnlocked = 3;
+        GameControlData.ChapterUnlocked = LevelCatalog.Shipped.ChapterCount - 1; // every chapter is open from the menu
         var unlocked = GameControlData.ChapterUnlocked;
         for (var i = 0; i < chapter.Length && i < _chapterButtons.Length; i++)
         {

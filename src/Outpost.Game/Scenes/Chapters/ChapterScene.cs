@@ -27,7 +27,7 @@ public static class ChapterScene
 
     public static void Register(SceneManager scenes)
     {
-        for (var c = 0; c < LevelCatalog.ChapterCount; c++)
+        for (var c = 0; c < LevelCatalog.Shipped.ChapterCount; c++)
         {
             var chapter = c;
             scenes.Register(NameOf(c), c + 1, e => Build(e, ChapterLayoutLoader.Shipped(chapter), LevelCatalog.Shipped));

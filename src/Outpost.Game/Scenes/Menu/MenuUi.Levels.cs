@@ -12,7 +12,7 @@ internal sealed partial class MenuUi
     private static readonly Vector2 ChapterSize = new(262, 96);
     private const float ChapterGap = 24f, ChapterTop = 100f, GridTop = 220f;
 
-    /// <summary>The level selection: four chapter buttons and the chapter's level grid in a scroll view.</summary>
+    /// <summary>The level selection: a button per chapter of the catalog in one centred row, and the chapter's level grid in a scroll view.</summary>
     private GameObject LevelScreen()
     {
         var screen = Screen("Map Selection");
@@ -20,9 +20,10 @@ internal sealed partial class MenuUi
         var catalog = LevelCatalog.Shipped;
         var selection = screen.AddComponent<LevelSelection>();
 
-        var total = 4 * ChapterSize.X + 3 * ChapterGap;
+        var chapters = catalog.ChapterCount;
+        var total = chapters * ChapterSize.X + (chapters - 1) * ChapterGap;
         var left = (MenuLayout.Reference.X - total) / 2f;
-        var chapterButtons = new GameObject[LevelCatalog.ChapterCount];
+        var chapterButtons = new GameObject[chapters];
         for (var i = 0; i < chapterButtons.Length; i++)
         {
             var index = i;
