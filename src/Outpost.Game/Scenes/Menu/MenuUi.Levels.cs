@@ -48,16 +48,7 @@ internal sealed partial class MenuUi
         }
 
         var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
-        var viewport = style.Rect("Viewport", view.Transform, r => r.Stretch(12));
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        var content = style.Rect("Content", viewport.Transform, r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(1, 0);
-            r.Pivot = new Vector2(0.5f, 0);
-            r.SizeDelta = new Vector2(0, 356);
-        });
+        var content = style.ScrollContent(view.Transform, 12, 356, out var viewport);
         content.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(112, 112);
