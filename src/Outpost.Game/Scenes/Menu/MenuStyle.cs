@@ -65,6 +65,17 @@ internal sealed class MenuStyle
         });
     }
 
+    /// <summary>A real-time scale-in that waits to be played: the menu plays it when the item comes into view.</summary>
+    public static Kits.Tweens.AppearTween PopIn(GameObject target, float fromScale, float duration) =>
+        target.AddComponent<Kits.Tweens.AppearTween>(t =>
+        {
+            t.Kind = Kits.Tweens.AppearKind.ScaleIn;
+            t.FromScale = fromScale;
+            t.Duration = duration;
+            t.PlayOnEnable = false;
+            t.UseRealTime = true;
+        });
+
     public Image Box(string name, Transform parent, Action<RectTransform> place, Vector4 color, string? sprite = "rounded")
     {
         var rt = Rect(name, parent, place);

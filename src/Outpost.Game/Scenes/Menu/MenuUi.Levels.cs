@@ -3,7 +3,6 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
-using Outpost.Kits.Tweens;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -95,14 +94,7 @@ internal sealed partial class MenuUi
             b.Colors = new ColorBlock(Vector4.One, new Vector4(1.2f, 1.2f, 1.2f, 1f), new Vector4(0.8f, 0.8f, 0.8f, 1f), new Vector4(0.45f, 0.45f, 0.5f, 0.9f));
         });
         t.AddComponent<LevelButtonHandler>();
-        t.AddComponent<AppearTween>(a =>
-        {
-            a.Kind = AppearKind.ScaleIn;
-            a.FromScale = 0.7f;
-            a.Duration = 0.25f;
-            a.PlayOnEnable = false;
-            a.UseRealTime = true;
-        });
+        MenuStyle.PopIn(t, 0.7f, 0.25f);
         style.Label("Text", t.Transform, r => r.Stretch(), "1", 40, MenuStyle.Text, TextAlignment.MiddleCenter, bold: true);
         style.Box("Lock", t.Transform, r => r.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(26, 26)), MenuStyle.Muted, "icon/lock").RaycastTarget = false;
         style.Box("Star", t.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(28, 28)), MenuStyle.Accent, "icon/star").RaycastTarget = false;
