@@ -14,6 +14,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 
 dotnet build Outpost.slnx -c Release --nologo -v quiet -clp:ErrorsOnly
 
+# The tree stays as `dotnet format` leaves it (layout, usings order, the style rules): a difference fails the run.
+# Fix with: dotnet format Outpost.slnx
+dotnet format Outpost.slnx --verify-no-changes --no-restore -v quiet
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e

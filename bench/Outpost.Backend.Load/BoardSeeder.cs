@@ -23,16 +23,16 @@ internal static class BoardSeeder
         await c.OpenAsync(ct);
         await using DbTransaction tx = await c.BeginTransactionAsync(ct);
         const int batch = 5000;
-        for (int start = 0; start < players; start += batch)
+        for (var start = 0; start < players; start += batch)
         {
-            int n = Math.Min(batch, players - start);
+            var n = Math.Min(batch, players - start);
             var ids = new string[n];
             var names = new string?[n];
             var countries = new string[n];
             var kills = new long[n];
             var heads = new long[n];
             var reached = new long[n];
-            for (int i = 0; i < n; i++)
+            for (var i = 0; i < n; i++)
             {
                 ids[i] = $"SEED{start + i:X12}";
                 names[i] = random.Next(10) == 0 ? null : $"Soldier {start + i}";
@@ -54,7 +54,7 @@ internal static class BoardSeeder
             }
             else
             {
-                for (int i = 0; i < n; i++)
+                for (var i = 0; i < n; i++)
                 {
                     await c.ExecuteAsync(new CommandDefinition(
                         "INSERT INTO players (player_id, created_at, display_name, country_code) VALUES (@id, @at, @name, @country)",

@@ -37,6 +37,6 @@ internal sealed record LoadReport(
         output.WriteLine($"-- under load (goal: p99 under 50 ms): {Requests:N0} requests in {LoadTime.TotalSeconds:F2} s = {RequestsPerSecond:F0} requests/s");
         foreach (var o in UnderLoad) output.WriteLine(o);
         output.WriteLine($"errors: {Errors} (goal: none)");
-        foreach (string e in FirstErrors) output.WriteLine("  " + e);
+        foreach (var e in FirstErrors) output.WriteLine("  " + e);
     }
 }

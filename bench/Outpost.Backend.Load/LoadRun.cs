@@ -28,7 +28,7 @@ internal static class LoadRun
         BackendOptions options;
         if (load.Database == "postgres")
         {
-            string server = load.PostgresServer ?? throw new InvalidOperationException("A PostgreSQL server is needed (--postgres or OUTPOST_TEST_POSTGRES).");
+            var server = load.PostgresServer ?? throw new InvalidOperationException("A PostgreSQL server is needed (--postgres or OUTPOST_TEST_POSTGRES).");
             pgName = "load_" + Guid.NewGuid().ToString("N");
             await using (var admin = new NpgsqlConnection(server))
             {
@@ -96,7 +96,7 @@ internal static class LoadRun
         var position = new List<double>();
         int boardErrors = 0, positionErrors = 0;
         var random = new Random(1);
-        for (int i = 0; i < load.SingleReads; i++)
+        for (var i = 0; i < load.SingleReads; i++)
         {
             var t = Stopwatch.GetTimestamp();
             var page = await recorder.CallAsync(http, "single board", BackendRoutes.GetLeaderboard, new GetLeaderboardRequest("HeadShot", 0, 50, BoardView),
@@ -104,7 +104,7 @@ internal static class LoadRun
             if (page is { Leaderboard.Count: 50 }) board.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else boardErrors++;
 
             // Anyone on the board, the bottom included, where the most players stand ahead.
-            string someone = $"SEED{random.Next(load.BoardSize):X12}";
+            var someone = $"SEED{random.Next(load.BoardSize):X12}";
             t = Stopwatch.GetTimestamp();
             var rank = await recorder.CallAsync(http, "single position", BackendRoutes.GetLeaderboardAroundPlayer,
                 new GetLeaderboardAroundPlayerRequest("HeadShot", 1, BoardView, someone),
@@ -128,7 +128,7 @@ internal static class LoadRun
         {
             async Task<T?> Timed<TReq, T>(string op, string route, TReq request, JsonTypeInfo<TReq> reqInfo, JsonTypeInfo<T> resInfo, string? ticket) where T : class
             {
-                long start = Stopwatch.GetTimestamp();
+                var start = Stopwatch.GetTimestamp();
                 T? result = await recorder.CallAsync(http, op, route, request, reqInfo, resInfo, ticket, token);
                 if (result is null) lock (errorLock) errors[op]++;
                 else latencies[op].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -138,14 +138,14 @@ internal static class LoadRun
             var login = await Timed("login", BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest($"{devicePrefix}-{i}", true, "DE"),
                 BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult, null);
             if (login is null) return;
-            string ticket = login.SessionTicket;
+            var ticket = login.SessionTicket;
             await Timed("update statistics", BackendRoutes.UpdateStatistics,
                 new UpdateStatisticsRequest([new("HighScore", kills[i] / 3), new("HeadShot", kills[i])]),
                 BackendJson.Default.UpdateStatisticsRequest, BackendJson.Default.UpdateStatisticsResult, ticket);
-            foreach (string stat in new[] { "HighScore", "HeadShot" })
+            foreach (var stat in new[] { "HighScore", "HeadShot" })
                 await Timed("board " + stat, BackendRoutes.GetLeaderboard, new GetLeaderboardRequest(stat, 0, 50, BoardView),
                     BackendJson.Default.GetLeaderboardRequest, BackendJson.Default.GetLeaderboardResult, ticket);
-            foreach (string stat in new[] { "HighScore", "HeadShot" })
+            foreach (var stat in new[] { "HighScore", "HeadShot" })
                 await Timed("position " + stat, BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest(stat, 1, BoardView, null),
                     BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, ticket);
         });
@@ -170,7 +170,7 @@ internal static class LoadRun
                 };
                 if (ticket is not null) message.Headers.Authorization = new AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
                 using var response = await http.SendAsync(message, ct);
-                string body = await response.Content.ReadAsStringAsync(ct);
+                var body = await response.Content.ReadAsStringAsync(ct);
                 if (response.IsSuccessStatusCode) return JsonSerializer.Deserialize(body, resInfo);
                 Note($"{op}: {(int)response.StatusCode} {body[..Math.Min(body.Length, 200)]}");
             }

@@ -8,7 +8,10 @@ internal static class NavigationLevel
 {
     public static readonly NavBakeSettings Settings = new()
     {
-        Min = new Vector3(-60, 0, -60), Max = new Vector3(60, 0, 60), CellSize = 0.5f, AgentRadius = 0.4f,
+        Min = new Vector3(-60, 0, -60),
+        Max = new Vector3(60, 0, 60),
+        CellSize = 0.5f,
+        AgentRadius = 0.4f,
     };
 
     public static List<NavObstacle> Obstacles()

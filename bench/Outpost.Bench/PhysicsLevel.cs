@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Bench;
 

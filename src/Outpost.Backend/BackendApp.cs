@@ -1,5 +1,5 @@
-using Microsoft.AspNetCore.DataProtection;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpLogging;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -27,7 +27,7 @@ internal static class BackendApp
             await database.DisposeAsync();
             throw;
         }
-        byte[] key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : TicketKeyOf(options.TicketKey);
+        var key = string.IsNullOrEmpty(options.TicketKey) ? storedKey : TicketKeyOf(options.TicketKey);
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -106,8 +106,8 @@ internal static class BackendApp
 
     private static byte[] TicketKeyOf(string setting)
     {
-        byte[] key = new byte[setting.Length];
-        if (!Convert.TryFromBase64String(setting, key, out int length) || length < 16)
+        var key = new byte[setting.Length];
+        if (!Convert.TryFromBase64String(setting, key, out var length) || length < 16)
             throw new InvalidOperationException("The ticket key setting must be base64 of at least 16 random bytes.");
         return key[..length];
     }
@@ -117,7 +117,7 @@ internal static class BackendApp
         {
             RateKind? kind = context.GetEndpoint()?.Metadata.GetMetadata<RateLimited>()?.Kind;
             if (kind is null) return RateLimitPartition.GetNoLimiter("");
-            string address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
             return Window($"{kind}:{address}", kind switch
             {
                 RateKind.Login => limits.LoginsPerAddress,
@@ -131,7 +131,7 @@ internal static class BackendApp
         PartitionedRateLimiter.Create<HttpContext, string>(context =>
         {
             RateKind? kind = context.GetEndpoint()?.Metadata.GetMetadata<RateLimited>()?.Kind;
-            string? player = context.PlayerId();
+            var player = context.PlayerId();
             return kind == RateKind.Write && player is not null
                 ? Window("write:" + player, limits.WritesPerAccount, limits.Window)
                 : RateLimitPartition.GetNoLimiter("");

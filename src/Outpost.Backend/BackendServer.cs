@@ -52,7 +52,7 @@ public sealed class BackendServer : IAsyncDisposable
             await app.DisposeAsync();
             throw;
         }
-        string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new BackendServer(app, new Uri(bound.EndsWith('/') ? bound : bound + "/"));
     }
 

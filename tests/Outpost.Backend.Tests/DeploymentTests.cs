@@ -100,7 +100,7 @@ public sealed class DeploymentTests
 
         using var document = JsonDocument.Parse(await service.Http.GetStringAsync(BackendRoutes.OpenApi));
         var paths = document.RootElement.GetProperty("paths").EnumerateObject().Select(p => p.Name).ToHashSet();
-        string[] operations = typeof(BackendRoutes).GetFields().Where(f => f.IsLiteral && ((string)f.GetValue(null)!).StartsWith("/v1/", StringComparison.Ordinal))
+        var operations = typeof(BackendRoutes).GetFields().Where(f => f.IsLiteral && ((string)f.GetValue(null)!).StartsWith("/v1/", StringComparison.Ordinal))
             .Select(f => (string)f.GetValue(null)!).ToArray();
         Assert.Contains(BackendRoutes.LoginWithDevice, operations);
         Assert.All(operations, route => Assert.Contains(route, paths));

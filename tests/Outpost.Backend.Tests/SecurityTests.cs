@@ -53,8 +53,8 @@ public sealed class SecurityTests
                 break;
 
             case "forged ticket":
-                string[] parts = me.SessionTicket.Split('.');
-                string otherKey = new TicketSigner(RandomNumberGenerator.GetBytes(32), service.Clock, TimeSpan.FromDays(1)).Issue(victim.PlayerId).Ticket;
+                var parts = me.SessionTicket.Split('.');
+                var otherKey = new TicketSigner(RandomNumberGenerator.GetBytes(32), service.Clock, TimeSpan.FromDays(1)).Issue(victim.PlayerId).Ticket;
                 string[] forged =
                 [
                     $"{victim.PlayerId}.{parts[1]}.{parts[2]}",            // someone else's id under my signature
@@ -63,7 +63,7 @@ public sealed class SecurityTests
                     otherKey,                                              // signed with another key
                     "garbage", ".", "..", "",
                 ];
-                foreach (string ticket in forged)
+                foreach (var ticket in forged)
                     Assert.Equal(HttpStatusCode.Unauthorized, (await Upload(service, ticket)).Status);
                 Assert.Empty(await StatsOf(service, me.SessionTicket, victim.PlayerId));
                 break;
@@ -89,7 +89,7 @@ public sealed class SecurityTests
                 break;
 
             case "oversized body":
-                string big = $$"""{"displayName":"x","padding":"{{new string('p', BackendLimits.MaxBodyBytes)}}"}""";
+                var big = $$"""{"displayName":"x","padding":"{{new string('p', BackendLimits.MaxBodyBytes)}}"}""";
                 using (var declared = new HttpRequestMessage(HttpMethod.Post, BackendRoutes.UpdateDisplayName) { Content = new StringContent(big, Encoding.UTF8, "application/json") })
                 {
                     declared.Headers.Authorization = new AuthenticationHeaderValue("Bearer", me.SessionTicket);
@@ -125,10 +125,10 @@ public sealed class SecurityTests
 
             case "logins per account":
                 var again = new List<HttpStatusCode>();
-                for (int i = 0; i < 25; i++)
+                for (var i = 0; i < 25; i++)
                     again.Add((await service.PostAsync(BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("victim", true, null),
                         BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult)).Status);
-                int perAccount = new RateLimitOptions().LoginsPerAccount;
+                var perAccount = new RateLimitOptions().LoginsPerAccount;
                 Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, perAccount - 1).Concat(Enumerable.Repeat(HttpStatusCode.TooManyRequests, 26 - perAccount)), again);
                 Assert.Equal(HttpStatusCode.OK, (await service.PostAsync(BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("someone-else", true, null),
                     BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult)).Status);
@@ -136,14 +136,14 @@ public sealed class SecurityTests
 
             case "writes per account":
                 var writes = new List<HttpStatusCode>();
-                for (int i = 0; i < 7; i++) writes.Add((await Upload(service, me.SessionTicket)).Status);
+                for (var i = 0; i < 7; i++) writes.Add((await Upload(service, me.SessionTicket)).Status);
                 Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 5).Concat(Enumerable.Repeat(HttpStatusCode.TooManyRequests, 2)), writes);
                 Assert.Equal(HttpStatusCode.OK, (await Upload(service, victim.SessionTicket)).Status);
                 break;
 
             case "SQL metacharacters in names":
                 string[] names = ["Robert'); DROP TABLE players;--", "\" OR 1=1 --", "%", "_", "a'b\\c", "; DELETE FROM statistics"];
-                foreach (string n in names)
+                foreach (var n in names)
                 {
                     await service.OkAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest(n),
                         BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, me.SessionTicket);
@@ -166,7 +166,7 @@ public sealed class SecurityTests
                 break;
 
             case "control characters in names":
-                foreach (string n in new[] { "a\u0000b", "new\nline", "bell\u0007", "del\u007f", "c1\u0085" })
+                foreach (var n in new[] { "a\u0000b", "new\nline", "bell\u0007", "del\u007f", "c1\u0085" })
                 {
                     var (refused, _, why) = await service.PostAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest(n),
                         BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, me.SessionTicket);
@@ -205,7 +205,7 @@ public sealed class SecurityTests
                 Assert.DoesNotContain(bodies, b => b.Contains(password, StringComparison.Ordinal) || b.Contains("hash", StringComparison.OrdinalIgnoreCase));
                 await using (var file = new SqliteConnection($"Data Source={TestDatabasePath(service)}"))
                 {
-                    string stored = await file.ExecuteScalarAsync<string>("SELECT password_hash FROM players WHERE email = 'pw@example.org'") ?? "";
+                    var stored = await file.ExecuteScalarAsync<string>("SELECT password_hash FROM players WHERE email = 'pw@example.org'") ?? "";
                     Assert.DoesNotContain(password, stored, StringComparison.Ordinal);
                     Assert.True(Convert.FromBase64String(stored).Length > 32, "a salted hash, not the password");
                 }

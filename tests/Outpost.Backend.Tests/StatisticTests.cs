@@ -53,7 +53,7 @@ public sealed class StatisticTests
         int[] values = [0, 0, 1, 255, 256, 256, 257, 511, 65535, 65536, 65536, 70000, 1 << 20, int.MaxValue - 1, int.MaxValue, 7, 7, 300];
         var players = new List<(string Id, string Ticket)>();
         var reached = new Dictionary<string, (int Value, long At)>();
-        for (int i = 0; i < values.Length; i++)
+        for (var i = 0; i < values.Length; i++)
         {
             var login = await service.LoginAsync($"rank-{i}");
             players.Add((login.PlayerId, login.SessionTicket));
@@ -61,22 +61,22 @@ public sealed class StatisticTests
 
         // Everyone reports a low value first, then (mostly) the real one, a step of time apart; the two
         // 256s and the two 65536s reach their value at the same moment, so the player id decides.
-        for (int round = 0; round < 2; round++)
+        for (var round = 0; round < 2; round++)
         {
-            for (int i = 0; i < values.Length; i++)
+            for (var i = 0; i < values.Length; i++)
             {
-                int value = round == 0 ? values[i] / 3 : values[i];
-                bool sameMoment = round == 1 && (i == 5 || i == 10);
+                var value = round == 0 ? values[i] / 3 : values[i];
+                var sameMoment = round == 1 && (i == 5 || i == 10);
                 if (!sameMoment) service.Clock.Advance(TimeSpan.FromMilliseconds(5));
                 await Report(service, players[i].Ticket, (Kills, value));
-                long now = service.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+                var now = service.Clock.GetUtcNow().ToUnixTimeMilliseconds();
                 if (!reached.TryGetValue(players[i].Id, out var r) || value > r.Value) reached[players[i].Id] = (value, now);
             }
         }
 
         var expected = reached.OrderByDescending(p => p.Value.Value).ThenBy(p => p.Value.At).ThenBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value.Value)).ToList();
-        string anyone = players[0].Ticket;
+        var anyone = players[0].Ticket;
 
         var whole = await Board(service, anyone, Kills, 0, 100);
         Assert.Equal(expected, whole.Leaderboard.Select(e => (e.PlayerId, e.StatValue)).ToList());
@@ -100,8 +100,8 @@ public sealed class StatisticTests
         {
             var random = new Random(7);
             var players = new List<LoginResult>();
-            for (int i = 0; i < 20; i++) players.Add(await service.LoginAsync($"b{i}"));
-            for (int round = 0; round < 6; round++)
+            for (var i = 0; i < 20; i++) players.Add(await service.LoginAsync($"b{i}"));
+            for (var round = 0; round < 6; round++)
                 foreach (var p in players)
                     await Report(service, p.SessionTicket, (Kills, random.Next(0, 200_000)), (HeadShots, random.Next(0, 600)));
         }
@@ -129,7 +129,7 @@ public sealed class StatisticTests
     {
         await using var service = await TestService.StartAsync("sqlite");
         var players = new List<LoginResult>();
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             players.Add(await service.LoginAsync($"p{i}"));
             await Report(service, players[i].SessionTicket, (Kills, 100 - i * 10));

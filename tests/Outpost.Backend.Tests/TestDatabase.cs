@@ -36,12 +36,12 @@ internal sealed class TestDatabase : IAsyncDisposable
     {
         if (kind == "sqlite")
         {
-            string folder = Directory.CreateTempSubdirectory("outpost-backend-test-").FullName;
+            var folder = Directory.CreateTempSubdirectory("outpost-backend-test-").FullName;
             return new TestDatabase(folder, null, BackendOptions.ForDataFolder(folder));
         }
 
-        string server = PostgresServer ?? throw new InvalidOperationException($"{PostgresVariable} is not set.");
-        string name = "t_" + Guid.NewGuid().ToString("N");
+        var server = PostgresServer ?? throw new InvalidOperationException($"{PostgresVariable} is not set.");
+        var name = "t_" + Guid.NewGuid().ToString("N");
         await using (var admin = new NpgsqlConnection(server))
         {
             await admin.OpenAsync();

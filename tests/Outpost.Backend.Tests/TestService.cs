@@ -77,7 +77,7 @@ internal sealed class TestService : IAsyncDisposable
         using var message = new HttpRequestMessage(HttpMethod.Post, route) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         if (ticket is not null) message.Headers.Authorization = new AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
         using HttpResponseMessage response = await Http.SendAsync(message);
-        string text = await response.Content.ReadAsStringAsync();
+        var text = await response.Content.ReadAsStringAsync();
         LastBody = text;
         if (response.IsSuccessStatusCode) return (response.StatusCode, JsonSerializer.Deserialize(text, resultInfo), null);
         BackendProblem? problem = text.Length == 0 ? null : JsonSerializer.Deserialize(text, BackendJson.Default.BackendProblem);

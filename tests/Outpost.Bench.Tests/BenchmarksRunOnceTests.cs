@@ -29,24 +29,24 @@ public class BenchmarksRunOnceTests
         var type = Benchmarks.GetType(className, throwOnError: true)!;
         RefuseUnhandledAttributes(type);
         foreach (var method in MethodsWith<BenchmarkAttribute>(type))
-        foreach (var parameters in ParameterSets(type))
-        foreach (var arguments in ArgumentSets(method))
-        {
-            // A fresh instance per benchmark and parameter set, as each runs in a process of its own.
-            var bench = Activator.CreateInstance(type)!;
-            foreach (var (member, value) in parameters) Assign(bench, member, value);
-            await Run<GlobalSetupAttribute>(bench, method);
-            try
-            {
-                await Run<IterationSetupAttribute>(bench, method);
-                await Await(method.Invoke(bench, arguments));
-                await Run<IterationCleanupAttribute>(bench, method);
-            }
-            finally
-            {
-                await Run<GlobalCleanupAttribute>(bench, method);
-            }
-        }
+            foreach (var parameters in ParameterSets(type))
+                foreach (var arguments in ArgumentSets(method))
+                {
+                    // A fresh instance per benchmark and parameter set, as each runs in a process of its own.
+                    var bench = Activator.CreateInstance(type)!;
+                    foreach (var (member, value) in parameters) Assign(bench, member, value);
+                    await Run<GlobalSetupAttribute>(bench, method);
+                    try
+                    {
+                        await Run<IterationSetupAttribute>(bench, method);
+                        await Await(method.Invoke(bench, arguments));
+                        await Run<IterationCleanupAttribute>(bench, method);
+                    }
+                    finally
+                    {
+                        await Run<GlobalCleanupAttribute>(bench, method);
+                    }
+                }
     }
 
     private static IEnumerable<MethodInfo> MethodsWith<T>(Type type) where T : Attribute =>

@@ -44,8 +44,19 @@ public class HostingTests
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "/d", Scene = "sandbox-stress", Headless = true, FixedStep = true, MaxSeconds = 2.5, MaxFrames = 9, Seed = 4,
-            Screenshot = "a.png", Summary = "s.json", VSync = false, FpsCap = 0, SandboxBoxes = 500, SandboxLabels = 100,
+            DataDir = "/d",
+            Scene = "sandbox-stress",
+            Headless = true,
+            FixedStep = true,
+            MaxSeconds = 2.5,
+            MaxFrames = 9,
+            Seed = 4,
+            Screenshot = "a.png",
+            Summary = "s.json",
+            VSync = false,
+            FpsCap = 0,
+            SandboxBoxes = 500,
+            SandboxLabels = 100,
         }, got);
     }
 

@@ -23,9 +23,9 @@ internal sealed class XTool(string display)
     public async Task<string?> FindWindow(string title, TimeSpan timeout)
     {
         string? id = null;
-        await Wait.Until(() =>
+        await Wait.Until(async () =>
         {
-            var found = Run("search", "--name", $"^{title}$").GetAwaiter().GetResult();
+            var found = await Run("search", "--name", $"^{title}$");
             id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.All(char.IsDigit));
             return id != null;
         }, timeout);

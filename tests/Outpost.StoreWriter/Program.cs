@@ -18,7 +18,8 @@ var watcher = new Thread(() =>
 {
     Console.In.ReadToEnd();
     Environment.Exit(3);
-}) { IsBackground = true };
+})
+{ IsBackground = true };
 watcher.Start();
 
 var backendLog = new LogCapture();

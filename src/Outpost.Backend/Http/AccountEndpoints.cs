@@ -33,10 +33,10 @@ internal static class AccountEndpoints
         if (request is null) return error!;
         var rules = new FieldRules();
         rules.Text("deviceId", request.DeviceId, BackendLimits.DeviceIdMaxLength);
-        string? country = rules.Country("countryCode", request.CountryCode);
+        var country = rules.Country("countryCode", request.CountryCode);
         if (!rules.Ok) return rules.Result();
 
-        string deviceHash = AccountStore.DeviceHash(request.DeviceId);
+        var deviceHash = AccountStore.DeviceHash(request.DeviceId);
         if (!limiter.TryLogin("device:" + deviceHash)) return TooMany();
         var (playerId, created) = await accounts.LoginDeviceAsync(deviceHash, request.CreateAccount, country, context.RequestAborted);
         if (playerId is null)
@@ -55,17 +55,17 @@ internal static class AccountEndpoints
         var rules = new FieldRules();
         rules.Email("email", request.Email);
         rules.Text("password", request.Password, BackendLimits.PasswordMaxLength);
-        string? country = rules.Country("countryCode", request.CountryCode);
+        var country = rules.Country("countryCode", request.CountryCode);
         if (!rules.Ok) return rules.Result();
 
-        string email = AccountStore.NormalEmail(request.Email);
+        var email = AccountStore.NormalEmail(request.Email);
         if (!limiter.TryLogin("email:" + email)) return TooMany();
         var found = await accounts.FindPasswordAsync(email, context.RequestAborted);
         var (ok, rehash) = found is { } f ? passwords.Verify(f.PasswordHash, request.Password) : (false, false);
         if (!ok)
             return Problems.Status(StatusCodes.Status401Unauthorized, "Login refused", "The e-mail or the password is wrong.");
 
-        string playerId = found!.Value.PlayerId;
+        var playerId = found!.Value.PlayerId;
         if (rehash) await accounts.SetPasswordHashAsync(playerId, passwords.Hash(request.Password), context.RequestAborted);
         await accounts.SetCountryAsync(playerId, country, context.RequestAborted);
         log.LogInformation("Player {PlayerId} logged in by e-mail", playerId);
@@ -82,12 +82,12 @@ internal static class AccountEndpoints
         rules.Email("email", request.Email);
         rules.Text("password", request.Password, BackendLimits.PasswordMaxLength, BackendLimits.PasswordMinLength);
         rules.Text("username", request.Username, BackendLimits.UsernameMaxLength);
-        string? country = rules.Country("countryCode", request.CountryCode);
+        var country = rules.Country("countryCode", request.CountryCode);
         if (!rules.Ok) return rules.Result();
 
-        string email = AccountStore.NormalEmail(request.Email);
+        var email = AccountStore.NormalEmail(request.Email);
         if (!limiter.TryRegister("email:" + email)) return TooMany();
-        string? playerId = await accounts.RegisterAsync(email, passwords.Hash(request.Password), request.Username, country, context.RequestAborted);
+        var playerId = await accounts.RegisterAsync(email, passwords.Hash(request.Password), request.Username, country, context.RequestAborted);
         if (playerId is null)
             return new ConflictOnField("email", "An account with this e-mail exists already.");
 
@@ -106,7 +106,7 @@ internal static class AccountEndpoints
         if (request.DisplayName.Length > 0 && string.IsNullOrWhiteSpace(request.DisplayName))
             return Problems.Field("displayName", "Must not be only blanks; send an empty name to clear it.");
 
-        string playerId = context.PlayerId()!;
+        var playerId = context.PlayerId()!;
         if (!await accounts.SetDisplayNameAsync(playerId, request.DisplayName.Length == 0 ? null : request.DisplayName, context.RequestAborted))
             return UnknownPlayer();
         return Json(new UpdateDisplayNameResult(request.DisplayName), BackendJson.Default.UpdateDisplayNameResult);
@@ -116,7 +116,7 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<GetAccountInfoRequest>(context);
         if (request is null) return error!;
-        string self = context.PlayerId()!;
+        var self = context.PlayerId()!;
         var (lookup, fieldError) = OneIdentifier(
             ("playerId", AccountLookup.PlayerId, request.PlayerId), ("username", AccountLookup.Username, request.Username),
             ("email", AccountLookup.Email, request.Email), ("titleDisplayName", AccountLookup.DisplayName, request.TitleDisplayName),
@@ -140,11 +140,11 @@ internal static class AccountEndpoints
             noneMeansSelf: false);
         if (fieldError is not null) return fieldError;
 
-        string self = context.PlayerId()!;
+        var self = context.PlayerId()!;
         AccountRow? friend = await accounts.FindAsync(lookup!.Value.By, lookup.Value.Value, context.RequestAborted);
         if (friend is null) return Problems.Status(StatusCodes.Status404NotFound, "No account", "No account matches.");
         if (friend.PlayerId == self) return Problems.Field(lookup.Value.Field, "A player cannot befriend themselves.");
-        bool created = await accounts.AddFriendAsync(self, friend.PlayerId, context.RequestAborted);
+        var created = await accounts.AddFriendAsync(self, friend.PlayerId, context.RequestAborted);
         return Json(new AddFriendResult(created), BackendJson.Default.AddFriendResult);
     }
 
@@ -172,7 +172,7 @@ internal static class AccountEndpoints
             return (null, Problems.Field(set[1].Field, $"Only one of {string.Join(", ", set.Select(f => f.Field))} may be set."));
         var (field, by, value) = set[0];
         var rules = new FieldRules();
-        int max = by switch
+        var max = by switch
         {
             AccountLookup.PlayerId => BackendLimits.PlayerIdMaxLength,
             AccountLookup.Username => BackendLimits.UsernameMaxLength,

@@ -50,7 +50,7 @@ internal sealed class FieldRules
     public bool Email(string field, string? value)
     {
         if (!Text(field, value, BackendLimits.EmailMaxLength)) return false;
-        int at = value!.IndexOf('@');
+        var at = value!.IndexOf('@');
         if (at <= 0 || at != value.LastIndexOf('@') || at == value.Length - 1 || value.Any(char.IsWhiteSpace))
         {
             Add(field, "Must be an e-mail address.");

@@ -13,7 +13,7 @@ internal sealed class Profiles(AccountStore accounts, StatisticStore statistics)
         var stats = view?.ShowStatistics != true ? new Dictionary<string, IReadOnlyList<(string Stat, long Value)>>()
             : fetchedStatistics ?? await statistics.GetManyAsync(playerIds, ct);
         var result = new Dictionary<string, PlayerProfile>(StringComparer.Ordinal);
-        foreach (string id in playerIds)
+        foreach (var id in playerIds)
         {
             known.TryGetValue(id, out AccountRow? row);
             result[id] = new PlayerProfile(

@@ -30,7 +30,7 @@ internal static class StatisticEndpoints
         else
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            for (int i = 0; i < request.Statistics.Count; i++)
+            for (var i = 0; i < request.Statistics.Count; i++)
             {
                 StatisticValue? s = request.Statistics[i];
                 if (s is null) { rules.Add($"statistics[{i}]", "Must not be null."); continue; }
@@ -54,7 +54,7 @@ internal static class StatisticEndpoints
         if (request.StatisticNames is { Count: > BackendLimits.MaxStatisticsPerRequest })
             rules.Add("statisticNames", $"At most {BackendLimits.MaxStatisticsPerRequest} names.");
         else if (request.StatisticNames is not null)
-            for (int i = 0; i < request.StatisticNames.Count; i++) known.Check(rules, $"statisticNames[{i}]", request.StatisticNames[i]);
+            for (var i = 0; i < request.StatisticNames.Count; i++) known.Check(rules, $"statisticNames[{i}]", request.StatisticNames[i]);
         if (!rules.Ok) return rules.Result();
 
         var values = await statistics.GetAsync(context.PlayerId()!, context.RequestAborted);
@@ -88,7 +88,7 @@ internal static class StatisticEndpoints
         rules.OptionalText("playerId", request.PlayerId, BackendLimits.PlayerIdMaxLength);
         if (!rules.Ok) return rules.Result();
 
-        string playerId = request.PlayerId ?? context.PlayerId()!;
+        var playerId = request.PlayerId ?? context.PlayerId()!;
         var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount,
             request.ProfileView?.ShowStatistics == true, context.RequestAborted);
         if (rows is null) return AccountEndpoints.UnknownPlayer();

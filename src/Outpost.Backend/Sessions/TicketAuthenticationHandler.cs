@@ -20,11 +20,11 @@ internal sealed class TicketAuthenticationHandler(
     protected override Task<AuthenticateResult> HandleAuthenticateAsync()
     {
         string? header = Request.Headers.Authorization;
-        string prefix = BackendRoutes.TicketScheme + " ";
+        var prefix = BackendRoutes.TicketScheme + " ";
         if (header is null || !header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
             return Task.FromResult(AuthenticateResult.NoResult());
 
-        string? playerId = signer.Verify(header[prefix.Length..].Trim());
+        var playerId = signer.Verify(header[prefix.Length..].Trim());
         if (playerId is null) return Task.FromResult(AuthenticateResult.Fail("The session ticket is forged, damaged or expired."));
 
         var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId)], SchemeName);

@@ -13,22 +13,22 @@ internal sealed class TicketSigner(byte[] key, TimeProvider time, TimeSpan lifet
     public (string Ticket, DateTimeOffset ExpiresAt) Issue(string playerId)
     {
         DateTimeOffset expires = time.GetUtcNow() + lifetime;
-        string payload = $"{playerId}.{expires.ToUnixTimeSeconds()}";
+        var payload = $"{playerId}.{expires.ToUnixTimeSeconds()}";
         return ($"{payload}.{Sign(payload)}", expires);
     }
 
     /// <summary>The ticket's player, or null when the ticket is malformed, forged or expired.</summary>
     public string? Verify(string ticket)
     {
-        int lastDot = ticket.LastIndexOf('.');
+        var lastDot = ticket.LastIndexOf('.');
         if (lastDot <= 0) return null;
-        string payload = ticket[..lastDot];
-        byte[] expected = Encoding.ASCII.GetBytes(Sign(payload));
-        byte[] given = Encoding.ASCII.GetBytes(ticket[(lastDot + 1)..]);
+        var payload = ticket[..lastDot];
+        var expected = Encoding.ASCII.GetBytes(Sign(payload));
+        var given = Encoding.ASCII.GetBytes(ticket[(lastDot + 1)..]);
         if (!CryptographicOperations.FixedTimeEquals(expected, given)) return null;
 
-        int firstDot = payload.IndexOf('.');
-        if (firstDot <= 0 || !long.TryParse(payload.AsSpan(firstDot + 1), out long expiresAt)) return null;
+        var firstDot = payload.IndexOf('.');
+        if (firstDot <= 0 || !long.TryParse(payload.AsSpan(firstDot + 1), out var expiresAt)) return null;
         if (time.GetUtcNow().ToUnixTimeSeconds() >= expiresAt) return null;
         return payload[..firstDot];
     }

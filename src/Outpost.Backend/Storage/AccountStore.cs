@@ -36,18 +36,18 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
 
         return await database.WriteAsync(async (w, tx) =>
         {
-            string newId = NewPlayerId();
+            var newId = NewPlayerId();
             await w.ExecuteAsync(new CommandDefinition(
                 "INSERT INTO players (player_id, created_at, country_code) VALUES (@newId, @now, @country)",
                 new { newId, now = Now(), country }, tx, cancellationToken: ct));
-            int linked = await w.ExecuteAsync(new CommandDefinition(
+            var linked = await w.ExecuteAsync(new CommandDefinition(
                 "INSERT INTO device_logins (device_hash, player_id) VALUES (@deviceHash, @newId) ON CONFLICT (device_hash) DO NOTHING",
                 new { deviceHash, newId }, tx, cancellationToken: ct));
             if (linked == 1) return ((string?)newId, true);
 
             // The same device logged in twice at once and the other request created the account first.
             await w.ExecuteAsync(new CommandDefinition("DELETE FROM players WHERE player_id = @newId", new { newId }, tx, cancellationToken: ct));
-            string? existing = await w.ExecuteScalarAsync<string?>(new CommandDefinition(
+            var existing = await w.ExecuteScalarAsync<string?>(new CommandDefinition(
                 "SELECT player_id FROM device_logins WHERE device_hash = @deviceHash", new { deviceHash }, tx, cancellationToken: ct));
             return (existing, false);
         }, ct);
@@ -56,8 +56,8 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
     /// <summary>The new player, or null when the e-mail is taken.</summary>
     public async Task<string?> RegisterAsync(string email, string passwordHash, string username, string? country, CancellationToken ct)
     {
-        string playerId = NewPlayerId();
-        int inserted = await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
+        var playerId = NewPlayerId();
+        var inserted = await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
             """
             INSERT INTO players (player_id, created_at, username, email, password_hash, country_code)
             VALUES (@playerId, @now, @username, @email, @passwordHash, @country)
@@ -93,7 +93,7 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
     /// <summary>The account with that identifier; for the names, which need not be unique, the oldest.</summary>
     public async Task<AccountRow?> FindAsync(AccountLookup by, string value, CancellationToken ct)
     {
-        string where = by switch
+        var where = by switch
         {
             AccountLookup.PlayerId => "player_id = @value",
             AccountLookup.Username => "username = @value",

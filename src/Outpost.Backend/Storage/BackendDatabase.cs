@@ -26,8 +26,8 @@ internal sealed class BackendDatabase : IAsyncDisposable
         }
         else
         {
-            string path = Path.GetFullPath(options.DatabasePath);
-            string? folder = Path.GetDirectoryName(path);
+            var path = Path.GetFullPath(options.DatabasePath);
+            var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             _sqliteConnectionString = new SqliteConnectionStringBuilder
             {
@@ -64,7 +64,7 @@ internal sealed class BackendDatabase : IAsyncDisposable
     public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await using DbConnection connection = await OpenAsync(ct);
-        bool queued = _postgres is null;
+        var queued = _postgres is null;
         if (queued) await _sqliteWriter.WaitAsync(ct);
         try
         {

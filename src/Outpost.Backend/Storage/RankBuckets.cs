@@ -13,9 +13,9 @@ internal static class RankBuckets
     public static async Task RebuildAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
         await connection.ExecuteAsync(new CommandDefinition("DELETE FROM stat_buckets", transaction: transaction, cancellationToken: ct));
-        for (int level = 0; level < StatisticStore.Shifts.Length; level++)
+        for (var level = 0; level < StatisticStore.Shifts.Length; level++)
         {
-            int shift = StatisticStore.Shifts[level];
+            var shift = StatisticStore.Shifts[level];
             await connection.ExecuteAsync(new CommandDefinition(
                 $"""
                 INSERT INTO stat_buckets (stat, level, bucket, shard, players)

@@ -82,14 +82,14 @@ internal static class SchemaMigrator
 
         await connection.ExecuteAsync(new CommandDefinition(
             "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", transaction: tx, cancellationToken: ct));
-        int current = await connection.ExecuteScalarAsync<int>(new CommandDefinition(
+        var current = await connection.ExecuteScalarAsync<int>(new CommandDefinition(
             "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", transaction: tx, cancellationToken: ct));
         if (current > LatestVersion)
             throw new InvalidOperationException($"The database has schema version {current}, newer than this service's {LatestVersion}; run a newer service.");
 
-        for (int version = current + 1; version <= LatestVersion; version++)
+        for (var version = current + 1; version <= LatestVersion; version++)
         {
-            foreach (string sql in Steps[version - 1])
+            foreach (var sql in Steps[version - 1])
                 await connection.ExecuteAsync(new CommandDefinition(sql, transaction: tx, cancellationToken: ct));
             await connection.ExecuteAsync(new CommandDefinition(
                 "INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at)",
@@ -99,7 +99,7 @@ internal static class SchemaMigrator
         await connection.ExecuteAsync(new CommandDefinition(
             "INSERT INTO service_settings (name, value) VALUES ('ticket_key', @key) ON CONFLICT (name) DO NOTHING",
             new { key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) }, tx, cancellationToken: ct));
-        string key = await connection.ExecuteScalarAsync<string>(new CommandDefinition(
+        var key = await connection.ExecuteScalarAsync<string>(new CommandDefinition(
             "SELECT value FROM service_settings WHERE name = 'ticket_key'", transaction: tx, cancellationToken: ct))
             ?? throw new InvalidOperationException("The ticket key could not be stored.");
 

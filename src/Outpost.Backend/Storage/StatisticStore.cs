@@ -42,12 +42,12 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
     {
-        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        int shard = ShardOf(playerId);
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var shard = ShardOf(playerId);
 
         // The game sends its totals at every start, mostly unchanged: those need no write at all.
         var before = (await GetAsync(playerId, ct)).ToDictionary(v => v.Stat, v => v.Value, StringComparer.Ordinal);
-        if (values.All(v => before.TryGetValue(v.Stat, out long old) && v.Value <= old))
+        if (values.All(v => before.TryGetValue(v.Stat, out var old) && v.Value <= old))
             return values.Select(v => (v.Stat, before[v.Stat])).ToList();
 
         return await database.WriteAsync(async (c, tx) =>
@@ -68,7 +68,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
             var deltas = new SortedDictionary<(string Stat, int Level, long Bucket), long>(BucketOrder.Instance);
             foreach (var (stat, value) in values)
             {
-                bool had = current.TryGetValue(stat, out long old);
+                var had = current.TryGetValue(stat, out var old);
                 if (had && value <= old) continue;
                 await c.ExecuteAsync(new CommandDefinition(
                     """
@@ -76,7 +76,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                     ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at
                     """,
                     new { playerId, stat, value, now }, tx, cancellationToken: ct));
-                for (int level = 0; level < Shifts.Length; level++)
+                for (var level = 0; level < Shifts.Length; level++)
                 {
                     if (had) Add(deltas, (stat, level, old >> Shifts[level]), -1);
                     Add(deltas, (stat, level, value >> Shifts[level]), +1);
@@ -91,7 +91,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
             {
                 var args = new DynamicParameters();
                 var rows = new List<string>(changed.Count);
-                for (int i = 0; i < changed.Count; i++)
+                for (var i = 0; i < changed.Count; i++)
                 {
                     var ((stat, level, bucket), delta) = changed[i];
                     args.Add($"s{i}", stat);
@@ -141,7 +141,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
     {
         const string page = "WHERE s.stat = @stat ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start";
-        string sql = $"SELECT {BoardColumns} {page};";
+        var sql = $"SELECT {BoardColumns} {page};";
         if (withStatistics)
             sql += $"""
                 SELECT st.player_id AS PlayerId, st.stat AS Stat, st.value AS Value FROM statistics st
@@ -159,7 +159,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// </summary>
     public async Task<BoardRows?> AroundAsync(string stat, string playerId, int count, bool withStatistics, CancellationToken ct)
     {
-        string sql = OwnPositionSql;
+        var sql = OwnPositionSql;
         if (withStatistics)
             sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
         await using DbConnection c = await database.OpenAsync(ct);
@@ -172,7 +172,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         }
         if (own is null) return null;
 
-        long position = own.Position;
+        var position = own.Position;
         var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
         List<StatRow> before = [], after = [];
         if (count > 1 && own.Value is null)
@@ -187,13 +187,13 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
 
         // Centre the window on the player, giving the unused side's share to the other side.
         int wantBefore = (count - 1) / 2, wantAfter = count - 1 - wantBefore;
-        int takeBefore = Math.Min(before.Count, wantBefore + Math.Max(0, wantAfter - after.Count));
-        int takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
+        var takeBefore = Math.Min(before.Count, wantBefore + Math.Max(0, wantAfter - after.Count));
+        var takeAfter = Math.Min(after.Count, count - 1 - takeBefore);
 
         var rows = new List<RankedRow>(count);
-        for (int i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
+        for (var i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
         rows.Add(Ranked(me, position));
-        for (int i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
+        for (var i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
         if (withStatistics && rows.Count > 1) stats = await GetManyAsync(rows.Select(r => r.PlayerId).ToList(), ct);
         return new BoardRows(rows, stats);
     }
@@ -201,8 +201,8 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// <summary>A player's shard of the bucket counts: the same on every instance (no per-process string hash).</summary>
     private static int ShardOf(string playerId)
     {
-        uint hash = 2166136261;
-        foreach (char ch in playerId) hash = (hash ^ ch) * 16777619;
+        var hash = 2166136261;
+        foreach (var ch in playerId) hash = (hash ^ ch) * 16777619;
         return (int)(hash % Shards);
     }
 
@@ -242,10 +242,10 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     {
         if (limit <= 0) return [];
         var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
-        string ties = above
+        var ties = above
             ? "s.value = @v AND (s.reached_at, s.player_id) < (@t, @p) ORDER BY s.reached_at DESC, s.player_id DESC"
             : "s.value = @v AND (s.reached_at, s.player_id) > (@t, @p) ORDER BY s.reached_at, s.player_id";
-        string others = above
+        var others = above
             ? "s.value > @v ORDER BY s.value, s.reached_at DESC, s.player_id DESC"
             : "s.value < @v ORDER BY s.value DESC, s.reached_at, s.player_id";
         var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
@@ -270,7 +270,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
 
         public int Compare((string Stat, int Level, long Bucket) x, (string Stat, int Level, long Bucket) y)
         {
-            int c = string.CompareOrdinal(x.Stat, y.Stat);
+            var c = string.CompareOrdinal(x.Stat, y.Stat);
             if (c != 0) return c;
             c = x.Level.CompareTo(y.Level);
             return c != 0 ? c : x.Bucket.CompareTo(y.Bucket);

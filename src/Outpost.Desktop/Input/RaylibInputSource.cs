@@ -95,8 +95,16 @@ internal sealed class RaylibInputSource : IInputSource
             if (key == Key.None) continue;
             var name = key.ToString() switch
             {
-                "Digit0" => "Zero", "Digit1" => "One", "Digit2" => "Two", "Digit3" => "Three", "Digit4" => "Four",
-                "Digit5" => "Five", "Digit6" => "Six", "Digit7" => "Seven", "Digit8" => "Eight", "Digit9" => "Nine",
+                "Digit0" => "Zero",
+                "Digit1" => "One",
+                "Digit2" => "Two",
+                "Digit3" => "Three",
+                "Digit4" => "Four",
+                "Digit5" => "Five",
+                "Digit6" => "Six",
+                "Digit7" => "Seven",
+                "Digit8" => "Eight",
+                "Digit9" => "Nine",
                 "Equals" => "Equal",
                 var n => n,
             };

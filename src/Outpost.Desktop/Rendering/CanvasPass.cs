@@ -73,7 +73,10 @@ internal sealed class CanvasPass : IDisposable
                 var info = new NPatchInfo
                 {
                     Source = new Rectangle(0, 0, tex.Width, tex.Height),
-                    Left = b.Left, Top = b.Top, Right = b.Right, Bottom = b.Bottom,
+                    Left = b.Left,
+                    Top = b.Top,
+                    Right = b.Right,
+                    Bottom = b.Bottom,
                     Layout = NPatchLayout.NinePatch,
                 };
                 // The border keeps its size on screen at the canvas scale: draw at sprite scale, then stretch.

@@ -2,10 +2,10 @@ using System.Numerics;
 using Outpost.Desktop.Hosting;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Desktop.Sandbox;
 

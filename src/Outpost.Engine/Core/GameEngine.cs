@@ -137,43 +137,36 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Clones a template (or any object) into the world; the copies' creation hooks run before this returns.</summary>
-    public GameObject Instantiate(GameObject template, Transform? parent = null)
-    {
-        Lifecycle.BeginHold();
-        GameObject copy;
-        try
+    public GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        Instantiate(template, parent, copy =>
         {
-            copy = ObjectCloner.Clone(this, template, parent);
-            if (parent == null)
-            {
-                copy.Transform.LocalPosition = template.Transform.Position;
-                copy.Transform.LocalRotation = template.Transform.Rotation;
-            }
-            Lifecycle.ObjectCreated(copy);
-        }
-        finally
-        {
-            Lifecycle.EndHold();
-        }
-        return copy;
-    }
+            if (parent != null) return;
+            copy.Transform.LocalPosition = template.Transform.Position;
+            copy.Transform.LocalRotation = template.Transform.Rotation;
+        });
 
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        Lifecycle.BeginHold();
-        GameObject copy;
-        try
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, parent, copy =>
         {
-            copy = ObjectCloner.Clone(this, template, parent);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
+        });
+
+    // The copy is placed before its creation hooks run, and no hook of the copy runs until the whole copy exists.
+    private GameObject Instantiate(GameObject template, Transform? parent, Action<GameObject> place)
+    {
+        Lifecycle.BeginHold();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, template, parent);
+            place(copy);
             Lifecycle.ObjectCreated(copy);
+            return copy;
         }
         finally
         {
             Lifecycle.EndHold();
         }
-        return copy;
     }
 
     /// <summary>Destroys an object (and its children) at the end of this frame, or after a delay in game time. Null is ignored.</summary>

@@ -107,7 +107,7 @@ public sealed class InputActions
     {
         var bindings = entry.Current;
         var deadZone = entry.DeadZone;
-        float sum = 0f;
+        var sum = 0f;
         var unbounded = false;
         var held = false;
         var tapped = false;

@@ -36,13 +36,13 @@ public readonly record struct InputControl(ControlKind Kind, int Code)
             case ControlKind.MouseButton: return s.IsMouseDown((MouseButton)Code) ? 1f : 0f;
             case ControlKind.GamepadButton: return s.GamepadPresent && s.IsGamepadDown((GamepadButton)Code) ? 1f : 0f;
             case ControlKind.GamepadAxis:
-            {
-                if (!s.GamepadPresent) return 0f;
-                var v = s.GamepadAxisValue((GamepadAxis)Code);
-                if (MathF.Abs(v) <= deadZone) return 0f;
-                // Rescale past the dead zone so a small push starts from 0 rather than jumping to it.
-                return MathF.Sign(v) * (MathF.Abs(v) - deadZone) / (1f - deadZone);
-            }
+                {
+                    if (!s.GamepadPresent) return 0f;
+                    var v = s.GamepadAxisValue((GamepadAxis)Code);
+                    if (MathF.Abs(v) <= deadZone) return 0f;
+                    // Rescale past the dead zone so a small push starts from 0 rather than jumping to it.
+                    return MathF.Sign(v) * (MathF.Abs(v) - deadZone) / (1f - deadZone);
+                }
             case ControlKind.MouseAxis:
                 return (MouseAxis)Code switch
                 {

@@ -107,20 +107,20 @@ public sealed class NavGrid
     private void BakeLinks()
     {
         for (var z = 0; z < Depth; z++)
-        for (var x = 0; x < Width; x++)
-        {
-            var cell = z * Width + x;
-            if (!_walkable[cell]) continue;
-            var links = 0;
-            for (var i = 0; i < Directions.Length; i++)
+            for (var x = 0; x < Width; x++)
             {
-                var (dx, dz) = Directions[i];
-                if (!IsWalkable(x + dx, z + dz) || !CanStep(cell, (z + dz) * Width + x + dx)) continue;
-                if (dx != 0 && dz != 0 && (!IsWalkable(x + dx, z) || !CanStep(cell, z * Width + x + dx) || !IsWalkable(x, z + dz) || !CanStep(cell, (z + dz) * Width + x))) continue;
-                links |= 1 << i;
+                var cell = z * Width + x;
+                if (!_walkable[cell]) continue;
+                var links = 0;
+                for (var i = 0; i < Directions.Length; i++)
+                {
+                    var (dx, dz) = Directions[i];
+                    if (!IsWalkable(x + dx, z + dz) || !CanStep(cell, (z + dz) * Width + x + dx)) continue;
+                    if (dx != 0 && dz != 0 && (!IsWalkable(x + dx, z) || !CanStep(cell, z * Width + x + dx) || !IsWalkable(x, z + dz) || !CanStep(cell, (z + dz) * Width + x))) continue;
+                    links |= 1 << i;
+                }
+                _links[cell] = (byte)links;
             }
-            _links[cell] = (byte)links;
-        }
     }
 
     /// <summary>Calls <paramref name="visit"/> for each cell whose centre lies in the box grown by <paramref name="grow"/> on the ground plane.</summary>
@@ -138,14 +138,14 @@ public sealed class NavGrid
         var z0 = Math.Max(0, (int)MathF.Floor((o.Center.Z - extentZ - OriginZ) / CellSize));
         var z1 = Math.Min(Depth - 1, (int)MathF.Floor((o.Center.Z + extentZ - OriginZ) / CellSize));
         for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var dx = OriginX + (x + 0.5f) * CellSize - o.Center.X;
-            var dz = OriginZ + (z + 0.5f) * CellSize - o.Center.Z;
-            var lx = dx * cos - dz * sin;
-            var lz = dx * sin + dz * cos;
-            if (MathF.Abs(lx) <= hx && MathF.Abs(lz) <= hz) visit(z * Width + x, this);
-        }
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = OriginX + (x + 0.5f) * CellSize - o.Center.X;
+                var dz = OriginZ + (z + 0.5f) * CellSize - o.Center.Z;
+                var lx = dx * cos - dz * sin;
+                var lz = dx * sin + dz * cos;
+                if (MathF.Abs(lx) <= hx && MathF.Abs(lz) <= hz) visit(z * Width + x, this);
+            }
     }
 
     // ---- cells

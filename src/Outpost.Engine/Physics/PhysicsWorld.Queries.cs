@@ -2,8 +2,8 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Outpost.Engine.Scene;
 using Outpost.Engine.Numerics;
+using Outpost.Engine.Scene;
 
 namespace Outpost.Engine.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outpost.Engine.Scene;
 using Outpost.Engine.Numerics;
+using Outpost.Engine.Scene;
 
 namespace Outpost.Engine.Rendering;
 

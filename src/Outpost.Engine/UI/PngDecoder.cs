@@ -187,46 +187,46 @@ public static class PngDecoder
         switch (colorType)
         {
             case 0:
-            {
-                var v = Sample(line, i, depth, out var rawV);
-                r = g = b = v;
-                if (trns is { Length: >= 2 } && rawV == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0;
-                break;
-            }
+                {
+                    var v = Sample(line, i, depth, out var rawV);
+                    r = g = b = v;
+                    if (trns is { Length: >= 2 } && rawV == BinaryPrimitives.ReadUInt16BigEndian(trns)) a = 0;
+                    break;
+                }
             case 3:
-            {
-                _ = Sample(line, i, depth, out var idx);
-                if (palette == null || idx * 3 + 2 >= palette.Length) { r = g = b = 0; }
-                else
                 {
-                    r = palette[idx * 3];
-                    g = palette[idx * 3 + 1];
-                    b = palette[idx * 3 + 2];
+                    _ = Sample(line, i, depth, out var idx);
+                    if (palette == null || idx * 3 + 2 >= palette.Length) { r = g = b = 0; }
+                    else
+                    {
+                        r = palette[idx * 3];
+                        g = palette[idx * 3 + 1];
+                        b = palette[idx * 3 + 2];
+                    }
+                    if (trns != null && idx < trns.Length) a = trns[idx];
+                    break;
                 }
-                if (trns != null && idx < trns.Length) a = trns[idx];
-                break;
-            }
             default:
-            {
-                var ch = colorType switch { 2 => 3, 4 => 2, _ => 4 };
-                var bytes = depth / 8;
-                var p = i * ch * bytes;
-                byte C(int k) => line[p + k * bytes]; // the high byte of 16-bit samples
-                if (colorType == 4)
                 {
-                    r = g = b = C(0);
-                    a = C(1);
+                    var ch = colorType switch { 2 => 3, 4 => 2, _ => 4 };
+                    var bytes = depth / 8;
+                    var p = i * ch * bytes;
+                    byte C(int k) => line[p + k * bytes]; // the high byte of 16-bit samples
+                    if (colorType == 4)
+                    {
+                        r = g = b = C(0);
+                        a = C(1);
+                    }
+                    else
+                    {
+                        r = C(0);
+                        g = C(1);
+                        b = C(2);
+                        a = colorType == 6 ? C(3) : (byte)255;
+                        if (colorType == 2 && trns is { Length: >= 6 } && depth == 8 && trns[1] == r && trns[3] == g && trns[5] == b) a = 0;
+                    }
+                    break;
                 }
-                else
-                {
-                    r = C(0);
-                    g = C(1);
-                    b = C(2);
-                    a = colorType == 6 ? C(3) : (byte)255;
-                    if (colorType == 2 && trns is { Length: >= 6 } && depth == 8 && trns[1] == r && trns[3] == g && trns[5] == b) a = 0;
-                }
-                break;
-            }
         }
         rgba[o] = r;
         rgba[o + 1] = g;

@@ -38,7 +38,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         // live canvas group of each object, as GetComponent would, without its generic look-up.
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var comps = UiSystem.ComponentsOf(t.GameObject);
+            var comps = UiLayout.ComponentsOf(t.GameObject);
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not CanvasGroup g || g.IsDestroyed) continue;

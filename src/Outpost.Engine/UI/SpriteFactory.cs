@@ -122,14 +122,14 @@ public static class SpriteFactory
                     c = colors[Math.Min(colors.Length - 1, (int)(p.X / width * colors.Length))];
                     break;
                 case FlagPattern.NordicCross:
-                {
-                    var cx = width * 0.36f;
-                    var cy = height * 0.5f;
-                    var t = height * 0.1f;
-                    c = MathF.Abs(p.X - cx) < t || MathF.Abs(p.Y - cy) < t ? C(1) : C(0);
-                    if (colors.Length > 2 && (MathF.Abs(p.X - cx) < t * 0.5f || MathF.Abs(p.Y - cy) < t * 0.5f)) c = C(2);
-                    break;
-                }
+                    {
+                        var cx = width * 0.36f;
+                        var cy = height * 0.5f;
+                        var t = height * 0.1f;
+                        c = MathF.Abs(p.X - cx) < t || MathF.Abs(p.Y - cy) < t ? C(1) : C(0);
+                        if (colors.Length > 2 && (MathF.Abs(p.X - cx) < t * 0.5f || MathF.Abs(p.Y - cy) < t * 0.5f)) c = C(2);
+                        break;
+                    }
                 default:
                     c = (p - half).Length() < height * 0.3f ? C(1) : C(0);
                     break;
@@ -216,15 +216,15 @@ public static class SpriteFactory
     {
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var c = color(new Vector2(x + 0.5f, y + 0.5f));
-            var i = (y * w + x) * 4;
-            px[i] = c.R;
-            px[i + 1] = c.G;
-            px[i + 2] = c.B;
-            px[i + 3] = c.A;
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var c = color(new Vector2(x + 0.5f, y + 0.5f));
+                var i = (y * w + x) * 4;
+                px[i] = c.R;
+                px[i + 1] = c.G;
+                px[i + 2] = c.B;
+                px[i + 3] = c.A;
+            }
         return new Sprite(name, w, h, px, border);
     }
 

@@ -14,18 +14,11 @@ public sealed class AiLibrary
     /// <summary>Where the soldier's files sit in the content folder.</summary>
     public const string Folder = "ai", GraphFile = "soldier.json", StatsFile = "stats.json";
 
-    private static readonly Lock Gate = new();
-    private static AiLibrary? _soldier;
+    private static readonly Lazy<AiLibrary> AuthoredSoldier = new(() =>
+        AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, Folder, GraphFile), Path.Combine(Data.ContentPaths.Root, Folder, StatsFile)));
 
-    /// <summary>The authored soldier from the content folder, loaded once per process.</summary>
-    public static AiLibrary Soldier
-    {
-        get
-        {
-            lock (Gate)
-                return _soldier ??= AiAssetLoader.Load(Path.Combine(Data.ContentPaths.Root, Folder, GraphFile), Path.Combine(Data.ContentPaths.Root, Folder, StatsFile));
-        }
-    }
+    /// <summary>The authored soldier from the content folder, loaded once per process (its assets are shared, never changed).</summary>
+    public static AiLibrary Soldier => AuthoredSoldier.Value;
 
     public ClassStats Class(string name) => Classes.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no enemy class named '{name}'");
 

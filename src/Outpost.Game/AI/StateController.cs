@@ -3,12 +3,12 @@ using System.Numerics;
 using Outpost.Engine.Animation;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Navigation;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI;
 
@@ -46,7 +46,6 @@ public sealed class StateController : Component, IEnemyAimOwner
     public Vector3 personalTarget;
     private int magBullets;
     private bool aiActive;
-    private static Dictionary<int, Vector3>? coverSpot;
     private bool strafing;
     private bool aiming;
     private bool checkedOnLoop;
@@ -57,11 +56,7 @@ public sealed class StateController : Component, IEnemyAimOwner
     public Vector3 heardTargetPosition;
     public bool heardTargetKnown;
 
-    // Who holds each entry: an engine torn down without destroying its objects leaves entries behind,
-    // and those must not count as near spots for enemies of another engine.
-    private static readonly Dictionary<int, StateController> SpotOwners = new();
-
-    private static int _nextIdentity;
+    private CoverReservations? _reservations;
     private int _identity;
     private HealthManager? _targetHealth;
 
@@ -73,14 +68,11 @@ public sealed class StateController : Component, IEnemyAimOwner
     private float _targetsRadius;
     private int _targetsMask;
 
-    /// <summary>This controller's identity, the key of its reserved spot in the shared registry.</summary>
+    /// <summary>This controller's identity, the key of its reserved spot in the engine's <see cref="AI.CoverReservations"/>.</summary>
     public int Identity => _identity;
 
     /// <summary>How many times the sight line was cast; one per frame at most.</summary>
     public int SightCasts { get; private set; }
-
-    /// <summary>Reserved spots of all living enemies, by controller identity.</summary>
-    public static IReadOnlyDictionary<int, Vector3> ReservedSpots => coverSpot ??= new Dictionary<int, Vector3>();
 
     public int MagazineSize => magBullets;
     public bool AiActive => aiActive;
@@ -88,10 +80,8 @@ public sealed class StateController : Component, IEnemyAimOwner
     protected override void Awake()
     {
         aimTarget = Engine.FindWithTag("Player")?.Transform;
-        coverSpot ??= new Dictionary<int, Vector3>();
-        _identity = Interlocked.Increment(ref _nextIdentity);
-        coverSpot[_identity] = CoverSpots.NoSpot;
-        SpotOwners[_identity] = this;
+        _reservations = Engine.CoverReservations();
+        _identity = _reservations.Join();
         variables = variables.Copy();
         nav = GetComponent<NavAgent>();
         aiActive = true;
@@ -154,11 +144,12 @@ public sealed class StateController : Component, IEnemyAimOwner
 
     protected override void OnDestroy()
     {
-        coverSpot?.Remove(_identity);
-        SpotOwners.Remove(_identity);
+        _reservations?.Leave(_identity);
     }
 
     public Animator? Animator => enemyAnimation?.Animator;
+
+    private CoverReservations Reservations => _reservations ?? throw new InvalidOperationException("the controller has not woken yet");
 
     /// <summary>The health component on the root of the target's hierarchy, looked up once.</summary>
     public HealthManager? TargetHealth()
@@ -175,8 +166,8 @@ public sealed class StateController : Component, IEnemyAimOwner
 
     public Vector3 CoverSpot
     {
-        get => coverSpot!.TryGetValue(_identity, out var spot) ? spot : CoverSpots.NoSpot;
-        set => coverSpot![_identity] = value;
+        get => Reservations.SpotOf(_identity);
+        set => Reservations.Reserve(_identity, value);
     }
 
     public bool Strafing
@@ -248,10 +239,9 @@ public sealed class StateController : Component, IEnemyAimOwner
 
     public bool IsNearOtherSpot(Vector3 spot, float margin)
     {
-        foreach (var (id, other) in coverSpot!)
+        foreach (var (id, other) in Reservations.Spots)
         {
             if (id == _identity || CoverSpots.IsNoSpot(other)) continue;
-            if (SpotOwners.TryGetValue(id, out var owner) && owner.GameObject.Engine != Engine) continue;
             if (Vector3.Distance(other, spot) <= margin) return true;
         }
         return false;

@@ -13,6 +13,7 @@ namespace Outpost.Game.Crosshair;
 /// </summary>
 public sealed class AutoFiring : Component
 {
+    [ThreadStatic]
     public static AutoFiring? Instance;
 
     public GameObject? _mainCamera;

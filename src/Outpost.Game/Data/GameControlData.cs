@@ -7,49 +7,44 @@ namespace Outpost.Game.Data;
 
 /// <summary>
 /// The one way the game reads and writes progress, selection, settings, weapon ownership and cash. Every
-/// read goes to the key/value store and every write goes there at once; the static fields only mirror the
-/// last value. Composite keys are rebuilt from a fresh read of their base on every access, because other
+/// read goes to the key/value store and every write goes there at once; nothing is kept here but the store
+/// to use. Composite keys are rebuilt from a fresh read of their base on every access, because other
 /// code writes some of the same keys directly. Main thread only.
 /// </summary>
 public static class GameControlData
 {
+    [ThreadStatic]
     private static KeyValueStore? _store;
+    [ThreadStatic]
     private static GameLog? _log;
 
     // Keys whose stored value was unusable and has been reported, so a value read every frame is logged once.
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-
-#pragma warning disable IDE0052 // the mirrors carry nothing the store does not hold; kept for inspection in a debugger
-    private static int selectedLevel;
-    private static int selectedChapter;
-    private static int selectedGun;
-    private static int unlockedLevel;
-    private static int unlockedChapter;
-    private static int unlockedGun;
-    private static int gameCash;
-    private static bool sound;
-    private static bool music;
-    private static bool autofire;
-    private static bool invertcontrol;
-    private static float senstivity;
-#pragma warning restore IDE0052
+    [ThreadStatic]
+    private static HashSet<string>? _reported;
 
     /// <summary>Points the accessors at an engine's store and log. The game's installer calls this once per engine.</summary>
     public static void Bind(GameEngine engine)
     {
         _store = engine.Store;
         _log = engine.Log;
-        Reported.Clear();
+        _reported = null;
+    }
+
+    /// <summary>Forgets the bound engine; part of the game's one reset of process-wide state.</summary>
+    internal static void Reset()
+    {
+        _store = null;
+        _log = null;
+        _reported = null;
     }
 
     private static KeyValueStore Store => _store ?? throw new InvalidOperationException("GameControlData is not bound to an engine yet");
 
     public static int LevelSelected
     {
-        get => selectedLevel = ReadInt(PrefsKeys.SelectedLevel, 0);
+        get => ReadInt(PrefsKeys.SelectedLevel, 0);
         set
         {
-            selectedLevel = value;
             _log?.Info(value.ToString(CultureInfo.InvariantCulture));
             Store.SetInt(PrefsKeys.SelectedLevel, value);
         }
@@ -57,95 +52,62 @@ public static class GameControlData
 
     public static int ChapterSelected
     {
-        get => selectedChapter = ReadInt(PrefsKeys.SelectedChapter, 0);
-        set
-        {
-            selectedChapter = value;
-            Store.SetInt(PrefsKeys.SelectedChapter, value);
-        }
+        get => ReadInt(PrefsKeys.SelectedChapter, 0);
+        set => Store.SetInt(PrefsKeys.SelectedChapter, value);
     }
 
     /// <summary>The highest playable level of the chapter selected at this moment.</summary>
     public static int LevelUnlocked
     {
-        get => unlockedLevel = ReadInt(LevelUnlockedKey, 0);
-        set
-        {
-            unlockedLevel = value;
-            Store.SetInt(LevelUnlockedKey, value);
-        }
+        get => ReadInt(LevelUnlockedKey, 0);
+        set => Store.SetInt(LevelUnlockedKey, value);
     }
 
     private static string LevelUnlockedKey => PrefsKeys.UnlockedChapters + ChapterSelected.ToString(CultureInfo.InvariantCulture);
 
     public static int ChapterUnlocked
     {
-        get => unlockedChapter = ReadInt(PrefsKeys.UnlockedChapters, 0);
-        set
-        {
-            unlockedChapter = value;
-            Store.SetInt(PrefsKeys.UnlockedChapters, value);
-        }
+        get => ReadInt(PrefsKeys.UnlockedChapters, 0);
+        set => Store.SetInt(PrefsKeys.UnlockedChapters, value);
     }
 
     public static bool SoundSetting
     {
-        get => sound = ReadBool(PrefsKeys.Sound, "true");
-        set
-        {
-            sound = value;
-            WriteBool(PrefsKeys.Sound, sound);
-        }
+        get => ReadBool(PrefsKeys.Sound, "true");
+        set => WriteBool(PrefsKeys.Sound, value);
     }
 
     public static bool MusicSetting
     {
-        get => music = ReadBool(PrefsKeys.Music, "true");
-        set
-        {
-            music = value;
-            WriteBool(PrefsKeys.Music, music);
-        }
+        get => ReadBool(PrefsKeys.Music, "true");
+        set => WriteBool(PrefsKeys.Music, value);
     }
 
     public static bool AutoFireSetting
     {
-        get => autofire = ReadBool(PrefsKeys.AutoFire, "false");
-        set
-        {
-            autofire = value;
-            WriteBool(PrefsKeys.AutoFire, autofire);
-        }
+        get => ReadBool(PrefsKeys.AutoFire, "false");
+        set => WriteBool(PrefsKeys.AutoFire, value);
     }
 
     /// <summary>True when the on-screen controls are swapped to the other hand.</summary>
     public static bool InverSetting
     {
-        get => invertcontrol = ReadBool(PrefsKeys.InvertControl, "false");
-        set
-        {
-            invertcontrol = value;
-            WriteBool(PrefsKeys.InvertControl, invertcontrol);
-        }
+        get => ReadBool(PrefsKeys.InvertControl, "false");
+        set => WriteBool(PrefsKeys.InvertControl, value);
     }
 
     public static float SenstivitySetting
     {
-        get => senstivity = Store.GetFloat(PrefsKeys.Senstivity, 3.0f);
-        set
-        {
-            senstivity = value;
-            Store.SetFloat(PrefsKeys.Senstivity, value);
-        }
+        get => Store.GetFloat(PrefsKeys.Senstivity, 3.0f);
+        set => Store.SetFloat(PrefsKeys.Senstivity, value);
     }
 
     /// <summary>The weapon number (1-based) chosen for the next level.</summary>
     public static int GunSelected
     {
-        get => selectedGun = ReadInt(PrefsKeys.SelectedGun, 1);
+        get => ReadInt(PrefsKeys.SelectedGun, 1);
         set
         {
-            selectedGun = value;
             _log?.Info(value.ToString(CultureInfo.InvariantCulture));
             Store.SetInt(PrefsKeys.SelectedGun, value);
         }
@@ -154,24 +116,16 @@ public static class GameControlData
     /// <summary>1 when the weapon selected at this moment is owned; anything else means not owned.</summary>
     public static int GunUnlocked
     {
-        get => unlockedGun = ReadInt(GunUnlockedKey, 0);
-        set
-        {
-            unlockedGun = value;
-            Store.SetInt(GunUnlockedKey, value);
-        }
+        get => ReadInt(GunUnlockedKey, 0);
+        set => Store.SetInt(GunUnlockedKey, value);
     }
 
     private static string GunUnlockedKey => PrefsKeys.UnlockedGun + GunSelected.ToString(CultureInfo.InvariantCulture);
 
     public static int Cash
     {
-        get => gameCash = ReadInt(PrefsKeys.Cash, 0);
-        set
-        {
-            gameCash = value;
-            Store.SetInt(PrefsKeys.Cash, value);
-        }
+        get => ReadInt(PrefsKeys.Cash, 0);
+        set => Store.SetInt(PrefsKeys.Cash, value);
     }
 
     /// <summary>
@@ -209,7 +163,7 @@ public static class GameControlData
 
     private static void Report(string key, string problem)
     {
-        if (Reported.Add(key)) _log?.Warning($"The stored setting '{Shorten(key)}' {problem}");
+        if ((_reported ??= new(StringComparer.Ordinal)).Add(key)) _log?.Warning($"The stored setting '{Shorten(key)}' {problem}");
     }
 
     private static string Shorten(string text) => text.Length <= 64 ? text : text[..64] + "...";

@@ -4,13 +4,12 @@ namespace Outpost.Game.Data;
 
 /// <summary>
 /// Loads the level catalog from JSON and checks the relations the game indexes by without checks of its
-/// own: four chapters, each with levels, each level with waves, no negative numbers, and a kill target that
+/// own: at least one chapter (the catalog decides how many there are), each with levels, each level with waves, no negative numbers, and a kill target that
 /// the waves can reach in order (every wave threshold reached before the next, none beyond the target, and
 /// enough enemies spawned for every kill up to the target).
 /// </summary>
 public static class LevelCatalog
 {
-    public const int ChapterCount = 4;
     public const string FileName = "levels.json";
 
     /// <summary>The most kills a level may ask for, and the most waves it may have.</summary>
@@ -44,8 +43,7 @@ public static class LevelCatalog
         var root = ContentNode.Root(source, json);
         var chapters = root.Objects("chapters", ReadChapter);
         root.Done();
-        if (chapters.Count != ChapterCount)
-            throw root.Fail("chapters", $"the game has {ChapterCount} chapters, the catalog has {chapters.Count}");
+        if (chapters.Count == 0) throw root.Fail("chapters", "a catalog needs at least one chapter");
         return new LevelData { _chapters = chapters.ToArray() };
     }
 

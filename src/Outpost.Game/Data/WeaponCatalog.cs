@@ -11,17 +11,10 @@ public static class WeaponCatalog
 {
     public const string FileName = "weapons.json";
     private static readonly string[] Kinds = ["pistol", "smg", "rifle", "shotgun", "marksman", "heavy"];
-    private static readonly Lock Gate = new();
-    private static IReadOnlyList<WeaponInfo>? _shipped;
+    private static readonly Lazy<IReadOnlyList<WeaponInfo>> ShippedWeapons = new(() => Load(Path.Combine(ContentPaths.Root, FileName)));
 
-    /// <summary>The shipped weapons, loaded once per process.</summary>
-    public static IReadOnlyList<WeaponInfo> Shipped
-    {
-        get
-        {
-            lock (Gate) return _shipped ??= Load(Path.Combine(ContentPaths.Root, FileName));
-        }
-    }
+    /// <summary>The shipped weapons, loaded once per process (content does not change while the game runs).</summary>
+    public static IReadOnlyList<WeaponInfo> Shipped => ShippedWeapons.Value;
 
     public static IReadOnlyList<WeaponInfo> Load(string path) => Read(ContentReader.ReadFile(path), path);
 

@@ -18,6 +18,7 @@ public sealed class GunSelection : Component
 {
     public const float BarSmoothTime = 0.07f;
 
+    [ThreadStatic]
     public static GunSelection? Instance;
 
     public string SelectedGunPrefs = PrefsKeys.SelectedGun;

@@ -19,8 +19,14 @@ public static class KeyBindingStore
 {
     private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
     {
-        ["Horizontal-"] = "Move left", ["Horizontal+"] = "Move right", ["Vertical-"] = "Move back", ["Vertical+"] = "Move forward",
-        ["Fire1"] = "Fire (primary)", ["Fire2"] = "Aim (secondary)", ["Submit"] = "Confirm", ["Cancel"] = "Back / pause",
+        ["Horizontal-"] = "Move left",
+        ["Horizontal+"] = "Move right",
+        ["Vertical-"] = "Move back",
+        ["Vertical+"] = "Move forward",
+        ["Fire1"] = "Fire (primary)",
+        ["Fire2"] = "Aim (secondary)",
+        ["Submit"] = "Confirm",
+        ["Cancel"] = "Back / pause",
     };
 
     public static string KeyOf(string action) => DesktopSettings.BindingKeyPrefix + action;
@@ -89,8 +95,12 @@ public static class KeyBindingStore
         ControlKind.Key => ((Key)c.Code) switch
         {
             Key k when k >= Key.Digit0 && k <= Key.Digit9 => ((int)k - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            Key.LeftControl => "LCtrl", Key.RightControl => "RCtrl", Key.LeftShift => "LShift", Key.RightShift => "RShift",
-            Key.LeftAlt => "LAlt", Key.RightAlt => "RAlt",
+            Key.LeftControl => "LCtrl",
+            Key.RightControl => "RCtrl",
+            Key.LeftShift => "LShift",
+            Key.RightShift => "RShift",
+            Key.LeftAlt => "LAlt",
+            Key.RightAlt => "RAlt",
             var k => k.ToString(),
         },
         ControlKind.MouseButton => ((MouseButton)c.Code) switch

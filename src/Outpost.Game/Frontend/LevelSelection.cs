@@ -3,8 +3,8 @@ using System.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
-using Outpost.Kits.Tweens;
 using Outpost.Game.Services;
+using Outpost.Kits.Tweens;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Frontend;
@@ -17,6 +17,7 @@ namespace Outpost.Game.Frontend;
 /// </summary>
 public sealed class LevelSelection : Component
 {
+    [ThreadStatic]
     public static LevelSelection? Instance;
 
     public string selectedLevelPrefs = PrefsKeys.SelectedLevel;
@@ -35,7 +36,7 @@ public sealed class LevelSelection : Component
     {
         Time.TimeScale = 1f;
         Instance = this;
-        GameControlData.ChapterUnlocked = 3;
+        GameControlData.ChapterUnlocked = LevelCatalog.Shipped.ChapterCount - 1; // every chapter is open from the menu
         var unlocked = GameControlData.ChapterUnlocked;
         for (var i = 0; i < chapter.Length && i < _chapterButtons.Length; i++)
         {

@@ -1,3 +1,4 @@
+using Outpost.Engine.Core;
 using Outpost.Game.Services;
 
 namespace Outpost.Game.Frontend;
@@ -16,8 +17,8 @@ public interface IMenuAdLayer
 }
 
 /// <summary>
-/// The game's calls into the ad layer. Until the ad layer is installed (it sets <see cref="Layer"/>),
-/// nothing is shown and no rewarded video is ever ready.
+/// The game's calls into the ad layer of its engine. Until an ad layer is installed (it sets
+/// <see cref="MenuAdSlot.Layer"/> through <see cref="Slot"/>), nothing is shown and no rewarded video is ever ready.
 /// </summary>
 public static class MenuAds
 {
@@ -27,14 +28,15 @@ public static class MenuAds
     /// <summary>Asked when the store, the rankings or the exit confirmation opens.</summary>
     public const string MenuPanelPlacement = AdPlacements.MenuPanelOrPause;
 
-    public static IMenuAdLayer? Layer { get; set; }
+    /// <summary>The engine's ad slot, added on first use.</summary>
+    public static MenuAdSlot Slot(GameEngine engine) => engine.GetSystem<MenuAdSlot>() ?? engine.AddSystem(new MenuAdSlot());
 
-    public static void Interstitial(string placement) => Layer?.ShowInterstitial(placement);
+    public static void Interstitial(GameEngine engine, string placement) => engine.GetSystem<MenuAdSlot>()?.Layer?.ShowInterstitial(placement);
 
     /// <summary>Starts a rewarded video when one is ready; false (and nothing shown) when none is.</summary>
-    public static bool Rewarded()
+    public static bool Rewarded(GameEngine engine)
     {
-        if (Layer is not { RewardedReady: true } layer) return false;
+        if (engine.GetSystem<MenuAdSlot>()?.Layer is not { RewardedReady: true } layer) return false;
         layer.ShowRewarded();
         return true;
     }

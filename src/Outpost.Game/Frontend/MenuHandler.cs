@@ -3,8 +3,8 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
-using Outpost.Kits.Tweens;
 using Outpost.Game.Services;
+using Outpost.Kits.Tweens;
 using Outpost.Services.Device;
 
 namespace Outpost.Game.Frontend;
@@ -26,6 +26,7 @@ public sealed class MenuHandler : Component
     }
 
     /// <summary>Set by the in-level panels when the player leaves a level for the menu; cleared by the next <see cref="SelectMap"/>.</summary>
+    [ThreadStatic]
     public static bool BackFromGamePlay;
 
     public TextLabel? _cashText;
@@ -127,7 +128,7 @@ public sealed class MenuHandler : Component
         _MapSelection?.SetActive(true);
         SetState(MenuStates.MapSelection);
         if (BackFromGamePlay) BackFromGamePlay = false;
-        else MenuAds.Interstitial(MenuAds.LevelSelectionPlacement);
+        else MenuAds.Interstitial(Engine, MenuAds.LevelSelectionPlacement);
     }
 
     public void OnClickHome()
@@ -149,7 +150,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         _exitPanel?.SetActive(true);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void OnYesExit()
@@ -168,7 +169,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         Open(StorePanel);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void ExitLiveStore()
@@ -193,7 +194,7 @@ public sealed class MenuHandler : Component
     {
         ActiveLiveMenu();
         RankingPanel?.SetActive(true);
-        MenuAds.Interstitial(MenuAds.MenuPanelPlacement);
+        MenuAds.Interstitial(Engine, MenuAds.MenuPanelPlacement);
     }
 
     public void ExitRanking()
@@ -206,7 +207,7 @@ public sealed class MenuHandler : Component
 
     public void Promotion(string url) => OpenUrl(url);
 
-    public void RewardedAdCaller() => MenuAds.Rewarded();
+    public void RewardedAdCaller() => MenuAds.Rewarded(Engine);
 
     public void LoadScene() => Engine.Scenes.Load(_sceneToPlay);
 

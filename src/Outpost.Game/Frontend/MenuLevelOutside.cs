@@ -1,3 +1,4 @@
+using Outpost.Engine.Core;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Frontend;
@@ -7,15 +8,15 @@ namespace Outpost.Game.Frontend;
 /// to the menu's level selection, and the ad requests (through <see cref="MenuAds"/>, silent until the ad
 /// layer lands). Analytics and the review flow are not part of the front end and stay no-ops here.
 /// </summary>
-public sealed class MenuLevelOutside : ILevelOutside
+public sealed class MenuLevelOutside(GameEngine engine) : ILevelOutside
 {
     public void PlayCompleteSound() => SoundHandler.Instance?.PlayCompleteSound();
 
     public void PlayFailedSound() => SoundHandler.Instance?.PlayFailedSound();
 
-    public void RequestInterstitial(string placement) => MenuAds.Interstitial(placement);
+    public void RequestInterstitial(string placement) => MenuAds.Interstitial(engine, placement);
 
-    public bool RequestRewarded() => MenuAds.Rewarded();
+    public bool RequestRewarded() => MenuAds.Rewarded(engine);
 
     public void LevelCompleteEvent(int level) { }
 

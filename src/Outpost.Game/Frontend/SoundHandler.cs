@@ -15,6 +15,7 @@ public sealed class SoundHandler : Component
     public const float OnLevel = 0f + (1f - 0f) * 0.7f;
     public const float OffLevel = 1f + (0f - 1f) * 0.7f;
 
+    [ThreadStatic]
     public static SoundHandler? Instance;
 
     public AudioClip? _positiveBTnClick, _negativeBtnClick, _levelBtnClick, _playSound, _weaponChange, _chapterChange, _completeSound, _failSound;

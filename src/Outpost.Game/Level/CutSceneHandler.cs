@@ -16,6 +16,7 @@ public sealed class CutSceneHandler : Component
     public const string RateUsKey = "RateUs";
     public const string DanceState = "Dance1";
 
+    [ThreadStatic]
     public static CutSceneHandler? Instance;
 
     // Settings, filled in by the chapter scene.

@@ -17,13 +17,16 @@ public sealed class EnemySpawner : Component
     public const int SmallRingSceneIndex = 4;
 
     /// <summary>The spawner of the current chapter scene; set at start.</summary>
+    [ThreadStatic]
     public static EnemySpawner? Instance;
 
     /// <summary>Shared with the enemy health component, which also advances it; lives for the whole run.</summary>
+    [ThreadStatic]
     public static int gunPickIndex;
 
-    /// <summary>True until the first gun of the run has been handed to an enemy; lives for the whole run.</summary>
-    public static bool once = true;
+    /// <summary>True until the first gun of the run has been handed to an enemy (the game's reset sets it); lives for the whole run.</summary>
+    [ThreadStatic]
+    public static bool once;
 
     // Settings, filled in by the chapter scene.
     public LevelData? _data;

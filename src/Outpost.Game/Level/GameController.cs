@@ -16,7 +16,14 @@ public sealed class GameController : Component
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
 
+    /// <summary>The newest open level at which winning a level also opens the next chapter.</summary>
+    public const int LevelThatOpensNextChapter = 4;
+
+    /// <summary>The highest chapter index that winning levels opens; the menu opens every chapter itself.</summary>
+    public const int HighestChapterOpenedByPlay = 2;
+
     /// <summary>The controller of the current chapter scene; set at start.</summary>
+    [ThreadStatic]
     public static GameController? Instance;
 
     // Settings, filled in by the chapter scene.
@@ -133,10 +140,10 @@ public sealed class GameController : Component
     public void LevelDone()
     {
         CutSceneHandler.Instance?.EndLevel();
-        if (GameControlData.LevelUnlocked == 4)
+        if (GameControlData.LevelUnlocked == LevelThatOpensNextChapter)
         {
             GameControlData.ChapterUnlocked += 1;
-            if (GameControlData.ChapterUnlocked >= 3) GameControlData.ChapterUnlocked = 2;
+            if (GameControlData.ChapterUnlocked > HighestChapterOpenedByPlay) GameControlData.ChapterUnlocked = HighestChapterOpenedByPlay;
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class GamePlayUI : Component
     /// <summary>Shown on the revive offer when Yes finds no rewarded video ready.</summary>
     public const string NoVideoText = "No video is available right now.";
 
+    [ThreadStatic]
     public static GamePlayUI? Instance;
 
     // Settings, filled in by the chapter scene.

@@ -35,12 +35,23 @@ public sealed partial class BackendHandler : Component
     public const int MaxDisplayNameRejections = 3;
 
     /// <summary>One-shot listeners for the login outcome, called in subscription order.</summary>
+    [field: ThreadStatic]
     public static event myEvent? LoginEvent;
 
     /// <summary>One-shot listeners for the add-friend outcome.</summary>
+    [field: ThreadStatic]
     public static event myEvent? FriendEvent;
 
+    [ThreadStatic]
     public static BackendHandler? Instance;
+
+    /// <summary>Forgets the shared instance and every listener; part of the game's one reset of process-wide state.</summary>
+    internal static void ResetShared()
+    {
+        Instance = null;
+        LoginEvent = null;
+        FriendEvent = null;
+    }
 
     public bool IsLogedIn;
     private int loginTry;

@@ -227,24 +227,24 @@ public static class FlagPictures
     {
         var rgba = new byte[Width * Height * 4];
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var sum = Vector4.Zero;
-            for (var s = 0; s < 4; s++)
+            for (var x = 0; x < Width; x++)
             {
-                var uv = new Vector2((x + 0.25f + 0.5f * (s % 2)) / Width, (y + 0.25f + 0.5f * (s / 2)) / Height);
-                var colour = new Vector4(0, 0, 0, 0);
-                foreach (var layer in layers)
-                    if (layer(uv) is { } c) colour = c;
-                sum += colour;
+                var sum = Vector4.Zero;
+                for (var s = 0; s < 4; s++)
+                {
+                    var uv = new Vector2((x + 0.25f + 0.5f * (s % 2)) / Width, (y + 0.25f + 0.5f * (s / 2)) / Height);
+                    var colour = new Vector4(0, 0, 0, 0);
+                    foreach (var layer in layers)
+                        if (layer(uv) is { } c) colour = c;
+                    sum += colour;
+                }
+                var avg = sum / 4f;
+                var i = (y * Width + x) * 4;
+                rgba[i] = (byte)(Math.Clamp(avg.X, 0, 1) * 255 + 0.5f);
+                rgba[i + 1] = (byte)(Math.Clamp(avg.Y, 0, 1) * 255 + 0.5f);
+                rgba[i + 2] = (byte)(Math.Clamp(avg.Z, 0, 1) * 255 + 0.5f);
+                rgba[i + 3] = (byte)(Math.Clamp(avg.W, 0, 1) * 255 + 0.5f);
             }
-            var avg = sum / 4f;
-            var i = (y * Width + x) * 4;
-            rgba[i] = (byte)(Math.Clamp(avg.X, 0, 1) * 255 + 0.5f);
-            rgba[i + 1] = (byte)(Math.Clamp(avg.Y, 0, 1) * 255 + 0.5f);
-            rgba[i + 2] = (byte)(Math.Clamp(avg.Z, 0, 1) * 255 + 0.5f);
-            rgba[i + 3] = (byte)(Math.Clamp(avg.W, 0, 1) * 255 + 0.5f);
-        }
         return new Sprite(name, Width, Height, rgba);
     }
 }

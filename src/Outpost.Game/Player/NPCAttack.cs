@@ -1,10 +1,10 @@
 using System.Numerics;
 using Outpost.Engine.Audio;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Kits.FirstPerson;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Player;
 

@@ -15,6 +15,7 @@ namespace Outpost.Game.Player;
 /// </summary>
 public sealed class SimplePlayerHealth : HealthManager
 {
+    [ThreadStatic]
     public static SimplePlayerHealth? Instance;
 
     public float health = 100f;

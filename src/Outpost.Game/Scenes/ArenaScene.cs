@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Navigation;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
@@ -10,7 +11,6 @@ using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Scenes;
 

@@ -4,11 +4,15 @@ using Outpost.Game.Frontend;
 
 namespace Outpost.Game.Scenes;
 
-/// <summary>Connects the game to an engine: binds the stored-data accessors to its store. Hosts call it once per engine.</summary>
+/// <summary>
+/// Connects the game to an engine: starts the game's process-wide state afresh and binds the stored-data accessors
+/// to its store. Hosts call it once per engine, on the thread that runs it.
+/// </summary>
 public static class GameInstaller
 {
     public static void Install(GameEngine engine)
     {
+        GameStatics.Reset();
         GameControlData.Bind(engine);
         engine.Scenes.SceneLoaded += _ => DesktopLook.Apply(engine);
     }

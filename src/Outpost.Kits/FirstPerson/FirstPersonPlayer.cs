@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Outpost.Engine.Input;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Kits.Input;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Kits.FirstPerson;
 
@@ -18,9 +18,11 @@ namespace Outpost.Kits.FirstPerson;
 public sealed class FirstPersonPlayer : Component
 {
     /// <summary>Grenades carried; lives as long as the process.</summary>
+    [ThreadStatic]
     public static int GernadeAmountAmmo;
 
     /// <summary>Health kits carried; lives as long as the process.</summary>
+    [ThreadStatic]
     public static int HealthKits;
 
     public float hitPoints = 100f;

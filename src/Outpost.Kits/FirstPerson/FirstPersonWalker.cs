@@ -1,7 +1,7 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Kits.FirstPerson;
 

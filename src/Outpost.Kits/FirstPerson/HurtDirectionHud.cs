@@ -102,7 +102,7 @@ public sealed class HurtDirectionHud : Component
         var right = Vector3.Dot(to, viewer.Right);
         var ahead = Vector3.Dot(to, viewer.Forward);
         var angle = MathF.Atan2(right, ahead);
-        m.Image.Sprite = HurtMarkSprites.Arc(angle);
+        m.Image.Sprite = HurtMarkSprites.Arc(Engine.RequireSystem<UiSystem>().Sprites, angle);
         var c = m.Image.Color;
         // Eased so the mark stays strong for a moment and then slips away.
         m.Image.Color = new Vector4(c.X, c.Y, c.Z, m.Alpha * (2f - m.Alpha));

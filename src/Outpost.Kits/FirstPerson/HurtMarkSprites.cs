@@ -7,7 +7,7 @@ namespace Outpost.Kits.FirstPerson;
 /// <summary>
 /// White pictures for the hurt HUD, tinted by their image: an arc with a chevron on a ring around the
 /// crosshair, one picture per compass step (the UI does not turn images), and a vignette whose edges are
-/// opaque and whose middle is clear. Made once, on first use, and shared.
+/// opaque and whose middle is clear. Each is made on first use and kept in the engine's sprite library.
 /// </summary>
 public static class HurtMarkSprites
 {
@@ -17,18 +17,24 @@ public static class HurtMarkSprites
     /// <summary>Side of an arc picture in pixels; the ring's outer edge touches the picture's edge.</summary>
     public const int ArcSize = 256;
 
-    private static readonly Sprite?[] Arcs = new Sprite?[Steps];
-    private static Sprite? _vignette;
+    private const string VignetteName = "hurt vignette";
+    private static readonly string[] ArcNames = Enumerable.Range(0, Steps).Select(step => $"hurt arc {step}").ToArray();
 
     /// <summary>The arc picture for a bearing in radians (0 = top of the screen, growing clockwise).</summary>
-    public static Sprite Arc(float bearing)
+    public static Sprite Arc(SpriteLibrary sprites, float bearing)
     {
         var step = (int)MathF.Round(bearing / (MathF.Tau / Steps));
         step = ((step % Steps) + Steps) % Steps;
-        return Arcs[step] ??= MakeArc(step * MathF.Tau / Steps);
+        return Cached(sprites, ArcNames[step], () => MakeArc(step * MathF.Tau / Steps));
     }
 
-    public static Sprite Vignette => _vignette ??= MakeVignette(128);
+    public static Sprite Vignette(SpriteLibrary sprites) => Cached(sprites, VignetteName, () => MakeVignette(128));
+
+    private static Sprite Cached(SpriteLibrary sprites, string name, Func<Sprite> make)
+    {
+        if (!sprites.Contains(name)) sprites.AddLazy(name, make);
+        return sprites.Get(name);
+    }
 
     internal static Sprite MakeArc(float bearing)
     {
@@ -69,32 +75,32 @@ public static class HurtMarkSprites
         var x1 = Math.Min(n - 1, (int)hi.X + 2);
         var y1 = Math.Min(n - 1, (int)hi.Y + 2);
         for (var y = y0; y <= y1; y++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
-            var r = p.Length();
-            if (r < nearest || r > farthest || Vector2.Dot(p, axis) < r * minCos) continue;
-            var ring = Coverage(MathF.Abs(r - (outer - 16f - thickness / 2f)) - thickness / 2f);
-            var arc = 0f;
-            if (ring > 0f)
+            for (var x = x0; x <= x1; x++)
             {
-                var a = MathF.Atan2(p.X, -p.Y) - bearing;
-                // Within half a turn the remainder is the angle itself; only the wrapped side needs it worked out.
-                if (MathF.Abs(a) >= 3f) a = MathF.IEEERemainder(a, MathF.Tau);
-                // The arc thins to nothing toward its ends.
-                var along = 1f - MathF.Abs(a) / halfSpan;
-                arc = along <= 0f ? 0f : ring * MathF.Min(1f, along * 2.5f) * (0.55f + 0.45f * along);
+                var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                var r = p.Length();
+                if (r < nearest || r > farthest || Vector2.Dot(p, axis) < r * minCos) continue;
+                var ring = Coverage(MathF.Abs(r - (outer - 16f - thickness / 2f)) - thickness / 2f);
+                var arc = 0f;
+                if (ring > 0f)
+                {
+                    var a = MathF.Atan2(p.X, -p.Y) - bearing;
+                    // Within half a turn the remainder is the angle itself; only the wrapped side needs it worked out.
+                    if (MathF.Abs(a) >= 3f) a = MathF.IEEERemainder(a, MathF.Tau);
+                    // The arc thins to nothing toward its ends.
+                    var along = 1f - MathF.Abs(a) / halfSpan;
+                    arc = along <= 0f ? 0f : ring * MathF.Min(1f, along * 2.5f) * (0.55f + 0.45f * along);
+                }
+                var q = new Vector2(x + 0.5f, y + 0.5f) - tip;
+                var depth = -Vector2.Dot(q, axis); // 0 at the tip, growing inward
+                var width = MathF.Abs(Vector2.Dot(q, side));
+                // A V: a wedge with a smaller wedge taken out behind its tip.
+                var wedge = depth >= 0f ? Coverage(width - depth * 0.8f) * Coverage(depth - (outer - chevronBase)) : 0f;
+                var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
+                var inChevron = wedge * (1f - notch);
+                var alpha = MathF.Max(arc, inChevron);
+                px[(y * n + x) * 4 + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
             }
-            var q = new Vector2(x + 0.5f, y + 0.5f) - tip;
-            var depth = -Vector2.Dot(q, axis); // 0 at the tip, growing inward
-            var width = MathF.Abs(Vector2.Dot(q, side));
-            // A V: a wedge with a smaller wedge taken out behind its tip.
-            var wedge = depth >= 0f ? Coverage(width - depth * 0.8f) * Coverage(depth - (outer - chevronBase)) : 0f;
-            var notch = depth >= 10f ? Coverage(width - (depth - 10f) * 0.8f) : 0f;
-            var inChevron = wedge * (1f - notch);
-            var alpha = MathF.Max(arc, inChevron);
-            px[(y * n + x) * 4 + 3] = (byte)(255f * Math.Clamp(alpha, 0f, 1f));
-        }
         return new Sprite($"hurt arc {bearing:0.00}", n, n, px);
     }
 
@@ -102,18 +108,18 @@ public static class HurtMarkSprites
     {
         var px = new byte[n * n * 4];
         for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-        {
-            // Distance from the middle, squared toward a rounded rectangle so the corners are darkest.
-            var u = MathF.Abs((x + 0.5f) / n * 2f - 1f);
-            var v = MathF.Abs((y + 0.5f) / n * 2f - 1f);
-            var d = MathF.Pow(MathF.Pow(u, 3f) + MathF.Pow(v, 3f), 1f / 3f);
-            var t = Math.Clamp((d - 0.55f) / 0.5f, 0f, 1f);
-            var i = (y * n + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
-        }
-        return new Sprite("hurt vignette", n, n, px);
+            for (var x = 0; x < n; x++)
+            {
+                // Distance from the middle, squared toward a rounded rectangle so the corners are darkest.
+                var u = MathF.Abs((x + 0.5f) / n * 2f - 1f);
+                var v = MathF.Abs((y + 0.5f) / n * 2f - 1f);
+                var d = MathF.Pow(MathF.Pow(u, 3f) + MathF.Pow(v, 3f), 1f / 3f);
+                var t = Math.Clamp((d - 0.55f) / 0.5f, 0f, 1f);
+                var i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
+            }
+        return new Sprite(VignetteName, n, n, px);
     }
 
     /// <summary>Pixel coverage of a signed distance (negative inside).</summary>

@@ -19,7 +19,7 @@ public sealed class HurtVignette : Component
     protected override void Awake()
     {
         _image = GetComponent<Image>();
-        if (_image != null) _image.Sprite = HurtMarkSprites.Vignette;
+        if (_image != null) _image.Sprite = HurtMarkSprites.Vignette(Engine.RequireSystem<UiSystem>().Sprites);
     }
 
     protected override void OnEnable()

@@ -16,6 +16,7 @@ namespace Outpost.Kits.FirstPerson;
 public sealed class MouseLook : Component
 {
     /// <summary>The look of the running level.</summary>
+    [ThreadStatic]
     public static MouseLook? Instance;
 
     public float sensitivity = 3f;

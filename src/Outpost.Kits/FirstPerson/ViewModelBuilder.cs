@@ -141,7 +141,8 @@ public static class ViewModelBuilder
     private static void Cylinder(Transform weapon, string name, Vector3 position, float diameter, float length, Vector4 color) =>
         Part(weapon, name, PrimitiveShape.Cylinder, position, new Vector3(diameter, length * 0.5f, diameter), color, new Vector3(90f, 0f, 0f));
 
-    private static void Part(Transform weapon, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 color, Vector3 angles)
+    /// <summary>One primitive of a model under <paramref name="weapon"/>, placed, turned and sized in its space.</summary>
+    internal static void Part(Transform weapon, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Vector4 color, Vector3 angles)
     {
         var o = weapon.GameObject.Engine.CreateObject(name, weapon);
         o.Transform.LocalPosition = position;

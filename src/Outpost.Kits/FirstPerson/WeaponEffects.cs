@@ -75,18 +75,8 @@ public sealed class WeaponEffects : Component
         _flash.SetActive(false);
     }
 
-    private void FlashPart(PrimitiveShape shape, Vector3 position, Vector3 size, Vector3 angles, Vector4 color)
-    {
-        var o = Engine.CreateObject("Flash part", _flash!.Transform);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalEulerAngles = angles;
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Color = color;
-        });
-    }
+    private void FlashPart(PrimitiveShape shape, Vector3 position, Vector3 size, Vector3 angles, Vector4 color) =>
+        ViewModelBuilder.Part(_flash!.Transform, "Flash part", shape, position, size, color, angles);
 
     private ParticleEmitter Emitter(string name, Vector4 from, Vector4 to, float life, float speed, float size)
     {

@@ -27,10 +27,10 @@ public static class Easing
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
             case Ease.InBack: return (Back + 1f) * t * t * t - Back * t * t;
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + (Back + 1f) * u * u * u + Back * u * u;
-            }
+                {
+                    var u = t - 1f;
+                    return 1f + (Back + 1f) * u * u * u + Back * u * u;
+                }
             case Ease.OutElastic:
                 if (t is 0f or 1f) return t;
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f;

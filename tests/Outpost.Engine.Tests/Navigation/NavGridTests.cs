@@ -7,8 +7,12 @@ public class NavGridTests
 {
     private static readonly NavBakeSettings Settings = new()
     {
-        Min = new Vector3(-10, 0, -10), Max = new Vector3(10, 0, 10), CellSize = 0.25f,
-        AgentRadius = 0.5f, AgentHeight = 1.8f, StepHeight = 0.4f,
+        Min = new Vector3(-10, 0, -10),
+        Max = new Vector3(10, 0, 10),
+        CellSize = 0.25f,
+        AgentRadius = 0.5f,
+        AgentHeight = 1.8f,
+        StepHeight = 0.4f,
     };
 
     public static TheoryData<string, NavObstacle, Vector3, bool, float> BakeCases => new()

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outpost.Engine.Physics;
 using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
 
 namespace Outpost.Engine.Tests.Physics;
 

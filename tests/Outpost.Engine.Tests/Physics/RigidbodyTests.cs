@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
-using Outpost.Engine.Physics;
 using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
 
 namespace Outpost.Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outpost.Engine.Rendering;
 using Outpost.Engine.Numerics;
+using Outpost.Engine.Rendering;
 
 namespace Outpost.Engine.Tests.Rendering;
 

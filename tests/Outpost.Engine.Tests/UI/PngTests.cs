@@ -118,11 +118,11 @@ public class PngTests
         var s = PngDecoder.Decode("test", png);
         Assert.Equal((9, 7), (s.Width, s.Height));
         for (var y = 0; y < 7; y++)
-        for (var x = 0; x < 9; x++)
-        {
-            var e = Rgba(x, y);
-            Assert.Equal((e[0], e[1], e[2], e[3]), s.GetPixel(x, y));
-        }
+            for (var x = 0; x < 9; x++)
+            {
+                var e = Rgba(x, y);
+                Assert.Equal((e[0], e[1], e[2], e[3]), s.GetPixel(x, y));
+            }
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class ArenaSimulationTests
         Assert.Equal(6, host.Engine.Store.GetInt("Kills"));
         Assert.Null(soldier.GetComponent<StateController>());
         Assert.False(soldier.Transform.FindDeep("Torso")!.GameObject.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
-        Assert.DoesNotContain(brain.Identity, StateController.ReservedSpots.Keys);
+        Assert.DoesNotContain(brain.Identity, host.Engine.CoverReservations().Spots.Keys);
     }
 
     [Fact]

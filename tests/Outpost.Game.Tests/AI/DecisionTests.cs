@@ -1,8 +1,8 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 using Outpost.Game.AI;
 using Outpost.Game.AI.Decisions;
 using Outpost.Kits.EnemyAI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Tests.AI;
 

@@ -149,6 +149,7 @@ public class EnemyHealthTests
         Assert.DoesNotContain(r.Host.Engine.Objects, o => o.Name == "PickUp 1");
 
         using var r2 = new Range(killsSoFar: 4);
+        EnemySpawner.gunPickIndex = 3;
         r2.Hit("Torso", 200f);
         Assert.Equal(0, EnemySpawner.gunPickIndex);
     }

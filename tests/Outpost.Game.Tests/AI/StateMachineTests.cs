@@ -155,7 +155,7 @@ public class StateMachineTests
         Assert.False(b.IsNearOtherSpot(new Vector3(3.01f, 0f, 1f), 2f));
         f.Host.Engine.Destroy(a.GameObject);
         f.Host.Step();
-        Assert.DoesNotContain(a.Identity, StateController.ReservedSpots.Keys);
+        Assert.DoesNotContain(a.Identity, f.Host.Engine.CoverReservations().Spots.Keys);
         Assert.False(b.IsNearOtherSpot(new Vector3(3f, 0f, 1f), 2f));
     }
 

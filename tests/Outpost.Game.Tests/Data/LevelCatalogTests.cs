@@ -24,7 +24,7 @@ public class LevelCatalogTests
     }
 
     [Theory]
-    [InlineData("{\"chapters\": []}", "chapters: the game has 4 chapters")]
+    [InlineData("{\"chapters\": []}", "chapters: a catalog needs at least one chapter")]
     [InlineData("{\"nope\": 1}", "chapters: missing")]
     [InlineData("not json", "not valid JSON")]
     [InlineData(Levels.Prefix + "{\"levels\": []}" + Levels.Suffix, "chapters[3]: levels: needs at least 1 entry (has 0)")]

@@ -114,7 +114,6 @@ public sealed class LevelSelectionTests
     [InlineData(2, 2)]
     public void Switching_chapters_removes_every_old_level_button(int before, int after)
     {
-        MenuFixture.ResetShared();
         using var host = GameTestHost.Create();
         LevelSelection s = null!;
         host.Build(e =>

@@ -12,7 +12,6 @@ public sealed class LoadingScreenTests
     /// <summary>A loading screen on its own with stand-in chapter scenes at build indices 1 to 4.</summary>
     private static (HeadlessHost Host, LoadingHandler Loading) Setup(int chapter, int loadFrames, float smoothing = 0.5f)
     {
-        MenuFixture.ResetShared();
         var host = GameTestHost.Create();
         for (var i = 1; i <= 4; i++) host.Engine.Scenes.Register($"stand-in {i}", i, e => e.CreateObject("Chapter Marker"));
         host.Engine.Scenes.BackgroundLoadFrames = loadFrames;

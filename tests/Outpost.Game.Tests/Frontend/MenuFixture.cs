@@ -6,7 +6,7 @@ using Outpost.Game.Scenes;
 
 namespace Outpost.Game.Tests.Frontend;
 
-/// <summary>The real menu scene on a headless host, with the shared state of earlier tests cleared and ad requests recorded.</summary>
+/// <summary>The real menu scene on a headless host, with ad requests recorded.</summary>
 internal sealed class MenuFixture : IDisposable
 {
     public sealed class RecordingAds : IMenuAdLayer
@@ -23,10 +23,9 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false)
     {
-        ResetShared();
-        MenuHandler.BackFromGamePlay = backFromGamePlay;
-        MenuAds.Layer = Ads;
         Host = GameTestHost.Create(store: store);
+        MenuHandler.BackFromGamePlay = backFromGamePlay;
+        MenuAds.Slot(Host.Engine).Layer = Ads;
         GameScenes.RegisterAll(Host.Engine.Scenes);
         beforeLoad?.Invoke(Host);
         Host.Engine.Scenes.LoadNow("menu");
@@ -47,23 +46,5 @@ internal sealed class MenuFixture : IDisposable
 
     public T Find<T>() where T : class => Host.Engine.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the menu");
 
-    public static void ResetShared()
-    {
-        MenuHandler.BackFromGamePlay = false;
-        SoundHandler.Instance = null;
-        LevelSelection.Instance = null;
-        GunSelection.Instance = null;
-        MenuAds.Layer = null;
-        Outpost.Game.Level.GamePlayUI.Instance = null;
-        Kits.FirstPerson.MouseLook.Instance = null;
-        Crosshair.AutoFiring.Instance = null;
-        Kits.FirstPerson.FirstPersonPlayer.GernadeAmountAmmo = 0;
-        Kits.FirstPerson.FirstPersonPlayer.HealthKits = 0;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetShared();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -103,7 +103,6 @@ public sealed class SettingsAndSoundTests
     [Fact]
     public void A_level_starts_with_the_desktop_look_settings_and_the_mouse_multiplier_turns_the_view()
     {
-        MenuFixture.ResetShared();
         using var host = GameTestHost.Create();
         _ = new DesktopSettings(host.Engine.Store) { InvertLook = true, FieldOfView = 95f, MouseSensitivity = 0.5f };
         SettingsManager.ApplyToHost(host.Engine);

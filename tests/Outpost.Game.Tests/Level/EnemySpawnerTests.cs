@@ -44,11 +44,13 @@ public class EnemySpawnerTests
     [Fact]
     public void The_first_gun_goes_once_per_run_of_the_app_not_once_per_level()
     {
-        using (var first = new LevelRig([(12, [4, 8])]))
-            first.Host.Step();
-        using var second = new LevelRig([(12, [4, 8])]);
-        second.Host.Step();
-        Assert.All(second.Enemies(), e => Assert.False(e.Marks.DropGun));
+        using var rig = new LevelRig([(12, [4, 8])]);
+        rig.Host.Step();
+        Assert.Contains(rig.Enemies(), e => e.Marks.DropGun);
+        rig.Host.Engine.Scenes.LoadNow(LevelRig.SceneName);
+        rig.Host.Step();
+        Assert.NotEmpty(rig.Enemies());
+        Assert.All(rig.Enemies(), e => Assert.False(e.Marks.DropGun));
     }
 
     [Fact]

@@ -17,7 +17,6 @@ internal sealed class PropRig : IDisposable
 
     public PropRig(Vector3 playerAt)
     {
-        FirstPersonPlayer.GernadeAmountAmmo = 0;
         Host.Build(e =>
         {
             var p = e.CreateObject("Player", playerAt);

@@ -8,7 +8,7 @@ namespace Outpost.Game.Tests.Online;
 public sealed class BackendHandlerLoginTests
 {
     [Fact]
-    public async Task A_first_start_logs_the_device_in_tells_listeners_in_order_and_remembers_the_account()
+    public Task A_first_start_logs_the_device_in_tells_listeners_in_order_and_remembers_the_account() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync();
         var store = host.Game.Engine.Store;
@@ -42,12 +42,12 @@ public sealed class BackendHandlerLoginTests
         backend.OnLoginEvent(false);
         Assert.Equal(["first True", "second True", "late False"], heard);
         Assert.False(backend.IsLogedIn);
-    }
+    });
 
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 8)]
-    public async Task A_device_login_that_keeps_failing_ends_in_a_guest_account(bool storedLogin, int deviceLogins)
+    public Task A_device_login_that_keeps_failing_ends_in_a_guest_account(bool storedLogin, int deviceLogins) => OnOneThread.Run(async () =>
     {
         // The service refuses a device identifier longer than its limit, so every device login fails.
         await using var host = await OnlineHost.StartAsync(new string('d', BackendLimits.DeviceIdMaxLength + 1));
@@ -76,10 +76,10 @@ public sealed class BackendHandlerLoginTests
         Assert.Equal("Guset", store.GetString(BackendHandler.LoginNameKey));
         Assert.Equal(backend.userEmail, store.GetString(BackendHandler.LoginEmailKey));
         Assert.Equal("907381", host.Credentials.Secrets[BackendHandler.LoginPasswordKey]);
-    }
+    });
 
     [Fact]
-    public async Task A_display_name_the_service_refuses_is_retried_a_few_times_then_left()
+    public Task A_display_name_the_service_refuses_is_retried_a_few_times_then_left() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync();
         host.Game.Engine.Store.SetString("PlayerName", "bad\u0007name");
@@ -92,10 +92,10 @@ public sealed class BackendHandlerLoginTests
         Assert.True(backend.IsLogedIn);
         var error = Assert.Single(host.Game.Errors);
         Assert.StartsWith("UpdateDisplayName failed (Http 400)", error);
-    }
+    });
 
     [Fact]
-    public async Task A_failed_registration_leaves_the_player_logged_out_and_statistics_calls_send_nothing()
+    public Task A_failed_registration_leaves_the_player_logged_out_and_statistics_calls_send_nothing() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync(new string('d', BackendLimits.DeviceIdMaxLength + 1));
         var store = host.Game.Engine.Store;
@@ -120,10 +120,10 @@ public sealed class BackendHandlerLoginTests
         Assert.Equal(sent, host.Calls.Total);
         Assert.Equal((12, 0, 0), (backend.userLevel, backend.userDMatchXp, backend.userBMatchXp));
         Assert.InRange(backend.userRankKills, 100, 499);
-    }
+    });
 
     [Fact]
-    public async Task The_name_chosen_on_the_first_start_panel_becomes_the_display_name_at_once()
+    public Task The_name_chosen_on_the_first_start_panel_becomes_the_display_name_at_once() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync();
         var backend = host.AddHandler();
@@ -137,5 +137,5 @@ public sealed class BackendHandlerLoginTests
         var chosen = host.Game.Engine.Store.GetString("PlayerName");
         await host.RunUntilAsync(() => host.Game.Log.Contains(chosen + " is your new display name"), "the chosen name was taken");
         Assert.Equal(2, host.Requests.Count(BackendRoutes.UpdateDisplayName));
-    }
+    });
 }

@@ -10,7 +10,7 @@ public sealed class BackendHandlerStatisticsTests
     private const string Me = "device-under-test";
 
     [Fact]
-    public async Task The_local_totals_go_up_at_login_and_the_own_row_shows_the_local_name_and_totals()
+    public Task The_local_totals_go_up_at_login_and_the_own_row_shows_the_local_name_and_totals() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync(Me);
         using var http = host.NewHttp();
@@ -41,10 +41,10 @@ public sealed class BackendHandlerStatisticsTests
         Assert.Equal((2, 1), (backend.userRankKills, backend.userRank));
         Assert.Contains($"{backend.userID} : ___ On Position ___ : 1", host.Game.Log.Texts);
         Assert.Empty(host.Game.Errors);
-    }
+    });
 
     [Fact]
-    public async Task A_player_outside_the_top_50_gets_a_stand_by_rank_until_the_true_position_arrives()
+    public Task A_player_outside_the_top_50_gets_a_stand_by_rank_until_the_true_position_arrives() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync(Me);
         using var http = host.NewHttp();
@@ -70,10 +70,10 @@ public sealed class BackendHandlerStatisticsTests
         backend.GetLeaderboardDeathMatch();
         await host.SettleAsync();
         Assert.NotEqual(unnamed, backend.LeaderboardDeathMatch.Take(5).Select(r => r.Name));
-    }
+    });
 
     [Fact]
-    public async Task An_empty_kill_board_still_makes_the_button_clickable()
+    public Task An_empty_kill_board_still_makes_the_button_clickable() => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync(Me);
         var button = host.Game.Engine.CreateObject("Refresh").AddComponent<Button>(b => b.Interactable = false);
@@ -84,5 +84,5 @@ public sealed class BackendHandlerStatisticsTests
         await host.SettleAsync();
         Assert.NotNull(backend.LeaderboardBombMatch);
         Assert.Empty(backend.LeaderboardBombMatch);
-    }
+    });
 }

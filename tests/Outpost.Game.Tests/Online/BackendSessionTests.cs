@@ -6,7 +6,7 @@ namespace Outpost.Game.Tests.Online;
 public sealed class BackendSessionTests
 {
     [Fact]
-    public async Task An_expired_ticket_is_renewed_by_logging_in_again_and_the_call_goes_through()
+    public Task An_expired_ticket_is_renewed_by_logging_in_again_and_the_call_goes_through() => OnOneThread.Run(async () =>
     {
         var serviceTime = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
         await using var host = await OnlineHost.StartAsync("session-device", serviceTime);
@@ -27,5 +27,5 @@ public sealed class BackendSessionTests
         backend.GetLeaderboardDeathMatch();
         await host.SettleAsync();
         Assert.Equal(backend.userID, Assert.Single(backend.LeaderboardDeathMatch).PlayerId);
-    }
+    });
 }

@@ -87,7 +87,6 @@ public sealed class AimAssistTests : IDisposable
         Assert.Equal(1, controller._headShotCount);
         Assert.Equal(2, health.Damages.Count);
         Assert.Equal(gun.damage, health.Damages[1]);
-        GameController.Instance = null;
     }
 
     [Theory]
@@ -116,7 +115,6 @@ public sealed class AimAssistTests : IDisposable
         _host.Step();
         weapons.CurrentWeapon!.Fire();
         Assert.Equal(lines, _host.Log.Texts.Count(t => t == "Killed Last Enemy"));
-        GameController.Instance = null;
     }
 
     private sealed class CountingHealth : HealthManager, IHeadShotFlag

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.Tests.Player;
 

@@ -27,14 +27,14 @@ public class ChapterSceneTests
     {
         using var host = GameTestHost.Create();
         GameScenes.RegisterAll(host.Engine.Scenes);
-        for (var c = 0; c < LevelCatalog.ChapterCount; c++)
+        for (var c = 0; c < LevelCatalog.Shipped.ChapterCount; c++)
         {
             Assert.True(host.Engine.Scenes.Exists(c + 1), $"no scene at build index {c + 1}");
             var layout = ChapterLayoutLoader.Shipped(c);
             Assert.True(layout.SpawnPoints.Count >= (c == 3 ? 7 : 4));
             Assert.True(layout.Blocks.Count(b => b.Kind == BlockKind.Cover) >= 8, $"chapter {c} has little cover");
         }
-        Assert.Equal(LevelCatalog.ChapterCount, LevelCatalog.Shipped._chapters.Length);
+        Assert.False(host.Engine.Scenes.Exists(LevelCatalog.Shipped.ChapterCount + 1), "a chapter scene beyond the catalog");
     }
 
     [Theory]

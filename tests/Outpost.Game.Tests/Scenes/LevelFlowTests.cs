@@ -1,5 +1,5 @@
-using Outpost.Engine.Scene;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
@@ -22,7 +22,6 @@ public sealed class LevelFlowTests
     /// <summary>A shipped level with its first soldiers gone and a player the later waves cannot bring down.</summary>
     private static HeadlessHost QuietLevel(int chapter, int level)
     {
-        MenuFixture.ResetShared();
         var host = GameTestHost.Create();
         Game.Scenes.GameScenes.RegisterAll(host.Engine.Scenes);
         host.Engine.Scenes.LoadNow(Game.Scenes.LevelStart.Select(host.Engine, chapter, level, out _)!);

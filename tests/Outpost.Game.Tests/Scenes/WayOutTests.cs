@@ -22,7 +22,6 @@ public sealed class WayOutTests
 
     private static HeadlessHost Level()
     {
-        MenuFixture.ResetShared();
         var host = GameTestHost.Create();
         GameScenes.RegisterAll(host.Engine.Scenes);
         // Level 1 of the first chapter: an odd level, so its win asks for a rating.

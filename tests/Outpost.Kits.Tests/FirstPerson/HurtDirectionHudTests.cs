@@ -34,7 +34,7 @@ public sealed class HurtDirectionHudTests : IDisposable
         hud.Draw(new Vector3(0, 0, 10), key: 1); // straight ahead
         _host.Step();
         Assert.Equal(1, hud.VisibleCount);
-        Assert.Same(HurtMarkSprites.Arc(0f), MarkImage(hud, 0).Sprite);
+        Assert.Same(HurtMarkSprites.Arc(_host.Engine.RequireSystem<UiSystem>().Sprites, 0f), MarkImage(hud, 0).Sprite);
 
         _host.Step(40); // two units of alpha a second: gone after half a second
         Assert.Equal(0, hud.VisibleCount);
@@ -46,7 +46,7 @@ public sealed class HurtDirectionHudTests : IDisposable
         Assert.False(MarkImage(hud, 0).GameObject.ActiveSelf);
         hud.Draw(new Vector3(0, 0, 10), key: 1);
         Assert.True(MarkImage(hud, 0).GameObject.ActiveSelf);
-        Assert.Same(HurtMarkSprites.Arc(-MathF.PI / 2f), MarkImage(hud, 0).Sprite);
+        Assert.Same(HurtMarkSprites.Arc(_host.Engine.RequireSystem<UiSystem>().Sprites, -MathF.PI / 2f), MarkImage(hud, 0).Sprite);
         Assert.Equal(1f, MarkImage(hud, 0).Color.W);
         _host.Step();
         Assert.Equal(1, hud.VisibleCount);

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI.Actions;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Scene;
-using Outpost.Kits.EnemyAI;
 using Outpost.Game.AI.Decisions;
+using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.AI.Actions;
 

@@ -1,7 +1,7 @@
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Kits.EnemyAI;
-using Outpost.Engine.Numerics;
 
 namespace Outpost.Game.AI.Decisions;
 

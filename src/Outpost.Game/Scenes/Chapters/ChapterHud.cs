@@ -78,7 +78,7 @@ internal sealed class ChapterHud
         hud.HealthFill.Type = ImageType.Filled;
         hud.HealthFill.FillMethod = FillMethod.Horizontal;
         hud.HealthBar = healthBox.GameObject.AddComponent<HudHealthBar>(h => h.fill = hud.HealthFill);
-        hud.CrossHair = Cross(canvas);
+        hud.CrossHair = CrossHairRig.Build(canvas);
 
         hud.PopUp = UiFactory.CreatePanel("Area Cleared", canvas, new Vector2(520, 84)).GameObject;
         hud.PopUp.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 150), new Vector2(520, 84));
@@ -132,34 +132,6 @@ internal sealed class ChapterHud
         img.RectTransform.Place(anchor, at, new Vector2(size, size));
         img.GameObject.AddComponent<TouchButton>(b => b.ButtonName = button);
         Label(img.Transform, "Label", caption, size > 100 ? 24 : 16, Centre, Vector2.Zero, new Vector2(size, 30), TextAlignment.MiddleCenter, bold: true);
-    }
-
-    /// <summary>Four arms and a dot that open with the weapon's recoil and turn red over an enemy.</summary>
-    private static MyCrossHair Cross(Transform canvas)
-    {
-        var root = UiFactory.CreateRect("Crosshair", canvas, Vector2.Zero);
-        RectTransform Arm(string name, Vector2 at, Vector2 size)
-        {
-            var img = UiFactory.CreateImage(name, root.Transform, new Vector4(1f, 1f, 1f, 0.9f), size: size);
-            img.RaycastTarget = false;
-            img.RectTransform.AnchoredPosition = at;
-            return img.RectTransform;
-        }
-        var up = Arm("Upper", new Vector2(0f, -14f), new Vector2(3f, 12f));
-        var down = Arm("Lower", new Vector2(0f, 14f), new Vector2(3f, 12f));
-        // The arm named "left" sits on the right: its spread goes to +100, so the cross opens outward.
-        var rightSide = Arm("Right Side", new Vector2(14f, 0f), new Vector2(12f, 3f));
-        var leftSide = Arm("Left Side", new Vector2(-14f, 0f), new Vector2(12f, 3f));
-        Arm("Dot", Vector2.Zero, new Vector2(3f, 3f)).GetComponent<Image>()!.Color = new Vector4(1f, 1f, 1f, 0.7f);
-        return root.GameObject.AddComponent<MyCrossHair>(c =>
-        {
-            c.crossHairType = CrossHairType.Cross;
-            c.upper = up;
-            c.lower = down;
-            c.left = rightSide;
-            c.right = leftSide;
-            c._smoothTime = 8f;
-        });
     }
 
     private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width) =>

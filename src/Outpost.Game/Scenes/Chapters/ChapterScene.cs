@@ -27,7 +27,7 @@ public static class ChapterScene
 
     public static void Register(SceneManager scenes)
     {
-        for (var c = 0; c < LevelCatalog.ChapterCount; c++)
+        for (var c = 0; c < LevelCatalog.Shipped.ChapterCount; c++)
         {
             var chapter = c;
             scenes.Register(NameOf(c), c + 1, e => Build(e, ChapterLayoutLoader.Shipped(chapter), LevelCatalog.Shipped));
@@ -83,7 +83,7 @@ public static class ChapterScene
         {
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
-            u.Outside = new Frontend.MenuLevelOutside();
+            u.Outside = new Frontend.MenuLevelOutside(engine);
             u.firstPersonPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;

@@ -118,15 +118,15 @@ internal static class ChapterWorld
         const int size = 64;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var window = x >= 18 && x < 46 && y >= 18 && y < 44;
-            var shade = window ? (byte)52 : (byte)(235 + ((x * 7 + y * 13) % 20));
-            var i = (y * size + x) * 4;
-            pixels[i] = pixels[i + 1] = shade;
-            pixels[i + 2] = window ? (byte)64 : shade;
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var window = x >= 18 && x < 46 && y >= 18 && y < 44;
+                var shade = window ? (byte)52 : (byte)(235 + ((x * 7 + y * 13) % 20));
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = shade;
+                pixels[i + 2] = window ? (byte)64 : shade;
+                pixels[i + 3] = 255;
+            }
         return new GeneratedTexture(size, size, pixels, "facade");
     }
 

@@ -9,13 +9,12 @@ internal static class MenuOnline
 {
     public const int AvatarCount = 8;
 
-    // The flags are drawn once per run: the menu is built again after every level.
-    private static List<Sprite>? _flags;
 
     public static BackendHandler Add(GameEngine engine)
     {
         var sprites = engine.RequireSystem<UiSystem>().Sprites;
-        var flags = _flags ??= FlagPictures.Build();
+        // The flags are drawn once per engine: the menu is built again after every level.
+        var flags = (engine.GetSystem<FlagSprites>() ?? engine.AddSystem(new FlagSprites())).Flags;
         var avatars = Enumerable.Range(0, AvatarCount).Select(i => sprites.Get("avatar/" + i)).ToList();
         return engine.CreateObject("Backend").AddComponent<BackendHandler>(b =>
         {
@@ -24,4 +23,10 @@ internal static class MenuOnline
             b._nullFlag = flags[0];
         });
     }
+}
+
+/// <summary>The country flags drawn for an engine, kept so the menu built again after a level reuses them.</summary>
+internal sealed class FlagSprites : EngineSystem
+{
+    public List<Sprite> Flags { get; } = FlagPictures.Build();
 }

@@ -47,6 +47,35 @@ internal sealed class MenuStyle
         return rt;
     }
 
+    /// <summary>
+    /// A masked viewport filling <paramref name="view"/> less <paramref name="inset"/>, and in it the content that
+    /// scrolls, full width and <paramref name="height"/> tall from the bottom edge (a fitting layout grows it).
+    /// </summary>
+    public RectTransform ScrollContent(Transform view, float inset, float height, out RectTransform viewport)
+    {
+        viewport = Rect("Viewport", view, r => r.Stretch(inset));
+        viewport.GameObject.AddComponent<RectMask>();
+        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
+        return Rect("Content", viewport.Transform, r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = new Vector2(1, 0);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.SizeDelta = new Vector2(0, height);
+        });
+    }
+
+    /// <summary>A real-time scale-in that waits to be played: the menu plays it when the item comes into view.</summary>
+    public static Kits.Tweens.AppearTween PopIn(GameObject target, float fromScale, float duration) =>
+        target.AddComponent<Kits.Tweens.AppearTween>(t =>
+        {
+            t.Kind = Kits.Tweens.AppearKind.ScaleIn;
+            t.FromScale = fromScale;
+            t.Duration = duration;
+            t.PlayOnEnable = false;
+            t.UseRealTime = true;
+        });
+
     public Image Box(string name, Transform parent, Action<RectTransform> place, Vector4 color, string? sprite = "rounded")
     {
         var rt = Rect(name, parent, place);

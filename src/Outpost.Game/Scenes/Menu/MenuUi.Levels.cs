@@ -3,7 +3,6 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
-using Outpost.Kits.Tweens;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -12,7 +11,7 @@ internal sealed partial class MenuUi
     private static readonly Vector2 ChapterSize = new(262, 96);
     private const float ChapterGap = 24f, ChapterTop = 100f, GridTop = 220f;
 
-    /// <summary>The level selection: four chapter buttons and the chapter's level grid in a scroll view.</summary>
+    /// <summary>The level selection: a button per chapter of the catalog in one centred row, and the chapter's level grid in a scroll view.</summary>
     private GameObject LevelScreen()
     {
         var screen = Screen("Map Selection");
@@ -20,9 +19,10 @@ internal sealed partial class MenuUi
         var catalog = LevelCatalog.Shipped;
         var selection = screen.AddComponent<LevelSelection>();
 
-        var total = 4 * ChapterSize.X + 3 * ChapterGap;
+        var chapters = catalog.ChapterCount;
+        var total = chapters * ChapterSize.X + (chapters - 1) * ChapterGap;
         var left = (MenuLayout.Reference.X - total) / 2f;
-        var chapterButtons = new GameObject[LevelCatalog.ChapterCount];
+        var chapterButtons = new GameObject[chapters];
         for (var i = 0; i < chapterButtons.Length; i++)
         {
             var index = i;
@@ -47,16 +47,7 @@ internal sealed partial class MenuUi
         }
 
         var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
-        var viewport = style.Rect("Viewport", view.Transform, r => r.Stretch(12));
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        var content = style.Rect("Content", viewport.Transform, r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(1, 0);
-            r.Pivot = new Vector2(0.5f, 0);
-            r.SizeDelta = new Vector2(0, 356);
-        });
+        var content = style.ScrollContent(view.Transform, 12, 356, out var viewport);
         content.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(112, 112);
@@ -103,14 +94,7 @@ internal sealed partial class MenuUi
             b.Colors = new ColorBlock(Vector4.One, new Vector4(1.2f, 1.2f, 1.2f, 1f), new Vector4(0.8f, 0.8f, 0.8f, 1f), new Vector4(0.45f, 0.45f, 0.5f, 0.9f));
         });
         t.AddComponent<LevelButtonHandler>();
-        t.AddComponent<AppearTween>(a =>
-        {
-            a.Kind = AppearKind.ScaleIn;
-            a.FromScale = 0.7f;
-            a.Duration = 0.25f;
-            a.PlayOnEnable = false;
-            a.UseRealTime = true;
-        });
+        MenuStyle.PopIn(t, 0.7f, 0.25f);
         style.Label("Text", t.Transform, r => r.Stretch(), "1", 40, MenuStyle.Text, TextAlignment.MiddleCenter, bold: true);
         style.Box("Lock", t.Transform, r => r.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(26, 26)), MenuStyle.Muted, "icon/lock").RaycastTarget = false;
         style.Box("Star", t.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(28, 28)), MenuStyle.Accent, "icon/star").RaycastTarget = false;

@@ -68,16 +68,7 @@ internal sealed partial class MenuUi
         const float left = MenuLayout.KeysLeft;
         Column(panel, "KEYS", left);
         var view = style.Box("Keys", panel, r => r.Place(Vector2.Zero, new Vector2(left, MenuLayout.KeysTop), new Vector2(MenuLayout.KeysWidth, MenuLayout.KeysHeight)), new Vector4(0.04f, 0.06f, 0.09f, 0.8f), "rounded_small");
-        var viewport = style.Rect("Viewport", view.Transform, r => r.Stretch());
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        var content = style.Rect("Content", viewport.Transform, r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(1, 0);
-            r.Pivot = new Vector2(0.5f, 0);
-            r.SizeDelta = new Vector2(0, MenuLayout.KeysHeight);
-        });
+        var content = style.ScrollContent(view.Transform, 0, MenuLayout.KeysHeight, out var viewport);
         content.GameObject.AddComponent<VerticalLayoutGroup>(v =>
         {
             v.Spacing = MenuLayout.KeyRowSpacing;

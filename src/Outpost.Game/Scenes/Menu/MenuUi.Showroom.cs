@@ -103,14 +103,7 @@ internal sealed partial class MenuUi
     {
         var root = style.Box("Message", parent, r => r.Stretch(), new Vector4(0, 0, 0, 0.35f), null);
         var card = style.Panel_("Card", root.Transform, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 150)));
-        card.GameObject.AddComponent<AppearTween>(t =>
-        {
-            t.Kind = AppearKind.ScaleIn;
-            t.FromScale = 0.8f;
-            t.Duration = 0.25f;
-            t.PlayOnEnable = false;
-            t.UseRealTime = true;
-        });
+        MenuStyle.PopIn(card.GameObject, 0.8f, 0.25f);
         style.Box("Stripe", card.Transform, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0, 1); r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(8, -4); r.AnchoredPosition = new Vector2(2, 2); }, color, null);
         style.Label("Title", card.Transform, r => r.Place(Vector2.Zero, new Vector2(30, 26), new Vector2(400, 40)), title, 28, MenuStyle.Text, bold: true);
         style.Label("Detail", card.Transform, r => r.Place(Vector2.Zero, new Vector2(30, 70), new Vector2(400, 28)), detail, 17, MenuStyle.Muted);

@@ -41,13 +41,14 @@ internal static class MenuWorld
             c.ClearColor = rendering.Settings.FogColor;
             c.FarClip = 200f;
         });
-        live.AddComponent<OrbitCamera>(o =>
+        // Starts on the square's -X, -Z side and turns the other way round from the cut-scene orbit.
+        live.AddComponent<Level.OrbitCamera>(o =>
         {
-            o.Center = Vector3.Zero;
-            o.Radius = 23f;
-            o.Height = 7.5f;
-            o.DegreesPerSecond = 5f;
-            o.StartAngle = 205f;
+            o.radius = 23f;
+            o.height = 7.5f;
+            o.degreesPerSecond = -5f;
+            o.startAngle = -25f;
+            o.lookOffset = new Vector3(0f, 1.5f, 0f);
         });
 
         // The model stands left of the showroom card, in the open part of the screen.

@@ -5,7 +5,6 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
-using Outpost.Kits.Tweens;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -18,14 +17,7 @@ internal static class WeaponModels
     {
         var root = engine.CreateObject($"Gun {weapon.Number} {weapon.Name}", position);
         root.AddComponent<ModelTurntable>();
-        root.AddComponent<AppearTween>(t =>
-        {
-            t.Kind = AppearKind.ScaleIn;
-            t.FromScale = 0.6f;
-            t.Duration = 0.35f;
-            t.PlayOnEnable = false;
-            t.UseRealTime = true;
-        });
+        MenuStyle.PopIn(root, 0.6f, 0.35f);
         var body = weapon.Model.Color;
         var accent = weapon.Model.Accent;
         var scale = weapon.Model.Kind == "pistol" ? 1.6f : 1f;

@@ -31,23 +31,7 @@ public static class RangeHudBuilder
             i.RaycastTarget = false;
         });
 
-        var crossRoot = UiFactory.CreateRect("Crosshair", root, new Vector2(0f, 0f));
-        var up = Arm(crossRoot.Transform, "Upper", new Vector2(0f, -14f), new Vector2(3f, 12f));
-        var down = Arm(crossRoot.Transform, "Lower", new Vector2(0f, 14f), new Vector2(3f, 12f));
-        // The arm in "left" sits on the right: its spread goes to +100, so the cross opens outward.
-        var rightSide = Arm(crossRoot.Transform, "Right Side", new Vector2(14f, 0f), new Vector2(12f, 3f));
-        var leftSide = Arm(crossRoot.Transform, "Left Side", new Vector2(-14f, 0f), new Vector2(12f, 3f));
-        var dot = Arm(crossRoot.Transform, "Dot", Vector2.Zero, new Vector2(3f, 3f));
-        dot.GetComponent<Image>()!.Color = new Vector4(1f, 1f, 1f, 0.7f);
-        var cross = crossRoot.GameObject.AddComponent<MyCrossHair>(c =>
-        {
-            c.crossHairType = CrossHairType.Cross;
-            c.upper = up;
-            c.lower = down;
-            c.left = rightSide;
-            c.right = leftSide;
-            c._smoothTime = 8f;
-        });
+        var cross = CrossHairRig.Build(root);
 
         var bar = UiFactory.CreateImage("Health Back", root, new Vector4(0.08f, 0.1f, 0.12f, 0.75f), size: new Vector2(320f, 26f));
         bar.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(320f, 26f));
@@ -73,13 +57,5 @@ public static class RangeHudBuilder
             h.scoreText = score;
         });
         return new Parts(root, template, overlay, cross, hud);
-    }
-
-    private static RectTransform Arm(Transform parent, string name, Vector2 at, Vector2 size)
-    {
-        var img = UiFactory.CreateImage(name, parent, new Vector4(1f, 1f, 1f, 0.9f), size: size);
-        img.RaycastTarget = false;
-        img.RectTransform.AnchoredPosition = at;
-        return img.RectTransform;
     }
 }

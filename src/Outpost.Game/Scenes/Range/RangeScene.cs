@@ -5,11 +5,11 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
-using Outpost.Kits.FirstPerson;
-using Outpost.Kits.Input;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Player;
+using Outpost.Kits.FirstPerson;
+using Outpost.Kits.Input;
 
 namespace Outpost.Game.Scenes.Range;
 
