@@ -3,7 +3,7 @@ using Outpost.Services.Device;
 
 namespace Outpost.Desktop.Device;
 
-/// <summary>The device identifier, made once and kept in the data folder. An unreadable file is replaced by a new identifier.</summary>
+/// <summary>The device identifier, made once and kept in the data folder. An unreadable file is replaced by a new identifier (kept in memory for the session when it cannot be saved either).</summary>
 public sealed class FileDeviceIdentity : IDeviceIdentity
 {
     public FileDeviceIdentity(string path, GameLog log)
@@ -24,7 +24,7 @@ public sealed class FileDeviceIdentity : IDeviceIdentity
                 log.Warning($"The device identifier in {path} is malformed; a new one was made");
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The device identifier in {path} could not be read ({e.Message}); a new one was made");
         }
