@@ -24,7 +24,8 @@ namespace Outpost.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 {
-    public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1, ExitBadDataFolder = 5;
+    public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1, ExitBadDataFolder = 5, ExitStuck = 4;
+    public const string EndStuck = "stuck";
 
     private readonly TimeProvider _clock = TimeProvider.System;
 
@@ -170,7 +171,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             FirstFrameWallSeconds = loop.FirstFrameSeconds,
             LoopWallSeconds = loop.WallSeconds,
             LoopGameSeconds = loop.UnscaledSecondsAfterFirst,
+            End = Stuck(loop) ? EndStuck : loop.EndedBy,
         };
+        if (summary.End == EndStuck) engine.Log.Warning($"Autoplay got no result in {DesktopOptions.AutoplaySeconds:0} s of game time: the bot is stuck");
         if (options.Summary is { } path)
         {
             try
@@ -184,8 +187,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             }
         }
         engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
-        return ExitOk;
+        return summary.End == EndStuck ? ExitStuck : ExitOk;
     }
+
+    // Only the default limit says stuck: a limit the caller chose may well end a level that is going fine.
+    private bool Stuck(FrameLoop loop) =>
+        options is { Autoplay: true, MaxSeconds: null } && loop.EndedBy == FrameLoop.EndLimit && loop.UnscaledSeconds >= DesktopOptions.AutoplaySeconds - 1e-9;
 
     /// <summary>Headless runs read no devices.</summary>
     private sealed class NoInput : IInputSource

@@ -85,5 +85,5 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
         : stopRequest?.Invoke();
 
     private bool LimitReached() =>
-        (options.MaxFrames is { } f && Frames >= f) || (options.MaxSeconds is { } s && UnscaledSeconds >= s - 1e-9);
+        (options.MaxFrames is { } f && Frames >= f) || (options.TimeLimit is { } s && UnscaledSeconds >= s - 1e-9);
 }
