@@ -24,6 +24,13 @@ internal sealed class GameProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Sends a POSIX signal ("TERM", "INT") to the program, as a terminal or a service manager would.</summary>
+    /// <summary>Asks the program to stop as a service manager would (SIGTERM): it ends the frame and writes its summary.</summary>
+    public async Task<bool> Stop(TimeSpan timeout)
+    {
+        await Signal("TERM");
+        return await WaitForExit(timeout);
+    }
+
     public async Task Signal(string name)
     {
         using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + name, _process.Id.ToString()]) { UseShellExecute = false })

@@ -13,7 +13,7 @@ public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         using var game = GameProcess.Start(
-            ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "8", "--summary", summaryPath],
+            ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -25,7 +25,8 @@ public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
         await x.Run("keydown", "w", "sleep", "1.0", "keyup", "w");
         for (var i = 0; i < 5; i++) await x.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1", "sleep", "0.25");
 
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        // The last release was held a quarter second; the stop waits for the frame in hand.
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
         var report = summary.RootElement.GetProperty("report");

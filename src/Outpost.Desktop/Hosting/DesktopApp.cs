@@ -159,7 +159,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     {
         var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
         loop.Run();
-        if (loop.EndedBy == signals.Signal) engine.Log.Info($"{signals.Signal} received: stopping after frame {loop.Frames}");
+        if (loop.EndedBy != FrameLoop.EndLimit) engine.Log.Info($"Stopping after frame {loop.Frames}: {(loop.EndedBy == signals.Signal ? loop.EndedBy + " received" : loop.EndedBy)}");
         if (options.Screenshot is { } shot)
         {
             if (platform.Capture(shot)) engine.Log.Info($"Screenshot written to {Path.GetFullPath(shot)}");
