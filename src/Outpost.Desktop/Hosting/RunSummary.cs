@@ -31,8 +31,7 @@ public sealed record RunSummary(
 
     public static RunSummary From(string scene, int frames, double gameSeconds, FrameStats stats, bool headless, IReadOnlyDictionary<string, object> report) =>
         new(scene, frames, gameSeconds,
-            FrameStats.Median(stats.FrameMs), FrameStats.Percentile(stats.FrameMs, 0.99),
-            FrameStats.Median(stats.StepMs), FrameStats.Median(stats.DrawMs), headless, report);
+            stats.FrameMs.Median(), stats.FrameMs.Percentile(0.99), stats.StepMs.Median(), stats.DrawMs.Median(), headless, report);
 
     public string ToJson()
     {
