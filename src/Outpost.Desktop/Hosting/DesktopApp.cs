@@ -134,7 +134,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     private int RunHeadless(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
     {
-        StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice());
+        StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice(record: false));
         engine.Scenes.Load(options.Scene);
         using var platform = new HeadlessPlatform();
         return Loop(engine, platform, lifetime, signals);
