@@ -55,7 +55,7 @@ public sealed class StartAndStopRunTests : IDisposable
         { "folder of another user", "console only" },
         { "logs 500", "console only" },
         { "log file 400", "console only" },
-        { "device-id 000", "device identifier" },
+        { "device-id 000", "for this session only" },
         { "log on a full disk", "log lines are being dropped" },
     };
 
@@ -64,6 +64,7 @@ public sealed class StartAndStopRunTests : IDisposable
     public async Task A_folder_or_file_the_game_cannot_use_costs_that_file_and_not_the_run(string setup, string expected)
     {
         Directory.CreateDirectory(Path.Combine(Data, "logs"));
+        var deviceId = Guid.NewGuid().ToString("N");
         switch (setup)
         {
             case "folder 500 without logs":
@@ -85,7 +86,7 @@ public sealed class StartAndStopRunTests : IDisposable
                 File.SetUnixFileMode(Path.Combine(Data, "logs", "outpost.log"), UnixFileMode.UserRead);
                 break;
             case "device-id 000":
-                File.WriteAllText(Path.Combine(Data, "device-id"), Guid.NewGuid().ToString("N"));
+                File.WriteAllText(Path.Combine(Data, "device-id"), deviceId);
                 File.SetUnixFileMode(Path.Combine(Data, "device-id"), UnixFileMode.None);
                 break;
             case "log on a full disk":
@@ -104,6 +105,8 @@ public sealed class StartAndStopRunTests : IDisposable
         Assert.Contains("Outpost stopped after 60 frames", game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(SummaryPath));
         Assert.Equal(60, summary.RootElement.GetProperty("frames").GetInt32());
+        // An identifier the game could not read is not replaced: it may be readable again next time.
+        if (setup == "device-id 000") Assert.Equal(deviceId, File.ReadAllText(Path.Combine(Data, "device-id")));
     }
 
     [Theory]

@@ -24,7 +24,13 @@ public sealed class FileDeviceIdentity : IDeviceIdentity
                 log.Warning($"The device identifier in {path} is malformed; a new one was made");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // The file is there but not ours to read: it may well come back, so it is not replaced.
+            log.Warning($"The device identifier in {path} could not be read ({e.Message}); a new one is used for this session only");
+            return Guid.NewGuid().ToString("N");
+        }
+        catch (IOException e)
         {
             log.Warning($"The device identifier in {path} could not be read ({e.Message}); a new one was made");
         }

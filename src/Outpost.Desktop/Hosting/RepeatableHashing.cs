@@ -17,7 +17,19 @@ internal static class RepeatableHashing
     public static bool Wanted(string[] args) =>
         args.Any(a => a == "--seed" || a.StartsWith("--seed=", StringComparison.Ordinal) || a.StartsWith("--seed:", StringComparison.Ordinal));
 
-    public static void Fix() => HashSeed(default) = Seed;
+    /// <summary>False when this runtime keeps its seed elsewhere: the run then goes on, only not repeatably.</summary>
+    public static bool Fix()
+    {
+        try
+        {
+            HashSeed(default) = Seed;
+            return true;
+        }
+        catch (MissingFieldException)
+        {
+            return false;
+        }
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "s_seed")]
     private static extern ref uint HashSeed(HashCode owner);
