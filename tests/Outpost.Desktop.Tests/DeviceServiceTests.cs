@@ -37,6 +37,18 @@ public sealed class DeviceServiceTests : IDisposable
         Assert.Equal(OwnerOnlyFile.Mode, File.GetUnixFileMode(P("cred.key")));
     }
 
+    [Fact]
+    public void A_credential_file_others_can_read_is_made_owner_only_and_still_reads()
+    {
+        new EncryptedCredentialStore(P("cred.bin"), P("cred.key"), _log).Set("token", "abc");
+        File.SetUnixFileMode(P("cred.bin"), (UnixFileMode)0b110_100_100);
+        File.SetUnixFileMode(P("cred.key"), (UnixFileMode)0b110_110_000);
+
+        Assert.Equal("abc", new EncryptedCredentialStore(P("cred.bin"), P("cred.key"), _log).Get("token"));
+        Assert.Equal(OwnerOnlyFile.Mode, File.GetUnixFileMode(P("cred.bin")));
+        Assert.Equal(OwnerOnlyFile.Mode, File.GetUnixFileMode(P("cred.key")));
+    }
+
     public static TheoryData<string> Damage => ["truncated", "flipped", "wrong key", "no key"];
 
     [Theory]

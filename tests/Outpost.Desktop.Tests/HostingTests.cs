@@ -24,11 +24,29 @@ public class HostingTests
     [Fact]
     public void Percentiles_use_the_nearest_rank_and_an_empty_run_reads_zero()
     {
-        var samples = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToList();
-        Assert.Equal(99, FrameStats.Percentile(samples, 0.99));
-        Assert.Equal(50.5, FrameStats.Median(samples));
-        Assert.Equal(0, FrameStats.Percentile([], 0.99));
-        Assert.Equal(7, FrameStats.Median([7]));
+        var samples = new TimeHistogram();
+        foreach (var i in Enumerable.Range(1, 100).Reverse()) samples.Add(i);
+        Assert.Equal(99, samples.Percentile(0.99));
+        Assert.Equal(50.5, samples.Median());
+        Assert.Equal(0, new TimeHistogram().Percentile(0.99));
+        var one = new TimeHistogram();
+        one.Add(7);
+        Assert.Equal(7, one.Median());
+    }
+
+    [Theory]
+    // Exact to the microsecond for a frame, to 10 µs for a long stall, within one per cent beyond.
+    [InlineData(16.6667, 16.667, 0.0)]
+    [InlineData(0.0004, 0.0, 0.0)]
+    [InlineData(49.9996, 50.0, 0.0)]
+    [InlineData(75.004, 75.0, 0.0)]
+    [InlineData(1999.991, 1999.99, 0.0)]
+    [InlineData(4000.0, 4000.0, 0.01)]
+    public void A_timing_reads_back_as_the_summary_prints_it(double ms, double expected, double relative)
+    {
+        var h = new TimeHistogram();
+        h.Add(ms);
+        Assert.InRange(h.Median(), expected * (1 - relative) - 1e-9, expected * (1 + relative) + 1e-9);
     }
 
     [Fact]

@@ -23,11 +23,30 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Asks the program to stop as a service manager would (SIGTERM): it ends the frame and writes its summary.</summary>
+    public async Task<bool> Stop(TimeSpan timeout)
+    {
+        await Signal("TERM");
+        return await WaitForExit(timeout);
+    }
+
+    /// <summary>Sends a POSIX signal ("TERM", "INT") to the program, as a terminal or a service manager would.</summary>
+    public async Task Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + name, _process.Id.ToString()]) { UseShellExecute = false })
+            ?? throw new InvalidOperationException("kill did not start");
+        await kill.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token);
+    }
+
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?> env) => Start("dotnet", [ProgramPath, .. args], env);
 
     /// <summary>The program from another copy of its build output (one whose files a test may change).</summary>
     public static GameProcess StartAt(string programPath, IEnumerable<string> args, IDictionary<string, string?> env) =>
         Start("dotnet", [programPath, .. args], env);
+
+    /// <summary>The program run through <paramref name="wrapper"/> (for example setpriv with fewer capabilities).</summary>
+    public static GameProcess StartWrapped(string[] wrapper, IEnumerable<string> args, IDictionary<string, string?> env) =>
+        Start(wrapper[0], [.. wrapper[1..], "dotnet", ProgramPath, .. args], env);
 
     /// <summary>The game as it ships, through the README's run command (which publishes it first).</summary>
     public static GameProcess StartShipped(IEnumerable<string> args, IDictionary<string, string?> env) =>

@@ -37,7 +37,7 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         using var game = GameProcess.Start(
-            ["--start-level", "0:0", "--data-dir", Data, "--max-seconds", "110", "--summary", summaryPath, "--no-focus-pause"],
+            ["--start-level", "0:0", "--data-dir", Data, "--summary", summaryPath, "--no-focus-pause"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         // Generous bounds: on a loaded machine software GL slows the frames and game time with them. A game that
         // quits early ends the wait at once, with its output in the message.
@@ -45,7 +45,8 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
         await Wait.Until(() => game.Output.Contains("Game Over") || game.HasExited, TimeSpan.FromSeconds(180));
         Assert.True(game.Output.Contains("Game Over"), $"the failed panel never followed\n{Tail(game.Output)}");
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(150)), Tail(game.Output));
+        // The panel's frame ends before the signal is seen, so its result is in the summary.
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(150)), Tail(game.Output));
 
         var report = Report(summaryPath);
         Assert.Equal("failed", report.GetProperty("level.result").GetString());

@@ -23,7 +23,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         var started = Stopwatch.StartNew();
-        using var game = Start(summaryPath, seconds: 25);
+        using var game = Start(summaryPath);
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
@@ -39,7 +39,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
         Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(30)), $"the loading screen never switched to {chapter}\n{game.Output}");
         var toChapter = lastPress.Elapsed;
 
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), $"the program did not quit at --max-seconds\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), $"the program did not stop on SIGTERM\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
 
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
@@ -61,7 +61,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     [Fact]
     public async Task A_key_rebound_in_the_settings_is_kept_after_a_restart()
     {
-        using (var first = Start(Path.Combine(_dir, "first.json"), seconds: 14))
+        using (var first = Start(Path.Combine(_dir, "first.json")))
         {
             var x = new XTool(display.Display);
             var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -73,7 +73,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
             await x.Key("j");
             Assert.True(await Wait.Until(() => first.Output.Contains("Key binding: Jump is now J"), TimeSpan.FromSeconds(10)), $"the key was not rebound\n{first.Output}");
             await Click(x, window!, MenuLayout.SettingsCloseCenter);
-            Assert.True(await first.WaitForExit(TimeSpan.FromSeconds(120)), first.Output);
+            Assert.True(await first.Stop(TimeSpan.FromSeconds(120)), first.Output);
             Assert.True(first.ExitCode == 0, first.Output);
         }
 
@@ -90,8 +90,9 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
         Assert.Contains("Pad.South", jump);
     }
 
-    private GameProcess Start(string summaryPath, int seconds) => GameProcess.Start(
-        ["--data-dir", DataDir, "--max-seconds", $"{seconds}", "--summary", summaryPath, "--no-focus-pause"],
+    /// <summary>With <paramref name="seconds"/>, the run ends on its own; without, it runs until the test stops it.</summary>
+    private GameProcess Start(string summaryPath, int? seconds = null) => GameProcess.Start(
+        ["--data-dir", DataDir, .. seconds is { } s ? (string[])["--max-seconds", $"{s}"] : [], "--summary", summaryPath, "--no-focus-pause"],
         new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
     private static Task Click(XTool x, string window, Vector2 at) => x.Click(window, (int)at.X, (int)at.Y);

@@ -13,7 +13,7 @@ public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         using var game = GameProcess.Start(
-            ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "8", "--summary", summaryPath],
+            ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -21,11 +21,21 @@ public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'range' loaded"), TimeSpan.FromSeconds(60)), game.Output);
 
         await x.Run("windowfocus", window!);
+        // Each step waits for the game to say its input landed: under load a frame can outlast a short press.
         // No pointer motion: the look follows the mouse, and the dummy is straight ahead.
-        await x.Run("keydown", "w", "sleep", "1.0", "keyup", "w");
-        for (var i = 0; i < 5; i++) await x.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1", "sleep", "0.25");
+        await x.Run("keydown", "w");
+        var walked = await Wait.Until(() => game.Output.Contains("Range: player walked to z 1"), TimeSpan.FromSeconds(60));
+        await x.Run("keyup", "w");
+        Assert.True(walked, $"the player never walked forward\n{game.Output}");
+        for (var i = 0; i < 20 && !game.Output.Contains("Range: shots 3,"); i++)
+        {
+            var before = game.Output.Length;
+            await x.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1");
+            await Wait.Until(() => game.Output.IndexOf("Range: shots", before, StringComparison.Ordinal) >= 0, TimeSpan.FromSeconds(5));
+        }
+        Assert.True(game.Output.Contains("Range: shots 3,"), $"three shots never fired\n{game.Output}");
 
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
         var report = summary.RootElement.GetProperty("report");

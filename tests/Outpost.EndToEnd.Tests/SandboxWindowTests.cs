@@ -16,7 +16,7 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
         var summaryPath = Path.Combine(_dir, "summary.json");
         var shotPath = Path.Combine(_dir, "sandbox.png");
         using var game = GameProcess.Start(
-            ["--scene", "sandbox", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "12", "--summary", summaryPath, "--screenshot", shotPath],
+            ["--scene", "sandbox", "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath, "--screenshot", shotPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
         var x = new XTool(display.Display);
@@ -27,16 +27,20 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
 
         var button = SandboxLayout.ButtonCenter;
         for (var i = 0; i < 3; i++) await x.Click(window!, (int)button.X, (int)button.Y);
+        Assert.True(await Wait.Until(() => game.Output.Contains("Sandbox: 3 clicks"), TimeSpan.FromSeconds(60)), $"the clicks did not land\n{game.Output}");
         var from = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * SandboxLayout.SliderStart;
         var to = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * 0.9f;
         await x.Drag(window!, (int)from.X, (int)from.Y, (int)to.X, (int)to.Y);
 
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), $"the program did not quit at --max-seconds\n{game.Output}");
+        // Nothing here runs against the game's clock: the program runs until the input has landed and is then asked to stop.
+        Assert.True(await Wait.Until(() => game.Output.Contains("Sandbox: shield at 0.9"), TimeSpan.FromSeconds(60)), $"the drag did not land\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), $"the program did not stop on SIGTERM\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
 
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
         var root = summary.RootElement;
         Assert.Equal("sandbox", root.GetProperty("scene").GetString());
+        Assert.Equal("SIGTERM", root.GetProperty("end").GetString());
         var report = root.GetProperty("report");
         Assert.Equal(3, report.GetProperty(SandboxLayout.ClicksKey).GetInt64());
         Assert.InRange(report.GetProperty(SandboxLayout.SliderKey).GetDouble(), 0.7, 1.0);
@@ -46,6 +50,27 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((1280, 720), (width, height));
         // A blank or single-colour frame has a handful of colours; the lit, fogged scene has thousands.
         Assert.True(colours > 2000, $"the screenshot has only {colours} colours");
+    }
+
+    [Fact]
+    public async Task Closing_the_window_ends_the_run_in_order_with_its_summary_and_last_log_line()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        var data = Path.Combine(_dir, "data");
+        using var game = GameProcess.Start(["--scene", "sandbox", "--data-dir", data, "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'sandbox' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+
+        // With no window manager to ask the game politely, closing destroys the window under it.
+        await x.Run("windowclose", window!);
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        Assert.Equal("window closed", summary.RootElement.GetProperty("end").GetString());
+        Assert.Contains("Outpost stopped after", File.ReadLines(Path.Combine(data, "logs", "outpost.log")).Last());
     }
 
     private static async Task<(int Width, int Height, int Colours)> Identify(string png)

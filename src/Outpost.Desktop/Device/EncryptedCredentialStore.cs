@@ -50,6 +50,8 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     private Dictionary<string, string> Load()
     {
         if (!File.Exists(_path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        Tighten(_path);
+        Tighten(_keyPath);
         try
         {
             var key = File.Exists(_keyPath) ? File.ReadAllBytes(_keyPath) : null;
@@ -76,13 +78,30 @@ public sealed class EncryptedCredentialStore : ICredentialStore
         }
     }
 
+    /// <summary>A credential file others can read (copied in, or left by an old version) is made owner-only.</summary>
+    private void Tighten(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & ~OwnerOnlyFile.Mode) == 0) return;
+            File.SetUnixFileMode(path, OwnerOnlyFile.Mode);
+            _log.Warning($"{path} was open to other users ({Convert.ToString((int)mode, 8)}); it is owner-only now");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{path} is open to other users and could not be made owner-only: {e.Message}");
+        }
+    }
+
     private string? TryMoveAside()
     {
         try
         {
             return OwnerOnlyFile.MoveAside(_path, _clock);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

@@ -3,7 +3,7 @@ using Outpost.Services.Device;
 
 namespace Outpost.Desktop.Device;
 
-/// <summary>The device identifier, made once and kept in the data folder. An unreadable file is replaced by a new identifier.</summary>
+/// <summary>The device identifier, made once and kept in the data folder. An unreadable file is replaced by a new identifier (kept in memory for the session when it cannot be saved either).</summary>
 public sealed class FileDeviceIdentity : IDeviceIdentity
 {
     public FileDeviceIdentity(string path, GameLog log)
@@ -23,6 +23,12 @@ public sealed class FileDeviceIdentity : IDeviceIdentity
                 if (Guid.TryParseExact(text, "N", out _)) return text;
                 log.Warning($"The device identifier in {path} is malformed; a new one was made");
             }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // The file is there but not ours to read: it may well come back, so it is not replaced.
+            log.Warning($"The device identifier in {path} could not be read ({e.Message}); a new one is used for this session only");
+            return Guid.NewGuid().ToString("N");
         }
         catch (IOException e)
         {

@@ -3,6 +3,9 @@ namespace Outpost.Desktop.Hosting;
 /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>$XDG_DATA_HOME/outpost</c>, else <c>~/.local/share/outpost</c>.</summary>
 public sealed class DataFolder
 {
+    public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
@@ -27,11 +30,49 @@ public sealed class DataFolder
         return new DataFolder(Path.Combine(home, ".local", "share", "outpost"));
     }
 
+    /// <summary>
+    /// Makes the folder (and any missing parents) owner-only. A folder that already exists keeps its mode: it may be one
+    /// the player shares on purpose. Throws <see cref="DataFolderException"/> when the path cannot be a folder at all;
+    /// a folder that exists but cannot be written is not an error here (each file then fails on its own and says so).
+    /// </summary>
     public void Create()
     {
-        Directory.CreateDirectory(Root);
-        Directory.CreateDirectory(LogsFolder);
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(Root, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (File.Exists(Root) || (Path.Exists(Root) && !Directory.Exists(Root)))
+            throw new DataFolderException($"the data folder {Root} is a file, not a folder");
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(Root);
+            else Directory.CreateDirectory(Root, OwnerOnlyFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataFolderException($"the data folder {Root} cannot be made: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Makes an empty owner-only file at <paramref name="path"/> if there is none, so that whatever opens it later
+    /// (the store, whose journal files copy its mode) keeps it private whatever the folder's mode. False when it could not.
+    /// </summary>
+    public static bool PrepareOwnerOnlyFile(string path)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnlyFile };
+            using (new FileStream(path, options)) { }
+            return true;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }
+
+/// <summary>The data folder cannot be used at all; the message is one line for the player.</summary>
+public sealed class DataFolderException(string message) : Exception(message);

@@ -24,7 +24,8 @@ namespace Outpost.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 {
-    public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1;
+    public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1, ExitBadDataFolder = 5, ExitStuck = 4;
+    public const string EndStuck = "stuck";
 
     /// <summary>A content file is damaged or breaks the game's rules; the one line on the console says which and where.</summary>
     public const int ExitBadContent = 4;
@@ -56,13 +57,25 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         }
 
         var data = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        data.Create();
+        try
+        {
+            data.Create();
+        }
+        catch (DataFolderException e)
+        {
+            console.WriteLine($"outpost: {e.Message}");
+            return ExitBadDataFolder;
+        }
+        if (!DataFolder.PrepareOwnerOnlyFile(data.StoreFile)) console.WriteLine($"outpost: the data folder {data.Root} cannot be written: progress will not be saved");
+
+        var fileLog = OpenFileLog(data, out var noFileLog);
         using var loggers = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Information);
-            b.AddProvider(LineLoggerProvider.ForFile(data.LogFile, LogLevel.Information, _clock));
+            if (fileLog != null) b.AddProvider(fileLog);
             b.AddProvider(new LineLoggerProvider(console, LogLevel.Information, _clock, ownsWriter: false));
         });
+        using var signals = new ShutdownSignals();
 
         using var engine = new GameEngine(new EngineOptions
         {
@@ -73,6 +86,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             Seed = options.Seed,
         });
         engine.Log.Info($"Outpost starting: data folder {data.Root}");
+        if (noFileLog != null) engine.Log.Warning($"No log file ({noFileLog}): logging to the console only");
 
         var lifetime = new DesktopAppLifetime();
         engine.AddSystem(new DeviceServices(
@@ -109,7 +123,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
         try
         {
-            return options.Headless ? RunHeadless(engine, lifetime) : RunWindowed(engine, lifetime);
+            return options.Headless ? RunHeadless(engine, lifetime, signals) : RunWindowed(engine, lifetime, signals);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -119,15 +133,31 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         }
     }
 
-    private int RunHeadless(GameEngine engine, IAppLifetime lifetime)
+    /// <summary>The log file, or null (with the reason) when it cannot be opened: the game then logs to the console alone.</summary>
+    private LineLoggerProvider? OpenFileLog(DataFolder data, out string? reason)
     {
-        StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice());
-        engine.Scenes.Load(options.Scene);
-        using var platform = new HeadlessPlatform();
-        return Loop(engine, platform, lifetime);
+        reason = null;
+        try
+        {
+            // Said once on the console, which is still there when the disk under the log file is full.
+            return LineLoggerProvider.ForFile(data.LogFile, LogLevel.Information, _clock, message => console.WriteLine($"outpost: {data.LogFile}: {message}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"{data.LogFile}: {e.Message}";
+            return null;
+        }
     }
 
-    private int RunWindowed(GameEngine engine, IAppLifetime lifetime)
+    private int RunHeadless(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
+    {
+        StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice(record: false));
+        engine.Scenes.Load(options.Scene);
+        using var platform = new HeadlessPlatform();
+        return Loop(engine, platform, lifetime, signals);
+    }
+
+    private int RunWindowed(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
     {
         var window = new GameWindow(options.Width, options.Height, options.VSync, options.FpsCap, options.Msaa, engine.Log);
         using var audio = new RaylibAudio(engine.Log);
@@ -137,15 +167,16 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);
-        var code = Loop(engine, platform, lifetime);
+        var code = Loop(engine, platform, lifetime, signals);
         engine.Renderer = null;
         return code;
     }
 
-    private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime)
+    private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, ShutdownSignals signals)
     {
-        var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock);
+        var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
         loop.Run();
+        if (loop.EndedBy != FrameLoop.EndLimit) engine.Log.Info($"Stopping after frame {loop.Frames}: {(loop.EndedBy == signals.Signal ? loop.EndedBy + " received" : loop.EndedBy)}");
         if (options.Screenshot is { } shot)
         {
             if (platform.Capture(shot)) engine.Log.Info($"Screenshot written to {Path.GetFullPath(shot)}");
@@ -157,7 +188,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             FirstFrameWallSeconds = loop.FirstFrameSeconds,
             LoopWallSeconds = loop.WallSeconds,
             LoopGameSeconds = loop.UnscaledSecondsAfterFirst,
+            End = Stuck(loop) ? EndStuck : loop.EndedBy,
         };
+        if (summary.End == EndStuck) engine.Log.Warning($"Autoplay got no result in {DesktopOptions.AutoplaySeconds:0} s of game time: the bot is stuck");
         if (options.Summary is { } path)
         {
             try
@@ -171,8 +204,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             }
         }
         engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
-        return ExitOk;
+        return summary.End == EndStuck ? ExitStuck : ExitOk;
     }
+
+    // Only the default limit says stuck: a limit the caller chose may well end a level that is going fine.
+    private bool Stuck(FrameLoop loop) =>
+        options is { Autoplay: true, MaxSeconds: null } && loop.EndedBy == FrameLoop.EndLimit && loop.UnscaledSeconds >= DesktopOptions.AutoplaySeconds - 1e-9;
 
     /// <summary>Headless runs read no devices.</summary>
     private sealed class NoInput : IInputSource

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Outpost.Desktop.Hosting;
 
@@ -18,9 +20,9 @@ public static class DesktopCommandLine
         var scene = new Option<string>("--scene") { Description = "Scene to open", DefaultValueFactory = _ => SceneNames.Default };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window; nothing is drawn" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s of game time" };
-        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Quit after this many seconds of game time" };
-        var maxFrames = new Option<int?>("--max-frames") { Description = "Quit after this many frames" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers" };
+        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Quit after this many seconds of game time", CustomParser = Seconds };
+        var maxFrames = new Option<int?>("--max-frames") { Description = "Quit after this many frames", CustomParser = r => Whole(r, 0, int.MaxValue) };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", CustomParser = r => Whole(r, int.MinValue, int.MaxValue) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here at exit" };
         var summary = new Option<string?>("--summary") { Description = "Write a JSON summary of the run here at exit" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
@@ -49,8 +51,9 @@ public static class DesktopCommandLine
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
         });
 
-        NonNegative(maxSeconds);
-        NonNegative(maxFrames);
+        NotEmpty(dataDir);
+        NotEmpty(screenshot);
+        NotEmpty(summary);
         Range(width, 320, 7680);
         Range(height, 200, 4320);
         Range(fpsCap, 0, 1000);
@@ -92,29 +95,52 @@ public static class DesktopCommandLine
         return root;
     }
 
-    private static void NonNegative<T>(Option<T?> option) where T : struct, IComparable<T>
+    /// <summary>A path option given as "" would quietly mean the default folder, or fail only at exit.</summary>
+    private static void NotEmpty(Option<string?> option)
     {
         option.Validators.Add(result =>
         {
-            // A value that does not parse already carries its own error.
-            if (result.Tokens.Count == 0 || !Parses<T>(result.Tokens[^1].Value)) return;
-            var value = result.GetValueOrDefault<T?>();
-            if (value is { } v && v.CompareTo(default) < 0) result.AddError($"{option.Name} must not be negative (got {v})");
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[^1].Value)) result.AddError($"{option.Name} needs a path (got an empty one)");
         });
     }
 
-    private static void Range(Option<int> option, int min, int max)
+    private static void Range(Option<int> option, int min, int max) =>
+        option.CustomParser = r => r.Tokens.Count == 0 && option.DefaultValueFactory is { } fallback ? fallback(r) : Whole(r, min, max) ?? 0;
+
+    private static int? Whole(ArgumentResult result, int min, int max)
     {
-        option.Validators.Add(result =>
+        var name = OptionName(result);
+        if (result.Tokens.Count == 0) return null;
+        var text = result.Tokens[^1].Value;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
         {
-            if (result.Tokens.Count == 0 || !Parses<int>(result.Tokens[^1].Value)) return;
-            var v = result.GetValueOrDefault<int>();
-            if (v < min || v > max) result.AddError($"{option.Name} must be between {min} and {max} (got {v})");
-        });
+            result.AddError($"{name} takes a whole number (got \"{text}\")");
+            return null;
+        }
+        if (v < min) result.AddError(min == 0 ? $"{name} must not be negative (got {v})" : $"{name} must be between {min} and {max} (got {v})");
+        else if (v > max) result.AddError(min == 0 && max == int.MaxValue ? $"{name} must be at most {max} (got {v})" : $"{name} must be between {min} and {max} (got {v})");
+        else return (int)v;
+        return null;
     }
 
-    private static bool Parses<T>(string text) =>
-        typeof(T) == typeof(int) ? int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _)
-        : typeof(T) == typeof(double) ? double.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out _)
-        : true;
+    // NaN and infinity parse as numbers, but a limit of either would never end the run.
+    private static double? Seconds(ArgumentResult result)
+    {
+        var name = OptionName(result);
+        if (result.Tokens.Count == 0) return null;
+        var text = result.Tokens[^1].Value;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+        {
+            result.AddError($"{name} takes a finite number of seconds (got \"{text}\")");
+            return null;
+        }
+        if (v < 0)
+        {
+            result.AddError($"{name} must not be negative (got {text})");
+            return null;
+        }
+        return v;
+    }
+
+    private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "option";
 }

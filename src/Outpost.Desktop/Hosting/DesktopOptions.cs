@@ -47,6 +47,15 @@ public sealed record DesktopOptions
     public bool Offline { get; init; }
 
     public const float FixedDelta = 1f / 60f;
+
+    /// <summary>
+    /// Game seconds an <c>--autoplay</c> run gets when no <c>--max-seconds</c> is given: a level takes the bot a few
+    /// minutes at most, so a run still going at this point is stuck and must not run for ever.
+    /// </summary>
+    public const double AutoplaySeconds = 900;
+
+    /// <summary>The time limit in force: <see cref="MaxSeconds"/>, else the autoplay default, else none.</summary>
+    public double? TimeLimit => MaxSeconds ?? (Autoplay ? AutoplaySeconds : null);
 }
 
 public static class SceneNames

@@ -8,9 +8,16 @@ namespace Outpost.Desktop.Hosting;
 /// Runs engine frames on a platform until the window closes, the game quits or a limit is reached, and
 /// times each frame on <paramref name="clock"/>. With a fixed step every frame advances 1/60 s; otherwise by the real
 /// time between frames. A <paramref name="simulatedClock"/> (the engine's real time in a simulation) moves one step a frame.
+/// <paramref name="stopRequest"/>, asked between frames, names an outside reason to stop (a signal), or is null.
 /// </summary>
-internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, DesktopOptions options, TimeProvider clock, ManualClock? simulatedClock = null)
+internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, DesktopOptions options, TimeProvider clock,
+    ManualClock? simulatedClock = null, Func<string?>? stopRequest = null)
 {
+    public const string EndLimit = "limit", EndWindowClosed = "window closed", EndQuit = "quit";
+
+    /// <summary>Why the loop ended: <see cref="EndLimit"/>, <see cref="EndWindowClosed"/>, <see cref="EndQuit"/> or the outside reason.</summary>
+    public string EndedBy { get; private set; } = "";
+
     public FrameStats Stats { get; } = new();
 
     public int Frames { get; private set; }
@@ -32,7 +39,8 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
         var last = clock.GetTimestamp();
         var began = last;
         var firstFrame = true;
-        while (!LimitReached() && !platform.CloseRequested && !lifetime.QuitRequested)
+        string? reason;
+        while ((reason = StopReason()) == null)
         {
             var start = clock.GetTimestamp();
             var realDelta = clock.GetElapsedTime(last, start).TotalSeconds;
@@ -67,8 +75,15 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
             firstFrame = false;
         }
         WallSeconds = clock.GetElapsedTime(began).TotalSeconds;
+        EndedBy = reason;
     }
 
+    private string? StopReason() =>
+        LimitReached() ? EndLimit
+        : platform.CloseRequested ? EndWindowClosed
+        : lifetime.QuitRequested ? EndQuit
+        : stopRequest?.Invoke();
+
     private bool LimitReached() =>
-        (options.MaxFrames is { } f && Frames >= f) || (options.MaxSeconds is { } s && UnscaledSeconds >= s - 1e-9);
+        (options.MaxFrames is { } f && Frames >= f) || (options.TimeLimit is { } s && UnscaledSeconds >= s - 1e-9);
 }

@@ -26,10 +26,12 @@ public sealed record RunSummary(
 
     public double LoopGameSeconds { get; init; }
 
+    /// <summary>What ended the run: "limit", "window closed", "quit", a signal ("SIGTERM"), or "stuck" (an autoplay run that never got a result).</summary>
+    public string End { get; init; } = "";
+
     public static RunSummary From(string scene, int frames, double gameSeconds, FrameStats stats, bool headless, IReadOnlyDictionary<string, object> report) =>
         new(scene, frames, gameSeconds,
-            FrameStats.Median(stats.FrameMs), FrameStats.Percentile(stats.FrameMs, 0.99),
-            FrameStats.Median(stats.StepMs), FrameStats.Median(stats.DrawMs), headless, report);
+            stats.FrameMs.Median(), stats.FrameMs.Percentile(0.99), stats.StepMs.Median(), stats.DrawMs.Median(), headless, report);
 
     public string ToJson()
     {
@@ -48,6 +50,7 @@ public sealed record RunSummary(
             ["frames"] = Frames,
             ["gameSeconds"] = Math.Round(GameSeconds, 6),
             ["headless"] = Headless,
+            ["end"] = End,
             ["unscaledGameSeconds"] = Math.Round(UnscaledGameSeconds, 6),
             ["firstFrameWallSeconds"] = Math.Round(FirstFrameWallSeconds, 6),
             ["loopWallSeconds"] = Math.Round(LoopWallSeconds, 6),

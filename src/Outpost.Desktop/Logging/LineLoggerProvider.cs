@@ -4,7 +4,8 @@ namespace Outpost.Desktop.Logging;
 
 /// <summary>
 /// Writes log lines ("time level category: text") to a text writer: the log file, or the console.
-/// Safe from any thread; each line is written and flushed whole.
+/// Safe from any thread; each line is written and flushed whole. A writer that fails (a full disk, a file
+/// gone read-only) never reaches the caller: its lines are dropped, counted and noted once it writes again.
 /// </summary>
 public sealed class LineLoggerProvider : ILoggerProvider
 {
@@ -13,21 +14,42 @@ public sealed class LineLoggerProvider : ILoggerProvider
     private readonly LogLevel _minimum;
     private readonly TimeProvider _clock;
     private readonly Lock _gate = new();
+    private readonly Action<string>? _onFirstFailure;
+    private long _dropped;
+    private bool _failedOnce;
 
-    public LineLoggerProvider(TextWriter writer, LogLevel minimum, TimeProvider clock, bool ownsWriter)
+    /// <param name="onFirstFailure">Told once, the first time a line cannot be written (on the writing thread, under the provider's lock).</param>
+    public LineLoggerProvider(TextWriter writer, LogLevel minimum, TimeProvider clock, bool ownsWriter, Action<string>? onFirstFailure = null)
     {
         _writer = writer;
         _minimum = minimum;
         _clock = clock;
         _ownsWriter = ownsWriter;
+        _onFirstFailure = onFirstFailure;
     }
 
-    /// <summary>Appends to <paramref name="path"/>, creating its folder.</summary>
-    public static LineLoggerProvider ForFile(string path, LogLevel minimum, TimeProvider clock)
+    /// <summary>Lines that could not be written and were not yet noted in the log.</summary>
+    public long DroppedLines
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new LineLoggerProvider(new StreamWriter(stream) { AutoFlush = true }, minimum, clock, ownsWriter: true);
+        get { lock (_gate) return _dropped; }
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="path"/>, creating its folder and the file owner-only when they are missing.
+    /// Throws (IOException, UnauthorizedAccessException) when the file cannot be opened for writing.
+    /// </summary>
+    public static LineLoggerProvider ForFile(string path, LogLevel minimum, TimeProvider clock, Action<string>? onFirstFailure = null)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        var stream = new FileStream(path, options);
+        return new LineLoggerProvider(new StreamWriter(stream) { AutoFlush = true }, minimum, clock, ownsWriter: true, onFirstFailure);
     }
 
     public ILogger CreateLogger(string categoryName) => new LineLogger(this, categoryName);
@@ -36,8 +58,15 @@ public sealed class LineLoggerProvider : ILoggerProvider
     {
         lock (_gate)
         {
-            _writer.Flush();
-            if (_ownsWriter) _writer.Dispose();
+            try
+            {
+                _writer.Flush();
+                if (_ownsWriter) _writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // What is still buffered is lost with the disk that refused it; the game is ending anyway.
+            }
         }
     }
 
@@ -49,11 +78,26 @@ public sealed class LineLoggerProvider : ILoggerProvider
         {
             try
             {
+                if (_dropped > 0)
+                {
+                    _writer.WriteLine($"{_clock.GetUtcNow():yyyy-MM-dd HH:mm:ss.fff} warn {nameof(LineLoggerProvider)}: {_dropped} log lines could not be written and were dropped");
+                    _dropped = 0;
+                }
                 _writer.WriteLine(line);
             }
             catch (ObjectDisposedException)
             {
                 // A line logged during shutdown after the file closed is dropped.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The logging framework would turn this into an exception in whatever game code logged the line.
+                _dropped++;
+                if (!_failedOnce)
+                {
+                    _failedOnce = true;
+                    _onFirstFailure?.Invoke($"log lines are being dropped: {e.Message}");
+                }
             }
         }
     }

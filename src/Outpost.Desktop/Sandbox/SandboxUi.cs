@@ -32,6 +32,8 @@ internal static class SandboxUi
         {
             clicks.Text = $"Clicks: {button.ClickCount}";
             report.Set(SandboxLayout.ClicksKey, button.ClickCount);
+            // Said in the log so that whoever drives the window can tell the click has landed.
+            engine.Log.Info($"Sandbox: {button.ClickCount} clicks");
         });
 
         var fog = kit.Toggle("Fog Toggle", panel, r => r.Place(top, new Vector2(24, 196), new Vector2(312, 36)), "Distance fog", on: true);
@@ -55,6 +57,7 @@ internal static class SandboxUi
             shield.FillAmount = v;
             shieldValue.Text = $"{v * 100:0}%";
             report.Set(SandboxLayout.SliderKey, Math.Round(v, 4));
+            engine.Log.Info($"Sandbox: shield at {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}");
         });
 
         kit.Label("Name Label", panel, r => r.Place(top, new Vector2(24, 366), new Vector2(312, 24)), "Call sign", 18, UiKit.Muted);

@@ -40,6 +40,7 @@ internal sealed class GameWindow : IDisposable
             hold?.Dispose();
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there an OpenGL 3.3 driver?)");
+        XWindowLoss.Install();
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,7 +48,7 @@ internal sealed class GameWindow : IDisposable
         _log.Info($"Window {width} x {height}, vsync {(vsync ? "on" : "off")}, frame cap {(fpsCap > 0 ? fpsCap.ToString() : "none")}, MSAA {(msaa ? "4x" : "off")}");
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose() || XWindowLoss.WindowLost;
 
     public bool Focused => Raylib.IsWindowFocused();
 

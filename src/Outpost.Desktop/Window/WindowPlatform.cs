@@ -70,6 +70,8 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
 
     public bool Capture(string path)
     {
+        // A window destroyed under the game has nothing left to read but black.
+        if (XWindowLoss.WindowLost) return false;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib.BeginDrawing();

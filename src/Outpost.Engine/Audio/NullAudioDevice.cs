@@ -5,8 +5,15 @@ public sealed class NullAudioDevice : IAudioDevice
 {
     private readonly List<PlayedSound> _played = new();
     private readonly Dictionary<int, AudioVoiceSettings> _voices = new();
+    private readonly bool _record;
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <param name="record">Off for a host that only needs silence: a long run would otherwise keep every sound it ever played.</param>
+    public NullAudioDevice(bool record = true)
+    {
+        _record = record;
+    }
+
+    /// <summary>Every voice started, in order (nothing when not recording).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     /// <summary>Voices started and not yet stopped, with their latest settings.</summary>
@@ -18,7 +25,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Start(int voice, AudioClip clip, in AudioVoiceSettings settings)
     {
-        _played.Add(new PlayedSound(voice, clip, settings, Listener.Volume));
+        if (_record) _played.Add(new PlayedSound(voice, clip, settings, Listener.Volume));
         _voices[voice] = settings;
     }
 

@@ -39,6 +39,7 @@ public sealed class LevelBot : Component
     private HealthManager? _headOf;
     private Transform? _head;
     private HealthPickup? _pack;
+    private readonly BotStuckWatch _stuck = new();
 
     /// <summary>What the bot is doing now, for the summary and for watching it.</summary>
     public string Activity { get; private set; } = "starting";
@@ -71,8 +72,9 @@ public sealed class LevelBot : Component
             _scanTimer = 0.2f;
             _target = NearestVisibleEnemy(out var nearestAny);
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
-            ChooseGoal(nearestAny);
+            if (!_stuck.Detouring) ChooseGoal(nearestAny);
         }
+        if (_stuck.Update(Transform.Position, _corner < _path.Count, Time.DeltaTime)) Detour();
         if (_target != null && _target.Exists() && !_target.dead) Aim(AimPoint(_target));
         Walk();
     }
@@ -118,6 +120,27 @@ public sealed class LevelBot : Component
             goal = Transform.Position;
         }
         if (Vector3.DistanceSquared(goal, _goal) > 1f || _repath <= 0f) SetGoal(goal);
+    }
+
+    /// <summary>Steps off to a walkable spot a few metres to one side, then goes back to what it was doing.</summary>
+    private void Detour()
+    {
+        var me = Transform.Position;
+        var goal = me;
+        var grid = Engine.GetSystem<NavigationSystem>()?.Grid;
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            var angle = Random.Range(0f, 360f) * Mathx.Deg2Rad;
+            var distance = Random.Range(2f, 5f);
+            var candidate = me + new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
+            if (grid == null || grid.SamplePosition(candidate, out candidate, 1f))
+            {
+                goal = candidate;
+                break;
+            }
+        }
+        Activity = "getting unstuck";
+        SetGoal(goal);
     }
 
     private Vector3 NextCover(Vector3 enemy)

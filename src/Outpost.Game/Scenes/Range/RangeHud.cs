@@ -19,6 +19,8 @@ public sealed class RangeHud : Component
     public List<RangeTarget> targets = new();
     public List<NPCAttack> npcs = new();
 
+    private int _loggedShots, _loggedTargetHits, _loggedMetres;
+
     protected override void Update()
     {
         if (health == null) return;
@@ -55,5 +57,18 @@ public sealed class RangeHud : Component
         report.Set("playerHealth", (double)health.health);
         report.Set("playerZ", (double)health.Transform.Position.Z);
         report.Set("weapon", w?.stats.Number ?? 0);
+
+        // Said in the log as it happens, so that whoever drives the range can wait for a shot or a step to land.
+        if (shots != _loggedShots || targetHits != _loggedTargetHits)
+        {
+            (_loggedShots, _loggedTargetHits) = (shots, targetHits);
+            Log.Info($"Range: shots {shots}, target hits {targetHits}");
+        }
+        var metres = (int)MathF.Floor(health.Transform.Position.Z);
+        if (metres > _loggedMetres)
+        {
+            _loggedMetres = metres;
+            Log.Info($"Range: player walked to z {metres}");
+        }
     }
 }
