@@ -49,6 +49,18 @@ public sealed class FirstPersonPlayer : Component
     /// </summary>
     public Func<float, Transform?, bool, bool>? damageFilter;
 
+    /// <summary>
+    /// The game's own health may take a health kit's heal (amount); when it answers true the kit leaves its
+    /// hit points to the game, which copies its health over them.
+    /// </summary>
+    public Func<float, bool>? healFilter;
+
+    /// <summary>Grenades thrown since the level started.</summary>
+    public int grenadesThrown;
+
+    /// <summary>Health kits used since the level started.</summary>
+    public int healthKitsUsed;
+
     private Routine? _bulletTime;
 
     /// <summary>Called when damage lowered the hit points (amount, attacker or none).</summary>
@@ -82,7 +94,8 @@ public sealed class FirstPersonPlayer : Component
     {
         if (HealthKits <= 0 || hitPoints >= maximumHitPoints || dead) return false;
         HealthKits--;
-        HealPlayer(healthKitAmount);
+        healthKitsUsed++;
+        if (healFilter?.Invoke(healthKitAmount) != true) HealPlayer(healthKitAmount);
         return true;
     }
 
@@ -91,6 +104,7 @@ public sealed class FirstPersonPlayer : Component
     {
         if (GernadeAmountAmmo <= 0 || dead) return false;
         GernadeAmountAmmo--;
+        grenadesThrown++;
         if (grenadeTemplate != null)
         {
             var view = GetComponentInChildren<Camera>()?.Transform ?? Transform;

@@ -116,4 +116,74 @@ public class ChapterCombatTests : IDisposable
         Assert.Equal(kills + 1, GameController.Instance._killedEnemies);
         Assert.Equal(100f, Player.GetComponent<Outpost.Game.Player.SimplePlayerHealth>()!.health); // 9 away: out of its reach
     }
+
+    private Outpost.Game.Player.SimplePlayerHealth Health => Player.GetComponent<Outpost.Game.Player.SimplePlayerHealth>()!;
+
+    private string HudText(string name) => _host.Engine.Find(name)!.GetComponent<Outpost.Engine.UI.TextLabel>()!.Text;
+
+    private float HealthFill => _host.Engine.Find("Bar Fill")!.GetComponent<Outpost.Engine.UI.Image>()!.FillAmount;
+
+    [Fact]
+    public void A_bought_grenade_shows_on_the_HUD_and_G_throws_one_that_blows_up_the_soldier_it_rolls_to()
+    {
+        FirstPersonPlayer.GernadeAmountAmmo = 2; // what the store's grenade pack leaves on the counter
+        Load();
+        Assert.Equal("2", HudText("Grenades"));
+        var start = Player.Transform.Position;
+        var soldier = StandingSoldier(start + new Vector3(0f, 0f, 9f));
+        Aim(Player.Transform.Position + new Vector3(0f, 1.65f, 10f));
+
+        _host.Input.Tap(Outpost.Engine.Input.Key.G);
+        _host.Step(2);
+        Assert.Equal(1, FirstPersonPlayer.GernadeAmountAmmo);
+        Assert.Equal("1", HudText("Grenades"));
+        var grenade = Assert.Single(_host.Engine.FindObjectsOfType<GrenadeFuse>());
+        var blast = grenade.GetComponent<ExplosiveObject2>()!;
+
+        _host.StepSeconds(3.5);
+        Assert.Equal(1, blast.Explosions);
+        Assert.True(soldier.dead, $"soldier health {soldier.health}, grenade at {grenade.Transform.Position}");
+        Assert.Equal(100f, Health.health);
+        Assert.Equal(1, Player.GetComponent<FirstPersonPlayer>()!.grenadesThrown);
+    }
+
+    [Fact]
+    public void A_bought_health_kit_heals_the_health_that_the_HUD_and_the_revive_rule_read()
+    {
+        FirstPersonPlayer.HealthKits = 1;
+        Load();
+        Assert.Equal("1", HudText("Health Kits"));
+        Health.TakeDamage(default, default, 0f, 50f, null, null);
+        _host.StepSeconds(1.5);
+        Assert.InRange(HealthFill, 0.48f, 0.52f);
+
+        _host.Input.Tap(Outpost.Engine.Input.Key.H);
+        _host.Step(3);
+        Assert.Equal(75f, Health.health);
+        Assert.Equal(75f, Player.GetComponent<FirstPersonPlayer>()!.hitPoints);
+        Assert.Equal("0", HudText("Health Kits"));
+        _host.StepSeconds(1.5);
+        Assert.InRange(HealthFill, 0.73f, 0.77f);
+
+        // The revive rule reads the healed health: a blow of 70 leaves 5 and opens no offer.
+        Health.TakeDamage(default, default, 0f, 70f, null, null);
+        Assert.False(_host.Engine.Find("Revive Panel")?.ActiveSelf ?? false);
+        Assert.Equal(5f, Health.health);
+    }
+
+    [Fact]
+    public void The_health_bar_eases_toward_the_health_and_is_empty_once_it_is_gone()
+    {
+        Load();
+        Health.TakeDamage(default, default, 0f, 60f, null, null);
+        _host.Step();
+        Assert.InRange(HealthFill, 0.9f, 0.999f); // eases on, does not jump to 0.4
+        _host.StepSeconds(1.5);
+        Assert.InRange(HealthFill, 0.38f, 0.42f);
+
+        Health.TakeDamage(default, default, 0f, 1000f, null, null); // the revive offer stops game time
+        _host.StepSeconds(1.5);
+        Assert.Equal(0f, _host.Engine.Time.TimeScale);
+        Assert.True(HealthFill < 0.01f, $"fill {HealthFill}");
+    }
 }
