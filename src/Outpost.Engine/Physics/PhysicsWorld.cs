@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.AngularVelocity = angular;
         }
         rb.SyncedVersion = t.Version;
+        if (_joints.Count > 0) ReconnectJoints();
     }
 
     internal void Remove(Rigidbody rb)
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         foreach (var c in _colliderScratch) Detach(c);
+        if (_joints.Count > 0) ReleaseJoints(rb.Body);
         if (!_disposed) _world.Remove(rb.Body);
         rb.Body = null;
         rb.World = null;

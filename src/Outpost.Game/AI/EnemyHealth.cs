@@ -136,6 +136,8 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
             body.SleepThreshold = (0.25f, 180f);
             body.SleepDelay = 0.5f;
         }
+        // Joined where they lie now, so the limbs fall with the torso instead of apart from it.
+        foreach (var joint in GetComponentsInChildren<BallJoint>(true)) joint.Enabled = true;
         if (hud.Exists()) Destroy(hud!.GameObject);
         dead = true;
         GameController.Instance?.KillCount();

@@ -186,4 +186,26 @@ public class ChapterCombatTests : IDisposable
         Assert.Equal(0f, _host.Engine.Time.TimeScale);
         Assert.True(HealthFill < 0.01f, $"fill {HealthFill}");
     }
+
+    [Fact]
+    public void A_dead_soldiers_limbs_stay_joined_to_its_torso_as_it_falls()
+    {
+        Load();
+        var soldier = StandingSoldier(Player.Transform.Position + new Vector3(0f, 0f, 6f));
+        var parts = soldier.GetComponentsInChildren<Outpost.Engine.Physics.Collider>()
+            .Where(c => c.AttachedRigidbody != null && c.GameObject != soldier.GameObject)
+            .ToDictionary(c => c.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal), c => c);
+        var torso = parts["Torso"];
+
+        soldier.TakeDamage(torso.Transform.Position, new Vector3(0f, 0f, 1f), 40f, 1000f, torso, null);
+        Assert.True(soldier.dead);
+        var reach = parts.Where(p => p.Key != "Torso").ToDictionary(p => p.Key, p => Vector3.Distance(p.Value.Transform.Position, torso.Transform.Position));
+        var headHeight = parts["Head"].Transform.Position.Y;
+        _host.StepSeconds(4);
+
+        Assert.True(parts["Head"].Transform.Position.Y < headHeight - 0.6f, $"the body did not fall: head at {parts["Head"].Transform.Position.Y}");
+        foreach (var (name, d) in reach)
+            Assert.True(MathF.Abs(Vector3.Distance(parts[name].Transform.Position, torso.Transform.Position) - d) < 0.1f,
+                $"{name} came apart: {d:0.00} from the torso at death, {Vector3.Distance(parts[name].Transform.Position, torso.Transform.Position):0.00} now");
+    }
 }
