@@ -449,14 +449,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, and never two that
-    /// are both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other
-    /// and on the floor cost nothing at each step.
+    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, never two that are
+    /// both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other and on
+    /// the floor cost nothing at each step, and never two bodies held by a joint (see <see cref="Jointed"/>).
     /// </summary>
-    private static bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    private bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }) return true;
-        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) && !Jointed(ba, bb);
     }
 
     /// <summary>Triggers stop nothing: Jitter2 never makes contacts for a pair that holds one.</summary>

@@ -58,9 +58,6 @@ public sealed class FirstPersonPlayer : Component
     /// <summary>Grenades thrown since the level started.</summary>
     public int grenadesThrown;
 
-    /// <summary>Health kits used since the level started.</summary>
-    public int healthKitsUsed;
-
     private Routine? _bulletTime;
 
     /// <summary>Called when damage lowered the hit points (amount, attacker or none).</summary>
@@ -94,7 +91,6 @@ public sealed class FirstPersonPlayer : Component
     {
         if (HealthKits <= 0 || hitPoints >= maximumHitPoints || dead) return false;
         HealthKits--;
-        healthKitsUsed++;
         if (healFilter?.Invoke(healthKitAmount) != true) HealPlayer(healthKitAmount);
         return true;
     }

@@ -48,4 +48,19 @@ public class BallJointTests : IDisposable
         Assert.Equal(1.5f, Vector3.Distance(bob.Transform.Position, anchor.Transform.Position), 1);
         Assert.Empty(_host.Errors);
     }
+
+    [Theory]
+    [InlineData(true, 0f)] // held together, they do not shove each other apart
+    [InlineData(false, 0.2f)] // free, the overlap pushes them away
+    public void Two_bodies_a_joint_holds_do_not_collide_with_each_other(bool joined, float minimumSpread)
+    {
+        var a = PhysicsScene.Ball(_host, "a", new Vector3(0, 5, 0), 0.5f, dynamic: true, gravity: false);
+        var b = PhysicsScene.Ball(_host, "b", new Vector3(0.6f, 5, 0), 0.5f, dynamic: true, gravity: false);
+        if (joined) b.GameObject.AddComponent<BallJoint>(j => j.connectedBody = a.AttachedRigidbody);
+        a.AttachedRigidbody!.WakeUp();
+        _host.StepSeconds(1);
+        var spread = Vector3.Distance(a.Transform.Position, b.Transform.Position) - 0.6f;
+        if (joined) Assert.True(MathF.Abs(spread) < 0.02f, $"spread {spread}");
+        else Assert.True(spread > minimumSpread, $"spread {spread}");
+    }
 }

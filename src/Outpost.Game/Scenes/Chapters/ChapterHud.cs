@@ -10,9 +10,9 @@ using Outpost.Kits.Input;
 namespace Outpost.Game.Scenes.Chapters;
 
 /// <summary>
-/// The HUD of a chapter: kill counter, clock, health bar, grenade and health-kit counts, crosshair, area-cleared pop-up, and on a canvas
-/// of their own the on-screen controls in both layouts with their key hints, the pause button and the
-/// auto-fire toggle. The result panels are built by <see cref="ChapterPanels"/>.
+/// The HUD of a chapter: kill counter, clock, health bar, grenade and health-kit counts, crosshair,
+/// area-cleared pop-up, and on a canvas of their own the on-screen controls in both layouts with their key
+/// hints, the pause button and the auto-fire toggle. The result panels are built by <see cref="ChapterPanels"/>.
 /// </summary>
 internal sealed class ChapterHud
 {

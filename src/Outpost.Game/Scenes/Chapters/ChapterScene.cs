@@ -43,7 +43,7 @@ public static class ChapterScene
         var parts = ChapterPlayer.Build(engine, layout, hud);
         var player = parts.Link;
         parts.GameObject.AddComponent<HealthBar>(b => b._healthBarfill = hud.HealthFill);
-        parts.GameObject.GetComponent<Kits.FirstPerson.FirstPersonPlayer>()!.grenadeTemplate = templates.Grenade;
+        parts.GameObject.GetComponent<Kits.FirstPerson.FirstPersonPlayer>()!.grenadeTemplate = templates.HandGrenade;
         var controller = engine.CreateObject("GameController");
         controller.Tag = "GameController";
         controller.AddComponent<GameController>(g =>

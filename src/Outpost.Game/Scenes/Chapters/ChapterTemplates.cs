@@ -13,13 +13,13 @@ namespace Outpost.Game.Scenes.Chapters;
 internal sealed class ChapterTemplates
 {
     public GameObject Rifleman = null!, Gunner = null!;
-    public GameObject Health = null!, GrenadePack = null!, Gun = null!;
-    public GameObject Barrel = null!, Grenade = null!;
+    public GameObject Health = null!, Grenade = null!, Gun = null!;
+    public GameObject Barrel = null!, HandGrenade = null!;
 
     public GameObject PickupFor(PickUpType type) => type switch
     {
         PickUpType.Health => Health,
-        PickUpType.Gernade => GrenadePack,
+        PickUpType.Gernade => Grenade,
         _ => Gun,
     };
 
@@ -33,13 +33,13 @@ internal sealed class ChapterTemplates
             AudioClips.Sweep("Pickup Gun", 200f, 500f, 0.2f, 0.35f),
         };
         t.Health = Pickup(engine, "Health Pack", PickUpType.Health, new Vector4(0.25f, 0.85f, 0.35f, 1f), sounds);
-        t.GrenadePack = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
+        t.Grenade = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
         t.Gun = Pickup(engine, "Weapon Crate", PickUpType.Gun, new Vector4(0.85f, 0.7f, 0.2f, 1f), sounds);
         var effect = Explosion(engine);
         t.Barrel = MakeBarrel(engine, effect);
-        t.Grenade = MakeGrenade(engine, effect);
-        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.GrenadePack, t.Gun]);
-        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.GrenadePack, t.Gun]);
+        t.HandGrenade = MakeGrenade(engine, effect);
+        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun]);
+        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun]);
         return t;
     }
 
