@@ -35,6 +35,7 @@ public sealed partial class LevelBot
     private float _grenadeCooldown, _kitTimer;
     private bool _triggerDown;
     private readonly List<Vector3> _soldiersSeen = new();
+    private ExplosiveObject2[]? _barrels;
 
     /// <summary>Grenades the bot has thrown and barrels it has shot to set off.</summary>
     public int GrenadesThrown { get; private set; }
@@ -168,9 +169,11 @@ public sealed partial class LevelBot
         var me = Transform.Position;
         ExplosiveObject2? best = null;
         var bestD = float.MaxValue;
-        foreach (var barrel in Engine.FindObjectsOfType<ExplosiveObject2>())
+        // The level's barrels are placed with it; thrown grenades are no targets.
+        _barrels ??= Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
+        foreach (var barrel in _barrels)
         {
-            if (barrel.detonated || barrel.GetComponent<GrenadeFuse>() != null) continue;
+            if (barrel.detonated || !barrel.Exists() || !barrel.GameObject.ActiveInHierarchy) continue;
             var at = barrel.Transform.Position;
             var d = Vector3.Distance(at, me);
             if (d < SafeFromBlast || d > 40f || d >= bestD) continue;
