@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.AngularVelocity = angular;
         }
         rb.SyncedVersion = t.Version;
+        if (_joints.Count > 0) ReconnectJoints();
     }
 
     internal void Remove(Rigidbody rb)
@@ -150,6 +151,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         foreach (var c in _colliderScratch) Detach(c);
+        if (_joints.Count > 0) ReleaseJoints(rb.Body);
         if (!_disposed) _world.Remove(rb.Body);
         rb.Body = null;
         rb.World = null;
@@ -447,14 +449,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, and never two that
-    /// are both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other
-    /// and on the floor cost nothing at each step.
+    /// Which overlapping shapes the broad phase keeps as pairs: never two of one body, never two that are
+    /// both not dynamic (Jitter2 makes no contacts for those), so posed limbs standing in each other and on
+    /// the floor cost nothing at each step, and never two bodies held by a joint (see <see cref="Jointed"/>).
     /// </summary>
-    private static bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    private bool CanCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }) return true;
-        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) && !Jointed(ba, bb);
     }
 
     /// <summary>Triggers stop nothing: Jitter2 never makes contacts for a pair that holds one.</summary>

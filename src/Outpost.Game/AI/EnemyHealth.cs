@@ -135,7 +135,11 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
             // Limbs pivot on their joints and would rock on the ground for ever; once down they rest.
             body.SleepThreshold = (0.25f, 180f);
             body.SleepDelay = 0.5f;
+            // Joined limbs pass their swing on to each other; a little damping lets the body settle.
+            body.AngularDrag = MathF.Max(body.AngularDrag, 1.5f);
         }
+        // Joined where they lie now, so the limbs fall with the torso instead of apart from it.
+        foreach (var joint in GetComponentsInChildren<BallJoint>(true)) joint.Enabled = true;
         if (hud.Exists()) Destroy(hud!.GameObject);
         dead = true;
         GameController.Instance?.KillCount();

@@ -59,7 +59,7 @@ public static class SoldierTemplate
         root.AddComponent<ShooterCharacter>(s => s.painSound = PainSound.Value);
 
         var upper = Joint(root.Transform, "Upper", new Vector3(0f, 0.85f, 0f));
-        Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f);
+        var torso = Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f);
         // A ball rolls on flat ground for ever; the dead soldier's head comes to rest, and the ragdoll sleeps.
         var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, sphere: true, angularDrag: 3f);
         head.GameObject.Tag = "Head";
@@ -78,6 +78,16 @@ public static class SoldierTemplate
         flash.GameObject.SetActive(false);
         var legL = Part(root.Transform, "LegL", new Vector3(-0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
         var legR = Part(root.Transform, "LegR", new Vector3(0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
+
+        // Neck, shoulders and hips: off while the soldier lives (the pose moves the limbs), switched on by
+        // the death step so the ragdoll falls in one piece about the torso.
+        var torsoBody = torso.GameObject.GetComponent<Rigidbody>()!;
+        foreach (var limb in (ReadOnlySpan<Transform>)[head, armL, armR, legL, legR])
+            limb.GameObject.AddComponent<BallJoint>(j =>
+            {
+                j.connectedBody = torsoBody;
+                j.Enabled = false;
+            });
 
         root.AddComponent<SoldierPose>(p =>
         {

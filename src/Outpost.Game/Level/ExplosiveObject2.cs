@@ -19,7 +19,7 @@ namespace Outpost.Game.Level;
 /// its damage step: the health copies itself over the hit points every frame, so without that a player
 /// would walk through a barrel blast unhurt, and a fatal blast now opens the revive offer like any other.
 /// </remarks>
-public sealed class ExplosiveObject2 : Component, IBlastReceiver
+public sealed class ExplosiveObject2 : Component, IBlastReceiver, IPropDamage
 {
     public const int PropLayer = AI.SoldierLayers.Ground, PlayerLayer = AI.SoldierLayers.Player, CharacterLayer = AI.SoldierLayers.Enemy;
 

@@ -13,11 +13,12 @@ namespace Outpost.Game.Level;
 
 /// <summary>
 /// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover,
-/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire. It stops at the
+/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire, except that it lobs a
+/// grenade into a group and shoots a barrel that soldiers stand beside. It stops at the
 /// complete or failed panel; the panels it meets on the way are answered by <see cref="LevelAutoplay"/>,
 /// which goes on while a cut scene hides the player.
 /// </summary>
-public sealed class LevelBot : Component
+public sealed partial class LevelBot : Component
 {
     /// <summary>Spots behind cover, from the chapter layout.</summary>
     public Vector3[] coverSpots = [];
@@ -73,9 +74,10 @@ public sealed class LevelBot : Component
             _target = NearestVisibleEnemy(out var nearestAny);
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             if (!_stuck.Detouring) ChooseGoal(nearestAny);
+            ScanKitMoves();
         }
         if (_stuck.Update(Transform.Position, _corner < _path.Count, Time.DeltaTime)) Detour();
-        if (_target != null && _target.Exists() && !_target.dead) Aim(AimPoint(_target));
+        if (!DoKitMove() && _target != null && _target.Exists() && !_target.dead) Aim(AimPoint(_target));
         Walk();
     }
 
@@ -86,8 +88,8 @@ public sealed class LevelBot : Component
         {
             _headOf = target;
             _head = null;
-            foreach (var t in target.GetComponentsInChildren<Transform>())
-                if (t.GameObject.Tag == "Head") _head = t;
+            foreach (var c in target.GetComponentsInChildren<Collider>())
+                if (c.CompareTag("Head")) _head = c.Transform;
         }
         return _head != null && _head.Exists() ? _head.Position : target.Transform.Position + new Vector3(0f, AimHeight, 0f);
     }

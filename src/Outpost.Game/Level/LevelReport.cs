@@ -4,7 +4,7 @@ using Outpost.Game.Data;
 
 namespace Outpost.Game.Level;
 
-/// <summary>Writes how the level stands into the run report (the program's --summary): result, kills, clock, cash, progress, waves and enemies alive.</summary>
+/// <summary>Writes how the level stands into the run report (the program's --summary): result, kills and head-shots, clock, cash, progress, waves, enemies alive, barrels set off and grenades thrown.</summary>
 public sealed class LevelReport : Component
 {
     public const string Prefix = "level.";
@@ -14,9 +14,17 @@ public sealed class LevelReport : Component
     private float _sampleTimer;
 
     private string _lastResult = "", _lastClock = "";
-    private int _lastKills = -1, _lastHeads = -1, _lastWaves = -1, _lastAlive = -1, _lastCash = int.MinValue;
+    private int _lastKills = -1, _lastHeads = -1, _lastWaves = -1, _lastAlive = -1, _lastCash = int.MinValue, _lastBarrels = -1, _lastGrenades = -1;
+    private ExplosiveObject2[] _barrels = [];
+    private Kits.FirstPerson.FirstPersonPlayer? _kit;
 
-    protected override void Start() => Write(force: true);
+    protected override void Start()
+    {
+        // The level's own barrels; grenades come later and are counted by the throws.
+        _barrels = Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
+        _kit = Engine.FindWithTag("Player")?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
+        Write(force: true);
+    }
 
     // After-frame, so the frame's kills and panels are in; only changed values are rewritten.
     protected override void LateUpdate()
@@ -65,6 +73,11 @@ public sealed class LevelReport : Component
             if (gc._headShotCount != _lastHeads) report.Set(Prefix + "headShots", _lastHeads = gc._headShotCount);
             if (!ReferenceEquals(gc._timer, _lastClock)) report.Set(Prefix + "clock", _lastClock = gc._timer);
         }
+        var barrels = 0;
+        foreach (var b in _barrels) barrels += b.Explosions;
+        if (barrels != _lastBarrels) report.Set(Prefix + "barrels", _lastBarrels = barrels);
+        var grenades = _kit?.grenadesThrown ?? 0;
+        if (grenades != _lastGrenades) report.Set(Prefix + "grenades", _lastGrenades = grenades);
         if (spawner != null)
         {
             if (spawner.WavesSpawned != _lastWaves) report.Set(Prefix + "wavesSpawned", _lastWaves = spawner.WavesSpawned);

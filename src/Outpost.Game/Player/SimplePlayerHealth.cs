@@ -32,6 +32,8 @@ public sealed class SimplePlayerHealth : HealthManager
         hurtUI = GetComponent<HurtDirectionHud>() ?? GameObject.AddComponent<HurtDirectionHud>();
         hurtUI.Setup(canvas, hurtTemplate, decayFactor, Transform);
         firstPersonPlayer = GetComponent<FirstPersonPlayer>();
+        // A health kit heals this health: the kit's hit points are only a copy of it, written over every frame.
+        if (firstPersonPlayer != null) firstPersonPlayer.healFilter = HealByKit;
         Instance = this;
     }
 
@@ -51,6 +53,14 @@ public sealed class SimplePlayerHealth : HealthManager
         Log.Info(" Done ! Damaging");
         if (hurtTemplate != null && canvas != null && origin.Exists())
             hurtUI?.Draw(origin!.Transform.Position, origin.GetHashCode());
+    }
+
+    private bool HealByKit(float amount)
+    {
+        if (!Enabled) return false;
+        health = Math.Min(100f, health + amount);
+        if (firstPersonPlayer != null) firstPersonPlayer.hitPoints = health;
+        return true;
     }
 
     /// <summary>Hides the hurt overlay; called by name 0.4 s after each hit.</summary>

@@ -51,6 +51,15 @@ public sealed class FirstPersonPlayer : Component
     /// </summary>
     public Func<float, Transform?, bool, bool>? damageFilter;
 
+    /// <summary>
+    /// The game's own health may take a health kit's heal (amount); when it answers true the kit leaves its
+    /// hit points to the game, which copies its health over them.
+    /// </summary>
+    public Func<float, bool>? healFilter;
+
+    /// <summary>Grenades thrown since the level started.</summary>
+    public int grenadesThrown;
+
     private Routine? _bulletTime;
 
     /// <summary>Called when damage lowered the hit points (amount, attacker or none).</summary>
@@ -84,7 +93,7 @@ public sealed class FirstPersonPlayer : Component
     {
         if (HealthKits <= 0 || hitPoints >= maximumHitPoints || dead) return false;
         HealthKits--;
-        HealPlayer(healthKitAmount);
+        if (healFilter?.Invoke(healthKitAmount) != true) HealPlayer(healthKitAmount);
         return true;
     }
 
@@ -93,6 +102,7 @@ public sealed class FirstPersonPlayer : Component
     {
         if (GernadeAmountAmmo <= 0 || dead) return false;
         GernadeAmountAmmo--;
+        grenadesThrown++;
         if (grenadeTemplate != null)
         {
             var view = GetComponentInChildren<Camera>()?.Transform ?? Transform;

@@ -25,12 +25,13 @@ public static class KitDamage
         }
     }
 
-    /// <summary>Layer-0 props: the falling fruit takes it, and the first present of breakable, explosive and mine.</summary>
+    /// <summary>Layer-0 props: the falling fruit takes it, and the first present of breakable, explosive, mine and a prop of the game's own.</summary>
     public static void ToProp(GameObject obj, float damage)
     {
         obj.GetComponent<FallingFruit>()?.ApplyDamage(damage);
         if (obj.GetComponent<BreakableProp>() is { } breakable) breakable.ApplyDamage(damage);
         else if (obj.GetComponent<KitExplosive>() is { } explosive) explosive.ApplyDamage(damage);
-        else obj.GetComponent<Mine>()?.ApplyDamage(damage);
+        else if (obj.GetComponent<Mine>() is { } mine) mine.ApplyDamage(damage);
+        else obj.GetComponent<IPropDamage>()?.ApplyDamage(damage);
     }
 }

@@ -35,6 +35,7 @@ public sealed class KitWeapon : Component
     private Vector3 _rest;
     private Vector3 _restAngles;
     private Vector3 _muzzle;
+    private readonly List<RaycastHit> _alongRay = new();
 
     /// <summary>Pushes a falling character's body; the manager's setting.</summary>
     public float RagdollForce => manager.ragdollForce;
@@ -96,7 +97,7 @@ public sealed class KitWeapon : Component
         for (var p = 0; p < stats.Pellets; p++)
         {
             var dir = Scatter(view, stats.Spread);
-            if (physics.Raycast(origin, dir, out var hit, stats.Range, manager.shotMask))
+            if (CastPellet(physics, origin, dir, out var hit))
             {
                 hitsLanded++;
                 HandleHit(hit, dir);
@@ -112,6 +113,31 @@ public sealed class KitWeapon : Component
         manager.look?.Kick(0.6f + stats.Damage * 0.02f);
         manager.RaiseFired(this, origin);
     }
+
+    /// <summary>
+    /// The closest hit of one pellet. A character's walking capsule wraps its hit boxes (limbs, head), and a
+    /// shot that stopped on it could never reach the head inside: the pellet goes on through the capsule to
+    /// the first hit box it meets, or past the character when it slips between them.
+    /// </summary>
+    private bool CastPellet(PhysicsWorld physics, Vector3 origin, Vector3 dir, out RaycastHit hit)
+    {
+        if (!physics.Raycast(origin, dir, out hit, stats.Range, manager.shotMask)) return false;
+        if (!IsWalkingShell(hit.Collider)) return true;
+        physics.RaycastAll(origin, dir, _alongRay, stats.Range, manager.shotMask);
+        foreach (var h in _alongRay)
+        {
+            if (IsWalkingShell(h.Collider)) continue;
+            hit = h;
+            _alongRay.Clear();
+            return true;
+        }
+        _alongRay.Clear();
+        return false;
+    }
+
+    /// <summary>A walking capsule with colliders of its own body under it; a bare capsule (a simple character) is its own target.</summary>
+    private static bool IsWalkingShell(Collider collider) =>
+        collider is CharacterController && collider.GetComponentsInChildren<Collider>().Count > 1;
 
     private void HandleHit(in RaycastHit hit, Vector3 dir)
     {

@@ -10,9 +10,9 @@ using Outpost.Kits.Input;
 namespace Outpost.Game.Scenes.Chapters;
 
 /// <summary>
-/// The HUD of a chapter: kill counter, clock, health bar, crosshair, area-cleared pop-up, and on a canvas
-/// of their own the on-screen controls in both layouts with their key hints, the pause button and the
-/// auto-fire toggle. The result panels are built by <see cref="ChapterPanels"/>.
+/// The HUD of a chapter: kill counter, clock, health bar, grenade and health-kit counts, crosshair,
+/// area-cleared pop-up, and on a canvas of their own the on-screen controls in both layouts with their key
+/// hints, the pause button and the auto-fire toggle. The result panels are built by <see cref="ChapterPanels"/>.
 /// </summary>
 internal sealed class ChapterHud
 {
@@ -27,7 +27,7 @@ internal sealed class ChapterHud
     public Button Pause = null!;
     public Toggle AutoFire = null!;
     public Image HealthFill = null!;
-    public HudHealthBar HealthBar = null!;
+    public TextLabel Grenades = null!, HealthKits = null!;
     public Transform Canvas = null!;
     public GameObject HurtTemplate = null!;
     public Image HurtOverlay = null!;
@@ -77,7 +77,20 @@ internal sealed class ChapterHud
         hud.HealthFill.RectTransform.Place(TopLeft, new Vector2(86, 13), new Vector2(180, 14));
         hud.HealthFill.Type = ImageType.Filled;
         hud.HealthFill.FillMethod = FillMethod.Horizontal;
-        hud.HealthBar = healthBox.GameObject.AddComponent<HudHealthBar>(h => h.fill = hud.HealthFill);
+
+        // What the player carries from the store: grenades (thrown with G) and health kits (used with H).
+        var kitBox = Box(canvas, "Kit Box", TopLeft, new Vector2(18, 126), new Vector2(280, 40));
+        Label(kitBox, "Grenade Caption", "GRENADES", 15, TopLeft, new Vector2(12, 0), new Vector2(90, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        hud.Grenades = Label(kitBox, "Grenades", "0", 20, TopLeft, new Vector2(98, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, bold: true);
+        Label(kitBox, "Grenade Key", "G", 13, TopLeft, new Vector2(122, 0), new Vector2(16, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        Label(kitBox, "Kit Caption", "KITS", 15, TopLeft, new Vector2(160, 0), new Vector2(50, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        hud.HealthKits = Label(kitBox, "Health Kits", "0", 20, TopLeft, new Vector2(206, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, bold: true);
+        Label(kitBox, "Kit Key", "H", 13, TopLeft, new Vector2(236, 0), new Vector2(16, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        kitBox.GameObject.AddComponent<KitCounters>(k =>
+        {
+            k.grenades = hud.Grenades;
+            k.healthKits = hud.HealthKits;
+        });
         hud.CrossHair = CrossHairRig.Build(canvas);
 
         hud.PopUp = UiFactory.CreatePanel("Area Cleared", canvas, new Vector2(520, 84)).GameObject;

@@ -46,7 +46,8 @@ public static class ChapterScene
         var hud = ChapterHud.Build(engine);
         var parts = ChapterPlayer.Build(engine, layout, hud, weapons);
         var player = parts.Link;
-        hud.HealthBar.player = player;
+        parts.GameObject.AddComponent<HealthBar>(b => b._healthBarfill = hud.HealthFill);
+        parts.GameObject.GetComponent<Kits.FirstPerson.FirstPersonPlayer>()!.grenadeTemplate = templates.HandGrenade;
         var controller = engine.CreateObject("GameController");
         controller.Tag = "GameController";
         controller.AddComponent<GameController>(g =>

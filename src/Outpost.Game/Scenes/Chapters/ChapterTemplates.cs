@@ -9,12 +9,12 @@ using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;
 
-/// <summary>The templates a chapter copies: the soldier, the pickups, the barrel and its blast.</summary>
+/// <summary>The templates a chapter copies: the soldier, the pickups, the barrel and the hand grenade with their blast.</summary>
 internal sealed class ChapterTemplates
 {
     public GameObject Rifleman = null!, Gunner = null!;
     public GameObject Health = null!, Grenade = null!, Gun = null!;
-    public GameObject Barrel = null!;
+    public GameObject Barrel = null!, HandGrenade = null!;
 
     public GameObject PickupFor(PickUpType type) => type switch
     {
@@ -35,7 +35,9 @@ internal sealed class ChapterTemplates
         t.Health = Pickup(engine, "Health Pack", PickUpType.Health, new Vector4(0.25f, 0.85f, 0.35f, 1f), sounds);
         t.Grenade = Pickup(engine, "Grenade Pack", PickUpType.Gernade, new Vector4(0.35f, 0.45f, 0.25f, 1f), sounds);
         t.Gun = Pickup(engine, "Weapon Crate", PickUpType.Gun, new Vector4(0.85f, 0.7f, 0.2f, 1f), sounds);
-        t.Barrel = MakeBarrel(engine);
+        var effect = Explosion(engine);
+        t.Barrel = MakeBarrel(engine, effect);
+        t.HandGrenade = MakeGrenade(engine, effect);
         t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier);
         t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier);
         return t;
@@ -87,7 +89,7 @@ internal sealed class ChapterTemplates
         p.AddComponent<MeshRenderer>(m => m.Color = color);
     }
 
-    private static GameObject MakeBarrel(GameEngine engine)
+    private static GameObject Explosion(GameEngine engine)
     {
         var effect = engine.CreateTemplate("Explosion");
         effect.AddComponent<ParticleEmitter>(p =>
@@ -99,11 +101,17 @@ internal sealed class ChapterTemplates
             p.EndSize = 0.1f;
             p.Gravity = new Vector3(0f, 2f, 0f);
         });
+        return effect;
+    }
 
+    private static AudioClip BlastSound() => AudioClips.Envelope(AudioClips.Noise("Explosion", 0.9f, 0.8f), 0.005f, 0.2f, 0.4f, 0.5f);
+
+    private static GameObject MakeBarrel(GameEngine engine, GameObject effect)
+    {
         var o = engine.CreateTemplate("Barrel");
         o.Layer = ExplosiveObject2.PropLayer;
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 1.2f, 0.8f));
-        o.AddComponent<AudioSource>(a => a.Clip = AudioClips.Envelope(AudioClips.Noise("Explosion", 0.9f, 0.8f), 0.005f, 0.2f, 0.4f, 0.5f));
+        o.AddComponent<AudioSource>(a => a.Clip = BlastSound());
         o.AddComponent<ExplosiveObject2>(x =>
         {
             x.explosionEffect = effect;
@@ -117,6 +125,41 @@ internal sealed class ChapterTemplates
             m.Color = new Vector4(0.78f, 0.16f, 0.12f, 1f);
         });
         Piece(engine, o.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.82f, 0.1f, 0.82f), new Vector4(0.95f, 0.8f, 0.2f, 1f));
+        return o;
+    }
+
+    /// <summary>The player's hand grenade: a small ball that bounces and rolls, then blows like a smaller barrel.</summary>
+    private static GameObject MakeGrenade(GameEngine engine, GameObject effect)
+    {
+        var o = engine.CreateTemplate("Grenade");
+        o.Layer = ExplosiveObject2.PropLayer;
+        o.AddComponent<SphereCollider>(c => c.Radius = 0.11f);
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 1f;
+            r.Drag = 0.1f;
+            r.AngularDrag = 2f;
+        });
+        o.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = BlastSound();
+            a.SpatialBlend = 1f;
+        });
+        o.AddComponent<ExplosiveObject2>(x =>
+        {
+            x.explosionEffect = effect;
+            x.damageDelay = 0f;
+            x.radius = 6f;
+            x.blastMask = LayerMask.Of(ExplosiveObject2.PropLayer, ExplosiveObject2.PlayerLayer, ExplosiveObject2.CharacterLayer);
+        });
+        o.AddComponent<GrenadeFuse>();
+        var body = engine.CreateObject("Body", o.Transform);
+        body.Transform.LocalScale = new Vector3(0.22f);
+        body.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Sphere;
+            m.Color = new Vector4(0.22f, 0.3f, 0.16f, 1f);
+        });
         return o;
     }
 
