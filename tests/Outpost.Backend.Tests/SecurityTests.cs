@@ -36,6 +36,8 @@ public sealed class SecurityTests
     {
         await using var service = await TestService.StartAsync("sqlite", o =>
         {
+            // A window far longer than the test, so no refill of the limits falls inside it.
+            o.RateLimits.Window = TimeSpan.FromHours(1);
             if (name == "writes per account") o.RateLimits.WritesPerAccount = 5;
         });
         var me = await service.LoginAsync("me");
