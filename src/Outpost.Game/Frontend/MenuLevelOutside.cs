@@ -15,7 +15,11 @@ public sealed class MenuLevelOutside : ILevelOutside
 
     public void RequestInterstitial(string placement) => MenuAds.Interstitial(placement);
 
-    public void RequestRewarded() => MenuAds.Rewarded();
+    public bool RequestRewarded()
+    {
+        MenuAds.Rewarded();
+        return MenuAds.Layer != null;
+    }
 
     public void LevelCompleteEvent(int level) { }
 

@@ -141,7 +141,7 @@ public sealed class GamePlayUI : Component
     {
         StopAllRoutines();
         stopTime = false;
-        Outside.RequestRewarded();
+        if (!Outside.RequestRewarded()) OnRewardMissed();
     }
 
     public void OnReviveNo()
@@ -149,6 +149,14 @@ public sealed class GamePlayUI : Component
         stopTime = false;
         SetActive(revivePanel, false);
         FailWithControllerNumbers();
+    }
+
+    /// <summary>The ad layer's word that the rewarded video ended without its reward (skipped, failed): the offer counts down again.</summary>
+    public void OnRewardMissed()
+    {
+        if (revivePanel == null || !revivePanel.ActiveSelf || stopTime) return;
+        stopTime = true;
+        StartRoutine(ReviveCountdown());
     }
 
     /// <summary>The ad layer's word that a rewarded video was watched to the end (it restores health and time itself).</summary>
@@ -224,7 +232,7 @@ public sealed class GamePlayUI : Component
     }
 
     /// <summary>Opens the given address in the system's browser.</summary>
-    public void Promotion(string url) => Engine.GetSystem<Services.Device.DeviceServices>()?.Urls.Open(url);
+    public void Promotion(string url) => Engine.GetSystem<Outpost.Services.Device.DeviceServices>()?.Urls.Open(url);
 
     private void CompleteWithControllerNumbers()
     {

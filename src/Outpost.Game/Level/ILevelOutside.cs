@@ -12,8 +12,8 @@ public interface ILevelOutside
     /// <summary>An interstitial for the named placement ("Vista_01_ME_LU" at a level end, "ME_01_LU_Vista" on pause).</summary>
     void RequestInterstitial(string placement);
 
-    /// <summary>A rewarded video; its reward comes back later through <see cref="GamePlayUI.OnRewardComplete"/>.</summary>
-    void RequestRewarded();
+    /// <summary>A rewarded video; true when one started. Its reward comes back later through <see cref="GamePlayUI.OnRewardComplete"/>.</summary>
+    bool RequestRewarded();
 
     void LevelCompleteEvent(int level);
     void LevelFailedEvent(int level);
@@ -31,7 +31,7 @@ public sealed class NoLevelOutside : ILevelOutside
     public void PlayCompleteSound() { }
     public void PlayFailedSound() { }
     public void RequestInterstitial(string placement) { }
-    public void RequestRewarded() { }
+    public bool RequestRewarded() => false;
     public void LevelCompleteEvent(int level) { }
     public void LevelFailedEvent(int level) { }
     public void LaunchReview() { }

@@ -192,7 +192,11 @@ internal sealed class LevelRig : IDisposable
         public void PlayCompleteSound() => Calls.Add("complete sound");
         public void PlayFailedSound() => Calls.Add("failed sound");
         public void RequestInterstitial(string placement) => Calls.Add("interstitial " + placement);
-        public void RequestRewarded() => Calls.Add("rewarded");
+        public bool RequestRewarded()
+        {
+            Calls.Add("rewarded");
+            return true;
+        }
         public void LevelCompleteEvent(int level) => Calls.Add("complete event " + level);
         public void LevelFailedEvent(int level) => Calls.Add("failed event " + level);
         public void LaunchReview() => Calls.Add("review");

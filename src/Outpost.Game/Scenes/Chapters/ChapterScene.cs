@@ -69,6 +69,7 @@ public static class ChapterScene
         });
 
         SceneSound.Add(engine, music: false);
+        ServiceComponents.Add(engine);
         GamePlayUI? ui = null;
         CutSceneHandler? cut = null;
         var panels = ChapterPanels.Build(engine, () => ui, () => cut);
@@ -79,7 +80,6 @@ public static class ChapterScene
         {
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
-            u.Outside = new Frontend.MenuLevelOutside();
             u.firstPersonPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;
@@ -99,6 +99,7 @@ public static class ChapterScene
             u._rightHandControls = [hud.RightHand];
             u._leftHandControls = [hud.LeftHand];
         });
+        ui.Outside = new Services.ServicesLevelOutside(ui.GameObject.AddComponent<Services.InAppReviews>());
         ui.GameObject.AddComponent<KeyShortcuts>(k =>
         {
             k.ui = ui;
