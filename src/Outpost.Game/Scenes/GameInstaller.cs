@@ -10,7 +10,7 @@ public static class GameInstaller
     public static void Install(GameEngine engine)
     {
         GameControlData.Bind(engine);
-        MenuAds.Layer = new Services.ServicesMenuAdLayer();
+        MenuAds.Layer ??= new Services.ServicesMenuAdLayer();
         engine.Scenes.SceneLoaded += _ => DesktopLook.Apply(engine);
     }
 }

@@ -19,13 +19,15 @@ internal sealed class MenuFixture : IDisposable
         public void ShowRewarded() => Rewarded++;
     }
 
-    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false)
+    /// <param name="consented">The privacy terms were accepted on an earlier start, so the menu shows without the consent panel.</param>
+    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false, bool consented = true)
     {
         ResetShared();
         MenuHandler.BackFromGamePlay = backFromGamePlay;
         MenuAds.Layer = Ads;
         Host = GameTestHost.Create(store: store);
         GameScenes.RegisterAll(Host.Engine.Scenes);
+        if (consented) Host.Engine.Store.SetInt(Services.PrivacyPolicy.AcceptKey, 1);
         beforeLoad?.Invoke(Host);
         Host.Engine.Scenes.LoadNow("menu");
         Host.Step();
@@ -52,6 +54,8 @@ internal sealed class MenuFixture : IDisposable
         LevelSelection.Instance = null;
         GunSelection.Instance = null;
         MenuAds.Layer = null;
+        Services.LumenMeridianVista.Instance = null;
+        Services.AnalyticsHandler.Analytics = null;
         Outpost.Game.Level.GamePlayUI.Instance = null;
         Kits.FirstPerson.MouseLook.Instance = null;
         Crosshair.AutoFiring.Instance = null;
