@@ -35,11 +35,19 @@ public static class DesktopCommandLine
         var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
         var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
+        var adFill = new Option<double?>("--ad-fill") { Description = "Share of ad loads that bring an ad, 0 to 1 (default 0.9)" };
+        var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds an ad takes to load (default 1.5)" };
+        var adShowFail = new Option<double?>("--ad-show-fail") { Description = "Share of ready ads that fail to play, 0 to 1 (default 0)" };
+        var adSeconds = new Option<double?>("--ad-seconds") { Description = "Seconds an interstitial or rewarded video runs (default 8 and 10)" };
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
         });
 
+        Share(adFill);
+        Share(adShowFail);
+        NonNegative(adLatency);
+        NonNegative(adSeconds);
         NonNegative(maxSeconds);
         NonNegative(maxFrames);
         Range(width, 320, 7680);
@@ -52,6 +60,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
+            adFill, adLatency, adShowFail, adSeconds,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -76,6 +85,10 @@ public static class DesktopCommandLine
             StartLevel = r.GetValue(startLevel),
             Autoplay = r.GetValue(autoplay),
             Invulnerable = r.GetValue(invulnerable),
+            AdFill = r.GetValue(adFill),
+            AdLatency = r.GetValue(adLatency),
+            AdShowFail = r.GetValue(adShowFail),
+            AdSeconds = r.GetValue(adSeconds),
         }));
         return root;
     }
@@ -88,6 +101,15 @@ public static class DesktopCommandLine
             if (result.Tokens.Count == 0 || !Parses<T>(result.Tokens[^1].Value)) return;
             var value = result.GetValueOrDefault<T?>();
             if (value is { } v && v.CompareTo(default) < 0) result.AddError($"{option.Name} must not be negative (got {v})");
+        });
+    }
+
+    private static void Share(Option<double?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 0 || !Parses<double>(result.Tokens[^1].Value)) return;
+            if (result.GetValueOrDefault<double?>() is { } v && v is not (>= 0 and <= 1)) result.AddError($"{option.Name} must be between 0 and 1 (got {v})");
         });
     }
 

@@ -40,6 +40,18 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: the player keeps its health whatever hits it.</summary>
     public bool Invulnerable { get; init; }
 
+    /// <summary>0 to 1: the share of ad loads that fill (the rest fail with a code).</summary>
+    public double? AdFill { get; init; }
+
+    /// <summary>Real seconds an ad load takes.</summary>
+    public double? AdLatency { get; init; }
+
+    /// <summary>0 to 1: the share of shows of a ready ad that fail.</summary>
+    public double? AdShowFail { get; init; }
+
+    /// <summary>How long an ad runs, in real seconds.</summary>
+    public double? AdSeconds { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 
