@@ -97,6 +97,9 @@ public abstract class SimulatedNetwork : EngineSystem
         return list[_nextShowcase++ % list.Count];
     }
 
+    // The overlay joins the engine now: a system added in the middle of a frame would break the frame's walk over them.
+    protected override void OnAttached() => Engine.Overlay();
+
     /// <summary>Delivers a callback on the main thread, in the frame's callback step.</summary>
     protected void Post(Action callback) => Engine.MainThread.Post(callback);
 

@@ -65,6 +65,8 @@ public sealed class SimulatedStoreReview(ReviewSettings settings) : EngineSystem
         return op;
     }
 
+    protected override void OnAttached() => Engine.Overlay();
+
     protected override void EndFrame()
     {
         foreach (var op in _failedLaunches) op.Finish(ReviewErrorCode.ErrorLaunchingFlow);

@@ -27,7 +27,7 @@ internal sealed class MenuFixture : IDisposable
         MenuAds.Layer = Ads;
         Host = GameTestHost.Create(store: store);
         GameScenes.RegisterAll(Host.Engine.Scenes);
-        if (consented) Host.Engine.Store.SetInt(Services.PrivacyPolicy.AcceptKey, 1);
+        if (consented) Host.Engine.Store.SetInt(Outpost.Game.Services.PrivacyPolicy.AcceptKey, 1);
         beforeLoad?.Invoke(Host);
         Host.Engine.Scenes.LoadNow("menu");
         Host.Step();
@@ -54,8 +54,8 @@ internal sealed class MenuFixture : IDisposable
         LevelSelection.Instance = null;
         GunSelection.Instance = null;
         MenuAds.Layer = null;
-        Services.LumenMeridianVista.Instance = null;
-        Services.AnalyticsHandler.Analytics = null;
+        Outpost.Game.Services.LumenMeridianVista.Instance = null;
+        Outpost.Game.Services.AnalyticsHandler.Analytics = null;
         Outpost.Game.Level.GamePlayUI.Instance = null;
         Kits.FirstPerson.MouseLook.Instance = null;
         Crosshair.AutoFiring.Instance = null;
