@@ -39,6 +39,8 @@ public static class DesktopCommandLine
         var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds an ad takes to load (default 1.5)" };
         var adShowFail = new Option<double?>("--ad-show-fail") { Description = "Share of ready ads that fail to play, 0 to 1 (default 0)" };
         var adSeconds = new Option<double?>("--ad-seconds") { Description = "Seconds an interstitial or rewarded video runs (default 8 and 10)" };
+        var adPreview = new Option<string?>("--ad-preview") { Description = "Show one service screen as soon as it can be shown: interstitial, rewarded, banner or review (review: in a level)" };
+        adPreview.AcceptOnlyFromAmong(AdPreview.Kinds);
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
@@ -60,7 +62,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
-            adFill, adLatency, adShowFail, adSeconds,
+            adFill, adLatency, adShowFail, adSeconds, adPreview,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -89,6 +91,7 @@ public static class DesktopCommandLine
             AdLatency = r.GetValue(adLatency),
             AdShowFail = r.GetValue(adShowFail),
             AdSeconds = r.GetValue(adSeconds),
+            AdPreview = r.GetValue(adPreview),
         }));
         return root;
     }

@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>How long an ad runs, in real seconds.</summary>
     public double? AdSeconds { get; init; }
 
+    /// <summary>Shows one service screen as soon as it can: interstitial, rewarded, banner or review.</summary>
+    public string? AdPreview { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 }
 

@@ -35,6 +35,7 @@ public static class ServiceWiring
         engine.AddSystem(new AnalyticsServices(analytics));
         engine.AddSystem(new ReviewServices(engine.AddSystem(new SimulatedStoreReview(new ReviewSettings()))));
         engine.AddSystem(new ServiceReport());
+        if (options.AdPreview is { } preview) engine.AddSystem(new AdPreview(preview));
         return analytics;
     }
 }

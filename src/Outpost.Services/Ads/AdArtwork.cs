@@ -6,7 +6,7 @@ namespace Outpost.Services.Ads;
 /// <summary>Draws a house ad's picture from plain boxes: a rifle for a weapon, a skyline at dusk for a chapter.</summary>
 internal static class AdArtwork
 {
-    private static readonly GuiStyle Plain = new() { Padding = 0f };
+    private static readonly GuiStyle Plain = new() { Padding = 0f, Flat = true };
 
     public static void Draw(ImmediateGui gui, GuiRect area, AdShowcase showcase, double seconds)
     {

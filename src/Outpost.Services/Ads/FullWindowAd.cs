@@ -47,7 +47,7 @@ internal sealed class FullWindowAd(AdKind kind, AdShowcase showcase, double leng
     {
         _width = width;
         _height = height;
-        gui.Box(new GuiRect(0, 0, width, height), null, new GuiStyle { Background = new Vector4(0.04f, 0.05f, 0.07f, 1f), Padding = 0f });
+        gui.Box(new GuiRect(0, 0, width, height), null, new GuiStyle { Background = new Vector4(0.04f, 0.05f, 0.07f, 1f), Padding = 0f, Flat = true });
         AdArtwork.Draw(gui, new GuiRect(width * 0.1f, height * 0.08f, width * 0.8f, height * 0.55f), Showcase, openSeconds);
         gui.Label(new GuiRect(0, height * 0.66f, width, 56), Showcase.Title, Title with { TextColor = Showcase.Accent });
         gui.Label(new GuiRect(0, height * 0.66f + 60, width, 30), Showcase.Tagline, Line);
@@ -57,12 +57,12 @@ internal sealed class FullWindowAd(AdKind kind, AdShowcase showcase, double leng
         if (Kind == AdKind.Rewarded)
         {
             var bar = new GuiRect(width * 0.1f, height - 40, width * 0.8f, 12);
-            gui.Box(bar, null, new GuiStyle { Background = new Vector4(0.2f, 0.2f, 0.22f, 1f), Padding = 0f });
-            gui.Box(bar with { Width = bar.Width * (float)Math.Clamp(openSeconds / length, 0, 1) }, null, new GuiStyle { Background = Showcase.Accent, Padding = 0f });
+            gui.Box(bar, null, new GuiStyle { Background = new Vector4(0.2f, 0.2f, 0.22f, 1f), Padding = 0f, Flat = true });
+            gui.Box(bar with { Width = bar.Width * (float)Math.Clamp(openSeconds / length, 0, 1) }, null, new GuiStyle { Background = Showcase.Accent, Padding = 0f, Flat = true });
             gui.Label(new GuiRect(width * 0.5f - 140, height - 80, 280, 30), "Reward in " + Seconds(left) + " s", Small);
         }
         if (CanClose(openSeconds)) gui.Box(CloseButton(width), Kind == AdKind.Rewarded ? "Skip  X" : "Close  X", Button);
-        else gui.Label(CloseButton(width), Seconds(closeAfter - openSeconds), Small);
+        else gui.Label(CloseButton(width), (Kind == AdKind.Rewarded ? "Skip in " : "Close in ") + Seconds(closeAfter - openSeconds), Small);
     }
 
     public void Closed() => ended(RanToEnd);

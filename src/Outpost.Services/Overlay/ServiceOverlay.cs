@@ -60,7 +60,7 @@ public sealed class ServiceOverlay : EngineSystem
 
     public void RemoveStrip(IOverlayStrip strip) => _strips.Remove(strip);
 
-    internal void TakeInput(OverlayInput input) => _input = input;
+    internal void TakeInput(OverlayInput input) => _input = input with { Pointer = input.Pointer / Scale() };
 
     protected override void OnAttached() => GateInput();
 
@@ -104,7 +104,16 @@ public sealed class ServiceOverlay : EngineSystem
         gui.Color = Vector4.One;
     }
 
-    private Vector2 WindowSize() => Engine.GetSystem<InputSystem>()?.Current.WindowSize ?? new Vector2(1280, 720);
+    /// <summary>The window in GUI units: the GUI is laid out in a 1280 x 720 frame scaled to fit the window, so a wider or taller window has more units across.</summary>
+    private Vector2 WindowSize() => WindowPixels() / Scale();
+
+    private Vector2 WindowPixels() => Engine.GetSystem<InputSystem>()?.Current.WindowSize ?? new Vector2(1280, 720);
+
+    private float Scale()
+    {
+        var px = WindowPixels();
+        return MathF.Max(0.1f, MathF.Min(px.X / 1280f, px.Y / 720f));
+    }
 
     private void GateInput()
     {

@@ -49,7 +49,7 @@ internal sealed class ReviewDialog(string appName, Action<int> closed) : IOverla
         _width = width;
         _height = height;
         var l = Layout(width, height);
-        gui.Box(new GuiRect(0, 0, width, height), null, new GuiStyle { Background = new Vector4(0f, 0f, 0f, 0.6f), Padding = 0f });
+        gui.Box(new GuiRect(0, 0, width, height), null, new GuiStyle { Background = new Vector4(0f, 0f, 0f, 0.6f), Padding = 0f, Flat = true });
         gui.Box(l.Panel, null, Panel);
         gui.Label(new GuiRect(l.Panel.X, l.Panel.Y + 20, l.Panel.Width, 40), "Enjoying " + appName + "?", Heading);
         gui.Label(new GuiRect(l.Panel.X, l.Panel.Y + 62, l.Panel.Width, 26), "Tap a star to rate it.", Body);
@@ -66,7 +66,7 @@ internal sealed class ReviewDialog(string appName, Action<int> closed) : IOverla
     // A star from boxes: a square body with a point above and two below, enough to read as a star at this size.
     private static void DrawStar(ImmediateGui gui, GuiRect r, Vector4 colour)
     {
-        var s = new GuiStyle { Background = colour, Padding = 0f };
+        var s = new GuiStyle { Background = colour, Padding = 0f, Flat = true };
         var c = r.Center;
         var u = r.Width / 10f;
         gui.Box(new GuiRect(c.X - 4.5f * u, c.Y - 1.5f * u, 9 * u, 2.5f * u), null, s);
