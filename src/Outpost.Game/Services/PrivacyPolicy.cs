@@ -1,3 +1,4 @@
+using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Services.Ads;
 using Outpost.Services.Device;
@@ -19,6 +20,7 @@ public sealed class PrivacyPolicy : Component
     {
         var accepted = Engine.Store.GetInt(AcceptKey, 0) == 1;
         GameObject.SetActive(!accepted);
+        Engine.Report().Set("consent.panel", accepted ? "hidden" : "shown");
         if (_menuPanel.Exists()) _menuPanel!.SetActive(accepted);
     }
 
@@ -34,6 +36,7 @@ public sealed class PrivacyPolicy : Component
         meta.Set("consent", "true");
         Engine.GetSystem<AdNetworks>()?.Vista.SetMetaData(meta);
         Engine.Store.SetInt(AcceptKey, 1);
+        Engine.Report().Set("consent.panel", "accepted");
         GameObject.SetActive(false);
         if (_menuPanel.Exists()) _menuPanel!.SetActive(true);
     }
