@@ -103,7 +103,14 @@ public sealed class SimulatedAdsTests
         rig.Host.StepSeconds(4);
         Assert.False(rig.Overlay.IsScreenUp);
         Assert.Equal(0.5f, rig.Host.Engine.Time.TimeScale);
-        Assert.True(rig.Host.InputSystem.GetKey(Key.W));
+        // A key held through the ad reaches the game only once it was let go and pressed again.
+        rig.Host.Step();
+        Assert.False(rig.Host.InputSystem.GetKey(Key.W));
+        rig.Host.Input.Release(Key.W);
+        rig.Host.Step();
+        rig.Host.Input.Hold(Key.W);
+        rig.Host.Step();
+        Assert.True(rig.Host.InputSystem.GetKeyDown(Key.W));
         Assert.Equal(["interstitial ready", "interstitial opened", "interstitial closed"], rig.Events.Where(e => e.StartsWith("interstitial", StringComparison.Ordinal)));
     }
 

@@ -9,9 +9,10 @@ namespace Outpost.Services.Ads;
 /// <summary>
 /// An interstitial or rewarded video on the whole window. It ends by itself after its length
 /// (<see cref="RanToEnd"/>), or when the player closes it once closing is allowed (the close button or
-/// Escape). <paramref name="ended"/> runs once, after the game has its time back.
+/// Escape). <paramref name="ended"/> runs once, after the game has its time back; <paramref name="clicked"/> on a
+/// click anywhere else on the ad.
 /// </summary>
-internal sealed class FullWindowAd(AdKind kind, AdShowcase showcase, double length, double closeAfter, Action<bool> ended) : IOverlayScreen
+internal sealed class FullWindowAd(AdKind kind, AdShowcase showcase, double length, double closeAfter, Action<bool> ended, Action? clicked = null) : IOverlayScreen
 {
     private static readonly GuiStyle Title = new() { FontSize = 44f, Bold = true, Alignment = TextAlignment.MiddleCenter, Background = Vector4.Zero, Padding = 0f };
     private static readonly GuiStyle Line = new() { FontSize = 22f, Alignment = TextAlignment.MiddleCenter, Background = Vector4.Zero, Padding = 0f, TextColor = new Vector4(0.85f, 0.87f, 0.9f, 1f) };
@@ -39,8 +40,10 @@ internal sealed class FullWindowAd(AdKind kind, AdShowcase showcase, double leng
             IsDone = true;
             return;
         }
+        var onClose = input.Clicked && CloseButton(_width).Contains(input.Pointer);
+        if (input.Clicked && !onClose) clicked?.Invoke();
         if (!CanClose(openSeconds)) return;
-        if (input.Pressed(Key.Escape) || (input.Clicked && CloseButton(_width).Contains(input.Pointer))) IsDone = true;
+        if (input.Pressed(Key.Escape) || onClose) IsDone = true;
     }
 
     public void Draw(ImmediateGui gui, float width, float height, double openSeconds)

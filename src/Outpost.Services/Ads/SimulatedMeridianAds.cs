@@ -6,6 +6,8 @@ namespace Outpost.Services.Ads;
 /// The ad-mediation network, simulated: after <see cref="Init"/> it keeps a rewarded video loaded by itself;
 /// interstitials load when asked; the banner loads when asked and then shows as a strip at the top.
 /// Loads take the settings' latency and fill by a seeded roll; every event goes through the main-thread queue.
+/// Demand-only events and the banner's click and screen events are never raised: the game loads no
+/// demand-only instances, and the strip takes no clicks.
 /// </summary>
 public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) : SimulatedNetwork("Meridian", settings, ledger, 1), IMeridianAds
 {
@@ -56,7 +58,7 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
             return;
         }
         Spend(Interstitial);
-        if (RollShowFailure() || !ShowFullWindow(AdKind.Interstitial, Interstitial, _ => Post(() => InterstitialAdClosedEvent?.Invoke())))
+        if (RollShowFailure() || !ShowFullWindow(AdKind.Interstitial, Interstitial, _ => Post(() => InterstitialAdClosedEvent?.Invoke()), () => Post(() => InterstitialAdClickedEvent?.Invoke())))
         {
             Post(() => InterstitialAdShowFailedEvent?.Invoke(new AdError(AdError.ShowFailed, "The interstitial could not be played")));
             return;
@@ -76,7 +78,7 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
         }
         Spend(Rewarded);
         SetAvailable(false);
-        if (RollShowFailure() || !ShowFullWindow(AdKind.Rewarded, RewardedPlacement, RewardedEnded))
+        if (RollShowFailure() || !ShowFullWindow(AdKind.Rewarded, RewardedPlacement, RewardedEnded, () => Post(() => RewardedVideoAdClickedEvent?.Invoke(Reward))))
         {
             Post(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdError(AdError.ShowFailed, "The rewarded video could not be played")));
             LoadRewarded();
@@ -140,7 +142,7 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
     public event Action? RewardedVideoAdStartedEvent;
     public event Action? RewardedVideoAdEndedEvent;
     public event Action<AdError>? RewardedVideoAdShowFailedEvent;
-    public event Action<AdPlacement>? RewardedVideoAdClickedEvent { add { } remove { } }
+    public event Action<AdPlacement>? RewardedVideoAdClickedEvent;
     public event Action<string>? RewardedVideoAdLoadedDemandOnlyEvent { add { } remove { } }
     public event Action<string, AdError>? RewardedVideoAdLoadFailedDemandOnlyEvent { add { } remove { } }
     public event Action<string>? RewardedVideoAdOpenedDemandOnlyEvent { add { } remove { } }
@@ -152,7 +154,7 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
     public event Action<AdError>? InterstitialAdLoadFailedEvent;
     public event Action? InterstitialAdShowSucceededEvent;
     public event Action<AdError>? InterstitialAdShowFailedEvent;
-    public event Action? InterstitialAdClickedEvent { add { } remove { } }
+    public event Action? InterstitialAdClickedEvent;
     public event Action? InterstitialAdOpenedEvent;
     public event Action? InterstitialAdClosedEvent;
     public event Action<string>? InterstitialAdReadyDemandOnlyEvent { add { } remove { } }

@@ -72,7 +72,7 @@ public abstract class SimulatedNetwork : EngineSystem
     protected bool RollShowFailure() => Settings.ShowFailRate > 0 && _random.NextDouble() < Settings.ShowFailRate;
 
     /// <summary>Puts a full-window ad up; false when another screen is already up.</summary>
-    protected bool ShowFullWindow(AdKind kind, string placement, Action<bool> ended)
+    protected bool ShowFullWindow(AdKind kind, string placement, Action<bool> ended, Action? clicked = null)
     {
         var showcase = NextShowcase();
         var (length, closeAfter) = kind == AdKind.Rewarded
@@ -82,7 +82,7 @@ public abstract class SimulatedNetwork : EngineSystem
         {
             Ledger.Add(Name, kind, placement, completed ? "completed" : "closed early");
             ended(completed);
-        });
+        }, clicked);
         if (!Engine.Overlay().Open(ad)) return false;
         Ledger.Add(Name, kind, placement, "shown");
         return true;
