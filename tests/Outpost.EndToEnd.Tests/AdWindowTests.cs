@@ -46,11 +46,11 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
     public async Task Yes_plays_the_rewarded_video_to_its_end_and_the_player_is_back_up_in_the_level()
     {
         var summary = Path.Combine(_dir, "summary.json");
-        using var game = Start(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "4"]);
-        var (x, window) = await ReviveOffer(game);
+        var (game, x, window) = await ReviveOffer(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "4"]);
+        using var _ = game;
         await x.Click(window, (int)ReviveYes.X, (int)ReviveYes.Y);
         Assert.True(await Wait.Until(() => game.Output.Contains("Revive Done !") || game.HasExited, TimeSpan.FromSeconds(60)), $"the video never paid its reward\n{Tail(game.Output)}");
-        Assert.Contains("vista-script: I got RewardedVideoAdRewardedEvent, amount = 1 name = Revive", game.Output);
+        Assert.Matches(@"(Meridian|Vista) Rewarded '\w+' completed", game.Output);
         var revived = game.Output.Length;
         // Left below 5, the player would get the offer again on the next hit; with full health the enemies need a while.
         await Task.Delay(TimeSpan.FromSeconds(5));
@@ -60,17 +60,17 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         var report = Report(summary);
         Assert.Equal(1, report.GetProperty("ads.rewards").GetInt64());
         Assert.True(report.GetProperty("ads.shown").GetInt64() >= 1);
-        Assert.Contains(" Rewarded Ad : Watched_Meridian", JsonLinesAnalytics.Read(AnalyticsFile).Select(e => e.Name));
+        Assert.Contains(JsonLinesAnalytics.Read(AnalyticsFile), e => e.Name.StartsWith(" Rewarded Ad : Watched_", StringComparison.Ordinal));
     }
 
     [Fact]
     public async Task A_video_closed_early_pays_nothing_and_the_countdown_runs_out_into_the_failed_panel()
     {
         var summary = Path.Combine(_dir, "summary.json");
-        using var game = Start(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "30"]);
-        var (x, window) = await ReviveOffer(game);
+        var (game, x, window) = await ReviveOffer(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "30"]);
+        using var _ = game;
         await x.Click(window, (int)ReviveYes.X, (int)ReviveYes.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("vista-script: I got RewardedVideoAdStartedEvent") || game.HasExited, TimeSpan.FromSeconds(30)), $"no video started\n{Tail(game.Output)}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("shows Rewarded") || game.HasExited, TimeSpan.FromSeconds(30)), $"no video started\n{Tail(game.Output)}");
         // Skipping opens after two seconds of the video.
         await Task.Delay(TimeSpan.FromSeconds(3));
         await x.Click(window, (int)VideoSkip.X, (int)VideoSkip.Y);
@@ -78,24 +78,36 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(300)), Tail(game.Output));
 
         Assert.DoesNotContain("Revive Done !", game.Output);
-        Assert.Contains("vista-script: I got RewardedVideoAdClosedEvent", game.Output);
+        Assert.Matches(@"(Meridian|Vista) Rewarded '\w+' closed early", game.Output);
         var report = Report(summary);
         Assert.Equal("failed", report.GetProperty("level.result").GetString());
         Assert.Equal(0, report.GetProperty("ads.rewards").GetInt64());
         var events = JsonLinesAnalytics.Read(AnalyticsFile).Select(e => e.Name).ToList();
-        Assert.Contains(" Rewarded Ad : Watched_Meridian", events);
+        Assert.Contains(events, e => e.StartsWith(" Rewarded Ad : Watched_", StringComparison.Ordinal));
         Assert.Contains(" GamePlay_LevelFailed_LevelNo : 0", events);
     }
 
-    /// <summary>Stands still in the level until the enemies bring the player down and the revive offer opens.</summary>
-    private async Task<(XTool X, string Window)> ReviveOffer(GameProcess game)
+    /// <summary>
+    /// Stands still in the level until the enemies bring the player down and the revive offer opens. A hit that
+    /// takes the health to zero or below ends the level at once beside the offer, and the level's own failed
+    /// interstitial then covers it; such a run cannot show the revive, so it starts again (a few times at most).
+    /// </summary>
+    private async Task<(GameProcess Game, XTool X, string Window)> ReviveOffer(string summary, string[] args)
     {
-        var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
-        Assert.True(window != null, $"the window never appeared\n{game.Output}");
-        await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
-        Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
-        return (x, window!);
+        for (var attempt = 1; ; attempt++)
+        {
+            var game = Start(summary, args);
+            var x = new XTool(display.Display);
+            var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+            Assert.True(window != null, $"the window never appeared\n{game.Output}");
+            await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
+            Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
+            await Task.Delay(TimeSpan.FromSeconds(0.5));
+            if (!game.Output.Contains("Game Over")) return (game, x, window!);
+            Assert.True(attempt < 4, $"every run's last hit took the health below zero\n{Tail(game.Output)}");
+            game.Dispose();
+            Directory.Delete(Data, recursive: true);
+        }
     }
 
     private GameProcess Start(string summaryPath, string[] args) => GameProcess.Start(

@@ -172,6 +172,23 @@ public sealed class SimulatedAdsTests
         Assert.Contains(listener.Calls, c => c.StartsWith("error video: No fill", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_ad_asked_for_while_another_is_on_screen_fails_and_stays_loaded()
+    {
+        using var rig = new Rig(Quick);
+        var failures = new List<int>();
+        rig.Ads.Meridian.InterstitialAdShowFailedEvent += e => failures.Add(e.Code);
+        rig.Ads.Vista.Initialize("game", testMode: false);
+        rig.Ads.Meridian.LoadInterstitial();
+        rig.Host.StepSeconds(1);
+        rig.Ads.Vista.Show("video");
+        rig.Ads.Meridian.ShowInterstitial();
+        rig.Host.Step();
+        Assert.Equal([AdError.ShowFailed], failures);
+        Assert.True(rig.Ads.Meridian.IsInterstitialReady());
+        Assert.Equal(["Vista"], rig.Ads.Ledger.Records.Where(r => r.What == "shown").Select(r => r.Network));
+    }
+
     [Theory]
     [InlineData(-0.1, 0.0, "FillRate")]
     [InlineData(1.5, 0.0, "FillRate")]

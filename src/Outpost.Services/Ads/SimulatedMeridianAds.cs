@@ -57,6 +57,11 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
             Post(() => InterstitialAdShowFailedEvent?.Invoke(new AdError(AdError.NotReady, "No interstitial is loaded")));
             return;
         }
+        if (ScreenBusy)
+        {
+            Post(() => InterstitialAdShowFailedEvent?.Invoke(new AdError(AdError.ShowFailed, "Another ad is on screen")));
+            return;
+        }
         Spend(Interstitial);
         if (RollShowFailure() || !ShowFullWindow(AdKind.Interstitial, Interstitial, _ => Post(() => InterstitialAdClosedEvent?.Invoke()), () => Post(() => InterstitialAdClickedEvent?.Invoke())))
         {
@@ -74,6 +79,11 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
         if (!_rewardedAvailable)
         {
             Post(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdError(AdError.NotReady, "No rewarded video is loaded")));
+            return;
+        }
+        if (ScreenBusy)
+        {
+            Post(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdError(AdError.ShowFailed, "Another ad is on screen")));
             return;
         }
         Spend(Rewarded);

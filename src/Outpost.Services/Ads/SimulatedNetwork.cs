@@ -68,6 +68,9 @@ public abstract class SimulatedNetwork : EngineSystem
 
     protected double Now => Engine.Time.RealtimeSinceStartup;
 
+    /// <summary>Another screen (an ad of the other network, the review dialog) is up: a show now fails and keeps its ad for later.</summary>
+    protected bool ScreenBusy => Engine.Overlay().IsScreenUp;
+
     /// <summary>True when a ready ad fails to play this time.</summary>
     protected bool RollShowFailure() => Settings.ShowFailRate > 0 && _random.NextDouble() < Settings.ShowFailRate;
 
@@ -80,11 +83,14 @@ public abstract class SimulatedNetwork : EngineSystem
             : (Settings.InterstitialSeconds, Settings.InterstitialCloseAfterSeconds);
         var ad = new FullWindowAd(kind, showcase, length, closeAfter, completed =>
         {
-            Ledger.Add(Name, kind, placement, completed ? "completed" : "closed early");
+            var how = completed ? "completed" : "closed early";
+            Ledger.Add(Name, kind, placement, how);
+            Engine.Log.Info($"{Name} {kind} '{placement}' {how}");
             ended(completed);
         }, clicked);
         if (!Engine.Overlay().Open(ad)) return false;
         Ledger.Add(Name, kind, placement, "shown");
+        Engine.Log.Info($"{Name} shows {kind} '{placement}': {showcase.Title}");
         return true;
     }
 

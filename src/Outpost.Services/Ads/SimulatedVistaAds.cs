@@ -59,6 +59,12 @@ public sealed class SimulatedVistaAds(AdSettings settings, AdLedger ledger) : Si
             Tell(l => l.OnVistaAdsDidFinish(placement, ShowResult.Failed));
             return;
         }
+        if (ScreenBusy)
+        {
+            Tell(l => l.OnVistaAdsDidError("Placement " + placement + " cannot play while another ad is on screen"));
+            Tell(l => l.OnVistaAdsDidFinish(placement, ShowResult.Failed));
+            return;
+        }
         Spend(placement);
         var kind = placement == RewardedVideo ? AdKind.Rewarded : AdKind.Interstitial;
         if (RollShowFailure() || !ShowFullWindow(kind, placement, completed =>

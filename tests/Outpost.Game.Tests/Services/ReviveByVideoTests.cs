@@ -67,6 +67,7 @@ public sealed class ReviveByVideoTests : IDisposable
         Assert.True(rig.Fail.ActiveSelf);
         Assert.Equal("failed", rig.Ui.Result);
         Assert.DoesNotContain("Revive Done !", rig.Host.Log.Texts);
+        Assert.Single(rig.Host.Log.Texts, t => t == "Game Over");
         Assert.Equal([" Rewarded Ad : Watched_Meridian", " Interstetial Ad : Watched_Vista", " GamePlay_LevelFailed_LevelNo : 0"], services.Analytics.Events);
     }
 
