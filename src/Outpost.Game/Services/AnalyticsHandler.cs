@@ -31,7 +31,17 @@ public sealed class AnalyticsHandler : Component
     // Runs off the main thread after the await: it touches only the library and the log.
     private static async Task CheckDependencies(IAnalyticsSdk sdk, GameLog log)
     {
-        var status = await sdk.CheckAndFixDependenciesAsync().ConfigureAwait(false);
+        DependencyStatus status;
+        try
+        {
+            status = await sdk.CheckAndFixDependenciesAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nobody awaits this in the game: a check that throws is logged here or lost.
+            log.Error($"The analytics dependency check failed: {e.Message}");
+            return;
+        }
         if (status == DependencyStatus.Available) _ = sdk.DefaultInstance;
         else log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all analytics dependencies: {0}", status));
     }

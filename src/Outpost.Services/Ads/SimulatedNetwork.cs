@@ -14,7 +14,7 @@ public abstract class SimulatedNetwork : EngineSystem
 
     private readonly Random _random;
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
-    private int _nextShowcase;
+    private int _nextShowcase = -1;
 
     protected SimulatedNetwork(string name, AdSettings settings, AdLedger ledger, int seedSalt)
     {
@@ -100,6 +100,8 @@ public abstract class SimulatedNetwork : EngineSystem
     {
         var list = Settings.Showcases;
         if (list.Count == 0) return HouseAd;
+        // Each run starts somewhere else in the list (the same place for the same seed), then goes round it.
+        if (_nextShowcase < 0) _nextShowcase = _random.Next(list.Count);
         return list[_nextShowcase++ % list.Count];
     }
 
