@@ -30,6 +30,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
         Assert.True(await Wait.Until(() => game.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), $"the menu was never drawn\n{game.Output}");
         var toMenu = started.Elapsed;
 
+        await Click(x, window!, ConsentLayout.AcceptCenter);
         await Click(x, window!, MenuLayout.StartConfirmCenter);
         await Click(x, window!, MenuLayout.MainButtonCenter(0));
         await Click(x, window!, MenuLayout.StepPlayCenter);
@@ -67,6 +68,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
             var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
             Assert.True(window != null, $"the window never appeared\n{first.Output}");
             Assert.True(await Wait.Until(() => first.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), first.Output);
+            await Click(x, window!, ConsentLayout.AcceptCenter);
             await Click(x, window!, MenuLayout.StartConfirmCenter);
             await Click(x, window!, MenuLayout.MainButtonCenter(2));
             await Click(x, window!, MenuLayout.KeySetCenter(JumpRow()));
@@ -91,8 +93,9 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     }
 
     /// <summary>With <paramref name="seconds"/>, the run ends on its own; without, it runs until the test stops it.</summary>
+    // No ad fills: an interstitial over the level selection would take the clicks meant for the menu.
     private GameProcess Start(string summaryPath, int? seconds = null) => GameProcess.Start(
-        ["--data-dir", DataDir, .. seconds is { } s ? (string[])["--max-seconds", $"{s}"] : [], "--summary", summaryPath, "--no-focus-pause"],
+        ["--data-dir", DataDir, .. seconds is { } s ? (string[])["--max-seconds", $"{s}"] : [], "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0"],
         new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
     private static Task Click(XTool x, string window, Vector2 at) => x.Click(window, (int)at.X, (int)at.Y);

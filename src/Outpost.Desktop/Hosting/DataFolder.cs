@@ -18,6 +18,7 @@ public sealed class DataFolder
     public string DeviceIdFile => Path.Combine(Root, "device-id");
     public string CredentialsFile => Path.Combine(Root, "credentials.bin");
     public string CredentialsKeyFile => Path.Combine(Root, "credentials.key");
+    public string AnalyticsFile => Path.Combine(Root, "analytics-events.jsonl");
 
     public static DataFolder Resolve(string? explicitDir, Func<string, string?> env)
     {

@@ -46,6 +46,12 @@ public static class DesktopCommandLine
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 result.AddError($"--backend must be an http or https address (got {text})");
         });
+        var adFill = new Option<double?>("--ad-fill") { Description = "Share of ad loads that bring an ad, 0 to 1 (default 0.9)", CustomParser = Share };
+        var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds an ad takes to load (default 1.5)", CustomParser = Seconds };
+        var adShowFail = new Option<double?>("--ad-show-fail") { Description = "Share of ready ads that fail to play, 0 to 1 (default 0)", CustomParser = Share };
+        var adSeconds = new Option<double?>("--ad-seconds") { Description = "Seconds an interstitial or rewarded video runs (default 8 and 10)", CustomParser = Seconds };
+        var adPreview = new Option<string?>("--ad-preview") { Description = "Show one service screen as soon as it can be shown: interstitial, rewarded, banner or review (review: in a level)" };
+        adPreview.AcceptOnlyFromAmong(AdPreview.Kinds);
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
@@ -64,7 +70,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
-            backend, offline,
+            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -91,6 +97,11 @@ public static class DesktopCommandLine
             Invulnerable = r.GetValue(invulnerable),
             Backend = r.GetValue(backend),
             Offline = r.GetValue(offline),
+            AdFill = r.GetValue(adFill),
+            AdLatency = r.GetValue(adLatency),
+            AdShowFail = r.GetValue(adShowFail),
+            AdSeconds = r.GetValue(adSeconds),
+            AdPreview = r.GetValue(adPreview),
         }));
         return root;
     }
@@ -121,6 +132,20 @@ public static class DesktopCommandLine
         else if (v > max) result.AddError(min == 0 && max == int.MaxValue ? $"{name} must be at most {max} (got {v})" : $"{name} must be between {min} and {max} (got {v})");
         else return (int)v;
         return null;
+    }
+
+    // A share of ad loads or shows: a finite number from 0 to 1.
+    private static double? Share(ArgumentResult result)
+    {
+        var name = OptionName(result);
+        if (result.Tokens.Count == 0) return null;
+        var text = result.Tokens[^1].Value;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v is not (>= 0 and <= 1))
+        {
+            result.AddError($"{name} must be a number between 0 and 1 (got \"{text}\")");
+            return null;
+        }
+        return v;
     }
 
     // NaN and infinity parse as numbers, but a limit of either would never end the run.

@@ -46,6 +46,21 @@ public sealed record DesktopOptions
     /// <summary>Start no backend and send nothing: every request fails as a network error.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>0 to 1: the share of ad loads that fill (the rest fail with a code).</summary>
+    public double? AdFill { get; init; }
+
+    /// <summary>Real seconds an ad load takes.</summary>
+    public double? AdLatency { get; init; }
+
+    /// <summary>0 to 1: the share of shows of a ready ad that fail.</summary>
+    public double? AdShowFail { get; init; }
+
+    /// <summary>How long an ad runs, in real seconds.</summary>
+    public double? AdSeconds { get; init; }
+
+    /// <summary>Shows one service screen as soon as it can: interstitial, rewarded, banner or review.</summary>
+    public string? AdPreview { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 
     /// <summary>

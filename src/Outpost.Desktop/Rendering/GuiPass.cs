@@ -29,21 +29,22 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
     {
         var r = new Rectangle(c.Rect.X * s, c.Rect.Y * s, c.Rect.Width * s, c.Rect.Height * s);
         var color = Colors.ToColor(c.Color);
+        var style = c.Style;
         var size = c.FontSize * s;
         switch (c.Kind)
         {
             case GuiCommandKind.Box:
-                var fill = Colors.ToColor(new Vector4(0.08f, 0.1f, 0.13f, 0.78f * c.Color.W));
-                Raylib.DrawRectangleRounded(r, 0.18f, 6, fill);
-                Raylib.DrawRectangleRoundedLinesEx(r, 0.18f, 6, MathF.Max(1f, s), Colors.ToColor(new Vector4(1f, 1f, 1f, 0.18f * c.Color.W)));
-                if (!string.IsNullOrEmpty(c.Text))
+                var fill = Colors.ToColor(style.Background * c.Color);
+                if (style.Flat) Raylib.DrawRectangleRec(r, fill);
+                else
                 {
-                    var m = fonts.Measure(c.Text, size, bold: true);
-                    fonts.Draw(c.Text, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + 4 * s), size, true, color);
+                    Raylib.DrawRectangleRounded(r, 0.18f, 6, fill);
+                    Raylib.DrawRectangleRoundedLinesEx(r, 0.18f, 6, MathF.Max(1f, s), Colors.ToColor(new Vector4(1f, 1f, 1f, 0.18f * c.Color.W)));
                 }
+                if (!string.IsNullOrEmpty(c.Text)) DrawText(c.Text, Inset(r, style.Padding * s), style, size, true, c.Color);
                 break;
             case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
-                fonts.Draw(c.Text, new Vector2(r.X, r.Y), size, false, color);
+                DrawText(c.Text, r, style, size, style.Bold, c.Color);
                 break;
             case GuiCommandKind.Texture when c.Texture != null:
                 if (findTexture(c.Texture) is { } t)
@@ -53,4 +54,28 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
                 break;
         }
     }
+
+    // Text placed in its rectangle by the style's alignment, tinted by the style's colour and the GUI colour.
+    private void DrawText(string text, Rectangle r, GuiStyle style, float size, bool bold, Vector4 tint)
+    {
+        var m = fonts.Measure(text, size, bold);
+        var (h, v) = Anchor(style.Alignment);
+        var at = new Vector2(r.X + (r.Width - m.X) * h, r.Y + (r.Height - m.Y) * v);
+        fonts.Draw(text, at, size, bold, Colors.ToColor(style.TextColor * tint));
+    }
+
+    private static (float H, float V) Anchor(TextAlignment a) => a switch
+    {
+        TextAlignment.UpperLeft => (0f, 0f),
+        TextAlignment.UpperCenter => (0.5f, 0f),
+        TextAlignment.UpperRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.MiddleCenter => (0.5f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.LowerLeft => (0f, 1f),
+        TextAlignment.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
 }

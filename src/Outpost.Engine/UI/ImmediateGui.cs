@@ -29,6 +29,9 @@ public sealed record GuiStyle
     /// <summary>A box's fill (multiplied by the GUI colour); labels have none.</summary>
     public Vector4 Background { get; init; } = new(0.08f, 0.1f, 0.13f, 0.85f);
 
+    /// <summary>A box drawn as a plain square fill, without the rounded corners and rim of a panel.</summary>
+    public bool Flat { get; init; }
+
     /// <summary>Space between a box's edge and its text, in pixels.</summary>
     public float Padding { get; init; } = 6f;
 

@@ -24,7 +24,7 @@ public sealed class SettingsManager : Component
     public TextLabel? _senstivityValue, _mouseSensitivityValue, _fieldOfViewValue, _effectsVolumeValue, _musicVolumeValue;
 
     /// <summary>The store's app-details page; the package identifier and "&amp;hl=en" follow.</summary>
-    public string StorePageUrl = "https://play.google.com/store/apps/details?id=";
+    public string StorePageUrl = Services.StorePage.DefaultAppDetailsUrl;
 
     private DesktopSettings Desktop => new(Engine.Store);
 

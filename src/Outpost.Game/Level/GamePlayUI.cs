@@ -194,6 +194,14 @@ public sealed class GamePlayUI : Component
         FailWithControllerNumbers();
     }
 
+    /// <summary>The ad layer's word that the rewarded video ended without its reward (skipped, failed): the offer counts down again.</summary>
+    public void OnRewardMissed()
+    {
+        if (revivePanel == null || !revivePanel.ActiveSelf || stopTime) return;
+        stopTime = true;
+        StartRoutine(ReviveCountdown());
+    }
+
     /// <summary>The ad layer's word that a rewarded video was watched to the end (it restores health and time itself).</summary>
     public void OnRewardComplete()
     {

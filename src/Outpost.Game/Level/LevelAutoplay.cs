@@ -6,8 +6,8 @@ namespace Outpost.Game.Level;
 
 /// <summary>
 /// Present on an engine when the built-in bot should play the chapter scenes (the program's --autoplay). The
-/// bot on the player plays; this answers the panels - it declines the revive offer and says "not now" to the
-/// rating - and quits the program a while after the level's result, also while a cut scene hides the player.
+/// bot on the player plays; this answers the panels - it takes the first revive offer of each level (a rewarded
+/// video), declines later ones, and says "not now" to the rating - and quits the program a while after the level's result, also while a cut scene hides the player.
 /// </summary>
 public sealed class LevelAutoplay : EngineSystem
 {
@@ -19,6 +19,7 @@ public sealed class LevelAutoplay : EngineSystem
 
     private GamePlayUI? _ui;
     private int _framesSinceResult;
+    private int _acceptedOffer;
 
     protected override void LateFrame()
     {
@@ -29,6 +30,7 @@ public sealed class LevelAutoplay : EngineSystem
             // A new level (or the same one restarted) counts afresh.
             _ui = ui;
             _framesSinceResult = 0;
+            _acceptedOffer = 0;
         }
         if (ui.Result != "running")
         {
@@ -36,7 +38,16 @@ public sealed class LevelAutoplay : EngineSystem
                 Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
             return;
         }
-        if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf) ui.OnReviveNo();
+        if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf)
+        {
+            // The accepted offer stays up while its video plays; if the video brings no reward, its countdown ends it.
+            if (_acceptedOffer == 0)
+            {
+                _acceptedOffer = ui.ReviveRequests;
+                ui.OnReviveYes();
+            }
+            else if (ui.ReviveRequests > _acceptedOffer) ui.OnReviveNo();
+        }
         else if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf) ui.OnNotNow();
     }
 }

@@ -34,6 +34,8 @@ public static class GameStatics
         LevelSelection.Instance = null;
         GunSelection.Instance = null;
         Online.BackendHandler.ResetShared();
+        Services.LumenMeridianVista.Instance = null;
+        Services.AnalyticsHandler.Analytics = null;
 
         MouseLook.Instance = null;
         FirstPersonPlayer.GernadeAmountAmmo = 0;

@@ -21,12 +21,14 @@ internal sealed class MenuFixture : IDisposable
         public void ShowRewarded() => Rewarded++;
     }
 
-    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false)
+    /// <param name="consented">The privacy terms were accepted on an earlier start, so the menu shows without the consent panel.</param>
+    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false, bool consented = true)
     {
         Host = GameTestHost.Create(store: store);
         MenuHandler.BackFromGamePlay = backFromGamePlay;
         MenuAds.Slot(Host.Engine).Layer = Ads;
         GameScenes.RegisterAll(Host.Engine.Scenes);
+        if (consented) Host.Engine.Store.SetInt(Outpost.Game.Services.PrivacyPolicy.AcceptKey, 1);
         beforeLoad?.Invoke(Host);
         Host.Engine.Scenes.LoadNow("menu");
         Host.Step();

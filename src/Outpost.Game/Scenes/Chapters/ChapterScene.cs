@@ -74,6 +74,7 @@ public static class ChapterScene
         });
 
         SceneSound.Add(engine, music: true);
+        ServiceComponents.Add(engine);
         GamePlayUI? ui = null;
         CutSceneHandler? cut = null;
         var panels = ChapterPanels.Build(engine, () => ui, () => cut);
@@ -84,7 +85,6 @@ public static class ChapterScene
         {
             u.ControlsPanel = hud.ControlsPanel;
             u._menuSceneName = MenuSceneName;
-            u.Outside = new Frontend.MenuLevelOutside(engine);
             u.firstPersonPlayer = player;
             u.playerHealth = player;
             u.FailPanel = panels.Fail;
@@ -107,6 +107,7 @@ public static class ChapterScene
             u._rightHandControls = [hud.RightHand];
             u._leftHandControls = [hud.LeftHand];
         });
+        ui.Outside = new Services.ServicesLevelOutside(engine, ui.GameObject.AddComponent<Services.InAppReviews>());
         ui.GameObject.AddComponent<KeyShortcuts>(k =>
         {
             k.ui = ui;

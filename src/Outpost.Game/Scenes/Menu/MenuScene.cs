@@ -31,6 +31,7 @@ public static class MenuScene
         }
         SettingsManager.ApplyToHost(engine);
 
+        ServiceComponents.Add(engine);
         var (liveCam, uiCam) = MenuWorld.Build(engine);
         var sound = SceneSound.Add(engine, music: true);
         var canvas = engine.CreateObject("Menu Canvas");

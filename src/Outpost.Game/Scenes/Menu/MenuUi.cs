@@ -21,6 +21,7 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         var rankings = RankingsPanel();
         var exit = ExitPanel();
         var start = StartPanel();
+        ConsentPanel(main);
 
         menu._GunSelection = showroom;
         menu._MapSelection = levels;

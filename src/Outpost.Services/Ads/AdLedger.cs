@@ -1,0 +1,20 @@
+namespace Outpost.Services.Ads;
+
+/// <summary>One thing an ad network did that the player could see or that the game was told.</summary>
+public sealed record AdRecord(string Network, AdKind Kind, string Placement, string What);
+
+/// <summary>Everything the simulated networks did, in order, for tests and the run summary. Main thread.</summary>
+public sealed class AdLedger
+{
+    private readonly List<AdRecord> _records = new();
+
+    public IReadOnlyList<AdRecord> Records => _records;
+
+    /// <summary>Full-window ads that went up.</summary>
+    public int Shown => _records.Count(r => r.What == "shown");
+
+    /// <summary>Rewarded videos watched to their end.</summary>
+    public int Completed => _records.Count(r => r.What == "completed");
+
+    public void Add(string network, AdKind kind, string placement, string what) => _records.Add(new AdRecord(network, kind, placement, what));
+}

@@ -1,0 +1,59 @@
+namespace Outpost.Services.Ads;
+
+/// <summary>
+/// How the simulated ad networks behave: load latency (real seconds), the share of loads that fill, the
+/// share of shows that fail, how long ads run, and the seed that makes every run repeatable.
+/// </summary>
+public sealed record AdSettings
+{
+    public double LoadLatencySeconds { get; init; } = 1.5;
+
+    /// <summary>0 to 1: the chance a load brings an ad; the others fail with <see cref="AdError.NoFill"/>.</summary>
+    public double FillRate { get; init; } = 0.9;
+
+    /// <summary>0 to 1: the chance a show of a ready ad fails.</summary>
+    public double ShowFailRate { get; init; }
+
+    public double InterstitialSeconds { get; init; } = 8;
+
+    /// <summary>An interstitial can be closed this many seconds after it opened.</summary>
+    public double InterstitialCloseAfterSeconds { get; init; } = 3;
+
+    public double RewardedSeconds { get; init; } = 10;
+
+    /// <summary>A rewarded video can be closed (skipped, no reward) this many seconds after it opened.</summary>
+    public double RewardedCloseAfterSeconds { get; init; } = 2;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The game's own content the ads advertise; a plain house ad when empty.</summary>
+    public IReadOnlyList<AdShowcase> Showcases { get; init; } = [];
+
+    /// <summary>Checks the numbers; throws with the name of the one that is out of range.</summary>
+    public AdSettings Validated()
+    {
+        Check(LoadLatencySeconds >= 0 && double.IsFinite(LoadLatencySeconds), nameof(LoadLatencySeconds), "must be 0 or more");
+        Check(FillRate is >= 0 and <= 1, nameof(FillRate), "must be between 0 and 1");
+        Check(ShowFailRate is >= 0 and <= 1, nameof(ShowFailRate), "must be between 0 and 1");
+        Check(InterstitialSeconds > 0 && double.IsFinite(InterstitialSeconds), nameof(InterstitialSeconds), "must be above 0");
+        Check(RewardedSeconds > 0 && double.IsFinite(RewardedSeconds), nameof(RewardedSeconds), "must be above 0");
+        Check(InterstitialCloseAfterSeconds >= 0, nameof(InterstitialCloseAfterSeconds), "must be 0 or more");
+        Check(RewardedCloseAfterSeconds >= 0, nameof(RewardedCloseAfterSeconds), "must be 0 or more");
+        return this;
+    }
+
+    private static void Check(bool ok, string name, string rule)
+    {
+        if (!ok) throw new ArgumentOutOfRangeException(name, $"ad setting {name} {rule}");
+    }
+}
+
+/// <summary>What the game's house ads show: one of its weapons or one of its chapters.</summary>
+public enum AdArt
+{
+    Weapon,
+    Chapter,
+}
+
+/// <summary>One thing the game advertises in its own ads, drawn in code: a title, a line under it and an accent colour.</summary>
+public sealed record AdShowcase(AdArt Art, string Title, string Tagline, System.Numerics.Vector4 Accent);
