@@ -35,15 +35,18 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.Contains("User statistics updated", upload);
 
         var summaryPath = Path.Combine(_dir, "rankings.json");
-        using var game = GameProcess.Start(["--data-dir", DataDir, "--max-seconds", "14", "--summary", summaryPath, "--no-focus-pause", "--screenshot", Path.Combine(_dir, "rankings.png")],
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0", "--screenshot", Path.Combine(_dir, "rankings.png")],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Received the following Statistics:"), TimeSpan.FromSeconds(60)), $"no login\n{game.Output}");
+        // The first windowed start shows the privacy terms over the menu.
+        await x.Click(window!, (int)ConsentLayout.AcceptCenter.X, (int)ConsentLayout.AcceptCenter.Y);
         var rankings = MenuLayout.MainButtonCenter(3);
         await x.Click(window!, (int)rankings.X, (int)rankings.Y);
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(await Wait.Until(() => game.Output.Contains("Rankings shown with"), TimeSpan.FromSeconds(60)), $"the rankings never showed\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
 
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));

@@ -32,6 +32,9 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     private readonly TimeProvider _clock = TimeProvider.System;
 
+    // The run's last log line, written once everything it started has stopped.
+    private string? _stoppedLine;
+
     // A headless fixed-step run is a simulation: the game's real time moves with its frames, so real-time
     // waits (slow motion, countdowns) take as many frames on any machine and a run does not depend on its speed.
     private readonly ManualClock? _simulatedClock = options is { Headless: true, FixedStep: true } ? new ManualClock(TimeProvider.System.GetUtcNow()) : null;
@@ -96,12 +99,27 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             new DesktopAppInfo(),
             new DesktopNetworkStatus(),
             lifetime));
-        using var backend = Backend.DesktopBackend.Start(engine, data.Root, options.Backend, options.Offline, Backend.MachineRegion.Current(Environment.GetEnvironmentVariable), loggers);
+        var backend = Backend.DesktopBackend.Start(engine, data.Root, options.Backend, options.Offline, Backend.MachineRegion.Current(Environment.GetEnvironmentVariable), loggers);
         engine.AddSystem(new Services.Backend.BackendServices(backend.Client));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
         GameInstaller.Install(engine);
-        using var services = ServiceWiring.Install(engine, options, data, _clock);
+        var services = ServiceWiring.Install(engine, options, data, _clock);
+        try
+        {
+            return RunScene(engine, lifetime, signals);
+        }
+        finally
+        {
+            // The services stop before the last line, so nothing they log on the way out comes after it.
+            services.Dispose();
+            backend.Dispose();
+            if (_stoppedLine is { } line) engine.Log.Info(line);
+        }
+    }
+
+    private int RunScene(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
+    {
         GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
         if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable);
@@ -204,7 +222,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 return ExitFailed;
             }
         }
-        engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
+        _stoppedLine = $"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms";
         return summary.End == EndStuck ? ExitStuck : ExitOk;
     }
 

@@ -49,6 +49,7 @@ public sealed class RankHandler : Component
         yield return new WaitForSeconds(1f);
         ShowHeadshot();
         ShowTotalKill();
+        Log.Info("Rankings shown with " + player_Datas.Count.ToString(CultureInfo.InvariantCulture) + " rows");
     }
 
     public void ShowHeadshot()
