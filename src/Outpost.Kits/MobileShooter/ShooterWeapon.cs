@@ -34,6 +34,9 @@ public sealed class ShooterWeapon : Component
     public float aimFieldOfView = 40f;
     public AudioClip? fireSound;
 
+    /// <summary>A spent shell thrown out to the right on each shot; it removes itself.</summary>
+    public GameObject? shellTemplate;
+
     public bool aiming;
     public bool reloading;
     public int shotsFired;
@@ -86,6 +89,11 @@ public sealed class ShooterWeapon : Component
         SendBullet(from.Position, Mathx.LookRotation(forward));
         _kick?.AddRecoil(new Vector3(recoil.X, Engine.Random.Range(-recoil.Y, recoil.Y), recoil.Z));
         if (fireSound != null) GetComponent<AudioSource>()?.PlayOneShot(fireSound);
+        if (shellTemplate != null)
+        {
+            var shell = Instantiate(shellTemplate, from.Position - from.Forward * 0.3f + from.Right * 0.05f, from.Rotation);
+            shell.GetComponent<Rigidbody>()?.AddForce(from.Right * 2.5f + from.Up * 1.5f, ForceMode.VelocityChange);
+        }
         return true;
     }
 
