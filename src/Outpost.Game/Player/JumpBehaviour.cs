@@ -22,6 +22,9 @@ public sealed class JumpBehaviour : Component
     private Animator? _animator;
     private bool _airborne;
 
+    /// <summary>Whether the last frame found no ground under the probe.</summary>
+    public bool Airborne => _airborne;
+
     protected override void Start()
     {
         _state = GetComponent<StateController>();

@@ -39,9 +39,9 @@ public static class TrainingHud
         flash.RaycastTarget = false;
         flash.RectTransform.Stretch();
 
-        // The look panel takes the right half behind the buttons: a drag there turns the view.
+        // The look panel takes a strip on the right behind the buttons, clear of the view's centre where the desktop cursor clicks to fire: a drag there turns the view.
         var look = UiFactory.CreateImage("Look Panel", root, new Vector4(1f, 1f, 1f, 0f));
-        look.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+        look.RectTransform.AnchorMin = new Vector2(0.7f, 0f);
         look.RectTransform.AnchorMax = new Vector2(1f, 1f);
         look.RectTransform.SizeDelta = Vector2.Zero;
         var lookPanel = look.GameObject.AddComponent<LookPanel>();

@@ -154,7 +154,7 @@ public static partial class TrainingScene
         // Light enough that the one push at the start sends it off at a few hundred metres a second; it drops as it flies.
         b.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = 0.02f;
+            r.Mass = 0.01f;
             r.Drag = 0f;
         });
         b.AddComponent<BalisticProjectile>();

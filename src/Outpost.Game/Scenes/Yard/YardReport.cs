@@ -1,4 +1,3 @@
-using Outpost.Engine.Animation;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
@@ -26,7 +25,7 @@ public sealed class YardReport : Component
         report.Set("yard.zMove", follow.zMove);
         if (follow.target != null) report.Set("yard.characterZ", follow.target.Position.Z);
         foreach (var s in soldiers)
-            if (s.Exists() && s.GetComponent<Animator>()?.GetBool("Jump") == true) airborneFrames++;
+            if (s.Exists() && s.Airborne) airborneFrames++;
         report.Set("yard.airborneFrames", airborneFrames);
         if (hand != null && ik?.leftHandObj != null)
             report.Set("yard.handToGrip", System.Numerics.Vector3.Distance(hand.Position, ik.leftHandObj.Position));
