@@ -44,6 +44,11 @@ public static class YardScene
         var floor = GeneratedTexture.Checker(256, 8, new Vector4(0.46f, 0.47f, 0.42f, 1f), new Vector4(0.41f, 0.42f, 0.38f, 1f));
         var concrete = GeneratedTexture.Noise(128, 3, new Vector4(0.56f, 0.58f, 0.6f, 1f), new Vector4(0.7f, 0.71f, 0.72f, 1f), cells: 16);
         Solid(engine, "Floor", new Vector3(0f, -0.5f, 5f), new Vector3(40f, 1f, 60f), Vector4.One, floor, 14f);
+        // Walls keep the walker in the yard, also when it walks back far past the "Finish" line.
+        Solid(engine, "Wall South", new Vector3(0f, 1.5f, -24.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
+        Solid(engine, "Wall West", new Vector3(-20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        Solid(engine, "Wall East", new Vector3(20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        Solid(engine, "Wall North", new Vector3(0f, 1.5f, 34.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
         Solid(engine, "Platform", new Vector3(0f, PlatformHeight / 2f, 22f), new Vector3(14f, PlatformHeight, 4f), Vector4.One, concrete, 4f);
         Solid(engine, "Rail", new Vector3(-1.1f, 1.05f, 4f), new Vector3(0.08f, 0.08f, 26f), new Vector4(0.75f, 0.6f, 0.2f, 1f), null, 1f);
         for (var z = -8f; z <= 16f; z += 4f)
