@@ -6,6 +6,8 @@ using Outpost.Kits.MobileShooter;
 
 namespace Outpost.Game.Tests.Scenes;
 
+// The touch switch is one static for the whole scene, so tests that set it take turns.
+[Collection("touch switch")]
 public sealed class TrainingSceneTests
 {
     private static (Engine.Hosting.HeadlessHost Host, TrainingScene.Rig Rig) Start()
