@@ -142,7 +142,11 @@ public static class YardScene
             k.leftHandObj = grip.Transform;
         });
         var hand = engine.CreateObject("Left Hand", c.Transform);
-        hand.AddComponent<HandPose>(h => h.restLocal = new Vector3(-0.45f, 1.0f, 0.1f));
+        c.AddComponent<HandPose>(h =>
+        {
+            h.hand = hand.Transform;
+            h.restLocal = new Vector3(-0.45f, 1.0f, 0.1f);
+        });
         Look(hand, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(0.85f, 0.7f, 0.55f, 1f));
         return (c, ik, hand.Transform);
     }
