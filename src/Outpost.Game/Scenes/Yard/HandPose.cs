@@ -13,6 +13,9 @@ namespace Outpost.Game.Scenes.Yard;
 public sealed class HandPose : Component
 {
     public Transform? hand;
+
+    /// <summary>A unit box stretched from the shoulder to the hand.</summary>
+    public Transform? arm;
     public Vector3 restLocal;
     public float reach = 1.1f;
 
@@ -28,5 +31,10 @@ public sealed class HandPose : Component
         var goal = weight > 0f ? Vector3.Lerp(rest, _animator.GetIKPosition(IKGoal.LeftHand), weight) : rest;
         var shoulder = Transform.TransformPoint(new Vector3(-0.3f, 1.45f, 0f));
         hand.Position = shoulder + Mathx.ClampMagnitude(goal - shoulder, reach);
+        if (arm == null) return;
+        var along = hand.Position - shoulder;
+        arm.Position = shoulder + along * 0.5f;
+        if (along.LengthSquared() > 1e-6f) arm.Rotation = Mathx.LookRotation(along);
+        arm.LocalScale = new Vector3(0.09f, 0.09f, along.Length());
     }
 }
