@@ -16,8 +16,6 @@ public sealed class BodyRotation : Component
     public Vector3 ladderForward = Vector3.UnitZ;
     public float yaw;
 
-    /// <summary>Extra look input each frame (the on-screen look panel); added to the bound look axis.</summary>
-    public Func<System.Numerics.Vector2>? extraLook;
 
     protected override void Start() => yaw = Transform.EulerAngles.Y;
 
@@ -31,7 +29,7 @@ public sealed class BodyRotation : Component
         else
         {
             var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookX) ?? 0f;
-            yaw += (look + (extraLook?.Invoke().X ?? 0f)) * sensitivity;
+            yaw += look * sensitivity;
         }
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathx.Deg2Rad);
     }

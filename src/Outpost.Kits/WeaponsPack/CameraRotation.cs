@@ -17,7 +17,6 @@ public sealed class CameraRotation : Component
     public float pitch;
     public float kick;
 
-    public Func<Vector2>? extraLook;
 
     public void dorecoil(float amount)
     {
@@ -27,7 +26,7 @@ public sealed class CameraRotation : Component
     protected override void Update()
     {
         var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookY) ?? 0f;
-        pitch = Math.Clamp(pitch - (look + (extraLook?.Invoke().Y ?? 0f)) * sensitivity, -pitchLimit, pitchLimit);
+        pitch = Math.Clamp(pitch - look * sensitivity, -pitchLimit, pitchLimit);
         kick = Mathx.Lerp(kick, 0f, Mathx.Clamp01(Time.DeltaTime * kickRelease));
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (pitch - kick) * Mathx.Deg2Rad);
     }

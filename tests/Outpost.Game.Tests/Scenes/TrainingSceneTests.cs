@@ -78,4 +78,27 @@ public sealed class TrainingSceneTests
         host.Input.Release(Key.W);
         Assert.True(rig.Player.Transform.Position.Y > TrainingScene.TowerHeight - 0.1f);
     }
+
+    [Fact]
+    public void Striking_the_last_plate_of_a_run_slows_time_for_the_last_bullet_and_then_resets_the_plates()
+    {
+        var (host, rig) = Start();
+        using var _ = host;
+        var run = host.Engine.FindObjectOfType<TargetRun>()!;
+        foreach (var plate in rig.Plates.SkipLast(1)) plate.ApplyDamage(20f, Vector3.UnitZ);
+        host.Step();
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        rig.Plates[^1].ApplyDamage(20f, Vector3.UnitZ);
+        host.Step();
+        Assert.Equal(run.slowScale, host.Engine.Time.TimeScale);
+        var bullet = host.Engine.FindObjectOfType<LastBullet>()!;
+        Assert.Equal(rig.Plates[^1].Transform.Position, bullet._position);
+        // The slow shot lasts its real seconds, however slowly game time runs meanwhile.
+        host.StepSeconds(run.slowSeconds + 0.05);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.Equal(1, run.runsDone);
+        Assert.All(rig.Plates, p => Assert.False(p.Struck));
+        host.Step();
+        Assert.Null(host.Engine.FindObjectOfType<LastBullet>());
+    }
 }

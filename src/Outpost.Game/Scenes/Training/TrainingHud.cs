@@ -44,7 +44,7 @@ public static class TrainingHud
         look.RectTransform.AnchorMin = new Vector2(0.7f, 0f);
         look.RectTransform.AnchorMax = new Vector2(1f, 1f);
         look.RectTransform.SizeDelta = Vector2.Zero;
-        var lookPanel = look.GameObject.AddComponent<LookPanel>();
+        var lookPanel = look.GameObject.AddComponent<LookPanel>(p => p.moved = v => InputManager.touchPanelLook = v);
 
         var health = UiFactory.CreateLabel("Health", root, "100", 30f, TextAlignment.MiddleLeft, new Vector2(240f, 40f));
         health.RectTransform.Place(new Vector2(0f, 0f), new Vector2(32f, 24f), new Vector2(240f, 40f));
@@ -75,6 +75,7 @@ public static class TrainingHud
             s.Knob = knob.RectTransform;
             s.Radius = 60f;
         });
+        stickBase.GameObject.AddComponent<StickRelay>(r => r.moved = v => InputManager.joystickInputVector = v);
 
         var fire = Round(root, "Fire", new Vector2(-70f, 150f), 110f);
         var fireRelay = fire.GameObject.AddComponent<PressRelay>();

@@ -38,14 +38,14 @@ public static partial class TrainingScene
             c.Height = 2f;
             c.Centre = new Vector3(0f, 1f, 0f);
         });
-        player.AddComponent<BodyRotation>(b => b.extraLook = () => InputManager.touchPanelLook);
+        player.AddComponent<BodyRotation>();
         var selector = player.AddComponent<WeaponSelector>();
         var steps = player.AddComponent<AudioSource>();
         var shots = player.AddComponent<AudioSource>();
         player.AddComponent<MouseLock>();
         var view = engine.CreateObject("View", player.Transform);
         view.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
-        view.AddComponent<CameraRotation>(c => c.extraLook = () => InputManager.touchPanelLook);
+        view.AddComponent<CameraRotation>();
         var kick = engine.CreateObject("Kick", view.Transform);
         kick.AddComponent<Recoil>();
         var camObj = engine.CreateObject("Main Camera", kick.Transform);
@@ -99,7 +99,6 @@ public static partial class TrainingScene
         var inputRig = hud.Canvas.GameObject.AddComponent<MobileInputRig>();
         hud.AimButton.OnClick.AddListener(inputRig.Aim);
         hud.ReloadButton.OnClick.AddListener(inputRig.Reload);
-        hud.LookPanel.moved = v => InputManager.touchPanelLook = v;
         hud.Inventory.inventory = inventory;
         foreach (var t in hud.Tiles) t.weaponManager = manager;
         hud.Canvas.GameObject.AddComponent<ControlSwitch>();
