@@ -2,6 +2,8 @@ using System.Numerics;
 using Outpost.Engine.Input;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes.Training;
+using Outpost.Game.Scenes;
+using Outpost.Kits.Input;
 using Outpost.Kits.MobileShooter;
 
 namespace Outpost.Game.Tests.Scenes;
@@ -100,5 +102,20 @@ public sealed class TrainingSceneTests
         Assert.All(rig.Plates, p => Assert.False(p.Struck));
         host.Step();
         Assert.Null(host.Engine.FindObjectOfType<LastBullet>());
+    }
+
+    [Fact]
+    public void The_range_moves_crouch_to_ctrl_while_it_lives_and_gives_c_back_when_another_scene_loads()
+    {
+        using var host = GameTestHost.Create();
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        var bindings = host.InputSystem.Bindings;
+        host.Engine.Scenes.LoadNow(TrainingScene.Name);
+        host.Step();
+        Assert.Equal([InputBinding.Key(Key.LeftControl), InputBinding.Pad(GamepadButton.East)], bindings.Get(TouchInput.Crouch));
+        host.Engine.Scenes.LoadNow(Game.Scenes.Range.RangeScene.Name);
+        host.Step();
+        Assert.Contains(InputBinding.Key(Key.C), bindings.Get(TouchInput.Crouch));
+        Assert.False(bindings.IsCustom(TouchInput.Crouch));
     }
 }

@@ -45,8 +45,12 @@ public static partial class TrainingScene
     {
         if (engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
         var touch = engine.RequireSystem<TouchInput>();
-        // Crouch moves to Ctrl so that C and Z stay free for the crosshair's templates.
-        touch.InputSystem.Bindings.Define(TouchInput.Crouch, InputBinding.Key(Key.LeftControl), InputBinding.Pad(GamepadButton.East));
+        // Crouch moves to Ctrl here so that C and Z stay free for the crosshair's templates.
+        engine.CreateObject("Crouch Binding").AddComponent<SceneBinding>(b =>
+        {
+            b.action = TouchInput.Crouch;
+            b.bindings = [InputBinding.Key(Key.LeftControl), InputBinding.Pad(GamepadButton.East)];
+        });
         touch.InputSystem.Bindings.Define(playercontroller.RunButton, InputBinding.Key(Key.LeftShift), InputBinding.Pad(GamepadButton.LeftStick));
         touch.InputSystem.Bindings.Define(InventoryScreen.InventoryButton, InputBinding.Key(Key.I));
         touch.AddButton(playercontroller.RunButton);
