@@ -209,7 +209,8 @@ public static partial class TrainingScene
     {
         var o = engine.CreateObject(name, at);
         o.Tag = "Item";
-        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.2f, 0.3f));
+        // A little larger than it looks, so the use cursor finds it without careful aim.
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.3f, 0.5f));
         Look(o, PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), color);
         var item = o.AddComponent<Item>(i =>
         {
