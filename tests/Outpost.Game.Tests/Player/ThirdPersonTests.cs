@@ -138,17 +138,24 @@ public sealed class ThirdPersonTests : IDisposable
         Assert.Contains("Is Grounded", _host.Log.Texts);
         Assert.True(state.Enabled);
 
-        // Off the ledge: airborne at once, the agent off half a second later.
-        body.UseGravity = true;
+        // Off the ledge: airborne at once, the agent off half a second later. The body has no gravity here, so it
+        // hangs where it is put until the test sets it down.
+        body.UseGravity = false;
         soldier.Transform.Position = new Vector3(3f, 3f, 0f);
         _host.Step();
         Assert.True(jump.Airborne);
         Assert.False(state.Enabled);
         Assert.False(body.IsKinematic);
         Assert.True(nav.Enabled);
-        _host.RunUntil(() => !nav.Enabled || !jump.Airborne, "the agent is switched off or the soldier lands", 100);
-        Assert.True(jump.Airborne, "a 3 m fall lasts longer than the agent's half second");
-        _host.RunUntil(() => !jump.Airborne, "the soldier lands", 200);
+        _host.StepSeconds(0.45);
+        Assert.True(nav.Enabled);
+        _host.StepSeconds(0.1);
+        Assert.False(nav.Enabled);
+
+        _host.StepSeconds(0.3);
+        soldier.Transform.Position = new Vector3(3f, 0f, 0f);
+        _host.Step();
+        Assert.False(jump.Airborne);
         Assert.True(state.Enabled);
         // The switch-off asked for in the last airborne frames must not strand the soldier after the landing.
         _host.StepSeconds(1);
