@@ -36,6 +36,7 @@ public static class GameStatics
         Online.BackendHandler.ResetShared();
         Services.LumenMeridianVista.Instance = null;
         Services.AnalyticsHandler.Analytics = null;
+        InputManager.ResetShared();
 
         MouseLook.Instance = null;
         FirstPersonPlayer.GernadeAmountAmmo = 0;

@@ -47,6 +47,7 @@ public sealed class GameStaticsTests
         if (type == typeof(bool)) return which == 1;
         if (type == typeof(int)) return which == 0 ? -7 : 11;
         if (type == typeof(float)) return which == 0 ? -7f : 11f;
+        if (type == typeof(System.Numerics.Vector2)) return which == 0 ? new System.Numerics.Vector2(-7f) : new System.Numerics.Vector2(11f);
         if (type.IsValueType) return which == 0 ? Activator.CreateInstance(type) : throw new NotSupportedException($"give the test a second value of {type}");
         if (which == 0) return null;
         if (typeof(Delegate).IsAssignableFrom(type)) return DoNothing(type);
