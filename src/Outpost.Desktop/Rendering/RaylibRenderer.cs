@@ -21,7 +21,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Fonts = new FontSet(log);
         _world = new WorldPass(instancing);
         _canvases = new CanvasPass(Fonts);
-        _gui = new GuiPass(Fonts, _canvases.FindTexture);
+        _gui = new GuiPass(Fonts, _canvases.FindTexture, _canvases.Texture);
     }
 
     public FontSet Fonts { get; }
@@ -37,6 +37,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var t = _clock.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        engine.Gui.WindowSize = new System.Numerics.Vector2(w, h);
         _world.Draw(engine, w, h);
         Rlgl.DrawRenderBatchActive();
         // Let the rasteriser start on the 3D view while the UI is recorded (6% off the median frame on llvmpipe).
@@ -48,7 +49,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void DrawGui(GameEngine engine)
     {
         var t = _clock.GetTimestamp();
-        _gui.Draw(engine.Gui.Commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _gui.Draw(engine.Gui.Commands, engine.Gui.Vertices, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawMs += _clock.GetElapsedTime(t).TotalMilliseconds;
     }
 
