@@ -46,7 +46,8 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
                 }
                 break;
             case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
-                fonts.Draw(c.Text, new Vector2(r.X, r.Y), size, false, color);
+                var text = Colors.ToColor(c.Color * c.Style.TextColor);
+                fonts.Draw(c.Text, Align(c.Text, r, size, c.Style.Alignment), size, c.Style.Bold, text);
                 break;
             case GuiCommandKind.Texture when c.Texture != null:
                 if (findTexture(c.Texture) is { } t)
@@ -58,6 +59,18 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
                 DrawTriangles(c, s);
                 break;
         }
+    }
+
+    // Labels sit in their rectangle as their style's alignment says (one line; the rectangle may be smaller than the text).
+    private Vector2 Align(string text, Rectangle r, float size, TextAlignment alignment)
+    {
+        if (alignment == TextAlignment.UpperLeft) return new Vector2(r.X, r.Y);
+        var m = fonts.Measure(text, size, bold: false);
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch { 0 => r.X, 1 => r.X + (r.Width - m.X) / 2, _ => r.X + r.Width - m.X };
+        var y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - m.Y) / 2, _ => r.Y + r.Height - m.Y };
+        return new Vector2(x, y);
     }
 
     private void DrawTriangles(in GuiCommand c, float s)

@@ -95,6 +95,20 @@ public sealed class ImmediateGui
     /// <summary>Lower depth draws on top.</summary>
     public int Depth { get; set; }
 
+    private GuiSkin? _skin;
+
+    /// <summary>The skin in use this pass (null: the default styles); setting one makes its "Label" and "Box" styles the defaults.</summary>
+    public GuiSkin? Skin
+    {
+        get => _skin;
+        set
+        {
+            _skin = value;
+            LabelStyle = value?.Label ?? GuiStyle.Label;
+            BoxStyle = value?.Box ?? GuiStyle.Box;
+        }
+    }
+
     /// <summary>The style of labels drawn without one.</summary>
     public GuiStyle LabelStyle { get; set; } = GuiStyle.Label;
 
@@ -167,6 +181,7 @@ public sealed class ImmediateGui
         _sortedValid = false;
         Color = Vector4.One;
         Depth = 0;
+        _skin = null;
         LabelStyle = GuiStyle.Label;
         BoxStyle = GuiStyle.Box;
     }
