@@ -17,5 +17,7 @@ public static class GameScenes
         scenes.Register(Range.RangeScene.Name, -1, Range.RangeScene.Build);
         MenuScene.Register(scenes);
         ArenaScene.Register(scenes);
+        Training.TrainingScene.Register(scenes);
+        Yard.YardScene.Register(scenes);
     }
 }

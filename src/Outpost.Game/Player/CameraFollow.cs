@@ -1,0 +1,40 @@
+using System.Numerics;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Game.Player;
+
+/// <summary>
+/// A camera trailing its target at the offset it starts with. Inside a "Finish" volume it stops backing away: it
+/// still follows sideways and up, but never to a smaller depth.
+/// </summary>
+public sealed class CameraFollow : Component
+{
+    public Transform? target;
+    public float smoothing = 5f;
+    public bool zMove = true;
+    public Vector3 offset;
+
+    protected override void Start()
+    {
+        zMove = true;
+        if (target != null) offset = Transform.Position - target.Position;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (target == null) return;
+        var goal = target.Position + offset;
+        if (!zMove) goal.Z = MathF.Max(goal.Z, Transform.Position.Z);
+        Transform.Position = Mathx.Lerp(Transform.Position, goal, smoothing * Time.DeltaTime);
+        Transform.LookAt(target);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Finish")) zMove = false;
+    }
+
+    protected override void OnTriggerExit(Collider other) => zMove = true;
+}

@@ -1,0 +1,39 @@
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Scene;
+
+namespace Outpost.Game.Scenes.Training;
+
+/// <summary>What a run of the training ground did, for the host's summary and the on-screen status line.</summary>
+public sealed class TrainingReport : Component
+{
+    public TrainingScene.Rig? rig;
+    public TargetRun? run;
+    public float highest;
+
+    protected override void Update()
+    {
+        if (rig == null || !rig.Player.Exists()) return;
+        var y = rig.Player.Transform.Position.Y;
+        if (y > highest) highest = y;
+        var report = Engine.Report();
+        var plateHits = 0;
+        foreach (var p in rig.Plates) plateHits += p.hits;
+        report.Set("training.highest", highest);
+        report.Set("training.plateHits", plateHits + (run?.runsDone ?? 0) * rig.Plates.Count);
+        report.Set("training.runs", run?.runsDone ?? 0);
+        report.Set("training.slotsFilled", Filled());
+        report.Set("training.items", rig.Inventory.items.Count);
+        report.Set("training.pickedUp", !rig.Pickup.GameObject.ActiveSelf);
+        report.Set("training.hitpoints", rig.Walker.hitpoints);
+        var w = rig.Weapons.ActiveWeapon;
+        rig.Hud.Status.Text = $"{(rig.Weapons.grenadeActive ? "Grenade" : w?.weaponName ?? "-")}  {(w == null ? "" : w.reloading ? "reloading" : w.currentAmmo + "/" + w.magazine)}   plates {plateHits}/{rig.Plates.Count}   runs {run?.runsDone ?? 0}";
+    }
+
+    private int Filled()
+    {
+        var n = 0;
+        foreach (var s in rig!.Weapons.slots)
+            if (s != null) n++;
+        return n;
+    }
+}

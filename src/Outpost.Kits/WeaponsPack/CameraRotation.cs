@@ -1,0 +1,34 @@
+using System.Numerics;
+using Outpost.Engine.Numerics;
+using Outpost.Engine.Scene;
+using Outpost.Kits.Input;
+
+namespace Outpost.Kits.WeaponsPack;
+
+/// <summary>
+/// Pitches the view from the look axis and takes the "dorecoil" message: a kick upward, in degrees, that wears off
+/// by itself.
+/// </summary>
+public sealed class CameraRotation : Component
+{
+    public float sensitivity = 2f;
+    public float pitchLimit = 80f;
+    public float kickRelease = 8f;
+    public float pitch;
+    public float kick;
+
+    public Func<Vector2>? extraLook;
+
+    public void dorecoil(float amount)
+    {
+        if (float.IsFinite(amount)) kick = MathF.Min(kick + amount, 20f);
+    }
+
+    protected override void Update()
+    {
+        var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookY) ?? 0f;
+        pitch = Math.Clamp(pitch - (look + (extraLook?.Invoke().Y ?? 0f)) * sensitivity, -pitchLimit, pitchLimit);
+        kick = Mathx.Lerp(kick, 0f, Mathx.Clamp01(Time.DeltaTime * kickRelease));
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (pitch - kick) * Mathx.Deg2Rad);
+    }
+}
