@@ -50,7 +50,7 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
                 fonts.Draw(c.Text, Align(c.Text, r, size, c.Style.Alignment), size, c.Style.Bold, text);
                 break;
             case GuiCommandKind.Texture when c.Texture != null:
-                if (findTexture(c.Texture) is { } t)
+                if ((c.Sprite != null ? spriteTexture(c.Sprite) : findTexture(c.Texture)) is { } t)
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, color);
                 else
                     Raylib.DrawRectangleRec(r, color);
@@ -81,8 +81,9 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
         // Shapes come in either winding; the 2D overlay has no back faces to drop.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture);
+        // Begin before the texture: a change of draw mode starts a draw call on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         for (var i = c.VertexStart; i < end; i++)
         {
             var v = _vertices[i];

@@ -120,6 +120,8 @@ public static class CrosshairRig
             s.LayerName = "scope";
             s.CenterTexture = ScopePicture.Make();
             s.ElementScale = new Vector2(1.25f);
+            // The picture's black must meet the filled outside without a seam.
+            s.IgnoreGlobalColor = true;
         });
         t.AddComponent<CLCenterCircle>(c =>
         {
