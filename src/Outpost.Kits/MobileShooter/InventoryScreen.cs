@@ -50,7 +50,7 @@ public sealed class InventoryScreen : Component
             var item = inventory.items[i];
             var index = i;
             var button = UiFactory.CreateButton("Item " + item.Title, itemList, item.Title, new Vector2(260f, 44f));
-            button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -24f - 52f * i);
+            button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 24f + 52f * i);
             button.OnClick.AddListener(() => inventory.UseItem(index));
             button.GameObject.AddComponent<HoverHook>(h => h.entered = () => showTooltip?.Invoke(item));
             _rows.Add(button.GameObject);

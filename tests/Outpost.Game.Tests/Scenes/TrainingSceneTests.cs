@@ -6,6 +6,8 @@ using Outpost.Kits.MobileShooter;
 
 namespace Outpost.Game.Tests.Scenes;
 
+// The touch switch is one static for the whole scene, so tests that set it take turns.
+[Collection("touch switch")]
 public sealed class TrainingSceneTests
 {
     private static (Engine.Hosting.HeadlessHost Host, TrainingScene.Rig Rig) Start()
@@ -49,12 +51,7 @@ public sealed class TrainingSceneTests
         var (host, rig) = Start();
         using var _ = host;
         var pickup = rig.Pickup;
-        // Stand in front of the table, looking down at the pickup.
-        rig.Player.Transform.Position = new Vector3(pickup.Transform.Position.X, 0.05f, pickup.Transform.Position.Z - 1.1f);
-        host.Step(3);
-        var view = rig.View.GameObject.GetComponent<Outpost.Kits.WeaponsPack.CameraRotation>()!;
-        var to = pickup.Transform.Position - rig.Camera.Transform.Position;
-        view.pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        // The pickup's rack stands just ahead of the start, at eye height.
         host.RunUntil(() => rig.Hud.UseCursor.ActiveSelf, "the use cursor shows over the pickup", 60);
         Assert.Equal("Marksman", rig.Hud.UseCursor.GetComponentInChildren<Engine.UI.TextLabel>()!.Text);
         host.Input.Tap(Key.F);

@@ -47,27 +47,27 @@ public static class TrainingHud
         var lookPanel = look.GameObject.AddComponent<LookPanel>();
 
         var health = UiFactory.CreateLabel("Health", root, "100", 30f, TextAlignment.MiddleLeft, new Vector2(240f, 40f));
-        health.RectTransform.Place(new Vector2(0f, 1f), new Vector2(32f, -28f), new Vector2(240f, 40f));
+        health.RectTransform.Place(new Vector2(0f, 0f), new Vector2(32f, 24f), new Vector2(240f, 40f));
         health.Bold = true;
         var status = UiFactory.CreateLabel("Status", root, "", 20f, TextAlignment.MiddleRight, new Vector2(620f, 34f));
-        status.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-32f, -28f), new Vector2(620f, 34f));
+        status.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-32f, 24f), new Vector2(620f, 34f));
         var hint = UiFactory.CreateLabel("Hint", root,
             "WASD move  Shift run  Ctrl crouch  Space jump  1-4 G weapons  R reload  F use  I inventory  F2 touch", 17f,
             TextAlignment.MiddleCenter, new Vector2(1000f, 28f));
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(1000f, 28f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1000f, 28f));
         hint.Color = UiFactory.HintColor;
 
         var cursor = UiFactory.CreateImage("UseCursor", root, new Vector4(0.08f, 0.1f, 0.13f, 0.8f), size: new Vector2(260f, 40f));
         cursor.RaycastTarget = false;
-        cursor.RectTransform.AnchoredPosition = new Vector2(0f, -60f);
+        cursor.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
         var cursorText = UiFactory.CreateLabel("Use Text", cursor.Transform, "", 20f, TextAlignment.MiddleCenter, new Vector2(260f, 40f));
         cursorText.Color = UiFactory.AccentColor;
         var mark = UiFactory.CreateImage("Use Mark", cursor.Transform, UiFactory.AccentColor, size: new Vector2(10f, 10f));
-        mark.RectTransform.AnchoredPosition = new Vector2(0f, 34f);
+        mark.RectTransform.AnchoredPosition = new Vector2(0f, -34f);
 
         // The on-screen controls: the stick bottom left, the buttons bottom right.
         var stickBase = UiFactory.CreateImage("Stick", root, new Vector4(1f, 1f, 1f, 0.15f), SpriteFactory.Circle("stick base"), new Vector2(170f, 170f));
-        stickBase.RectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 60f), new Vector2(170f, 170f));
+        stickBase.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 170f));
         var knob = UiFactory.CreateImage("Knob", stickBase.Transform, new Vector4(1f, 1f, 1f, 0.35f), SpriteFactory.Circle("stick knob"), new Vector2(70f, 70f));
         knob.RaycastTarget = false;
         stickBase.GameObject.AddComponent<TouchStick>(s =>
@@ -94,25 +94,26 @@ public static class TrainingHud
     private static (InventoryScreen, List<WeaponSlotInventory>, Tooltip) InventoryPanel(Transform root)
     {
         var panel = UiFactory.CreatePanel("Inventory Screen", root, new Vector2(980f, 520f));
+        panel.Color = new Vector4(0.08f, 0.1f, 0.13f, 1f);
         var title = UiFactory.CreateLabel("Title", panel.Transform, "Inventory", 30f, TextAlignment.MiddleLeft, new Vector2(400f, 44f));
-        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(28f, -16f), new Vector2(400f, 44f));
+        title.RectTransform.Place(new Vector2(0f, 0f), new Vector2(28f, 16f), new Vector2(400f, 44f));
         title.Bold = true;
         var tiles = new List<WeaponSlotInventory>();
         for (var i = 0; i < ShooterWeaponManager.SlotCount; i++)
         {
             var tileBack = UiFactory.CreateImage("Slot " + (i + 1), panel.Transform, new Vector4(0.16f, 0.2f, 0.26f, 1f), size: new Vector2(200f, 200f));
-            tileBack.RectTransform.Place(new Vector2(0f, 1f), new Vector2(28f + 214f * i, -76f), new Vector2(200f, 200f));
+            tileBack.RectTransform.Place(new Vector2(0f, 0f), new Vector2(28f + 214f * i, 76f), new Vector2(200f, 200f));
             var number = UiFactory.CreateLabel("Number", tileBack.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, TextAlignment.UpperLeft, new Vector2(190f, 190f));
             number.Color = UiFactory.HintColor;
             var icon = UiFactory.CreateImage("Icon", tileBack.Transform, Vector4.One, size: new Vector2(150f, 80f));
-            icon.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+            icon.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
             var name = UiFactory.CreateLabel("Name", tileBack.Transform, "", 20f, TextAlignment.MiddleCenter, new Vector2(190f, 30f));
-            name.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+            name.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
             var ammo = UiFactory.CreateLabel("Ammo", tileBack.Transform, "", 18f, TextAlignment.MiddleCenter, new Vector2(190f, 26f));
-            ammo.RectTransform.AnchoredPosition = new Vector2(0f, -56f);
+            ammo.RectTransform.AnchoredPosition = new Vector2(0f, 56f);
             ammo.Color = UiFactory.AccentColor;
             var drop = UiFactory.CreateButton("Drop", tileBack.Transform, "Drop", new Vector2(80f, 28f));
-            drop.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -84f);
+            drop.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 80f);
             var slot = i;
             var tile = icon.GameObject.AddComponent<WeaponSlotInventory>(w =>
             {
@@ -126,15 +127,16 @@ public static class TrainingHud
             tiles.Add(tile);
         }
         var listTitle = UiFactory.CreateLabel("Items Title", panel.Transform, "Items", 22f, TextAlignment.MiddleLeft, new Vector2(300f, 30f));
-        listTitle.RectTransform.Place(new Vector2(0f, 1f), new Vector2(28f, -292f), new Vector2(300f, 30f));
+        listTitle.RectTransform.Place(new Vector2(0f, 0f), new Vector2(28f, 292f), new Vector2(300f, 30f));
         var list = UiFactory.CreateRect("Item List", panel.Transform, new Vector2(300f, 190f));
-        list.Place(new Vector2(0f, 1f), new Vector2(28f, -326f), new Vector2(300f, 190f));
+        list.Place(new Vector2(0f, 0f), new Vector2(28f, 326f), new Vector2(300f, 190f));
         var tipBack = UiFactory.CreateImage("Tooltip", panel.Transform, new Vector4(0.1f, 0.12f, 0.16f, 1f), size: new Vector2(560f, 150f));
-        tipBack.RectTransform.Place(new Vector2(0f, 1f), new Vector2(380f, -326f), new Vector2(560f, 150f));
+        tipBack.RectTransform.Place(new Vector2(0f, 0f), new Vector2(380f, 326f), new Vector2(560f, 150f));
         var tipText = UiFactory.CreateLabel("Tooltip Text", tipBack.Transform, "", 20f, TextAlignment.UpperLeft, new Vector2(530f, 130f));
         var tooltip = tipBack.GameObject.AddComponent<Tooltip>(t => t.tooltip = tipText);
         tipBack.GameObject.SetActive(false);
-        var screen = panel.GameObject.AddComponent<InventoryScreen>(s =>
+        // The screen lives beside its panel, not on it: a hidden panel runs no steps, and the key must still open it.
+        var screen = root.GameObject.AddComponent<InventoryScreen>(s =>
         {
             s.panel = panel.GameObject;
             s.itemList = list.Transform;
@@ -152,7 +154,7 @@ public static class TrainingHud
             image.Sprite = SpriteFactory.Circle("round button");
             image.Color = new Vector4(1f, 1f, 1f, 0.28f);
         }
-        b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), fromBottomRight, new Vector2(size, size));
+        b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(fromBottomRight.X, -fromBottomRight.Y), new Vector2(size, size));
         return b;
     }
 

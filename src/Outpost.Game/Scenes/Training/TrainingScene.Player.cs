@@ -57,7 +57,7 @@ public static partial class TrainingScene
             c.ClearColor = new Vector4(0.74f, 0.78f, 0.84f, 1f);
         });
         camObj.AddComponent<AudioListener>();
-        camObj.AddComponent<UseObjects>();
+        camObj.AddComponent<UseObjects>(u => u.distance = 2.4f);
         var weaponRoot = engine.CreateObject("Weapons", camObj.Transform);
         selector.weaponRoot = weaponRoot;
 
@@ -109,10 +109,10 @@ public static partial class TrainingScene
     private static ShooterWeapon Weapon(GameEngine engine, Transform root, WeaponLook look, Camera camera, GameObject bullet, GameObject shell)
     {
         var o = engine.CreateObject(look.Name, root);
-        o.Transform.LocalPosition = new Vector3(0.22f, -0.2f, 0.35f);
-        Look(o, PrimitiveShape.Box, look.Size, look.Color, new Vector3(0f, 0f, look.Size.Z * 0.5f - 0.1f));
+        o.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.45f);
+        Look(o, PrimitiveShape.Box, look.Size, look.Color, new Vector3(0f, 0f, look.Size.Z * 0.5f - 0.15f));
         var muzzle = engine.CreateObject("Muzzle", o.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, look.Size.Z * 0.5f + 0.3f);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, look.Size.Z - 0.1f);
         o.AddComponent<AudioSource>();
         return o.AddComponent<ShooterWeapon>(w =>
         {
@@ -183,7 +183,10 @@ public static partial class TrainingScene
 
     private static WeaponPickup Pickup(GameEngine engine, ShooterWeapon weapon, ShooterWeaponManager manager)
     {
-        var o = engine.CreateObject("Marksman Pickup", new Vector3(3f, 1.05f, 5f));
+        // On a rack just ahead of the start, at eye height: the first thing under the use cursor.
+        var rack = Solid(engine, "Rack", new Vector3(0f, 0.8f, 2.2f), new Vector3(0.08f, 1.6f, 0.08f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
+        rack.GameObject.Layer = LayerMask.IgnoreRaycastLayer;
+        var o = engine.CreateObject("Marksman Pickup", new Vector3(0f, 1.7f, 2.2f));
         o.Tag = "Item";
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.1f, 0.2f, 0.3f));
         Look(o, PrimitiveShape.Box, new Vector3(1f, 0.1f, 0.12f), Marksman.Color);

@@ -130,7 +130,7 @@ public static partial class TrainingScene
     private static List<TrainingPlate> Plates(GameEngine engine)
     {
         var plates = new List<TrainingPlate>();
-        foreach (var at in new[] { new Vector3(-6f, 1.4f, 30f), new Vector3(2f, 1.6f, 45f), new Vector3(8f, 1.2f, 62f) })
+        foreach (var at in new[] { new Vector3(-6f, 1.4f, 30f), new Vector3(0.5f, 1.7f, 45f), new Vector3(8f, 1.2f, 62f) })
         {
             var stand = Solid(engine, "Plate Stand", at - new Vector3(0f, at.Y / 2f + 0.3f, 0f), new Vector3(0.1f, at.Y - 0.6f, 0.1f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
             var plate = Solid(engine, "Plate", at, new Vector3(1.2f, 1.2f, 0.02f), new Vector4(0.62f, 0.64f, 0.66f, 1f), null, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Navigation;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
@@ -10,7 +11,7 @@ public sealed class PlatformDrill : Component
 {
     public List<JumpBehaviour> soldiers = new();
     public float interval = 3f;
-    public Vector3 jump = new(0f, 4f, -3.5f);
+    public Vector3 jump = new(0f, 3.5f, -5f);
     public int jumps;
 
     private float _next = 1f;
@@ -23,7 +24,9 @@ public sealed class PlatformDrill : Component
         var s = soldiers[_turn++ % soldiers.Count];
         if (!s.Exists()) return;
         var t = s.Transform;
-        t.Position = new Vector3(t.Position.X, YardScene.PlatformHeight, 21f);
+        t.Position = new Vector3(t.Position.X, YardScene.PlatformHeight + 0.1f, 12f);
+        // The jumper leaves its walk behind at once, so the agent does not hold it at the edge while it takes off.
+        if (s.GetComponent<NavAgent>() is { } nav) nav.Enabled = false;
         if (s.GetComponent<Rigidbody>() is not { } body) return;
         body.IsKinematic = false;
         body.UseGravity = true;

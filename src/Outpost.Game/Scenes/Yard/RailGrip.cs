@@ -10,10 +10,13 @@ public sealed class RailGrip : Component
     public Vector3 rail;
     public float ahead = 0.15f;
 
+    /// <summary>The rail's ends along z: past them the grip waits at the end.</summary>
+    public float fromZ = float.NegativeInfinity, toZ = float.PositiveInfinity;
+
     protected override void Update()
     {
         if (walker == null) return;
-        Transform.Position = new Vector3(rail.X, rail.Y, walker.Position.Z + ahead);
+        Transform.Position = new Vector3(rail.X, rail.Y, Math.Clamp(walker.Position.Z + ahead, fromZ, toZ));
         Transform.Rotation = Quaternion.Identity;
     }
 }

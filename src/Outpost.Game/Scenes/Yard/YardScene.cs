@@ -44,9 +44,14 @@ public static class YardScene
         var floor = GeneratedTexture.Checker(256, 8, new Vector4(0.46f, 0.47f, 0.42f, 1f), new Vector4(0.41f, 0.42f, 0.38f, 1f));
         var concrete = GeneratedTexture.Noise(128, 3, new Vector4(0.56f, 0.58f, 0.6f, 1f), new Vector4(0.7f, 0.71f, 0.72f, 1f), cells: 16);
         Solid(engine, "Floor", new Vector3(0f, -0.5f, 5f), new Vector3(40f, 1f, 60f), Vector4.One, floor, 14f);
-        Solid(engine, "Platform", new Vector3(0f, PlatformHeight / 2f, 22f), new Vector3(14f, PlatformHeight, 4f), Vector4.One, concrete, 4f);
-        Solid(engine, "Rail", new Vector3(-1.1f, 1.05f, 4f), new Vector3(0.08f, 0.08f, 26f), new Vector4(0.75f, 0.6f, 0.2f, 1f), null, 1f);
-        for (var z = -8f; z <= 16f; z += 4f)
+        // Walls keep the walker in the yard, also when it walks back far past the "Finish" line.
+        Solid(engine, "Wall South", new Vector3(0f, 1.5f, -24.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
+        Solid(engine, "Wall West", new Vector3(-20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        Solid(engine, "Wall East", new Vector3(20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        Solid(engine, "Wall North", new Vector3(0f, 1.5f, 34.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
+        Solid(engine, "Platform", new Vector3(0f, PlatformHeight / 2f, 14f), new Vector3(14f, PlatformHeight, 4f), Vector4.One, concrete, 4f);
+        Solid(engine, "Rail", new Vector3(-1.1f, 1.05f, 1f), new Vector3(0.08f, 0.08f, 20f), new Vector4(0.75f, 0.6f, 0.2f, 1f), null, 1f);
+        for (var z = -9f; z <= 11f; z += 4f)
             Solid(engine, "Rail Post", new Vector3(-1.1f, 0.5f, z), new Vector3(0.08f, 1f, 0.08f), new Vector4(0.5f, 0.42f, 0.2f, 1f), null, 1f);
 
         var finish = engine.CreateObject("Finish", new Vector3(0f, 3f, FinishNearZ - 8f));
@@ -60,7 +65,7 @@ public static class YardScene
         finishLine.GameObject.GetComponent<BoxCollider>()!.Enabled = false;
 
         var (character, ik, hand) = Character(engine);
-        var camObj = engine.CreateObject("Main Camera", character.Transform.Position + new Vector3(0f, 3.5f, -7f));
+        var camObj = engine.CreateObject("Main Camera", character.Transform.Position + new Vector3(0f, 3.2f, -6f));
         camObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -78,17 +83,28 @@ public static class YardScene
             r.IsKinematic = true;
             r.UseGravity = false;
         });
-        var follow = camObj.AddComponent<CameraFollow>(f => f.target = character.Transform);
+        // The camera trails the chest rather than the feet, so it looks along the yard instead of down at the floor.
+        var chest = engine.CreateObject("Chest", character.Transform);
+        chest.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        var follow = camObj.AddComponent<CameraFollow>(f => f.target = chest.Transform);
 
         var soldiers = new List<JumpBehaviour>();
         var template = SoldierTemplate.Create(engine, SoldierClass.Rifleman);
         for (var i = 0; i < 3; i++)
         {
-            var at = new Vector3(-4f + 4f * i, PlatformHeight, 21f);
+            var at = new Vector3(-4f + 4f * i, PlatformHeight, 13f);
             var soldier = engine.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Mathx.Up, MathF.PI));
             soldier.Name = "Platform Soldier " + (i + 1);
             var route = soldier.GetComponent<StateController>()!.patrolWayPoints;
-            route.Add(engine.CreateObject(soldier.Name + " Post", new Vector3(at.X, 0f, 12f)).Transform);
+            route.Add(engine.CreateObject(soldier.Name + " Post", new Vector3(at.X, PlatformHeight, 14.5f)).Transform);
+            // Falling, the body keeps upright: a soldier that tumbled would land with its ground probe in the air.
+            if (soldier.GetComponent<Rigidbody>() is { } body)
+            {
+                body.FreezeRotation = true;
+                body.UseGravity = true;
+                // At the top of the jump it is all but still: it must not fall asleep there.
+                body.SleepThreshold = (0f, 0f);
+            }
             var probe = engine.CreateObject("Jump Check", soldier.Transform);
             probe.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
             soldiers.Add(soldier.AddComponent<JumpBehaviour>(j =>
@@ -130,6 +146,8 @@ public static class YardScene
         {
             g.walker = c.Transform;
             g.rail = new Vector3(-1.1f, 1.05f, 0f);
+            g.fromZ = -9f;
+            g.toZ = 11f;
         });
         var ik = c.AddComponent<IK>(k =>
         {
@@ -137,8 +155,19 @@ public static class YardScene
             k.leftHandObj = grip.Transform;
         });
         var hand = engine.CreateObject("Left Hand", c.Transform);
-        hand.AddComponent<HandPose>(h => h.restLocal = new Vector3(-0.45f, 1.0f, 0.1f));
-        Look(hand, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(0.85f, 0.7f, 0.55f, 1f));
+        var arm = engine.CreateObject("Left Arm", c.Transform);
+        arm.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Box;
+            m.Color = new Vector4(0.2f, 0.35f, 0.6f, 1f);
+        });
+        c.AddComponent<HandPose>(h =>
+        {
+            h.hand = hand.Transform;
+            h.arm = arm.Transform;
+            h.restLocal = new Vector3(-0.45f, 1.0f, 0.1f);
+        });
+        Look(hand, PrimitiveShape.Sphere, new Vector3(0.2f), new Vector4(0.95f, 0.75f, 0.55f, 1f));
         return (c, ik, hand.Transform);
     }
 
