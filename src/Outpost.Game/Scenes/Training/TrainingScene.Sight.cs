@@ -39,15 +39,12 @@ public static partial class TrainingScene
     /// <summary>Four NPCs down range, one for each far-away behaviour of the overhead display, patrolling across their lanes.</summary>
     private static List<NpcParts> BuildNpcs(GameEngine engine)
     {
-        var skin = new GuiSkin(label: GuiStyle.Label with { FontSize = 16f, Bold = true });
-        var bar = SpriteFactory.Flat("npc bar", 4, 4);
-        var marker = SpriteFactory.Circle("npc marker", 32);
         var list = new List<NpcParts>
         {
-            Npc(engine, "Corporal Text", OnHide.OnlyText, new Vector3(-14f, 0f, 22f), new Vector3(-4f, 0f, 22f), skin, bar, marker),
-            Npc(engine, "Sergeant Bar", OnHide.OnlyBar, new Vector3(4f, 0f, 26f), new Vector3(14f, 0f, 26f), skin, bar, marker),
-            Npc(engine, "Private Marker", OnHide.HideTexture, new Vector3(-16f, 0f, 40f), new Vector3(-4f, 0f, 40f), skin, bar, marker),
-            Npc(engine, "Scout Hidden", OnHide.None, new Vector3(6f, 0f, 52f), new Vector3(18f, 0f, 52f), skin, bar, marker),
+            AddRangeNpc(engine, "Corporal Text", OnHide.OnlyText, new Vector3(-14f, 0f, 22f), new Vector3(-4f, 0f, 22f)),
+            AddRangeNpc(engine, "Sergeant Bar", OnHide.OnlyBar, new Vector3(4f, 0f, 26f), new Vector3(14f, 0f, 26f)),
+            AddRangeNpc(engine, "Private Marker", OnHide.HideTexture, new Vector3(-16f, 0f, 40f), new Vector3(-4f, 0f, 40f)),
+            AddRangeNpc(engine, "Scout Hidden", OnHide.None, new Vector3(6f, 0f, 52f), new Vector3(18f, 0f, 52f)),
         };
         var report = engine.FindObjectOfType<TrainingSightReport>() ?? engine.CreateObject("Sight Report").AddComponent<TrainingSightReport>();
         foreach (var p in list)
@@ -58,8 +55,14 @@ public static partial class TrainingScene
         return list;
     }
 
-    private static NpcParts Npc(GameEngine engine, string name, OnHide farAway, Vector3 from, Vector3 to, GuiSkin skin, Sprite bar, Sprite marker)
+    private static readonly Sprite LabelBar = SpriteFactory.Flat("npc bar", 4, 4);
+    private static readonly Sprite LabelMarker = SpriteFactory.Circle("npc marker", 32);
+
+    /// <summary>One of the range's NPCs, walking between <paramref name="from"/> and <paramref name="to"/>, its overhead display set to <paramref name="farAway"/>.</summary>
+    public static NpcParts AddRangeNpc(GameEngine engine, string name, OnHide farAway, Vector3 from, Vector3 to)
     {
+        var skin = new GuiSkin(label: GuiStyle.Label with { FontSize = 16f, Bold = true });
+        var (bar, marker) = (LabelBar, LabelMarker);
         var root = engine.CreateObject(name, from);
         root.Tag = "Enemy";
         var uniform = new Vector4(0.3f, 0.36f, 0.26f, 1f);
