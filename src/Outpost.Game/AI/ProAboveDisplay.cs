@@ -60,7 +60,7 @@ public sealed class ProAboveDisplay : Component
     protected override void FixedUpdate()
     {
         if (string.IsNullOrEmpty(playerName)) playerName = GameObject.Name;
-        hpStyle = hpStyle with { TextColor = Name_Color };
+        if (hpStyle.TextColor != Name_Color) hpStyle = hpStyle with { TextColor = Name_Color };
     }
 
     protected override void OnGUI()

@@ -36,7 +36,7 @@ public sealed class CrosshairLayerManager : Component
             foreach (var child in Transform.Children.ToArray()) Destroy(child.GameObject);
             foreach (var layer in _layers) layer.ResetCrosshair();
         }
-        else if (_layers.Any(static l => l.IsNeedReset()))
+        else if (AnyNeedsReset())
         {
             foreach (var layer in _layers) layer.ResetCrosshair();
         }
@@ -44,6 +44,13 @@ public sealed class CrosshairLayerManager : Component
     }
 
     protected override void OnCloned() => instanceIDListOfLayer = new List<int>(instanceIDListOfLayer);
+
+    private bool AnyNeedsReset()
+    {
+        foreach (var layer in _layers)
+            if (layer.IsNeedReset()) return true;
+        return false;
+    }
 
     private bool SameLayers()
     {
