@@ -37,7 +37,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var t = _clock.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        engine.Gui.WindowSize = new System.Numerics.Vector2(w, h);
         _world.Draw(engine, w, h);
         Rlgl.DrawRenderBatchActive();
         // Let the rasteriser start on the 3D view while the UI is recorded (6% off the median frame on llvmpipe).

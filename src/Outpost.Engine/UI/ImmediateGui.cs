@@ -73,7 +73,7 @@ public sealed class ImmediateGui
     public IReadOnlyList<GuiVertex> Vertices => _vertices;
 
     /// <summary>
-    /// The window in pixels, as the host last reported it (1280 x 720 until then). GUI units are window pixels
+    /// The window in pixels, as the UI system last laid out for it (1280 x 720 until then). GUI units are window pixels
     /// divided by <see cref="Scale"/>, so layouts written for the reference size keep their proportions.
     /// </summary>
     public Vector2 WindowSize { get; set; } = ReferenceSize;

@@ -129,5 +129,15 @@ public class OverheadLabelTests
         Assert.Equal(box.X - 25f, fill.X, 3);
     }
 
+    [Fact]
+    public void A_taller_window_moves_the_screen_centre_the_labels_are_placed_from()
+    {
+        var (host, _) = Make(30f, d => d.Hide_In_Distance = false);
+        using var _h = host;
+        host.Input.SetWindowSize(1280, 1024);
+        host.Step();
+        Assert.Equal(new GuiRect(540f, 1024f - 512f - 5f - 50f, 200f, 30f), Round(Drawn(host)[4].Rect));
+    }
+
     private static GuiRect Round(GuiRect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }
