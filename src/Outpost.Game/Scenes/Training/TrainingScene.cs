@@ -22,7 +22,8 @@ namespace Outpost.Game.Scenes.Training;
 public static partial class TrainingScene
 {
     public const string Name = "training";
-    public const int PlayerLayer = 8;
+    // The same layer as the first-person player, which the enemy AI already knows as its target's.
+    public const int PlayerLayer = Kits.FirstPerson.KitDamage.PlayerLayer;
 
     /// <summary>The tower's top, reached by the ladder.</summary>
     public const float TowerHeight = 5f;

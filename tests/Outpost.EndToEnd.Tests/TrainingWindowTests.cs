@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The training ground and the yard in a real window, driven by real key and mouse events; the summary tells what happened.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-training-").FullName;
+
+    private async Task<(GameProcess Game, XTool X, string Summary)> Start(string scene, int seconds)
+    {
+        var summaryPath = Path.Combine(_dir, scene + ".json");
+        var game = GameProcess.Start(
+            ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", $"{seconds}", "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{scene}' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+        await x.Run("windowfocus", window!);
+        return (game, x, summaryPath);
+    }
+
+    private static async Task<JsonElement> Report(GameProcess game, string summaryPath)
+    {
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        return summary.RootElement.GetProperty("report").Clone();
+    }
+
+    [Fact]
+    public async Task The_use_key_takes_the_rifle_from_its_rack_a_shot_strikes_a_plate_and_the_ladder_climbs_to_the_tower()
+    {
+        var (game, x, summaryPath) = await Start("training", 14);
+        using var _ = game;
+        // No pointer motion: the pickup's rack and a plate are straight ahead of the start.
+        await x.Key("f");
+        await x.Run("mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
+        // Along to the ladder, onto it, and up.
+        await x.Run("keydown", "d", "sleep", "2.5", "keyup", "d", "keydown", "w", "sleep", "0.5",
+            "keydown", "space", "sleep", "0.3", "keyup", "space", "sleep", "4", "keyup", "w");
+
+        var report = await Report(game, summaryPath);
+        Assert.True(report.GetProperty("training.pickedUp").GetBoolean(), report.ToString());
+        Assert.Equal(4, report.GetProperty("training.slotsFilled").GetInt64());
+        Assert.True(report.GetProperty("training.plateHits").GetInt64() >= 1, report.ToString());
+        Assert.True(report.GetProperty("training.highest").GetDouble() > 4.9, report.ToString());
+    }
+
+    [Fact]
+    public async Task Walking_back_into_Finish_the_yard_camera_stops_backing_away()
+    {
+        var (game, x, summaryPath) = await Start("yard", 7);
+        using var _ = game;
+        await x.Run("keydown", "s", "sleep", "3.5", "keyup", "s");
+
+        var report = await Report(game, summaryPath);
+        var cameraZ = report.GetProperty("yard.cameraZ").GetDouble();
+        Assert.False(report.GetProperty("yard.zMove").GetBoolean(), report.ToString());
+        Assert.Equal(report.GetProperty("yard.lowestCameraZ").GetDouble(), cameraZ, 3);
+        Assert.InRange(cameraZ, -6.5, -5.5);
+        Assert.True(report.GetProperty("yard.characterZ").GetDouble() < cameraZ - 3, report.ToString());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
