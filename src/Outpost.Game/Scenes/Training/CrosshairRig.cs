@@ -32,9 +32,10 @@ public static class CrosshairRig
         var ui = UiFactory.CreateCanvas(engine, "Crosshair Debug Canvas", sortOrder: 5);
         var label = UiFactory.CreateLabel(CrosshairRegistry.DebuggerName, ui.Transform, "", 15f, TextAlignment.UpperLeft, new Vector2(420f, 220f));
         var rect = label.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(16f, -90f);
+        // UI space runs down from the top-left: under the health figure, clear of the stick below.
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(16f, 80f);
         label.Color = new Vector4(1f, 1f, 1f, 0.9f);
         var debugger = label.GameObject.AddComponent<CrosshairDebugger>(d => d.debuggerText = label);
         return new Parts(controller, debugger, recoil);
