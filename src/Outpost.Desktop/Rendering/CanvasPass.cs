@@ -148,7 +148,7 @@ internal sealed class CanvasPass : IDisposable
 
     private static Rectangle R(GuiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private Texture2D Texture(Sprite sprite)
+    public Texture2D Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var t)) return t;
         t = GpuTextures.Upload(sprite.Width, sprite.Height, sprite.Pixels, mipmaps: false);

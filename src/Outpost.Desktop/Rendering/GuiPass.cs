@@ -8,12 +8,15 @@ namespace Outpost.Desktop.Rendering;
 /// Draws the immediate-mode GUI's commands of this frame on top of everything, higher depth first (lower
 /// depth is on top). Rects are in reference units, scaled like the rest of the UI.
 /// </summary>
-internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTexture)
+internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTexture, Func<Sprite, Texture2D> spriteTexture)
 {
     private readonly List<GuiCommand> _sorted = new();
 
-    public void Draw(IReadOnlyList<GuiCommand> commands, int width, int height)
+    private IReadOnlyList<GuiVertex> _vertices = [];
+
+    public void Draw(IReadOnlyList<GuiCommand> commands, IReadOnlyList<GuiVertex> vertices, int width, int height)
     {
+        _vertices = vertices;
         if (commands.Count == 0) return;
         var s = UiScale.For(width, height);
         _sorted.Clear();
@@ -47,10 +50,13 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
                 DrawText(c.Text, r, style, size, style.Bold, c.Color);
                 break;
             case GuiCommandKind.Texture when c.Texture != null:
-                if (findTexture(c.Texture) is { } t)
+                if ((c.Sprite != null ? spriteTexture(c.Sprite) : findTexture(c.Texture)) is { } t)
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, color);
                 else
                     Raylib.DrawRectangleRec(r, color);
+                break;
+            case GuiCommandKind.Triangles:
+                DrawTriangles(c, s);
                 break;
         }
     }
@@ -78,4 +84,29 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
     };
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
+
+    private void DrawTriangles(in GuiCommand c, float s)
+    {
+        var end = Math.Min(_vertices.Count, c.VertexStart + c.VertexCount);
+        if (end <= c.VertexStart) return;
+        var texture = c.Sprite != null ? spriteTexture(c.Sprite).Id : Rlgl.GetTextureIdDefault();
+        // Shapes come in either winding; the 2D overlay has no back faces to drop.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Begin before the texture: a change of draw mode starts a draw call on the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        for (var i = c.VertexStart; i < end; i++)
+        {
+            var v = _vertices[i];
+            var k = Colors.ToColor(v.Color * c.Color);
+            Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X * s, v.Position.Y * s);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
 }

@@ -21,7 +21,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Fonts = new FontSet(log);
         _world = new WorldPass(instancing);
         _canvases = new CanvasPass(Fonts);
-        _gui = new GuiPass(Fonts, _canvases.FindTexture);
+        _gui = new GuiPass(Fonts, _canvases.FindTexture, _canvases.Texture);
     }
 
     public FontSet Fonts { get; }
@@ -48,7 +48,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void DrawGui(GameEngine engine)
     {
         var t = _clock.GetTimestamp();
-        _gui.Draw(engine.Gui.Commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _gui.Draw(engine.Gui.Commands, engine.Gui.Vertices, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawMs += _clock.GetElapsedTime(t).TotalMilliseconds;
     }
 

@@ -5,5 +5,5 @@ internal static class UiScale
 {
     public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
 
-    public static float For(int width, int height) => MathF.Max(0.1f, MathF.Min(width / ReferenceWidth, height / ReferenceHeight));
+    public static float For(int width, int height) => Outpost.Engine.UI.ImmediateGui.ScaleFor(new System.Numerics.Vector2(width, height));
 }

@@ -25,6 +25,24 @@ public sealed class Camera : Component
     /// <summary>Marks the camera the 3D view is drawn from when several are enabled.</summary>
     public bool IsMain { get; set; } = true;
 
+    /// <summary>
+    /// Where a world point lands on a screen of <paramref name="screenSize"/> (any unit, the aspect taken from
+    /// it): x from the left, y from the bottom, z the depth along the view (0 or less: beside or behind the camera).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize)
+    {
+        var t = Transform;
+        var d = world - t.Position;
+        var depth = Vector3.Dot(d, t.Forward);
+        var w = MathF.Max(1e-3f, screenSize.X);
+        var h = MathF.Max(1e-3f, screenSize.Y);
+        if (MathF.Abs(depth) < 1e-6f) return new Vector3(w * 0.5f, h * 0.5f, depth);
+        var tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        var x = Vector3.Dot(d, t.Right) / (depth * tan * (w / h));
+        var y = Vector3.Dot(d, t.Up) / (depth * tan);
+        return new Vector3((0.5f + 0.5f * x) * w, (0.5f + 0.5f * y) * h, depth);
+    }
+
     protected internal override void OnEnable() => Engine.Rendering().Add(this);
 
     protected internal override void OnDisable() => Engine.Rendering().Remove(this);

@@ -139,6 +139,8 @@ public sealed class UiSystem : EngineSystem
     {
         var input = Engine.GetSystem<InputSystem>();
         WindowSize = input?.Current.WindowSize ?? WindowSize;
+        // The immediate-mode GUI lays out in the same window.
+        if (WindowSize.X > 0 && WindowSize.Y > 0) Engine.Gui.WindowSize = WindowSize;
         _canvases.RemoveAll(static c => c.IsDestroyed);
         _canvases.Sort(_canvasOrder);
         LayoutPass.Run(_canvases, WindowSize);

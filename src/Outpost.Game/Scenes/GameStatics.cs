@@ -37,6 +37,7 @@ public static class GameStatics
         Services.LumenMeridianVista.Instance = null;
         Services.AnalyticsHandler.Analytics = null;
         InputManager.ResetShared();
+        Kits.CrosshairLayers.CrosshairLayer.ResetIds();
 
         MouseLook.Instance = null;
         FirstPersonPlayer.GernadeAmountAmmo = 0;

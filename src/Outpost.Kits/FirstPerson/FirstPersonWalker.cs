@@ -11,7 +11,7 @@ namespace Outpost.Kits.FirstPerson;
 /// headroom), jump from the ground, gravity. Publishes the moving, sprint, crouched and prone flags the
 /// HUD and the NPCs read. Main thread.
 /// </summary>
-public sealed class FirstPersonWalker : Component
+public sealed class FirstPersonWalker : Component, CrosshairLayers.IMovingFlag
 {
     public float walkSpeed = 4.5f;
     public float sprintSpeed = 7.5f;
@@ -29,6 +29,8 @@ public sealed class FirstPersonWalker : Component
     public GameObject? leanObj;
 
     public bool moving;
+
+    bool CrosshairLayers.IMovingFlag.IsMoving => moving;
     public bool sprintActive;
     public bool crouched;
     public bool prone;

@@ -10,7 +10,7 @@ namespace Outpost.Kits.FirstPerson;
 /// one ray per pellet from the view with the weapon's spread, pushes loose bodies it hits, then lets the
 /// game's hit handler see the hit, then hands damage to the kit's receivers by physics layer. Main thread.
 /// </summary>
-public sealed class KitWeapon : Component
+public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
 {
     public WeaponStats stats = null!;
     public WeaponManager manager = null!;
@@ -20,6 +20,8 @@ public sealed class KitWeapon : Component
 
     /// <summary>Up while the weapon is shooting: from each shot until a little after the next could go.</summary>
     public bool isFiring;
+
+    bool CrosshairLayers.IFiringFlag.IsFiring => isFiring;
     public bool reloading;
 
     /// <summary>Damage of one pellet; starts from the stats.</summary>

@@ -42,4 +42,30 @@ public class ImmediateGuiTests
         // Back to front: both depth-5 commands in call order, then the depth -1 label on top.
         Assert.Equal(["back", null, "front"], gui.CommandsInDrawOrder.Select(c => c.Text));
     }
+
+    private sealed class Shapes : Component
+    {
+        protected internal override void OnGUI()
+        {
+            var gui = Engine.Gui;
+            var v = new GuiVertex(Vector2.Zero, Vector4.One);
+            gui.DrawTriangles([v, v, v, v, v]); // two left over: dropped
+            gui.Color = new Vector4(1, 1, 1, 0.5f);
+            gui.DrawTriangles([v, v, v, v, v, v], SpriteFactory.Flat("dot"));
+            gui.DrawTriangles([v, v]); // no whole triangle: nothing recorded
+        }
+    }
+
+    [Fact]
+    public void Triangles_name_their_slice_of_the_pass_vertices_and_start_afresh_each_frame()
+    {
+        using var host = new HeadlessHost();
+        host.Spawn<Shapes>("shapes");
+        host.Step(2);
+        var gui = host.Engine.Gui;
+        Assert.Equal(9, gui.Vertices.Count);
+        Assert.Equal([(0, 3), (3, 6)], gui.Commands.Select(c => (c.VertexStart, c.VertexCount)));
+        Assert.Equal("dot", gui.Commands[1].Sprite!.Name);
+        Assert.Equal(0.5f, gui.Commands[1].Color.W);
+    }
 }

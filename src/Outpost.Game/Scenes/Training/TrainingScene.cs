@@ -90,14 +90,10 @@ public static partial class TrainingScene
     }
 
     /// <summary>The layered crosshair's canvas goes here; it reads the weapon in hand from <paramref name="rig"/>.</summary>
-    public static void AddCrosshair(GameEngine engine, Rig rig)
-    {
-    }
+    public static void AddCrosshair(GameEngine engine, Rig rig) => BuildCrosshair(engine, rig);
 
     /// <summary>The range's NPCs go here: they patrol down range and shoot at <see cref="Rig.Player"/> (which takes the "Damage" message).</summary>
-    public static void AddNpcs(GameEngine engine, Rig rig)
-    {
-    }
+    public static void AddNpcs(GameEngine engine, Rig rig) => BuildNpcs(engine);
 
     private static void Ground(GameEngine engine)
     {

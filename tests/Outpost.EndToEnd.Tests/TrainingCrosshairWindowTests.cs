@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Outpost.EndToEnd.Tests;
+
+/// <summary>The training ground in a real window: real C presses step through the layered crosshair's templates.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class TrainingCrosshairWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-training-sight-").FullName;
+
+    [Fact]
+    public async Task Pressing_C_twice_shows_the_third_crosshair()
+    {
+        var summaryPath = Path.Combine(_dir, "summary.json");
+        using var game = GameProcess.Start(
+            ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "6", "--no-focus-pause", "--summary", summaryPath],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'training' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+
+        await x.Run("windowfocus", window!);
+        await x.Key("c");
+        await x.Key("c");
+
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Contains("Change Crosshair index: 2", game.Output);
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var report = summary.RootElement.GetProperty("report");
+        Assert.Equal(2, report.GetProperty("training.crosshairIndex").GetInt64());
+        Assert.Equal("Aim Circle", report.GetProperty("training.crosshairName").GetString());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
