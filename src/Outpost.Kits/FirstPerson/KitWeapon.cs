@@ -46,7 +46,7 @@ public sealed class KitWeapon : Component
         damage = stats.Damage;
         _rest = Transform.LocalPosition;
         _restAngles = Transform.LocalEulerAngles;
-        _muzzle = ViewModelBuilder.MuzzleOffset(stats.ModelKind);
+        _muzzle = ViewModelBuilder.MuzzleOffset(stats.Kind);
     }
 
     public void Refill()
