@@ -2,6 +2,7 @@ using System.Globalization;
 using Outpost.Backend.Contracts;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Data;
 using Outpost.Services.Backend;
 using Outpost.Services.Device;
 
@@ -102,7 +103,7 @@ public sealed partial class BackendHandler : Component
             return;
         }
         Instance = this;
-        userLevel = Engine.Store.GetInt("Kills", 0);
+        userLevel = Engine.Store.GetInt(PrefsKeys.Kills, 0);
         if (string.IsNullOrEmpty(Client.TitleId)) Client.TitleId = _titleId;
         LeaderboardLevel = new List<PlayerData>();
         LeaderboardDeathMatch = new List<PlayerData>();

@@ -55,7 +55,7 @@ public sealed class RankHandler : Component
     {
         IsHeadshot = true;
         if (BackendHandler.Instance is not { } backend) return;
-        Fill(backend, backend.LeaderboardLevel, backend.RankHeadShots, "HeadShots");
+        Fill(backend, backend.LeaderboardLevel, backend.RankHeadShots, PrefsKeys.HeadShots);
     }
 
     public void ShowTotalKill()
@@ -63,7 +63,7 @@ public sealed class RankHandler : Component
         BuildRows();
         IsHeadshot = false;
         if (BackendHandler.Instance is not { } backend) return;
-        Fill(backend, backend.LeaderboardDeathMatch, backend.RankKills, "Kills");
+        Fill(backend, backend.LeaderboardDeathMatch, backend.RankKills, PrefsKeys.Kills);
     }
 
     public void StopChangingAvatr()
