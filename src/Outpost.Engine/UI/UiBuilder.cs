@@ -145,8 +145,8 @@ public class UiBuilder
             r.Stretch();
             r.OffsetMin = inset;
             r.OffsetMax = -inset;
-        }, Style.Raised, Style.ControlSprite);
-        var fill = Image("Fill", track.Transform, r => r.Stretch(), Style.Accent, Style.ControlSprite);
+        }, Style.Raised, Style.TrackSprite ?? Style.ControlSprite);
+        var fill = Image("Fill", track.Transform, r => r.Stretch(), Style.Accent, Style.TrackSprite ?? Style.ControlSprite);
         track.RaycastTarget = fill.RaycastTarget = Style.SliderPartsCatchPointer;
         var area = Rect("Handle Area", root.Transform, r =>
         {
@@ -216,7 +216,7 @@ public class UiBuilder
     /// <summary>A one-line text box with a placeholder (children "Text" and "Placeholder"), 12 in from its sides.</summary>
     public InputField TextField(string name, Transform parent, Action<RectTransform> place, string placeholder = "", float? fontSize = null, int characterLimit = 0)
     {
-        var bg = Image(name, parent, place, Style.Raised, Style.ControlSprite);
+        var bg = Image(name, parent, place, Style.Raised, Style.TrackSprite ?? Style.ControlSprite);
         var size = fontSize ?? Style.ToggleFontSize;
         var text = Label("Text", bg.Transform, r => Inset(r, 12), "", size);
         var hint = Label("Placeholder", bg.Transform, r => Inset(r, 12), placeholder, size, Style.Muted);

@@ -44,6 +44,9 @@ public sealed record UiStyle
     public string PanelSprite { get; init; } = "rounded";
     public string ButtonSprite { get; init; } = "rounded_small";
     public string ControlSprite { get; init; } = "rounded_small";
+
+    /// <summary>Slider tracks and text fields; the control sprite unless set.</summary>
+    public string? TrackSprite { get; init; }
     public string DiscSprite { get; init; } = "circle";
     public string CheckSprite { get; init; } = "icon/check";
 
