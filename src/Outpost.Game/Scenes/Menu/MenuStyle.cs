@@ -43,6 +43,11 @@ internal sealed class MenuStyle
         ButtonBold = true,
         LabelsCatchPointer = false,
         ButtonColors = ButtonTints,
+        // A slim track with a 22 x 22 disc: the slider stretches its handle over the area's height, less 6.
+        SliderTrackInset = new Vector2(0f, 10f),
+        SliderHandleInset = 11f,
+        SliderHandle = new Vector2(22f, -6f),
+        SliderHandlePivot = new Vector2(0f, 0.5f),
     };
 
     public MenuStyle(GameEngine engine)
@@ -124,24 +129,9 @@ internal sealed class MenuStyle
         var row = Rect(name, parent, place);
         Label("Label", row.Transform, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(0, 26); }, caption, 19, Text);
         var value = Label("Value", row.Transform, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(0, 26); }, "", 17, Accent, TextAlignment.MiddleRight, bold: true);
-        var root = Rect("Slider", row.Transform, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.AnchoredPosition = new Vector2(0, 28); r.SizeDelta = new Vector2(0, 28); });
-        root.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        var track = Box("Track", root.Transform, r => { r.Stretch(); r.OffsetMin = new Vector2(0, 10); r.OffsetMax = new Vector2(0, -10); }, Raised, "rounded_small");
-        track.RaycastTarget = false;
-        var fill = Box("Fill", track.Transform, r => r.Stretch(), Accent, "rounded_small");
-        fill.RaycastTarget = false;
-        var area = Rect("Handle Area", root.Transform, r => { r.Stretch(); r.OffsetMin = new Vector2(11, 0); r.OffsetMax = new Vector2(-11, 0); });
-        // The slider stretches its handle over the area's height; the negative height keeps it a 22 x 22 disc.
-        var handle = Box("Handle", area.Transform, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, -6)), Text, "circle");
-        handle.RaycastTarget = false;
-        var slider = root.GameObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.RectTransform;
-            s.HandleRect = handle.RectTransform;
-            s.TargetGraphic = handle;
-        });
-        slider.MinValue = min;
-        slider.MaxValue = max;
+        // The slider starts where its range puts a fresh one, at 0 kept inside min to max.
+        var slider = Ui.Slider("Slider", row.Transform, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.AnchoredPosition = new Vector2(0, 28); r.SizeDelta = new Vector2(0, 28); },
+            min, max, Math.Clamp(0f, min, max));
         return (slider, value);
     }
 
