@@ -38,6 +38,12 @@ public static class PrefsKeys
     /// <summary>The player's head-shots so far; the head-shot board shows it.</summary>
     public const string HeadShots = "HeadShots";
 
+    /// <summary>The call sign the player chose on the first-start panel.</summary>
+    public const string PlayerName = "PlayerName";
+
+    /// <summary>The avatar number the player chose on the first-start panel.</summary>
+    public const string PlayerIcon = "MyIcon";
+
     /// <summary>1 once the menu has shown its first-start panel.</summary>
     public const string Start = "Start";
 
