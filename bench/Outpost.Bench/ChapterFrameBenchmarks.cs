@@ -34,7 +34,7 @@ public class ChapterFrameBenchmarks
     public void RunFrame()
     {
         // A level that ended stops game time: play it again so every frame measured is play.
-        if (GamePlayUI.Instance is { Result: not "running" } ui) ui.Restart();
+        if (GamePlayUI.Instance is { Result: not LevelResult.Running } ui) ui.Restart();
         _host.Step();
     }
 

@@ -1,6 +1,7 @@
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Kits;
 
 namespace Outpost.Game.AI;
 
@@ -16,7 +17,7 @@ public sealed class AIHealthSystem : Component
     protected override void Start()
     {
         enemyHealth = GetComponent<EnemyHealth>();
-        _camera = Engine.FindWithTag("Player");
+        _camera = Engine.FindWithTag(Tags.Player);
     }
 
     protected override void Update()

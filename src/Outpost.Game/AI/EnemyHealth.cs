@@ -6,6 +6,7 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Crosshair;
+using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
@@ -63,8 +64,8 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         if (headshot && !dead)
         {
             Log.Info("You Got Head Shot");
-            store.SetInt("HeadShots", store.GetInt("HeadShots", 0) + 1);
-            store.SetInt("Kills", store.GetInt("Kills", 0) + 13);
+            store.SetInt(PrefsKeys.HeadShots, store.GetInt(PrefsKeys.HeadShots, 0) + 1);
+            store.SetInt(PrefsKeys.Kills, store.GetInt(PrefsKeys.Kills, 0) + 13);
             if (_headShotEffect != null) Instantiate(_headShotEffect, Transform.Position + new Vector3(0f, InstantiatingOffset, 0f), Quaternion.Identity);
             headshot = false;
             if (_headShotAudio != null) GetComponent<AudioSource>()?.PlayOneShot(_headShotAudio);
@@ -91,7 +92,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
                 _OnDeath?.Invoke();
                 once = false;
             }
-            store.SetInt("Kills", store.GetInt("Kills", 0) + 3);
+            store.SetInt(PrefsKeys.Kills, store.GetInt(PrefsKeys.Kills, 0) + 3);
             var body = bodyPart?.AttachedRigidbody;
             if (body != null && direction.LengthSquared() > 1e-8f) body.AddImpulse(Vector3.Normalize(direction) * ForceAmnt);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 
 namespace Outpost.Game.AI;
 
@@ -28,7 +29,7 @@ public sealed class PatrolAroundSpawn : Component
         var at = Transform.Position;
         // Each soldier starts at its own angle, so a wave does not walk in step.
         var turn = Random.Range(0f, MathF.Tau);
-        var player = Engine.FindWithTag("Player");
+        var player = Engine.FindWithTag(Tags.Player);
         if (player != null)
         {
             var way = player.Transform.Position - at;

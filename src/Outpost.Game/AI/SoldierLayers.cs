@@ -23,6 +23,4 @@ public static class SoldierLayers
 
     /// <summary>Walls and buildings: they block a soldier's sight and shots.</summary>
     public const int Obstacle = 12;
-
-    public const string EnemyTag = "Enemy";
 }

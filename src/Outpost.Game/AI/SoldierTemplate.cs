@@ -7,6 +7,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.AI;
@@ -31,7 +32,7 @@ public static class SoldierTemplate
         var dark = new Vector4(0.16f, 0.16f, 0.17f, 1f);
 
         var root = engine.CreateTemplate("Soldier " + soldierClass);
-        root.Tag = SoldierLayers.EnemyTag;
+        root.Tag = Tags.Enemy;
         root.Layer = SoldierLayers.Enemy;
         root.AddComponent<CharacterController>(c =>
         {
@@ -62,7 +63,7 @@ public static class SoldierTemplate
         var torso = Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f);
         // A ball rolls on flat ground for ever; the dead soldier's head comes to rest, and the ragdoll sleeps.
         var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, sphere: true, angularDrag: 3f);
-        head.GameObject.Tag = "Head";
+        head.GameObject.Tag = Tags.Head;
         var helmet = Visual(head, "Helmet", new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.16f, 0.34f), PrimitiveShape.Sphere, dark);
         _ = helmet;
         var armL = Part(upper, "ArmL", new Vector3(-0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f);

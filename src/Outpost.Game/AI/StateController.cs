@@ -8,6 +8,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.AI;
@@ -79,7 +80,7 @@ public sealed class StateController : Component, IEnemyAimOwner
 
     protected override void Awake()
     {
-        aimTarget = Engine.FindWithTag("Player")?.Transform;
+        aimTarget = Engine.FindWithTag(Tags.Player)?.Transform;
         _reservations = Engine.CoverReservations();
         _identity = _reservations.Join();
         variables = variables.Copy();
@@ -100,11 +101,11 @@ public sealed class StateController : Component, IEnemyAimOwner
         magBullets = bullets;
         variables.shotsInRound = maximumBurst;
         nearRadius = perceptionRadius * 0.5f;
-        var host = Engine.FindWithTag("GameController");
+        var host = Engine.FindWithTag(Tags.GameController);
         if (host == null)
         {
             host = Engine.CreateObject("GameController");
-            host.Tag = "GameController";
+            host.Tag = Tags.GameController;
         }
         coverLookup = host.GetComponent<CoverLookup>();
         if (coverLookup == null)
@@ -229,7 +230,7 @@ public sealed class StateController : Component, IEnemyAimOwner
         bullets = magBullets;
     }
 
-    /// <summary>Receiver of "AlertCallback": the enemy hears where the player fired, unless the player is dead.</summary>
+    /// <summary>Receiver of <see cref="AlertManager.AlertReceiver"/>: the enemy hears where the player fired, unless the player is dead.</summary>
     public void AlertCallback(Vector3 target)
     {
         if (TargetHealth() is { dead: true }) return;

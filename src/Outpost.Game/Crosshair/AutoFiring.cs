@@ -2,6 +2,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Kits;
 
 namespace Outpost.Game.Crosshair;
 
@@ -17,7 +18,7 @@ public sealed class AutoFiring : Component
     public static AutoFiring? Instance;
 
     public GameObject? _mainCamera;
-    public string TagToCompare = "Enemy";
+    public string TagToCompare = Tags.Enemy;
     public bool _autofire;
     public bool _detected;
     public bool AutoFire;
@@ -48,7 +49,7 @@ public sealed class AutoFiring : Component
             _detected = false;
             return;
         }
-        var enemy = hit.Collider.CompareTag(TagToCompare) || hit.Collider.CompareTag("Head");
+        var enemy = hit.Collider.CompareTag(TagToCompare) || hit.Collider.CompareTag(Tags.Head);
         if (_autofire) AutoFire = enemy;
         else _detected = enemy;
     }

@@ -2,6 +2,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Crosshair;
@@ -33,19 +34,19 @@ public sealed class HeadShotRule : IWeaponHitHandler
     {
         var collider = hit.Collider;
         if (collider == null) return;
-        if (collider.CompareTag("Metal") && collider.GetComponent<KitExplosive>() is { } explosive)
+        if (collider.CompareTag(Tags.Metal) && collider.GetComponent<KitExplosive>() is { } explosive)
         {
             explosive.ApplyDamage(10f);
             _log.Info("Exploded !");
         }
-        if (collider.CompareTag("Head"))
+        if (collider.CompareTag(Tags.Head))
         {
             _log.Info("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
             Send(collider, hit, weapon.RagdollForce, 500f);
             _log.Info("Head Shot ! ");
             GameController.Instance?.HeadShotKill();
-            collider.GameObject.Tag = "Flesh";
+            collider.GameObject.Tag = Tags.Flesh;
             weapon.manager.GetComponent<FirstPersonPlayer>()?.BulletTime(0.9f);
         }
         else
@@ -68,7 +69,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
         _sending = true;
         try
         {
-            collider.SendMessageUpwards("HitCallback", info);
+            collider.SendMessageUpwards(nameof(HealthManager.HitCallback), info);
         }
         finally
         {

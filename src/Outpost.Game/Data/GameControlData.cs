@@ -63,7 +63,7 @@ public static class GameControlData
         set => Store.SetInt(LevelUnlockedKey, value);
     }
 
-    private static string LevelUnlockedKey => PrefsKeys.UnlockedChapters + ChapterSelected.ToString(CultureInfo.InvariantCulture);
+    private static string LevelUnlockedKey => PrefsKeys.UnlockedLevelsKey(ChapterSelected);
 
     public static int ChapterUnlocked
     {

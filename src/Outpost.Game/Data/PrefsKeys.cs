@@ -31,4 +31,25 @@ public static class PrefsKeys
     public const string InvertControl = "InvertControl";
     public const string Senstivity = "Senstivity";
     public const string Cash = "Cash";
+
+    /// <summary>The player's running score: 3 for every kill, 13 more for a head-shot; the kills board shows it.</summary>
+    public const string Kills = "Kills";
+
+    /// <summary>The player's head-shots so far; the head-shot board shows it.</summary>
+    public const string HeadShots = "HeadShots";
+
+    /// <summary>The call sign the player chose on the first-start panel.</summary>
+    public const string PlayerName = "PlayerName";
+
+    /// <summary>The avatar number the player chose on the first-start panel.</summary>
+    public const string PlayerIcon = "MyIcon";
+
+    /// <summary>1 once the menu has shown its first-start panel.</summary>
+    public const string Start = "Start";
+
+    /// <summary>The key an earlier release kept a chapter's level progress under (chapter 0 is "UnlockedLevel1").</summary>
+    public static string UnlockedLevelLegacyKey(int chapter) => UnlockedLevelLegacy + (chapter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The key a chapter's level progress is kept under ("UnlockedChapters0" for chapter 0).</summary>
+    public static string UnlockedLevelsKey(int chapter) => UnlockedChapters + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,16 +1,16 @@
 using System.Text.Json;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Data;
 
 /// <summary>
 /// The weapons in showroom order, loaded from content/weapons.json and checked at load: every field present
-/// and no other, ratings 0 to 100, positive rates and sizes, colours that parse. Errors name the file, the
+/// and no other, ratings 0 to 100, positive rates and sizes, a known model kind, colours that parse. Errors name the file, the
 /// weapon and the field.
 /// </summary>
 public static class WeaponCatalog
 {
     public const string FileName = "weapons.json";
-    private static readonly string[] Kinds = ["pistol", "smg", "rifle", "shotgun", "marksman", "heavy"];
     private static readonly Lazy<IReadOnlyList<WeaponInfo>> ShippedWeapons = new(() => Load(Path.Combine(ContentPaths.Root, FileName)));
 
     /// <summary>The shipped weapons, loaded once per process (content does not change while the game runs).</summary>
@@ -41,8 +41,7 @@ public static class WeaponCatalog
             "auto" => FireMode.Auto,
             var other => throw combat.Fail("fireMode", $"must be \"semi\" or \"auto\" (is \"{ContentReader.Cut(other)}\")"),
         };
-        var kind = model.Text("kind");
-        if (!Kinds.Contains(kind)) throw model.Fail("kind", $"must be one of {string.Join(", ", Kinds)} (is \"{ContentReader.Cut(kind)}\")");
+        var kind = model.Enum<WeaponKind>("kind", ignoreCase: true);
         var info = new WeaponInfo(
             i + 1,
             w.Text("name"),
@@ -61,7 +60,8 @@ public static class WeaponCatalog
                 combat.Float("spread", 0, 45),
                 combat.Float("aimSpread", 0, 45),
                 combat.Int("magazine", 1, 1000),
-                combat.Float("reloadSeconds", 0, 60)),
+                combat.Float("reloadSeconds", 0, 60),
+                combat.Int("pellets", 1, 64)),
             new WeaponModel(kind, model.Color("color"), model.Color("accent")));
         ratings.Done();
         combat.Done();

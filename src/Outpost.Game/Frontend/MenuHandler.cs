@@ -55,14 +55,15 @@ public sealed class MenuHandler : Component
 
     protected override void Start()
     {
-        MigrateProgress("UnlockedLevel1", PrefsKeys.UnlockedChapters + "0");
-        MigrateProgress("UnlockedLevel2", PrefsKeys.UnlockedChapters + "1");
+        // Only the first two chapters existed when progress lived under the old keys.
+        MigrateProgress(PrefsKeys.UnlockedLevelLegacyKey(0), PrefsKeys.UnlockedLevelsKey(0));
+        MigrateProgress(PrefsKeys.UnlockedLevelLegacyKey(1), PrefsKeys.UnlockedLevelsKey(1));
 
-        if (Engine.Store.GetInt("Start", 0) == 1) StartPanel?.SetActive(false);
+        if (Engine.Store.GetInt(PrefsKeys.Start, 0) == 1) StartPanel?.SetActive(false);
         else
         {
             StartPanel?.SetActive(true);
-            Engine.Store.SetInt("Start", 1);
+            Engine.Store.SetInt(PrefsKeys.Start, 1);
         }
 
         SetState(MenuStates.Menu);

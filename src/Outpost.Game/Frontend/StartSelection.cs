@@ -1,14 +1,15 @@
 using System.Globalization;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Frontend;
 
 /// <summary>The first-start panel: the player picks an avatar ("MyIcon") and a name ("PlayerName").</summary>
 public sealed class StartSelection : Component
 {
-    public const string IconKey = "MyIcon";
-    public const string NameKey = "PlayerName";
+    public const string IconKey = PrefsKeys.PlayerIcon;
+    public const string NameKey = PrefsKeys.PlayerName;
 
     public Sprite? _normal;
     public Image? _orignal;

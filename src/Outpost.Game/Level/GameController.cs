@@ -69,7 +69,7 @@ public sealed class GameController : Component
         Instance = this;
         _killedText!.Text = KillText(_killedEnemies, CurrentLevel.EnemiesToKill);
         _timerText!.Text = _time.ToString(CultureInfo.InvariantCulture);
-        StartRoutine("Timer");
+        StartRoutine(nameof(Timer));
     }
 
     /// <summary>The clock: one step a second of game time, so it stops while the game is paused.</summary>
@@ -117,7 +117,7 @@ public sealed class GameController : Component
     {
         if (ClockStopped) return;
         ClockStopped = true;
-        StopRoutine("Timer");
+        StopRoutine(nameof(Timer));
     }
 
     /// <summary>Rewrites both kill counters (each only when present).</summary>

@@ -69,8 +69,8 @@ public sealed class GamePlayUI : Component
     /// <summary>Remaining revive countdown units (10 full, below 0 runs out).</summary>
     public float ReviveRemaining => _reviveTimer;
 
-    /// <summary>"complete", "failed" or "running": how the level stands on the player's side.</summary>
-    public string Result { get; private set; } = "running";
+    /// <summary>How the level stands on the player's side.</summary>
+    public LevelResult Result { get; private set; } = LevelResult.Running;
 
     protected override void Start()
     {
@@ -99,7 +99,7 @@ public sealed class GamePlayUI : Component
         if (GameControlData.LevelSelected == GameControlData.LevelUnlocked) GameControlData.LevelUnlocked += 1;
         SetActive(CompletePanel, true);
         SetActive(ControlsPanel, false);
-        Result = "complete";
+        Result = LevelResult.Complete;
         Outside.PlayCompleteSound();
         Outside.RequestInterstitial(AdPlacements.LevelEnd);
         Outside.LevelCompleteEvent(GameControlData.LevelSelected);
@@ -115,7 +115,7 @@ public sealed class GamePlayUI : Component
         SetText(_cashF, "0");
         SetActive(FailPanel, true);
         SetActive(ControlsPanel, false);
-        Result = "failed";
+        Result = LevelResult.Failed;
         Outside.PlayFailedSound();
         Outside.RequestInterstitial(AdPlacements.LevelEnd);
         Outside.LevelFailedEvent(GameControlData.LevelSelected);

@@ -4,6 +4,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 
 namespace Outpost.Game.Level;
 
@@ -29,7 +30,7 @@ public sealed class HealthPickup : Component
     protected override void Start()
     {
         _audio = GetComponent<AudioSource>();
-        StartRoutine("DistroyTimer");
+        StartRoutine(nameof(DistroyTimer));
     }
 
     private IEnumerator DistroyTimer()
@@ -49,7 +50,7 @@ public sealed class HealthPickup : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         var kit = other.GetComponentInParent<IKitPlayer>();
         var health = other.GetComponentInParent<IPlayerHealth>();
 

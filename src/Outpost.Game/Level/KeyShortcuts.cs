@@ -31,7 +31,7 @@ public sealed class KeyShortcuts : Component
         else if (Shown(u.SettingsPanel)) u.CloseSettings();
         else if (Shown(u.PausePanel)) u.Resume();
         else if (Shown(u.CompletePanel) || Shown(u.FailPanel)) u.Home();
-        else if (u.Result == "running" && Time.TimeScale > 0f) u.LevelPause();
+        else if (u.Result == LevelResult.Running && Time.TimeScale > 0f) u.LevelPause();
     }
 
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.ActiveSelf;
@@ -47,7 +47,7 @@ public sealed class KeyShortcuts : Component
         else if (input.GetKeyDown(Key.P))
         {
             if (Shown(ui.PausePanel)) ui.Resume();
-            else if (ui.Result == "running" && Time.TimeScale > 0f) ui.LevelPause();
+            else if (ui.Result == LevelResult.Running && Time.TimeScale > 0f) ui.LevelPause();
         }
         if (input.GetKeyDown(Key.F) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;
         var host = Engine.Host();

@@ -32,7 +32,7 @@ public sealed class LevelAutoplay : EngineSystem
             _framesSinceResult = 0;
             _acceptedOffer = 0;
         }
-        if (ui.Result != "running")
+        if (ui.Result != LevelResult.Running)
         {
             if (QuitFramesAfterResult > 0 && ++_framesSinceResult == QuitFramesAfterResult)
                 Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();

@@ -6,6 +6,7 @@ using Outpost.Engine.Scene;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
 
@@ -59,7 +60,7 @@ public sealed partial class LevelBot : Component
     {
         var ui = GamePlayUI.Instance;
         if (_player == null || look == null || ui == null) return;
-        if (ui.Result != "running")
+        if (ui.Result != LevelResult.Running)
         {
             Move(Vector2.Zero);
             Activity = "done";
@@ -89,7 +90,7 @@ public sealed partial class LevelBot : Component
             _headOf = target;
             _head = null;
             foreach (var c in target.GetComponentsInChildren<Collider>())
-                if (c.CompareTag("Head")) _head = c.Transform;
+                if (c.CompareTag(Tags.Head)) _head = c.Transform;
         }
         return _head != null && _head.Exists() ? _head.Position : target.Transform.Position + new Vector3(0f, AimHeight, 0f);
     }

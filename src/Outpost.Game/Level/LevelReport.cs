@@ -1,6 +1,7 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Data;
+using Outpost.Kits;
 
 namespace Outpost.Game.Level;
 
@@ -13,7 +14,8 @@ public sealed class LevelReport : Component
     private readonly List<double> _largestWaveFrameMs = new();
     private float _sampleTimer;
 
-    private string _lastResult = "", _lastClock = "";
+    private LevelResult? _lastResult;
+    private string _lastClock = "";
     private int _lastKills = -1, _lastHeads = -1, _lastWaves = -1, _lastAlive = -1, _lastCash = int.MinValue, _lastBarrels = -1, _lastGrenades = -1;
     private ExplosiveObject2[] _barrels = [];
     private Kits.FirstPerson.FirstPersonPlayer? _kit;
@@ -22,7 +24,7 @@ public sealed class LevelReport : Component
     {
         // The level's own barrels; grenades come later and are counted by the throws.
         _barrels = Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
-        _kit = Engine.FindWithTag("Player")?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
+        _kit = Engine.FindWithTag(Tags.Player)?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
         Write(force: true);
     }
 
@@ -55,11 +57,11 @@ public sealed class LevelReport : Component
         var gc = GameController.Instance;
         var ui = GamePlayUI.Instance;
         var spawner = EnemySpawner.Instance;
-        var result = ui?.Result ?? "running";
+        var result = ui?.Result ?? LevelResult.Running;
         if (force || result != _lastResult)
         {
             _lastResult = result;
-            report.Set(Prefix + "result", result);
+            report.Set(Prefix + "result", result.ToReportText());
             report.Set(Prefix + "chapter", GameControlData.ChapterSelected);
             report.Set(Prefix + "level", GameControlData.LevelSelected);
             report.Set(Prefix + "levelUnlocked", GameControlData.LevelUnlocked);

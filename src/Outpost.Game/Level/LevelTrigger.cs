@@ -1,5 +1,6 @@
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 
 namespace Outpost.Game.Level;
 
@@ -8,11 +9,11 @@ public sealed class LevelTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) SendMessageUpwards("ToggleLevel", requireReceiver: true);
+        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelZones.ToggleLevel), requireReceiver: true);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag("Player")) SendMessageUpwards("CheckLevel", requireReceiver: true);
+        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelZones.CheckLevel), requireReceiver: true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 
 namespace Outpost.Game.Level;
 
@@ -9,7 +10,7 @@ public sealed class OceanDeath : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         Log.Info("Done Death By Ocean");
         other.GetComponent<IPlayerHealth>()?.TakeDamage(Vector3.Zero, Vector3.Zero, 10f, 1000f, GetComponent<BoxCollider>(), GameObject);
     }

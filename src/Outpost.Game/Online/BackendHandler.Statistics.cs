@@ -1,6 +1,7 @@
 using System.Globalization;
 using Outpost.Backend.Contracts;
 using Outpost.Engine.UI;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Online;
 
@@ -50,7 +51,7 @@ public sealed partial class BackendHandler
     /// <summary>Uploads the local totals, then reads the statistics, the country and both positions without waiting for the upload.</summary>
     public void GetStats()
     {
-        SetStats(Engine.Store.GetInt("HeadShots", 0), Engine.Store.GetInt("Kills", 0), 0);
+        SetStats(Engine.Store.GetInt(PrefsKeys.HeadShots, 0), Engine.Store.GetInt(PrefsKeys.Kills, 0), 0);
         if (!IsLogedIn) return;
         Client.GetStatistics(new GetStatisticsRequest(null), result =>
         {
@@ -64,7 +65,7 @@ public sealed partial class BackendHandler
                     case stringBombMatchXP: userBMatchXp = stat.Value; break;
                 }
             }
-            if (userLevel == -1) SetStats(Engine.Store.GetInt("HeadShots", 0), Engine.Store.GetInt("Kills", 0), 0);
+            if (userLevel == -1) SetStats(Engine.Store.GetInt(PrefsKeys.HeadShots, 0), Engine.Store.GetInt(PrefsKeys.Kills, 0), 0);
         }, error =>
         {
             if (userLevel == -1) Log.Error(error.GenerateErrorReport());
@@ -80,7 +81,7 @@ public sealed partial class BackendHandler
         if (!IsLogedIn) return;
         Client.GetLeaderboard(new GetLeaderboardRequest(stringPlayerLevel, 0, 50, FullView), result =>
         {
-            LeaderboardLevel = Rows(result.Leaderboard, "Head shot :", "HeadShots", announceOwnRow: true);
+            LeaderboardLevel = Rows(result.Leaderboard, "Head shot :", PrefsKeys.HeadShots, announceOwnRow: true);
         }, LeaderboardError);
     }
 
@@ -90,7 +91,7 @@ public sealed partial class BackendHandler
         if (!IsLogedIn) return;
         Client.GetLeaderboard(new GetLeaderboardRequest(stringDeathMatchXP, 0, 50, FullView), result =>
         {
-            LeaderboardDeathMatch = Rows(result.Leaderboard, "Kills :", "Kills", announceOwnRow: false);
+            LeaderboardDeathMatch = Rows(result.Leaderboard, "Kills :", PrefsKeys.Kills, announceOwnRow: false);
             if (button?.GetComponent<Button>() is { } b) b.Interactable = true;
         }, LeaderboardError);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Outpost.Backend.Contracts;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Data;
 using Outpost.Services.Backend;
 using Outpost.Services.Device;
 
@@ -102,7 +103,7 @@ public sealed partial class BackendHandler : Component
             return;
         }
         Instance = this;
-        userLevel = Engine.Store.GetInt("Kills", 0);
+        userLevel = Engine.Store.GetInt(PrefsKeys.Kills, 0);
         if (string.IsNullOrEmpty(Client.TitleId)) Client.TitleId = _titleId;
         LeaderboardLevel = new List<PlayerData>();
         LeaderboardDeathMatch = new List<PlayerData>();
@@ -192,7 +193,7 @@ public sealed partial class BackendHandler : Component
         GetLeaderboardDeathMatch();
     }
 
-    private string PlayerName => Engine.Store.GetString("PlayerName", "");
+    private string PlayerName => Engine.Store.GetString(PrefsKeys.PlayerName, "");
 
     private void SendDisplayName() =>
         Client.UpdateDisplayName(new UpdateDisplayNameRequest(PlayerName), OnDisplayName, OnDisplayNameRejected);
@@ -269,7 +270,7 @@ public sealed partial class BackendHandler : Component
         var store = Engine.Store;
         if (store.GetInt(key, -1) == -1) store.SetInt(key, id);
         if (playerAvatar.Count == 0) return null;
-        var index = playerid == userID ? store.GetInt("MyIcon", 0) : store.GetInt(key, 0);
+        var index = playerid == userID ? store.GetInt(PrefsKeys.PlayerIcon, 0) : store.GetInt(key, 0);
         return index >= 0 && index < playerAvatar.Count ? playerAvatar[index] : playerAvatar[0];
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Data;
 
 namespace Outpost.Game.Online;
 
@@ -26,11 +27,11 @@ public sealed class PlayerDataKills : Component
         if (backendHandler is not { } backend) return;
         var store = Engine.Store;
         if (rankText != null) rankText.Text = backend.userRankKills.ToString(CultureInfo.InvariantCulture);
-        if (nameText != null) nameText.Text = store.GetString("PlayerName", "");
+        if (nameText != null) nameText.Text = store.GetString(PrefsKeys.PlayerName, "");
         if (scoreText != null) scoreText.Text = backend.userDMatchXp.ToString(CultureInfo.InvariantCulture);
         if (avatar != null && backend.playerAvatar.Count > 0)
         {
-            var icon = store.GetInt("MyIcon", 0);
+            var icon = store.GetInt(PrefsKeys.PlayerIcon, 0);
             avatar.Sprite = backend.playerAvatar[icon >= 0 && icon < backend.playerAvatar.Count ? icon : 0];
         }
         if (falg != null && !string.IsNullOrEmpty(backend.userCountry))

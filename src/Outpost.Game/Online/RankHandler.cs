@@ -56,7 +56,7 @@ public sealed class RankHandler : Component
     {
         IsHeadshot = true;
         if (BackendHandler.Instance is not { } backend) return;
-        Fill(backend, backend.LeaderboardLevel, backend.RankHeadShots, "HeadShots");
+        Fill(backend, backend.LeaderboardLevel, backend.RankHeadShots, PrefsKeys.HeadShots);
     }
 
     public void ShowTotalKill()
@@ -64,7 +64,7 @@ public sealed class RankHandler : Component
         BuildRows();
         IsHeadshot = false;
         if (BackendHandler.Instance is not { } backend) return;
-        Fill(backend, backend.LeaderboardDeathMatch, backend.RankKills, "Kills");
+        Fill(backend, backend.LeaderboardDeathMatch, backend.RankKills, PrefsKeys.Kills);
     }
 
     public void StopChangingAvatr()
@@ -114,17 +114,17 @@ public sealed class RankHandler : Component
                 if (row.nameText != null) row.nameText.Text = e.Name;
                 SetText(row.scoreText, e.Value);
                 if (row.falg != null) row.falg.Sprite = backend.GetFlag(e.CountryCode, e.PlayerId) ?? nullSprite;
-                if (row.avatar != null) row.avatar.Sprite = backend.GetAvatar(own ? store.GetInt("MyIcon", 0) : Random.Range(1, 8), e.PlayerId);
+                if (row.avatar != null) row.avatar.Sprite = backend.GetAvatar(own ? store.GetInt(PrefsKeys.PlayerIcon, 0) : Random.Range(1, 8), e.PlayerId);
             }
 
             if (playerProfileData is not { } summary) continue;
             SetText(summary.rankText, own ? r : ownRank);
-            if (summary.nameText != null) summary.nameText.Text = store.GetString("PlayerName", "");
+            if (summary.nameText != null) summary.nameText.Text = store.GetString(PrefsKeys.PlayerName, "");
             SetText(summary.scoreText, store.GetInt(localTotalKey, 0));
             if (summary.falg != null)
                 summary.falg.Sprite = summary.falg.Sprite == null ? nullSprite : own ? backend.GetFlag(e.CountryCode, e.PlayerId) : backend.GetFlag(backend.userCountry, backend.userID);
             if (summary.avatar != null)
-                summary.avatar.Sprite = backend.GetAvatar(store.GetInt("MyIcon", 0), own ? e.PlayerId : backend.userID);
+                summary.avatar.Sprite = backend.GetAvatar(store.GetInt(PrefsKeys.PlayerIcon, 0), own ? e.PlayerId : backend.userID);
         }
     }
 

@@ -5,6 +5,8 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
+using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Player;
 
@@ -56,14 +58,14 @@ public sealed class PlayerShooting : Component
         if (physics.Raycast(origin.Position, forward, out var hit, weaponRange, shotMask))
         {
             line = new Vector3Pair(start, hit.Point);
-            hit.Collider?.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, forward, 0f, bulletDamage, hit.Collider, null));
+            hit.Collider?.SendMessageUpwards(nameof(HealthManager.HitCallback), new HealthManager.DamageInfo(hit.Point, forward, 0f, bulletDamage, hit.Collider, null));
         }
         else
         {
             line = new Vector3Pair(start, start + forward * weaponRange);
         }
         laserLine?.SetPoints(line.A, line.B);
-        Engine.FindWithTag("GameController")?.SendMessage("RootAlertNearby", origin.Position);
+        Engine.FindWithTag(Tags.GameController)?.SendMessage(nameof(AlertManager.RootAlertNearby), origin.Position);
     }
 
     private readonly record struct Vector3Pair(System.Numerics.Vector3 A, System.Numerics.Vector3 B);

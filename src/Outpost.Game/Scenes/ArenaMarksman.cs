@@ -4,6 +4,8 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
 using Outpost.Game.Player;
+using Outpost.Kits;
+using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Scenes;
 
@@ -50,13 +52,13 @@ public sealed class ArenaMarksman : Component
             if (!this.Physics().Raycast(from, aim - from, out var hit, range, LayerMask.Of(SoldierLayers.Cover, SoldierLayers.Enemy, SoldierLayers.Obstacle))) continue;
             if (hit.Collider.GetComponentInParent<EnemyHealth>() != enemy) continue;
             _shots++;
-            if (hit.Collider.CompareTag("Head"))
+            if (hit.Collider.CompareTag(Tags.Head))
             {
                 GameControllerHeadShot();
                 enemy.headshot = true;
             }
-            hit.Collider.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(hit.Point, aim - from, 40f, damage, hit.Collider, null));
-            Engine.FindWithTag("GameController")?.SendMessage("RootAlertNearby", from);
+            hit.Collider.SendMessageUpwards(nameof(HealthManager.HitCallback), new HealthManager.DamageInfo(hit.Point, aim - from, 40f, damage, hit.Collider, null));
+            Engine.FindWithTag(Tags.GameController)?.SendMessage(nameof(AlertManager.RootAlertNearby), from);
             if (_tracer != null)
             {
                 _tracer.SetPoints(from, hit.Point);

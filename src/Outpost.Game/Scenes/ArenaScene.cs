@@ -10,6 +10,7 @@ using Outpost.Game.AI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Scenes;
@@ -62,7 +63,7 @@ public static class ArenaScene
         if (engine.GetSystem<NavigationSystem>() is { } navigation) navigation.Grid = grid;
 
         var player = engine.CreateObject("Player", new Vector3(0f, 1f, 0f));
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.Layer = SoldierLayers.Player;
         player.AddComponent<CapsuleCollider>(c =>
         {
@@ -132,7 +133,7 @@ public static class ArenaScene
         var clock = UiFactory.CreateLabel("Clock", canvas.Transform, "", 30f, size: new Vector2(200f, 50f));
         clock.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(520f, -320f);
         var host = engine.CreateObject("GameController");
-        host.Tag = "GameController";
+        host.Tag = Tags.GameController;
         var controller = host.AddComponent<GameController>(c =>
         {
             c.levelData = new LevelData { _chapters = [new Outpost.Game.Data.Chapters { levelInfos = [new LevelInfo { EnemiesToKill = 99, numberOfWaves = [99] }] }] };

@@ -8,6 +8,7 @@ using Outpost.Engine.UI;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Scenes;
@@ -39,7 +40,7 @@ internal static class PlayerRig
         Vector4 sky, float farClip, IWeaponSelection? selection, IReadOnlyList<WeaponStats>? weaponList = null)
     {
         var player = engine.CreateObject("Player", position);
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.Layer = layer;
         player.AddComponent<CharacterController>(c =>
         {

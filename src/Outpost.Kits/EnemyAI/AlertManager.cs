@@ -11,6 +11,9 @@ namespace Outpost.Kits.EnemyAI;
 /// </summary>
 public sealed class AlertManager : Component
 {
+    /// <summary>The message an alerted character receives, with the position it should turn to.</summary>
+    public const string AlertReceiver = "AlertCallback";
+
     public float alertRadius = 15f;
     public int extraWaves = 1;
     public float checkRate = 0.5f;
@@ -50,8 +53,8 @@ public sealed class AlertManager : Component
                 foreach (var c in _found)
                 {
                     var root = c.Transform.Root.GameObject;
-                    if (root.CompareTag("Player") || !_reached.Add(root)) continue;
-                    c.SendMessageUpwards("AlertCallback", alert);
+                    if (root.CompareTag(Tags.Player) || !_reached.Add(root)) continue;
+                    c.SendMessageUpwards(AlertReceiver, alert);
                     AlertsSent++;
                     _next.Add(root.Transform.Position);
                 }

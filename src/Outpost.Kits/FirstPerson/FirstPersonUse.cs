@@ -44,7 +44,7 @@ public sealed class FirstPersonUse : Component
         {
             var c = hit.Collider;
             if (user != null && c.Transform.IsChildOf(user.Transform)) continue;
-            var usable = c.CompareTag("Item") || c.CompareTag("Usable");
+            var usable = c.CompareTag(Tags.Item) || c.CompareTag(Tags.Usable);
             // Trigger volumes of the level are walked through, not used; a solid thing in front stops the look.
             if (c.IsTrigger && !usable) continue;
             c.GameObject.SendMessageUpwards(Message, user);

@@ -48,7 +48,7 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         damage = stats.Damage;
         _rest = Transform.LocalPosition;
         _restAngles = Transform.LocalEulerAngles;
-        _muzzle = ViewModelBuilder.MuzzleOffset(stats.ModelKind);
+        _muzzle = ViewModelBuilder.MuzzleOffset(stats.Kind);
     }
 
     public void Refill()

@@ -7,7 +7,7 @@ namespace Outpost.Kits.FirstPerson;
 /// <summary>
 /// Builds a weapon's view model from boxes and cylinders under the weapon object, which sits in the lower
 /// right of the view, +z along the barrel. Each model kind gets its own outline (body, barrel, grip,
-/// magazine, sight, and a stock where the kind has one); unknown kinds read as a rifle.
+/// magazine, sight, and a stock where the kind has one).
 /// </summary>
 public static class ViewModelBuilder
 {
@@ -18,27 +18,28 @@ public static class ViewModelBuilder
     public static readonly Vector3 RestAngles = new(0f, -3.5f, 0f);
 
     /// <summary>The muzzle in the weapon object's space for a model kind.</summary>
-    public static Vector3 MuzzleOffset(string kind) => new(0f, BarrelHeight(kind), Shape(kind).BarrelEnd);
+    public static Vector3 MuzzleOffset(WeaponKind kind) => new(0f, BarrelHeight(kind), Shape(kind).BarrelEnd);
 
     private readonly record struct Outline(float BodyLength, float BodyHeight, float BodyWidth, float BarrelEnd, float BarrelRadius, float Stock, float MagazineLength, float MagazineRake, Sight Sight);
 
     private enum Sight { Iron, Dot, Scope, Bead }
 
-    private static Outline Shape(string kind) => kind switch
+    private static Outline Shape(WeaponKind kind) => kind switch
     {
-        "pistol" => new(0.19f, 0.045f, 0.034f, 0.13f, 0.009f, 0f, 0f, 0f, Sight.Iron),
-        "smg" => new(0.26f, 0.06f, 0.042f, 0.24f, 0.011f, 0.12f, 0.14f, 0f, Sight.Iron),
-        "shotgun" => new(0.24f, 0.065f, 0.05f, 0.52f, 0.017f, 0.24f, 0f, 0f, Sight.Bead),
-        "marksman" => new(0.3f, 0.062f, 0.046f, 0.56f, 0.011f, 0.26f, 0.09f, 0f, Sight.Scope),
-        "heavy" => new(0.34f, 0.09f, 0.07f, 0.52f, 0.016f, 0.24f, 0f, 0f, Sight.Iron),
-        _ => new(0.3f, 0.065f, 0.046f, 0.42f, 0.011f, 0.22f, 0.13f, 12f, Sight.Dot),
+        WeaponKind.Pistol => new(0.19f, 0.045f, 0.034f, 0.13f, 0.009f, 0f, 0f, 0f, Sight.Iron),
+        WeaponKind.Smg => new(0.26f, 0.06f, 0.042f, 0.24f, 0.011f, 0.12f, 0.14f, 0f, Sight.Iron),
+        WeaponKind.Shotgun => new(0.24f, 0.065f, 0.05f, 0.52f, 0.017f, 0.24f, 0f, 0f, Sight.Bead),
+        WeaponKind.Marksman => new(0.3f, 0.062f, 0.046f, 0.56f, 0.011f, 0.26f, 0.09f, 0f, Sight.Scope),
+        WeaponKind.Heavy => new(0.34f, 0.09f, 0.07f, 0.52f, 0.016f, 0.24f, 0f, 0f, Sight.Iron),
+        WeaponKind.Rifle => new(0.3f, 0.065f, 0.046f, 0.42f, 0.011f, 0.22f, 0.13f, 12f, Sight.Dot),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no outline for this weapon kind"),
     };
 
-    private static float BarrelHeight(string kind) => kind == "pistol" ? 0.028f : 0.024f;
+    private static float BarrelHeight(WeaponKind kind) => kind == WeaponKind.Pistol ? 0.028f : 0.024f;
 
     public static void Build(Transform weapon, WeaponStats stats)
     {
-        var kind = stats.ModelKind;
+        var kind = stats.Kind;
         var o = Shape(kind);
         var body = stats.Color;
         var accent = stats.Accent;
@@ -50,7 +51,7 @@ public static class ViewModelBuilder
 
         // Body: the receiver (a slide on the pistol), with a lighter top rail.
         Box(weapon, "Receiver", new Vector3(0f, by - o.BodyHeight * 0.35f, 0f), new Vector3(o.BodyWidth, o.BodyHeight, o.BodyLength), body);
-        if (kind == "pistol")
+        if (kind == WeaponKind.Pistol)
             Box(weapon, "Frame", new Vector3(0f, by - 0.04f, -0.01f), new Vector3(o.BodyWidth * 0.9f, 0.022f, o.BodyLength * 0.85f), accent);
         else
             Box(weapon, "Rail", new Vector3(0f, by + o.BodyHeight * 0.17f, -0.01f), new Vector3(o.BodyWidth * 0.55f, 0.008f, o.BodyLength * 0.8f), metal);
@@ -61,31 +62,29 @@ public static class ViewModelBuilder
         Cylinder(weapon, "Muzzle", new Vector3(0f, by, o.BarrelEnd - 0.012f), o.BarrelRadius * 2.6f, 0.024f, black);
         switch (kind)
         {
-            case "shotgun":
+            case WeaponKind.Shotgun:
                 Cylinder(weapon, "Tube", new Vector3(0f, by - 0.032f, front + (o.BarrelEnd - front) * 0.45f), 0.026f, (o.BarrelEnd - front) * 0.85f, metal);
                 Box(weapon, "Pump", new Vector3(0f, by - 0.03f, front + 0.1f), new Vector3(0.046f, 0.042f, 0.13f), accent);
                 break;
-            case "heavy":
+            case WeaponKind.Heavy:
                 Cylinder(weapon, "Heat shield", new Vector3(0f, by, front + 0.1f), o.BarrelRadius * 3.6f, 0.2f, Shade(body, 1.25f));
                 Box(weapon, "Ammo box", new Vector3(-0.055f, by - 0.07f, 0.02f), new Vector3(0.06f, 0.09f, 0.12f), accent);
                 Box(weapon, "Belt", new Vector3(-0.03f, by - 0.02f, 0.02f), new Vector3(0.02f, 0.02f, 0.05f), new Vector4(0.7f, 0.55f, 0.2f, 1f));
                 Box(weapon, "Carry handle", new Vector3(0f, by + 0.07f, 0.03f), new Vector3(0.016f, 0.012f, 0.12f), black);
                 break;
-            case "pistol":
-                break;
-            default:
+            case WeaponKind.Smg or WeaponKind.Rifle or WeaponKind.Marksman:
                 Box(weapon, "Handguard", new Vector3(0f, by - 0.006f, front + 0.07f), new Vector3(o.BodyWidth * 0.95f, o.BodyHeight * 0.75f, 0.14f), Shade(accent, 0.85f));
                 break;
         }
 
         // Grip, raked back, with a trigger guard in front of it.
-        var gripZ = kind == "pistol" ? -0.045f : -0.06f;
-        var gripLength = kind == "pistol" ? 0.1f : 0.085f;
+        var gripZ = kind == WeaponKind.Pistol ? -0.045f : -0.06f;
+        var gripLength = kind == WeaponKind.Pistol ? 0.1f : 0.085f;
         Box(weapon, "Grip", new Vector3(0f, by - o.BodyHeight * 0.8f - gripLength * 0.45f, gripZ), new Vector3(o.BodyWidth * 0.8f, gripLength, 0.04f), accent, new Vector3(-14f, 0f, 0f));
         Box(weapon, "Trigger guard", new Vector3(0f, by - o.BodyHeight * 0.95f - 0.012f, gripZ + 0.045f), new Vector3(0.008f, 0.006f, 0.05f), black);
 
         // Magazine: in the grip of the pistol, ahead of the grip on the rest; the rifle's is curved.
-        if (kind == "pistol")
+        if (kind == WeaponKind.Pistol)
             Box(weapon, "Magazine", new Vector3(0f, by - o.BodyHeight * 0.8f - 0.1f, gripZ - 0.012f), new Vector3(o.BodyWidth * 0.7f, 0.015f, 0.038f), black, new Vector3(-14f, 0f, 0f));
         else if (o.MagazineLength > 0f)
         {

@@ -30,7 +30,7 @@ public class AlertTests
         foreach (var c in new[] { near, far })
             f.Host.Build(_ => c.GameObject.AddComponent<CapsuleCollider>(k => { k.Radius = 0.35f; k.Height = 1.8f; k.Centre = new Vector3(0f, 0.9f, 0f); }));
         f.Host.Step();
-        alerts.GameObject.SendMessage("RootAlertNearby", new Vector3(0f, 1f, 0f));
+        alerts.GameObject.SendMessage(nameof(AlertManager.RootAlertNearby), new Vector3(0f, 1f, 0f));
         Assert.False(near.variables.hearAlert);
         f.Host.StepSeconds(alerts.checkRate + 0.05);
         Assert.Equal(heard, new[] { near.variables.hearAlert, far.variables.hearAlert });

@@ -51,7 +51,7 @@ public class ArenaSimulationTests
         var torso = soldier.Transform.FindDeep("Torso")!.GameObject.GetComponent<Engine.Physics.BoxCollider>()!;
         for (var i = 0; i < 5; i++)
         {
-            torso.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(torso.Transform.Position, Vector3.UnitZ, 5f, 30f, torso, null));
+            torso.SendMessageUpwards(nameof(HealthManager.HitCallback), new HealthManager.DamageInfo(torso.Transform.Position, Vector3.UnitZ, 5f, 30f, torso, null));
             host.Step();
         }
         var kills = arena.Controller._killedEnemies - before;
@@ -84,7 +84,7 @@ public class ArenaSimulationTests
 
         // The tall cover hides the player from the soldier's patrol, so it hears a shot instead.
         host.Step(5);
-        soldier.SendMessage("AlertCallback", arena.Player.Transform.Position);
+        soldier.SendMessage(AlertManager.AlertReceiver, arena.Player.Transform.Position);
         host.RunUntil(() => { Watch(); return brain.currentState!.name == "InCover"; }, "the soldier reaches cover", 2000);
         var spot = brain.CoverSpot;
         var start = arena.PlayerHealth.health;

@@ -56,7 +56,7 @@ public class EnemyHealthTests
         public void Hit(string part, float damage)
         {
             var c = Part(part);
-            c.SendMessageUpwards("HitCallback", new HealthManager.DamageInfo(c.Transform.Position, Vector3.UnitZ, 10f, damage, c, null));
+            c.SendMessageUpwards(nameof(HealthManager.HitCallback), new HealthManager.DamageInfo(c.Transform.Position, Vector3.UnitZ, 10f, damage, c, null));
         }
 
         public int Store(string key) => Host.Engine.Store.GetInt(key);

@@ -169,7 +169,7 @@ public class StateMachineTests
         Assert.False(c.variables.hearAlert);
         Assert.Equal(Vector3.Zero, c.personalTarget);
         f.PlayerHealth.dead = false;
-        c.SendMessageUpwards("AlertCallback", new Vector3(4f, 0f, 4f));
+        c.SendMessageUpwards(AlertManager.AlertReceiver, new Vector3(4f, 0f, 4f));
         Assert.True(c.variables.hearAlert);
         Assert.Equal(new Vector3(4f, 0f, 4f), c.personalTarget);
     }

@@ -95,8 +95,8 @@ public class LevelBotCombatTests : IDisposable
     {
         Load();
         Go();
-        _host.RunUntil(() => GamePlayUI.Instance is { Result: not "running" }, "the level has a result", maxFrames: 60 * 240);
-        Assert.Equal("complete", GamePlayUI.Instance!.Result);
+        _host.RunUntil(() => GamePlayUI.Instance is { Result: not LevelResult.Running }, "the level has a result", maxFrames: 60 * 240);
+        Assert.Equal(LevelResult.Complete, GamePlayUI.Instance!.Result);
         var heads = Convert.ToInt64(Report["level.headShots"]);
         Assert.True(heads > 0, string.Join(", ", Report.Select(kv => $"{kv.Key}={kv.Value}")));
         // The store books a head-shot only on a living soldier; the level counts every head hit.

@@ -84,8 +84,8 @@ public class ChapterSceneTests
     public void The_bot_plays_the_first_level_headless_to_the_complete_panel()
     {
         using var host = Chapter(0, 0, autoplay: true);
-        host.RunUntil(() => GamePlayUI.Instance is { Result: not "running" } ui && ui.Engine == host.Engine, "the level has a result", maxFrames: 60 * 240);
-        Assert.True(GamePlayUI.Instance!.Result == "complete", string.Join("\n", host.Log.Texts.Where(t => !t.StartsWith("Revive", StringComparison.Ordinal)).TakeLast(30)));
+        host.RunUntil(() => GamePlayUI.Instance is { Result: not LevelResult.Running } ui && ui.Engine == host.Engine, "the level has a result", maxFrames: 60 * 240);
+        Assert.True(GamePlayUI.Instance!.Result == LevelResult.Complete, string.Join("\n", host.Log.Texts.Where(t => !t.StartsWith("Revive", StringComparison.Ordinal)).TakeLast(30)));
         Assert.Equal(100, GameControlData.Cash);
         Assert.Equal(1, GameControlData.LevelUnlocked);
         var report = host.Engine.Report().Values;

@@ -33,7 +33,7 @@ public sealed class KitWeaponTests : IDisposable
         var hits = new Hits();
         var weapons = view.AddComponent<WeaponManager>(w =>
         {
-            w.weapons = [new WeaponStats(1, "Test", false, 600, 10, 1, 50, 0, 0, 5, 1, "pistol", Vector4.One, Vector4.One)];
+            w.weapons = [new WeaponStats(1, "Test", false, 600, 10, 1, 50, 0, 0, 5, 1, 1, WeaponKind.Pistol, Vector4.One, Vector4.One)];
             w.viewRoot = view.Transform;
             w.hitHandler = hits;
         });

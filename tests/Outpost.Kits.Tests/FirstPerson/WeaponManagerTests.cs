@@ -16,7 +16,7 @@ public sealed class WeaponManagerTests : IDisposable
     }
 
     private static IReadOnlyList<WeaponStats> Seven() =>
-        Enumerable.Range(1, 7).Select(n => new WeaponStats(n, "W" + n, n % 2 == 0, 600, 10, 1, 50, 0, 0, 5, 1, "rifle", Vector4.One, Vector4.One)).ToList();
+        Enumerable.Range(1, 7).Select(n => new WeaponStats(n, "W" + n, n % 2 == 0, 600, 10, 1, 50, 0, 0, 5, 1, 1, WeaponKind.Rifle, Vector4.One, Vector4.One)).ToList();
 
     private WeaponManager Build(Choice choice)
     {

@@ -123,9 +123,9 @@ internal sealed class ChapterHud
         var fireSide = mirrored ? BottomLeft : BottomRight;
         var sx = mirrored ? -1f : 1f;
 
-        var stick = UiFactory.CreateImage("Move Stick", root.Transform, new Vector4(1f, 1f, 1f, 0.14f), Sprite(root, "circle"));
+        var stick = UiFactory.CreateImage("Move Stick", root.Transform, new Vector4(1f, 1f, 1f, 0.14f), UiFactory.Builder(root.Transform).SpriteNamed("circle"));
         stick.RectTransform.Place(stickSide, new Vector2(36 * sx, -36), new Vector2(180, 180));
-        var knob = UiFactory.CreateImage("Knob", stick.Transform, new Vector4(1f, 1f, 1f, 0.35f), Sprite(root, "circle"));
+        var knob = UiFactory.CreateImage("Knob", stick.Transform, new Vector4(1f, 1f, 1f, 0.35f), UiFactory.Builder(root.Transform).SpriteNamed("circle"));
         knob.RectTransform.Place(Centre, Vector2.Zero, new Vector2(76, 76));
         stick.GameObject.AddComponent<TouchStick>(s => s.Knob = knob.RectTransform);
         Hint(root.Transform, "Move Hint", "W A S D", stickSide, new Vector2(36 * sx, -8), 180);
@@ -141,7 +141,7 @@ internal sealed class ChapterHud
 
     private static void Round(Transform parent, string name, string button, string caption, Vector2 anchor, Vector2 at, float size, Vector4 color)
     {
-        var img = UiFactory.CreateImage(name, parent, color, Sprite(parent, "circle"));
+        var img = UiFactory.CreateImage(name, parent, color, UiFactory.Builder(parent).SpriteNamed("circle"));
         img.RectTransform.Place(anchor, at, new Vector2(size, size));
         img.GameObject.AddComponent<TouchButton>(b => b.ButtonName = button);
         Label(img.Transform, "Label", caption, size > 100 ? 24 : 16, Centre, Vector2.Zero, new Vector2(size, 30), TextAlignment.MiddleCenter, bold: true);
@@ -150,27 +150,14 @@ internal sealed class ChapterHud
     private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width) =>
         Label(parent, name, text, 14, anchor, at, new Vector2(width, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
 
-    private static Sprite? Sprite(RectTransform any, string name) => Sprite(any.Transform, name);
-
-    private static Sprite? Sprite(Transform any, string name) => any.GameObject.Engine.GetSystem<UiSystem>()?.Sprites.Get(name);
-
-    public static Transform Box(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var p = UiFactory.CreatePanel(name, parent, size);
-        p.RectTransform.Place(anchor, at, size);
-        return p.Transform;
-    }
+    public static Transform Box(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
+        UiFactory.Builder(parent).Panel(name, parent, r => r.Place(anchor, at, size)).Transform;
 
     private static void Caption(Transform parent, string text, Vector2 at) =>
         Label(parent, "Caption", text, 14, Top, at, new Vector2(120, 16), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
 
-    public static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 at, Vector2 box, TextAlignment align, bool bold = false)
-    {
-        var l = UiFactory.CreateLabel(name, parent, text, size, align, box);
-        l.RectTransform.Place(anchor, at, box);
-        l.Bold = bold;
-        return l;
-    }
+    public static TextLabel Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 at, Vector2 box, TextAlignment align, bool bold = false) =>
+        UiFactory.Builder(parent).Label(name, parent, r => r.Place(anchor, at, box), text, size, align: align, bold: bold);
 }
 
 internal static class UiExtensions

@@ -10,6 +10,7 @@ using Outpost.Game.Data;
 using Outpost.Game.Frontend;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Scenes.Chapters;
@@ -37,7 +38,7 @@ internal static class ChapterPlayer
         engine.CreateObject("Auto Fire").AddComponent<AutoFiring>(a =>
         {
             a._mainCamera = camObj;
-            a.TagToCompare = "Enemy";
+            a.TagToCompare = Tags.Enemy;
             a.AFToggle = hud.AutoFire;
         });
         // The use button answers with a sound: the pickup's when it took something, a click when nothing was in reach.

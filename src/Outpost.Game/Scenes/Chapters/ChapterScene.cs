@@ -9,6 +9,7 @@ using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 using Outpost.Kits.Input;
 
@@ -49,7 +50,7 @@ public static class ChapterScene
         parts.GameObject.AddComponent<HealthBar>(b => b._healthBarfill = hud.HealthFill);
         parts.GameObject.GetComponent<Kits.FirstPerson.FirstPersonPlayer>()!.grenadeTemplate = templates.HandGrenade;
         var controller = engine.CreateObject("GameController");
-        controller.Tag = "GameController";
+        controller.Tag = Tags.GameController;
         controller.AddComponent<GameController>(g =>
         {
             g.levelData = catalog;

@@ -6,6 +6,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
 using Outpost.Game.Level;
+using Outpost.Kits;
 
 namespace Outpost.Game.Scenes.Chapters;
 
@@ -52,7 +53,7 @@ internal sealed class ChapterTemplates
     private static GameObject Pickup(GameEngine engine, string name, PickUpType type, Vector4 color, AudioClip[] sounds)
     {
         var o = engine.CreateTemplate(name);
-        o.Tag = "Item";
+        o.Tag = Tags.Item;
         o.Layer = LayerMask.IgnoreRaycastLayer;
         o.AddComponent<BoxCollider>(b =>
         {

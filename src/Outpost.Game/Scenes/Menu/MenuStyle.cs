@@ -25,14 +25,40 @@ internal sealed class MenuStyle
     public static readonly Vector4 Good = UiColors.Hex("#6CCB5F");
     public static readonly Vector4 Dim = new(0.02f, 0.03f, 0.05f, 0.72f);
 
-    private readonly GameEngine _engine;
+    private static readonly ColorBlock ButtonTints = new(Vector4.One, new Vector4(1.12f, 1.1f, 1.06f, 1f), new Vector4(0.82f, 0.8f, 0.76f, 1f), new Vector4(0.55f, 0.55f, 0.58f, 0.6f));
+    private static readonly ColorBlock IconTints = new(Vector4.One, new Vector4(1.15f, 1.15f, 1.15f, 1f), new Vector4(0.8f, 0.8f, 0.8f, 1f), new Vector4(0.5f, 0.5f, 0.5f, 0.5f));
+
+    /// <summary>The menu's look for the engine's builder: framed slate panels, steel buttons, bold amber main actions, captions that let clicks through.</summary>
+    public static readonly UiStyle Look = UiStyle.Default with
+    {
+        Panel = Panel,
+        PanelEdge = PanelEdge,
+        Button = Steel,
+        Raised = Raised,
+        Accent = Accent,
+        OnAccent = AccentDark,
+        Text = Text,
+        Muted = Muted,
+        ButtonFontSize = 22f,
+        ButtonBold = true,
+        LabelsCatchPointer = false,
+        ButtonColors = ButtonTints,
+        // A slim track with a 22 x 22 disc: the slider stretches its handle over the area's height, less 6.
+        SliderTrackInset = new Vector2(0f, 10f),
+        SliderHandleInset = 11f,
+        SliderHandle = new Vector2(22f, -6f),
+        SliderHandlePivot = new Vector2(0f, 0.5f),
+    };
 
     public MenuStyle(GameEngine engine)
     {
-        _engine = engine;
+        Ui = new UiBuilder(engine, Look);
         Sprites = engine.RequireSystem<UiSystem>().Sprites;
         LeftShade = Sprites.Add(HorizontalShade("menu/left-shade"));
     }
+
+    /// <summary>The engine's builder in the menu's look: every piece of the menu is made through it.</summary>
+    public UiBuilder Ui { get; }
 
     public SpriteLibrary Sprites { get; }
 
@@ -40,30 +66,11 @@ internal sealed class MenuStyle
 
     public Sprite Sprite(string name) => Sprites.Get(name);
 
-    public RectTransform Rect(string name, Transform parent, Action<RectTransform> place)
-    {
-        var rt = _engine.CreateObject(name, parent).AddComponent<RectTransform>();
-        place(rt);
-        return rt;
-    }
+    public RectTransform Rect(string name, Transform parent, Action<RectTransform> place) => Ui.Rect(name, parent, place);
 
-    /// <summary>
-    /// A masked viewport filling <paramref name="view"/> less <paramref name="inset"/>, and in it the content that
-    /// scrolls, full width and <paramref name="height"/> tall from the bottom edge (a fitting layout grows it).
-    /// </summary>
-    public RectTransform ScrollContent(Transform view, float inset, float height, out RectTransform viewport)
-    {
-        viewport = Rect("Viewport", view, r => r.Stretch(inset));
-        viewport.GameObject.AddComponent<RectMask>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        return Rect("Content", viewport.Transform, r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(1, 0);
-            r.Pivot = new Vector2(0.5f, 0);
-            r.SizeDelta = new Vector2(0, height);
-        });
-    }
+    /// <inheritdoc cref="UiBuilder.ScrollContent"/>
+    public RectTransform ScrollContent(Transform view, float inset, float height, out RectTransform viewport) =>
+        Ui.ScrollContent(view, inset, height, out viewport);
 
     /// <summary>A real-time scale-in that waits to be played: the menu plays it when the item comes into view.</summary>
     public static Kits.Tweens.AppearTween PopIn(GameObject target, float fromScale, float duration) =>
@@ -76,72 +83,22 @@ internal sealed class MenuStyle
             t.UseRealTime = true;
         });
 
-    public Image Box(string name, Transform parent, Action<RectTransform> place, Vector4 color, string? sprite = "rounded")
-    {
-        var rt = Rect(name, parent, place);
-        return rt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            if (sprite == null) return;
-            i.Sprite = Sprites.Get(sprite);
-            if (!i.Sprite.Border.IsZero) i.Type = ImageType.Sliced;
-        });
-    }
+    public Image Box(string name, Transform parent, Action<RectTransform> place, Vector4 color, string? sprite = "rounded") =>
+        Ui.Image(name, parent, place, color, sprite);
 
     /// <summary>A framed panel: a light edge one pixel outside the dark body.</summary>
-    public Image Panel_(string name, Transform parent, Action<RectTransform> place)
-    {
-        var edge = Box(name, parent, place, PanelEdge);
-        var body = Box("Body", edge.Transform, r => r.Stretch(2), Panel);
-        body.RaycastTarget = false;
-        return edge;
-    }
+    public Image Panel_(string name, Transform parent, Action<RectTransform> place) => Ui.Panel(name, parent, place);
 
-    public TextLabel Label(string name, Transform parent, Action<RectTransform> place, string text, float size, Vector4 color, TextAlignment align = TextAlignment.MiddleLeft, bool bold = false)
-    {
-        var rt = Rect(name, parent, place);
-        return rt.GameObject.AddComponent<TextLabel>(l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
-            l.Color = color;
-            l.Alignment = align;
-            l.Bold = bold;
-            l.RaycastTarget = false;
-        });
-    }
+    public TextLabel Label(string name, Transform parent, Action<RectTransform> place, string text, float size, Vector4 color, TextAlignment align = TextAlignment.MiddleLeft, bool bold = false) =>
+        Ui.Label(name, parent, place, text, size, color, align, bold);
 
     /// <summary>A button with a caption; the main kind is amber with dark text, the others steel with light text.</summary>
-    public Button Button(string name, Transform parent, Action<RectTransform> place, string caption, bool main = false, float fontSize = 22f, string? icon = null, Vector4? color = null)
-    {
-        var bg = Box(name, parent, place, color ?? (main ? Accent : Steel), "rounded_small");
-        var textColor = main ? AccentDark : Text;
-        var label = Label("Label", bg.Transform, r => r.Stretch(), caption, fontSize, textColor, icon == null ? TextAlignment.MiddleCenter : TextAlignment.MiddleLeft, bold: true);
-        if (icon != null)
-        {
-            label.RectTransform.OffsetMin = new Vector2(58, 0);
-            var ic = Box("Icon", bg.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(26, 26)), textColor, "icon/" + icon);
-            ic.RaycastTarget = false;
-        }
-        return bg.GameObject.AddComponent<Button>(b =>
-        {
-            b.TargetGraphic = bg;
-            b.Colors = new ColorBlock(Vector4.One, new Vector4(1.12f, 1.1f, 1.06f, 1f), new Vector4(0.82f, 0.8f, 0.76f, 1f), new Vector4(0.55f, 0.55f, 0.58f, 0.6f));
-        });
-    }
+    public Button Button(string name, Transform parent, Action<RectTransform> place, string caption, bool main = false, float fontSize = 22f, string? icon = null, Vector4? color = null) =>
+        Ui.Button(name, parent, place, caption, main, fontSize, icon, color);
 
     /// <summary>A square icon button (close, arrows).</summary>
-    public Button IconButton(string name, Transform parent, Action<RectTransform> place, string icon, Vector4? color = null)
-    {
-        var bg = Box(name, parent, place, color ?? Steel, "rounded_small");
-        var ic = Box("Icon", bg.Transform, r => r.Stretch(10), Text, "icon/" + icon);
-        ic.RaycastTarget = false;
-        return bg.GameObject.AddComponent<Button>(b =>
-        {
-            b.TargetGraphic = bg;
-            b.Colors = new ColorBlock(Vector4.One, new Vector4(1.15f, 1.15f, 1.15f, 1f), new Vector4(0.8f, 0.8f, 0.8f, 1f), new Vector4(0.5f, 0.5f, 0.5f, 0.5f));
-        });
-    }
+    public Button IconButton(string name, Transform parent, Action<RectTransform> place, string icon, Vector4? color = null) =>
+        Ui.IconButton(name, parent, place, icon, color, IconTints);
 
     /// <summary>A switch row: caption on the left, a pill on the right whose knob shows on (amber) or off.</summary>
     public Toggle Switch(string name, Transform parent, Action<RectTransform> place, string caption)
@@ -172,24 +129,9 @@ internal sealed class MenuStyle
         var row = Rect(name, parent, place);
         Label("Label", row.Transform, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(0, 26); }, caption, 19, Text);
         var value = Label("Value", row.Transform, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(0, 26); }, "", 17, Accent, TextAlignment.MiddleRight, bold: true);
-        var root = Rect("Slider", row.Transform, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.AnchoredPosition = new Vector2(0, 28); r.SizeDelta = new Vector2(0, 28); });
-        root.GameObject.AddComponent<Image>(i => i.Color = UiColors.Clear);
-        var track = Box("Track", root.Transform, r => { r.Stretch(); r.OffsetMin = new Vector2(0, 10); r.OffsetMax = new Vector2(0, -10); }, Raised, "rounded_small");
-        track.RaycastTarget = false;
-        var fill = Box("Fill", track.Transform, r => r.Stretch(), Accent, "rounded_small");
-        fill.RaycastTarget = false;
-        var area = Rect("Handle Area", root.Transform, r => { r.Stretch(); r.OffsetMin = new Vector2(11, 0); r.OffsetMax = new Vector2(-11, 0); });
-        // The slider stretches its handle over the area's height; the negative height keeps it a 22 x 22 disc.
-        var handle = Box("Handle", area.Transform, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, -6)), Text, "circle");
-        handle.RaycastTarget = false;
-        var slider = root.GameObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.RectTransform;
-            s.HandleRect = handle.RectTransform;
-            s.TargetGraphic = handle;
-        });
-        slider.MinValue = min;
-        slider.MaxValue = max;
+        // The slider starts where its range puts a fresh one, at 0 kept inside min to max.
+        var slider = Ui.Slider("Slider", row.Transform, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.AnchoredPosition = new Vector2(0, 28); r.SizeDelta = new Vector2(0, 28); },
+            min, max, Math.Clamp(0f, min, max));
         return (slider, value);
     }
 

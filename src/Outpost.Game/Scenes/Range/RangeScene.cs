@@ -8,6 +8,7 @@ using Outpost.Engine.Scene;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
 
@@ -67,7 +68,7 @@ public static class RangeScene
         detector.AddComponent<AutoFiring>(a =>
         {
             a._mainCamera = player.Camera.GameObject;
-            a.TagToCompare = "Enemy";
+            a.TagToCompare = Tags.Enemy;
         });
     }
 
@@ -115,7 +116,7 @@ public static class RangeScene
             box.GameObject.AddComponent<Rigidbody>(b => b.Mass = 20f * s);
         }
         var barrel = Solid(engine, "Barrel", new Vector3(-8f, 0.6f, 12f), new Vector3(0.8f, 1.2f, 0.8f), new Vector4(0.75f, 0.18f, 0.12f, 1f), null, 1f, PrimitiveShape.Cylinder);
-        barrel.GameObject.Tag = "Metal";
+        barrel.GameObject.Tag = Tags.Metal;
         barrel.GameObject.AddComponent<KitExplosive>();
         var glass = Solid(engine, "Bottle Crate", new Vector3(3.8f, 0.3f, 6f), new Vector3(0.6f), new Vector4(0.35f, 0.7f, 0.45f, 1f), null, 1f);
         glass.GameObject.AddComponent<BreakableProp>(b => b.hitPoints = 20f);
@@ -140,7 +141,7 @@ public static class RangeScene
         var root = engine.CreateObject("Dummy", position);
         var target = root.AddComponent<RangeTarget>();
         var body = engine.CreateObject("Body", root.Transform);
-        body.Tag = "Enemy";
+        body.Tag = Tags.Enemy;
         body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.9f, 1.6f, 0.3f));
         Look(body, PrimitiveShape.Box, new Vector3(0.9f, 1.6f, 0.3f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
@@ -148,7 +149,7 @@ public static class RangeScene
         stripe.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.16f);
         Look(stripe, PrimitiveShape.Box, new Vector3(0.4f, 0.4f, 0.02f), new Vector4(0.8f, 0.15f, 0.1f, 1f));
         var head = engine.CreateObject("Head", root.Transform);
-        head.Tag = "Head";
+        head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.85f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.22f);
         Look(head, PrimitiveShape.Sphere, new Vector3(0.44f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
@@ -159,7 +160,7 @@ public static class RangeScene
     {
         var npc = engine.CreateObject("Range NPC", position);
         npc.Layer = NpcLayer;
-        npc.Tag = "Enemy";
+        npc.Tag = Tags.Enemy;
         npc.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 0.35f;
@@ -169,7 +170,7 @@ public static class RangeScene
         Look(npc, PrimitiveShape.Capsule, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.28f, 0.34f, 0.24f, 1f), new Vector3(0f, 0.9f, 0f));
         var head = engine.CreateObject("Head", npc.Transform);
         head.Layer = NpcLayer;
-        head.Tag = "Head";
+        head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
         head.AddComponent<BodyPartDamage>(b => b.damageMultiplier = 3f);
