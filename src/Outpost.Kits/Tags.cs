@@ -29,4 +29,7 @@ public static class Tags
 
     /// <summary>Anything else the player can use.</summary>
     public const string Usable = "Usable";
+
+    /// <summary>The volume where the follow camera stops backing away.</summary>
+    public const string Finish = "Finish";
 }

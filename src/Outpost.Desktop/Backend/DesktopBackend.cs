@@ -65,22 +65,24 @@ public sealed class DesktopBackend : IDisposable
             // The service's request lines would drown the game's own; its warnings and errors still reach the game log.
             b.AddProvider(new ForwardingLoggerProvider(loggers, LogLevel.Warning));
         }));
-        _ = Report(start, options.DatabasePath, log);
-        return start;
+        // The run waits for this task when it stops, so the service's start is logged before the run's last line.
+        return Reported(start, options.DatabasePath, log);
     }
 
     private static async Task<Uri> AddressOf(Task<BackendServer> server) => (await server.ConfigureAwait(false)).BaseAddress;
 
-    private static async Task Report(Task<BackendServer> start, string database, GameLog log)
+    private static async Task<BackendServer> Reported(Task<BackendServer> start, string database, GameLog log)
     {
         try
         {
             var server = await start.ConfigureAwait(false);
             log.Info($"Backend: embedded service at {server.BaseAddress} with its database in {database}");
+            return server;
         }
         catch (Exception e)
         {
             log.Error($"Backend: the embedded service did not start: {e.GetBaseException().Message}");
+            throw;
         }
     }
 

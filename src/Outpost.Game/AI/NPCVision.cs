@@ -4,6 +4,7 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.AI;
@@ -38,7 +39,7 @@ public sealed class NPCVision : Component, INpcSight
 
     protected override void Start()
     {
-        var found = Engine.FindWithTag("Player");
+        var found = Engine.FindWithTag(Tags.Player);
         player = found?.Transform;
         if (found != null) Log.Info(found.Name);
         StartRoutine(CheckVisibility(visibilityCheckInterval));
@@ -69,7 +70,7 @@ public sealed class NPCVision : Component, INpcSight
         if (length < 1e-6f) return;
         if (!this.Physics().Raycast(Transform.Position, toPlayer / length, out var hit, detectionRange)) return;
         var seen = hit.Rigidbody != null ? hit.Rigidbody.GameObject : hit.GameObject;
-        if (seen.CompareTag("Player"))
+        if (seen.CompareTag(Tags.Player))
         {
             isPlayerVisible = true;
             lastPlayerPosition = player.Position;

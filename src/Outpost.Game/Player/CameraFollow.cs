@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Kits;
 
 namespace Outpost.Game.Player;
 
@@ -33,7 +34,7 @@ public sealed class CameraFollow : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Finish")) zMove = false;
+        if (other.CompareTag(Tags.Finish)) zMove = false;
     }
 
     protected override void OnTriggerExit(Collider other) => zMove = true;

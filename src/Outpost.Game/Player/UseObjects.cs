@@ -2,6 +2,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Kits;
 using Outpost.Kits.MobileShooter;
 
 namespace Outpost.Game.Player;
@@ -39,7 +40,7 @@ public sealed class UseObjects : Component
 
     protected override void Update()
     {
-        if (this.Physics().Raycast(Transform.Position, Transform.Forward, out var hit, distance) && hit.Collider.CompareTag("Item"))
+        if (this.Physics().Raycast(Transform.Position, Transform.Forward, out var hit, distance) && hit.Collider.CompareTag(Tags.Item))
         {
             use = hit.GameObject;
             Show(true);

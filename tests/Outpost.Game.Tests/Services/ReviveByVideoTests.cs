@@ -1,4 +1,5 @@
 using Outpost.Engine.Input;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Game.Services;
 using Outpost.Game.Tests.Frontend;
@@ -40,7 +41,7 @@ public sealed class ReviveByVideoTests
         Assert.Equal(1f, rig.Host.Engine.Time.TimeScale);
         Assert.False(rig.ReviveP.ActiveSelf);
         Assert.True(rig.Controls.ActiveSelf);
-        Assert.Equal("running", rig.Ui.Result);
+        Assert.Equal(LevelResult.Running, rig.Ui.Result);
         Assert.Contains("Revive Done !", rig.Host.Log.Texts);
         Assert.Equal([" Rewarded Ad : Watched_Meridian"], services.Analytics.Events);
     }
@@ -61,7 +62,7 @@ public sealed class ReviveByVideoTests
         rig.Host.StepSeconds(16);
 
         Assert.True(rig.Fail.ActiveSelf);
-        Assert.Equal("failed", rig.Ui.Result);
+        Assert.Equal(LevelResult.Failed, rig.Ui.Result);
         Assert.DoesNotContain("Revive Done !", rig.Host.Log.Texts);
         Assert.Single(rig.Host.Log.Texts, t => t == "Game Over");
         Assert.Equal([" Rewarded Ad : Watched_Meridian", " Interstetial Ad : Watched_Vista", " GamePlay_LevelFailed_LevelNo : 0"], services.Analytics.Events);

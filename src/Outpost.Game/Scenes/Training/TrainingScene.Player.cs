@@ -7,6 +7,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.MobileShooter;
 using Outpost.Kits.WeaponsPack;
 
@@ -30,7 +31,7 @@ public static partial class TrainingScene
     private static Rig BuildPlayer(GameEngine engine, TrainingHud.Parts hud, List<TrainingPlate> plates)
     {
         var player = engine.CreateObject("Player", new Vector3(0f, 0.05f, 0f));
-        player.Tag = "Player";
+        player.Tag = Tags.Player;
         player.Layer = PlayerLayer;
         player.AddComponent<CharacterController>(c =>
         {
@@ -186,7 +187,7 @@ public static partial class TrainingScene
         var rack = Solid(engine, "Rack", new Vector3(0f, 0.8f, 2.2f), new Vector3(0.08f, 1.6f, 0.08f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
         rack.GameObject.Layer = LayerMask.IgnoreRaycastLayer;
         var o = engine.CreateObject("Marksman Pickup", new Vector3(0f, 1.7f, 2.2f));
-        o.Tag = "Item";
+        o.Tag = Tags.Item;
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.1f, 0.2f, 0.3f));
         Look(o, PrimitiveShape.Box, new Vector3(1f, 0.1f, 0.12f), Marksman.Color);
         return o.AddComponent<WeaponPickup>(p =>
@@ -208,7 +209,7 @@ public static partial class TrainingScene
     private static void Take(GameEngine engine, string name, Vector3 at, Item data, Vector4 color, Action used)
     {
         var o = engine.CreateObject(name, at);
-        o.Tag = "Item";
+        o.Tag = Tags.Item;
         // A little larger than it looks, so the use cursor finds it without careful aim.
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.3f, 0.5f));
         Look(o, PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), color);

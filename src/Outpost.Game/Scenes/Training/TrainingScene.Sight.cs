@@ -7,6 +7,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Player;
+using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Scenes.Training;
@@ -64,14 +65,14 @@ public static partial class TrainingScene
         var skin = new GuiSkin(label: GuiStyle.Label with { FontSize = 16f, Bold = true });
         var (bar, marker) = (LabelBar, LabelMarker);
         var root = engine.CreateObject(name, from);
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         var uniform = new Vector4(0.3f, 0.36f, 0.26f, 1f);
         var body = engine.CreateObject("Body", root.Transform);
         body.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 1.7f, 0.4f));
         Look(body, PrimitiveShape.Capsule, new Vector3(0.6f, 0.85f, 0.45f), uniform);
         var head = engine.CreateObject("Head", root.Transform);
-        head.Tag = "Head";
+        head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
         Look(head, PrimitiveShape.Sphere, new Vector3(0.4f), new Vector4(0.82f, 0.64f, 0.5f, 1f));

@@ -8,6 +8,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Player;
+using Outpost.Kits;
 
 namespace Outpost.Game.Scenes.Yard;
 
@@ -55,7 +56,7 @@ public static class YardScene
             Solid(engine, "Rail Post", new Vector3(-1.1f, 0.5f, z), new Vector3(0.08f, 1f, 0.08f), new Vector4(0.5f, 0.42f, 0.2f, 1f), null, 1f);
 
         var finish = engine.CreateObject("Finish", new Vector3(0f, 3f, FinishNearZ - 8f));
-        finish.Tag = "Finish";
+        finish.Tag = Tags.Finish;
         finish.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(40f, 12f, 16f);
