@@ -8,13 +8,15 @@ using Raylib_cs;
 var frames = ArgInt("--frames", 600);
 var boxes = ArgInt("--boxes", 500);
 var labels = ArgInt("--labels", 100);
+var width = ArgInt("--width", 1280);
+var height = ArgInt("--height", 720);
 var msaa = !args.Contains("--no-msaa");
 
 var flags = ConfigFlags.ResizableWindow;
 if (msaa) flags |= ConfigFlags.Msaa4xHint;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(flags);
-Raylib.InitWindow(1280, 720, "Outpost bare");
+Raylib.InitWindow(width, height, "Outpost bare");
 Raylib.SetTargetFPS(0);
 
 var shader = Raylib.LoadShaderFromMemory(Outpost.Desktop.Rendering.WorldShaderSource.Vertex, Outpost.Desktop.Rendering.WorldShaderSource.Fragment);

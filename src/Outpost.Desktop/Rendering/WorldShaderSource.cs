@@ -55,7 +55,7 @@ internal static class WorldShaderSource
 
     // Written for a software rasteriser as much as for a GPU: the same light as the plain formulas, with the
     // uniform normalised on the CPU, one inverse square root for the view vector and its length, and the
-    // highlight and rim powers as products instead of pow (exp2/log2 per pixel).
+    // highlight, rim and output curve as products instead of pow (exp2/log2 per pixel).
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -96,7 +96,11 @@ internal static class WorldShaderSource
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientColor * rim;
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             vec3 color = mix(lit, fogColor, fog);
-            finalColor = vec4(pow(color, vec3(1.0 / 1.08)), albedo.a);
+            // color^(1/1.08) as a polynomial in sqrt(color) (off by under a tenth of a step of 8-bit colour):
+            // pow costs a log2 and an exp2 per channel, which a software rasteriser works out in long series.
+            // A channel of 1 or more ends at 1 either way (the output is clamped), so the curve need only hold on [0, 1].
+            vec3 s = sqrt(clamp(color, 0.0, 1.0));
+            finalColor = vec4(s * (0.025324476 + s * (1.198326540 + s * (-0.335939749 + s * 0.112621375))), albedo.a);
         }
         """;
 }
