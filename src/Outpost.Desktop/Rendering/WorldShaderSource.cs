@@ -56,7 +56,17 @@ internal static class WorldShaderSource
     // Written for a software rasteriser as much as for a GPU: the same light as the plain formulas, with the
     // uniform normalised on the CPU, one inverse square root for the view vector and its length, and the
     // highlight, rim and output curve as products instead of pow (exp2/log2 per pixel).
-    public const string Fragment = """
+    /// <summary>The fragment stage for a textured mesh.</summary>
+    public static readonly string Fragment = LitFragment.Replace("ALBEDO", "texture(texture0, fragTexCoord) * colDiffuse", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The fragment stage for a mesh without a texture: a sample of the plain white texture is exactly 1, so
+    /// the tint alone gives the same pixel, and a software rasteriser spends a good share of a lit pixel on a
+    /// texture fetch, even from a 1 x 1 texture.
+    /// </summary>
+    public static readonly string UntexturedFragment = LitFragment.Replace("ALBEDO", "colDiffuse", StringComparison.Ordinal);
+
+    private const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -72,7 +82,7 @@ internal static class WorldShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 albedo = ALBEDO;
             vec3 n = normalize(fragNormal);
             // lightDir arrives normalised.
             vec3 toLight = -lightDir;
