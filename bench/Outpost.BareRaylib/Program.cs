@@ -29,7 +29,8 @@ SetVec3("lightDir", Vector3.Normalize(new Vector3(-0.4f, -0.75f, -0.52f)));
 SetVec3("lightColor", new Vector3(1.05f, 0.98f, 0.86f));
 SetVec3("ambientColor", new Vector3(0.46f, 0.52f, 0.62f));
 SetVec3("fogColor", new Vector3(0.66f, 0.72f, 0.80f));
-SetVec3("fogParams", new Vector3(14f, 75f, 1f));
+// Start, one over the span (75 - 14), on: the shader multiplies by the span's inverse.
+SetVec3("fogParams", new Vector3(14f, 1f / 61f, 1f));
 SetFloat("uvTiling", 1f);
 
 var material = Raylib.LoadMaterialDefault();

@@ -53,7 +53,8 @@ internal sealed unsafe class WorldShader : IDisposable
         Set(_ambient, ambient);
         Set(_viewPos, viewPosition);
         Set(_fogColor, fogColor);
-        Set(_fogParams, new Vector3(fogStart, fogEnd, fogOn ? 1f : 0f));
+        // The span goes over inverted, so each pixel multiplies instead of dividing.
+        Set(_fogParams, new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fogOn ? 1f : 0f));
     }
 
     /// <summary>Sets the texture tiling; a no-op when it is already that (most draws in a row share it).</summary>
