@@ -2,15 +2,24 @@
 # Frame time of the desktop program (sandbox-stress: 500 lit boxes, 100 labels) against a bare
 # Raylib-cs program drawing the same, both at 1280 x 720 under Xvfb with Mesa's software GL, uncapped,
 # for a fixed number of frames. Prints median and 99th percentile of each, and the ratio of medians.
-#   bench/frame-time.sh [FRAMES] [extra options for both, e.g. --no-msaa]
+#   bench/frame-time.sh [--size WxH] [FRAMES] [extra options for both, e.g. --no-msaa]
 # Or the window during chapter 4's waves (level 3:9, the built-in bot playing, uncapped, real time),
 # with the sampling the window chose from the GL renderer it got:
-#   bench/frame-time.sh chapter [GAME_SECONDS] [extra options, e.g. --invulnerable --seed 5]
+#   bench/frame-time.sh [--size WxH] chapter [GAME_SECONDS] [extra options, e.g. --invulnerable --seed 5]
+# --size opens the window (and the Xvfb screen it runs on) at that size, e.g. --size 1920x1080.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+width=1280 height=720
+if [ "${1:-}" = --size ]; then
+  if ! [[ "${2:-}" =~ ^([0-9]+)x([0-9]+)$ ]]; then echo "--size wants WIDTHxHEIGHT, e.g. 1920x1080" >&2; exit 2; fi
+  width=${BASH_REMATCH[1]} height=${BASH_REMATCH[2]}
+  shift 2
+fi
+size=(--width "$width" --height "$height")
+
 run() {
-  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
+  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 ${width}x${height}x24" "$@"; fi
 }
 
 if [ "${1:-}" = chapter ]; then
@@ -19,7 +28,7 @@ if [ "${1:-}" = chapter ]; then
   game=$(scripts/publish-game.sh)
   tmp=$(mktemp -d)
   trap 'rm -rf "$tmp"' EXIT
-  run dotnet "$game" --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
+  run dotnet "$game" "${size[@]}" --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
     --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" --max-seconds "$seconds" "$@" >"$tmp/log.txt" 2>&1
   grep -hoE '(GL renderer .*|Window [0-9]+ x [0-9]+.*)' "$tmp/log.txt" || true
   python3 -c '
@@ -48,9 +57,9 @@ tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
 read -r bare_frames bare_median bare_p99 < <(run dotnet bench/Outpost.BareRaylib/bin/Release/net10.0/Outpost.BareRaylib.dll \
-  --frames "$frames" --boxes 500 --labels 100 "${extra[@]}" 2>/dev/null | tail -1)
+  --frames "$frames" "${size[@]}" --boxes 500 --labels 100 "${extra[@]}" 2>/dev/null | tail -1)
 
-run dotnet "$game" --scene sandbox-stress --sandbox-boxes 500 --sandbox-labels 100 \
+run dotnet "$game" "${size[@]}" --scene sandbox-stress --sandbox-boxes 500 --sandbox-labels 100 \
   --max-frames "$frames" --fixed-step --no-vsync --fps-cap 0 --no-focus-pause --data-dir "$tmp/data" --summary "$tmp/summary.json" \
   "${extra[@]}" >/dev/null 2>&1
 read -r ours_median ours_p99 ours_step ours_draw < <(python3 -c '

@@ -8,13 +8,15 @@ using Raylib_cs;
 var frames = ArgInt("--frames", 600);
 var boxes = ArgInt("--boxes", 500);
 var labels = ArgInt("--labels", 100);
+var width = ArgInt("--width", 1280);
+var height = ArgInt("--height", 720);
 var msaa = !args.Contains("--no-msaa");
 
 var flags = ConfigFlags.ResizableWindow;
 if (msaa) flags |= ConfigFlags.Msaa4xHint;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(flags);
-Raylib.InitWindow(1280, 720, "Outpost bare");
+Raylib.InitWindow(width, height, "Outpost bare");
 Raylib.SetTargetFPS(0);
 
 var shader = Raylib.LoadShaderFromMemory(Outpost.Desktop.Rendering.WorldShaderSource.Vertex, Outpost.Desktop.Rendering.WorldShaderSource.Fragment);
@@ -27,7 +29,8 @@ SetVec3("lightDir", Vector3.Normalize(new Vector3(-0.4f, -0.75f, -0.52f)));
 SetVec3("lightColor", new Vector3(1.05f, 0.98f, 0.86f));
 SetVec3("ambientColor", new Vector3(0.46f, 0.52f, 0.62f));
 SetVec3("fogColor", new Vector3(0.66f, 0.72f, 0.80f));
-SetVec3("fogParams", new Vector3(14f, 75f, 1f));
+// Start, one over the span (75 - 14), on: the shader multiplies by the span's inverse.
+SetVec3("fogParams", new Vector3(14f, 1f / 61f, 1f));
 SetFloat("uvTiling", 1f);
 
 var material = Raylib.LoadMaterialDefault();

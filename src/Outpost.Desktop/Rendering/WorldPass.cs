@@ -14,6 +14,8 @@ internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly WorldShader _shader = new();
     private readonly WorldShader _instancedShader = new(instanced: true);
+    private readonly WorldShader _untexturedShader = new(textured: false);
+    private readonly WorldShader _untexturedInstancedShader = new(instanced: true, textured: false);
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly MeshQueue _queue = new();
@@ -24,7 +26,6 @@ internal sealed unsafe class WorldPass : IDisposable
     private Material _material;
     private Material _instancedMaterial;
     private Matrix4x4[] _instanceModels = new Matrix4x4[64];
-    private float _tiling = 1f, _instancedTiling = 1f;
 
     /// <param name="instancing">Draw batches of like meshes as instances (off: every mesh on its own, to compare).</param>
     public WorldPass(bool instancing = true)
@@ -59,7 +60,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var sun = rendering.Sun;
         var lightDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = sun != null ? Colors.Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
-        foreach (var shader in (ReadOnlySpan<WorldShader>)[_shader, _instancedShader])
+        foreach (var shader in (ReadOnlySpan<WorldShader>)[_shader, _instancedShader, _untexturedShader, _untexturedInstancedShader])
             shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
                 Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
 
@@ -119,8 +120,6 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         if (!blending) Rlgl.EnableColorBlend();
         _queue.Clear();
-        SetTiling(_shader, ref _tiling, 1f);
-        SetTiling(_instancedShader, ref _instancedTiling, 1f);
     }
 
     private void DrawBatch(in MeshBatches.Batch batch, ReadOnlySpan<int> members)
@@ -132,31 +131,24 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         if (_instanceModels.Length < members.Length) _instanceModels = new Matrix4x4[members.Length * 2];
         for (var i = 0; i < members.Length; i++) _instanceModels[i] = Mirror.Model(_queue.World(members[i]));
-        Paint(ref _instancedMaterial, batch.Key);
-        SetTiling(_instancedShader, ref _instancedTiling, batch.Key.Tiling);
+        Paint(ref _instancedMaterial, batch.Key, batch.Key.Texture != null ? _instancedShader : _untexturedInstancedShader);
         fixed (Matrix4x4* models = _instanceModels)
             Raylib.DrawMeshInstanced(_meshes.Get(batch.Key.Mesh), _instancedMaterial, models, members.Length);
     }
 
     private void DrawOne(in MeshBatches.Key key, int i)
     {
-        Paint(ref _material, key);
-        SetTiling(_shader, ref _tiling, key.Tiling);
+        Paint(ref _material, key, key.Texture != null ? _shader : _untexturedShader);
         Raylib.DrawMesh(_meshes.Get(key.Mesh), _material, Mirror.Model(_queue.World(i)));
     }
 
-    private void Paint(ref Material material, in MeshBatches.Key key)
+    private void Paint(ref Material material, in MeshBatches.Key key, WorldShader shader)
     {
+        material.Shader = shader.Shader;
+        shader.SetTiling(key.Tiling);
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture != null ? _textures.Get(key.Texture) : _white;
         maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(key.Color);
-    }
-
-    private static void SetTiling(WorldShader shader, ref float current, float tiling)
-    {
-        if (tiling == current) return;
-        shader.SetTiling(tiling);
-        current = tiling;
     }
 
     private void DrawDecals(RenderSystem rendering)
@@ -247,5 +239,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib.UnloadTexture(_dot);
         _shader.Dispose();
         _instancedShader.Dispose();
+        _untexturedShader.Dispose();
+        _untexturedInstancedShader.Dispose();
     }
 }

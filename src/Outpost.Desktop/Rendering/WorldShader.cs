@@ -5,16 +5,21 @@ namespace Outpost.Desktop.Rendering;
 
 /// <summary>
 /// Our lit shader (GLSL 330): one directional light with a soft highlight, a sky/ground ambient, and
-/// linear distance fog. Uniforms are set once per frame, tint and tiling once per draw.
+/// linear distance fog. Uniforms are set once per frame, tint and tiling once per draw. The untextured
+/// variant takes its colour from the tint alone.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
-    private readonly int _tiling, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
+    private readonly int _tilingLoc, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
+
+    private float _tiling = float.NaN;
 
     /// <param name="instanced">The variant that draws a batch of instances, each with its own model matrix.</param>
-    public WorldShader(bool instanced = false)
+    /// <param name="textured">False: the variant for meshes without a texture, which samples none.</param>
+    public WorldShader(bool instanced = false, bool textured = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? WorldShaderSource.InstancedVertex : WorldShaderSource.Vertex, WorldShaderSource.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? WorldShaderSource.InstancedVertex : WorldShaderSource.Vertex,
+            textured ? WorldShaderSource.Fragment : WorldShaderSource.UntexturedFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile (GLSL 330 is needed)");
         if (instanced)
         {
@@ -27,7 +32,7 @@ internal sealed unsafe class WorldShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         }
-        _tiling = Raylib.GetShaderLocation(Shader, "uvTiling");
+        _tilingLoc = Raylib.GetShaderLocation(Shader, "uvTiling");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -48,10 +53,17 @@ internal sealed unsafe class WorldShader : IDisposable
         Set(_ambient, ambient);
         Set(_viewPos, viewPosition);
         Set(_fogColor, fogColor);
-        Set(_fogParams, new Vector3(fogStart, fogEnd, fogOn ? 1f : 0f));
+        // The span goes over inverted, so each pixel multiplies instead of dividing.
+        Set(_fogParams, new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fogOn ? 1f : 0f));
     }
 
-    public void SetTiling(float tiling) => Raylib.SetShaderValue(Shader, _tiling, &tiling, ShaderUniformDataType.Float);
+    /// <summary>Sets the texture tiling; a no-op when it is already that (most draws in a row share it).</summary>
+    public void SetTiling(float tiling)
+    {
+        if (tiling == _tiling || _tilingLoc < 0) return;
+        Raylib.SetShaderValue(Shader, _tilingLoc, &tiling, ShaderUniformDataType.Float);
+        _tiling = tiling;
+    }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 
