@@ -5,7 +5,8 @@
 # clock over the wins, and the head-shots, grenades and barrels per run.
 # It runs the game as it ships (scripts/publish-game.sh), as ./run.sh does.
 #   bench/balance.sh [-n SEEDS] [-j JOBS] [-l C:L[,C:L...]] [-- extra options for the game, e.g. --difficulty hard]
-# JOBS defaults to half the cores: the machine is shared.
+# JOBS defaults to half the cores: the machine is shared. OUTPOST_GAME=path/Outpost.Desktop.dll plays that build
+# instead of publishing one (for trying content changes in a copy of the shipped folder).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seeds=5
@@ -21,7 +22,7 @@ while [ $# -gt 0 ]; do
   esac
 done
 [ "$jobs" -ge 1 ] || jobs=1
-game=$(scripts/publish-game.sh)
+game=${OUTPOST_GAME:-$(scripts/publish-game.sh)}
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
@@ -72,7 +73,8 @@ for level in levels:
     won = [s for s in ok if s["report"].get("level.result") == "complete"]
     revived = [s for s in ok if s["report"].get("ads.rewards", 0) > 0]
     clean = [s for s in won if s["report"].get("ads.rewards", 0) == 0]
-    health = mean([s["report"].get("level.health", 0) for s in won])
+    # A revive refills the health, so the health left is taken from the wins that needed none.
+    health = mean([s["report"].get("level.health", 0) for s in clean])
     time = mean([clock_seconds(s["report"]["level.clock"]) for s in won if "level.clock" in s["report"]])
     heads = mean([s["report"].get("level.headShots", 0) for s in ok])
     grenades = mean([s["report"].get("level.grenades", 0) for s in ok])
