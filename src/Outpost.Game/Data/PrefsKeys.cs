@@ -31,4 +31,7 @@ public static class PrefsKeys
     public const string InvertControl = "InvertControl";
     public const string Senstivity = "Senstivity";
     public const string Cash = "Cash";
+
+    /// <summary>Key of the difficulty, stored as "easy", "normal" or "hard".</summary>
+    public const string Difficulty = "Difficulty";
 }
