@@ -58,7 +58,7 @@ public class HostingTests
             got = o;
             return 0;
         }).Parse(["--data-dir", "/d", "--scene", "sandbox-stress", "--headless", "--fixed-step", "--max-seconds", "2.5", "--max-frames", "9",
-            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100"]).Invoke();
+            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard"]).Invoke();
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions
         {
@@ -75,6 +75,7 @@ public class HostingTests
             FpsCap = 0,
             SandboxBoxes = 500,
             SandboxLabels = 100,
+            Difficulty = "hard",
         }, got);
     }
 
@@ -85,6 +86,7 @@ public class HostingTests
     [InlineData("--max-frames", "many")]
     [InlineData("--backend", "ftp://127.0.0.1/")]
     [InlineData("--backend", "127.0.0.1:5080")]
+    [InlineData("--difficulty", "extreme")]
     public void Out_of_range_options_are_refused_before_anything_runs(string option, string value)
     {
         var ran = false;

@@ -104,6 +104,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
         GameInstaller.Install(engine);
+        if (Outpost.Game.Data.DifficultyNames.TryParse(options.Difficulty, out var difficulty)) Outpost.Game.Data.GameControlData.DifficultySetting = difficulty;
         var services = ServiceWiring.Install(engine, options, data, _clock);
         try
         {

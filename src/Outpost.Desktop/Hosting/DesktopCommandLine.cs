@@ -52,6 +52,8 @@ public static class DesktopCommandLine
         var adSeconds = new Option<double?>("--ad-seconds") { Description = "Seconds an interstitial or rewarded video runs (default 8 and 10)", CustomParser = Seconds };
         var adPreview = new Option<string?>("--ad-preview") { Description = "Show one service screen as soon as it can be shown: interstitial, rewarded, banner or review (review: in a level)" };
         adPreview.AcceptOnlyFromAmong(AdPreview.Kinds);
+        var difficulty = new Option<string?>("--difficulty") { Description = "Set the difficulty setting (easy, normal or hard) and play at it; it stays set" };
+        difficulty.AcceptOnlyFromAmong(Outpost.Game.Data.DifficultyNames.All);
         startLevel.Validators.Add(result =>
         {
             if (result.Tokens.Count > 0 && !Outpost.Game.Scenes.LevelStart.TryParse(result.Tokens[^1].Value, out _, out _, out var error)) result.AddError(error);
@@ -70,7 +72,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
-            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview,
+            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview, difficulty,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -102,6 +104,7 @@ public static class DesktopCommandLine
             AdShowFail = r.GetValue(adShowFail),
             AdSeconds = r.GetValue(adSeconds),
             AdPreview = r.GetValue(adPreview),
+            Difficulty = r.GetValue(difficulty),
         }));
         return root;
     }

@@ -61,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>Shows one service screen as soon as it can: interstitial, rewarded, banner or review.</summary>
     public string? AdPreview { get; init; }
 
+    /// <summary>easy, normal or hard: stored as the player's difficulty setting before anything runs; null keeps the stored one.</summary>
+    public string? Difficulty { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 
     /// <summary>

@@ -21,6 +21,8 @@ public sealed class StateController : Component, IEnemyAimOwner
 {
     public GeneralStats? generalStats;
     public ClassStats? classStats;
+    /// <summary>The difficulty's scaling of this soldier's fire, set when the soldier is spawned.</summary>
+    public DifficultyScale difficulty = DifficultyScale.Normal;
     public State? currentState;
     public State? remainState;
     public Transform? aimTarget;

@@ -102,6 +102,22 @@ public static class GameControlData
         set => Store.SetFloat(PrefsKeys.Senstivity, value);
     }
 
+    /// <summary>
+    /// How hard the soldiers fight; normal until the player picks another. A stored text that names no
+    /// difficulty reads as normal and is logged once, and stays until the player's next choice overwrites it.
+    /// </summary>
+    public static Difficulty DifficultySetting
+    {
+        get
+        {
+            var text = Store.GetString(PrefsKeys.Difficulty, DifficultyNames.Normal);
+            if (DifficultyNames.TryParse(text, out var difficulty)) return difficulty;
+            Report(PrefsKeys.Difficulty, $"holds \"{Shorten(text)}\", which names no difficulty; it reads as {DifficultyNames.Normal}");
+            return Difficulty.Normal;
+        }
+        set => Store.SetString(PrefsKeys.Difficulty, DifficultyNames.Of(value));
+    }
+
     /// <summary>The weapon number (1-based) chosen for the next level.</summary>
     public static int GunSelected
     {

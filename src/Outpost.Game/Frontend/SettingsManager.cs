@@ -21,6 +21,8 @@ public sealed class SettingsManager : Component
 
     public Slider? _mouseSensitivitySlider, _fieldOfViewSlider, _effectsVolumeSlider, _musicVolumeSlider;
     public Toggle? _invertLookToggle, _fullscreenToggle;
+    /// <summary>The difficulty button's caption; each press picks the next difficulty.</summary>
+    public TextLabel? _difficultyValue;
     public TextLabel? _senstivityValue, _mouseSensitivityValue, _fieldOfViewValue, _effectsVolumeValue, _musicVolumeValue;
 
     /// <summary>The store's app-details page; the package identifier and "&amp;hl=en" follow.</summary>
@@ -82,6 +84,18 @@ public sealed class SettingsManager : Component
         if (_senstivitySlider == null) return;
         GameControlData.SenstivitySetting = _senstivitySlider.Value;
         if (LevelLinks.RunningMouseLook is { } look) look.sensitivity = _senstivitySlider.Value;
+        ShowValues();
+    }
+
+    /// <summary>Easy, normal, hard and round again; soldiers already out keep the one they came with.</summary>
+    public void DifficultyNext()
+    {
+        GameControlData.DifficultySetting = GameControlData.DifficultySetting switch
+        {
+            Difficulty.Easy => Difficulty.Normal,
+            Difficulty.Normal => Difficulty.Hard,
+            _ => Difficulty.Easy,
+        };
         ShowValues();
     }
 
@@ -154,6 +168,7 @@ public sealed class SettingsManager : Component
     private void ShowValues()
     {
         var desktop = Desktop;
+        Show(_difficultyValue, "DIFFICULTY: " + DifficultyNames.Of(GameControlData.DifficultySetting).ToUpperInvariant());
         Show(_senstivityValue, GameControlData.SenstivitySetting.ToString("0.0", CultureInfo.InvariantCulture));
         Show(_mouseSensitivityValue, desktop.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "x");
         Show(_fieldOfViewValue, desktop.FieldOfView.ToString("0", CultureInfo.InvariantCulture) + " deg");

@@ -108,6 +108,7 @@ public sealed class EnemySpawner : Component
         var points = _spawnPoints!.Transform;
         var k = GameController.Instance!._killedEnemies;
         var smallRing = Engine.Scenes.ActiveSceneIndex == SmallRingSceneIndex && level <= 3;
+        var difficulty = AI.DifficultyScale.For(GameControlData.DifficultySetting);
         for (var i = 0; i < Waves[waveNo]; i++)
         {
             Log.Info("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
@@ -119,6 +120,7 @@ public sealed class EnemySpawner : Component
             var enemy = Instantiate(template, points.GetChild(posIndex).Position, Quaternion.Identity);
             _spawned.Add(enemy);
             posIndex++;
+            foreach (var soldier in enemy.GetComponentsInChildren<AI.StateController>(includeInactive: true)) soldier.difficulty = difficulty;
 
             // The enemy AI's health carries the marks as fields; the stand-in soldier through IWaveEnemy.
             var health = enemy.GetComponentInChildren<EnemyHealth>(includeInactive: true);

@@ -103,13 +103,22 @@ public sealed partial class LevelBot : Component
             goal = _pack.Transform.Position;
             Activity = "fetching health";
         }
+        else if (_target != null && _player!.Health < hurtHealth)
+        {
+            // Hurt with no pack in reach: fall back to cover well away from the fight and shoot from there.
+            _coverTimer -= 0.2f;
+            if (_coverTimer > 0f && Vector3.Distance(_goal, _target.Transform.Position) > 10f) return;
+            _coverTimer = 4f;
+            goal = NextCover(_target.Transform.Position, FallBackDistance);
+            Activity = "falling back";
+        }
         else if (_target != null)
         {
             // In a fight: hop between cover spots near the player every few seconds so it is never a still target.
             _coverTimer -= 0.2f;
             if (_coverTimer > 0f && Vector3.Distance(_goal, _target.Transform.Position) > 4f) return;
             _coverTimer = 3f;
-            goal = NextCover(_target.Transform.Position);
+            goal = NextCover(_target.Transform.Position, FightDistance);
             Activity = "fighting";
         }
         else if (nearestAny != null)
@@ -146,7 +155,10 @@ public sealed partial class LevelBot : Component
         SetGoal(goal);
     }
 
-    private Vector3 NextCover(Vector3 enemy)
+    // How far from the enemy in sight the bot likes its next cover: near enough to hit, and farther when hurt.
+    private const float FightDistance = 14f, FallBackDistance = 22f;
+
+    private Vector3 NextCover(Vector3 enemy, float preferred)
     {
         var me = Transform.Position;
         var best = me;
@@ -156,7 +168,7 @@ public sealed partial class LevelBot : Component
             var fromMe = Vector3.Distance(c, me);
             var fromEnemy = Vector3.Distance(c, enemy);
             if (fromMe < 1.5f || fromMe > 14f || fromEnemy < 6f) continue;
-            var score = fromMe + MathF.Abs(fromEnemy - 14f) + Random.Range(0f, 4f);
+            var score = fromMe + MathF.Abs(fromEnemy - preferred) + Random.Range(0f, 4f);
             if (score < bestScore)
             {
                 bestScore = score;

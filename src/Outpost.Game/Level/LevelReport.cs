@@ -5,7 +5,7 @@ using Outpost.Kits;
 
 namespace Outpost.Game.Level;
 
-/// <summary>Writes how the level stands into the run report (the program's --summary): result, kills and head-shots, clock, cash, progress, waves, enemies alive, barrels set off and grenades thrown.</summary>
+/// <summary>Writes how the level stands into the run report (the program's --summary): result, kills and head-shots, clock, cash, progress, waves, enemies alive, barrels set off, grenades thrown and the player's health.</summary>
 public sealed class LevelReport : Component
 {
     public const string Prefix = "level.";
@@ -16,15 +16,19 @@ public sealed class LevelReport : Component
 
     private LevelResult? _lastResult;
     private string _lastClock = "";
+    private float _lastHealth = float.NaN;
     private int _lastKills = -1, _lastHeads = -1, _lastWaves = -1, _lastAlive = -1, _lastCash = int.MinValue, _lastBarrels = -1, _lastGrenades = -1;
     private ExplosiveObject2[] _barrels = [];
     private Kits.FirstPerson.FirstPersonPlayer? _kit;
+    private KitPlayerLink? _player;
 
     protected override void Start()
     {
         // The level's own barrels; grenades come later and are counted by the throws.
         _barrels = Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
-        _kit = Engine.FindWithTag(Tags.Player)?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
+        var player = Engine.FindWithTag(Tags.Player);
+        _kit = player?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
+        _player = player?.GetComponent<KitPlayerLink>();
         Write(force: true);
     }
 
@@ -80,6 +84,9 @@ public sealed class LevelReport : Component
         if (barrels != _lastBarrels) report.Set(Prefix + "barrels", _lastBarrels = barrels);
         var grenades = _kit?.grenadesThrown ?? 0;
         if (grenades != _lastGrenades) report.Set(Prefix + "grenades", _lastGrenades = grenades);
+        // Whole points: the balance runs compare the health left at the end, not its last decimals.
+        var health = _player != null ? MathF.Round(_player.Health) : float.NaN;
+        if (!float.IsNaN(health) && health != _lastHealth) report.Set(Prefix + "health", _lastHealth = health);
         if (spawner != null)
         {
             if (spawner.WavesSpawned != _lastWaves) report.Set(Prefix + "wavesSpawned", _lastWaves = spawner.WavesSpawned);

@@ -3,6 +3,7 @@ using Outpost.Engine.Physics;
 using Outpost.Game.AI;
 using Outpost.Game.AI.Actions;
 using Outpost.Game.AI.Decisions;
+using Outpost.Game.Data;
 using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Tests.AI;
@@ -196,5 +197,30 @@ public class ActionTests
         Assert.True(c.focusSight);
         Assert.True(f.Host.Log.Count("Done") >= 3);
         Assert.True(f.PlayerHealth.health < 100f);
+    }
+
+    /// <summary>Game seconds from the start of an attack with dead aim to its first hit, and the health it leaves.</summary>
+    private static (float Seconds, float Health) FirstHit(DifficultyScale scale)
+    {
+        using var f = new AiFixture(new Vector3(0f, 1f, 8f));
+        var c = f.Enemy(AiFixture.StateOf("Fight", [new AttackAction { startDelay = 1f }]), configure: s => s.difficulty = scale);
+        c.personalTarget = f.Player.Transform.Position;
+        var start = f.Host.Engine.Time.Time;
+        f.Host.RunUntil(() => f.PlayerHealth.health < 100f, "the first shot lands", 600);
+        return (f.Host.Engine.Time.Time - start, f.PlayerHealth.health);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Hard)]
+    public void The_difficulty_scales_the_aiming_time_before_the_first_shot_and_its_damage(Difficulty difficulty)
+    {
+        var scale = DifficultyScale.For(difficulty);
+        var normal = FirstHit(DifficultyScale.Normal);
+        var scaled = FirstHit(scale);
+        Assert.Equal(95f, normal.Health, 3);
+        Assert.Equal(100f - 5f * scale.Damage, scaled.Health, 3);
+        // The same aim-up either way; only the wait before the first shot (1 s when normal) is scaled.
+        Assert.InRange(scaled.Seconds - normal.Seconds, scale.Reaction - 1f - 0.05f, scale.Reaction - 1f + 0.05f);
     }
 }

@@ -21,6 +21,7 @@ public class GameControlDataTests
         Assert.Equal(1, GameControlData.GunSelected);
         Assert.Equal(0, GameControlData.GunUnlocked);
         Assert.Equal(0, GameControlData.Cash);
+        Assert.Equal(Difficulty.Normal, GameControlData.DifficultySetting);
         Assert.Equal(0, host.Engine.Store.Count); // reading writes nothing
     }
 
@@ -83,6 +84,33 @@ public class GameControlDataTests
         Assert.Equal("maybe", host.Engine.Store.GetString("AutoFire"));
         GameControlData.AutoFireSetting = true;
         Assert.Equal("True", host.Engine.Store.GetString("AutoFire"));
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy, "easy")]
+    [InlineData(Difficulty.Normal, "normal")]
+    [InlineData(Difficulty.Hard, "hard")]
+    public void The_difficulty_is_stored_by_name_under_its_own_key(Difficulty difficulty, string stored)
+    {
+        using var host = GameTestHost.Create();
+        GameControlData.DifficultySetting = difficulty;
+        Assert.Equal(stored, host.Engine.Store.GetString("Difficulty"));
+        Assert.Equal(1, host.Engine.Store.Count);
+        host.Engine.Store.SetString("Difficulty", stored.ToUpperInvariant());
+        Assert.Equal(difficulty, GameControlData.DifficultySetting);
+    }
+
+    [Fact]
+    public void A_stored_difficulty_that_names_none_reads_as_normal_is_logged_once_and_is_left_for_the_next_choice()
+    {
+        using var host = GameTestHost.Create();
+        host.Engine.Store.SetString("Difficulty", "nightmare");
+        Assert.Equal(Difficulty.Normal, GameControlData.DifficultySetting);
+        Assert.Equal(Difficulty.Normal, GameControlData.DifficultySetting);
+        Assert.Equal(["The stored setting 'Difficulty' holds \"nightmare\", which names no difficulty; it reads as normal"], host.Log.Texts);
+        Assert.Equal("nightmare", host.Engine.Store.GetString("Difficulty"));
+        GameControlData.DifficultySetting = Difficulty.Hard;
+        Assert.Equal(Difficulty.Hard, GameControlData.DifficultySetting);
     }
 
     [Theory]

@@ -86,6 +86,23 @@ public sealed class SettingsAndSoundTests
     }
 
     [Fact]
+    public void The_difficulty_button_shows_the_stored_difficulty_and_steps_round_all_three()
+    {
+        using var menu = new MenuFixture();
+        GameControlData.DifficultySetting = Difficulty.Hard;
+        var settings = OpenSettings(menu);
+        Assert.Equal("DIFFICULTY: HARD", settings._difficultyValue!.Text);
+        var button = settings._difficultyValue.GetComponentInParent<Outpost.Engine.UI.Button>()!;
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            button.OnClick.Invoke();
+            seen.Add(menu.Host.Engine.Store.GetString("Difficulty") + " " + settings._difficultyValue.Text);
+        }
+        Assert.Equal(["easy DIFFICULTY: EASY", "normal DIFFICULTY: NORMAL", "hard DIFFICULTY: HARD"], seen);
+    }
+
+    [Fact]
     public void Auto_fire_and_invert_look_reach_the_running_level()
     {
         using var menu = new MenuFixture();

@@ -55,6 +55,22 @@ public class ChapterSceneTests
         Assert.Equal(chapter == 1 ? 1 : 0, host.Engine.FindObjectsOfType<OceanDeath>().Count);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Hard)]
+    public void The_stored_difficulty_reaches_every_soldier_the_waves_send(Difficulty? stored)
+    {
+        using var host = GameTestHost.Create(1f / 60f);
+        GameScenes.RegisterAll(host.Engine.Scenes);
+        if (stored is { } d) GameControlData.DifficultySetting = d;
+        host.Engine.Scenes.LoadNow(LevelStart.Select(host.Engine, 1, 0, out _)!);
+        host.Step(2);
+        var expected = DifficultyScale.For(stored ?? Difficulty.Normal);
+        Assert.NotEmpty(EnemySpawner.Instance!.Spawned);
+        Assert.All(EnemySpawner.Instance.Spawned, s => Assert.Equal(expected, s.GetComponent<StateController>()!.difficulty));
+    }
+
     [Fact]
     public void A_chapter_sends_the_enemy_AI_soldiers_of_both_classes_on_the_shared_layers_with_a_beat_to_patrol()
     {

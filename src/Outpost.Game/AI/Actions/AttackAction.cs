@@ -48,7 +48,7 @@ public sealed class AttackAction : Action
         var anim = c.enemyAnimation!;
         if (!(anim.AimAngleGap < aimAngleGap || Vector3.Distance(c.personalTarget, anim.MuzzlePosition) < 0.5f)) return;
         var v = c.variables;
-        if (v.startShootTimer < startDelay)
+        if (v.startShootTimer < startDelay * c.difficulty.Reaction)
         {
             v.startShootTimer += dt;
             return;
@@ -74,7 +74,7 @@ public sealed class AttackAction : Action
         var stats = c.classStats!;
         var random = c.Engine.Random;
         var muzzle = c.enemyAnimation!.MuzzlePosition;
-        var err = stats.shotErrorRate;
+        var err = stats.shotErrorRate * c.difficulty.Spread;
         var aim = c.personalTarget + c.Transform.Right * random.Range(-err, err) + Mathx.Up * random.Range(-err, err);
         c.EnableMuzzleFlash();
         c.PlayShotSound(stats.shotSound);
@@ -86,7 +86,7 @@ public sealed class AttackAction : Action
             Spawn(c, stats.sparks, hit.Point, hit.Point + hit.Normal);
             Spawn(c, stats.bulletHole, hit.Point + hit.Normal * 0.01f, hit.Point + hit.Normal);
         }
-        hit.Collider.GetComponentInParent<HealthManager>()?.TakeDamage(hit.Point, aim - muzzle, 0f, stats.bulletDamage, hit.Collider, c.GameObject);
+        hit.Collider.GetComponentInParent<HealthManager>()?.TakeDamage(hit.Point, aim - muzzle, 0f, stats.bulletDamage * c.difficulty.Damage, hit.Collider, c.GameObject);
     }
 
     private static void Spawn(StateController c, GameObject? template, Vector3 at, Vector3 lookAt)

@@ -23,6 +23,8 @@ internal sealed partial class MenuUi
         settings._invertToggle = Toggle(panel, "Swap on-screen controls", 32, ref y, settings.InverControlSwitch);
         settings._autofireToggle = Toggle(panel, "Auto-fire", 32, ref y, settings.AutoFireSwitch);
         (settings._senstivitySlider, settings._senstivityValue) = SliderRow(panel, "Look speed", 32, ref y, 0.5f, 10f, settings.SenstivityChange);
+        var difficulty = Wire(style.Button("Difficulty", panel, r => r.Place(Vector2.Zero, new Vector2(32, y), new Vector2(ColumnWidth, 44)), "DIFFICULTY: NORMAL", fontSize: 18), settings.DifficultyNext);
+        settings._difficultyValue = difficulty.GetComponentInChildren<TextLabel>();
         Wire(style.Button("Rate", panel, r => r.Place(new Vector2(0, 1), new Vector2(32, -32), new Vector2(ColumnWidth, 50)), "RATE THE GAME", icon: "star"), settings.RateUs);
 
         var x2 = 32 + ColumnWidth + 40;
