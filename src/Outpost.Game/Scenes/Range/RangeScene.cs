@@ -103,37 +103,23 @@ public static class RangeScene
         var ground = GeneratedTexture.Checker(256, 8, new Vector4(0.47f, 0.49f, 0.43f, 1f), new Vector4(0.42f, 0.44f, 0.39f, 1f));
         var concrete = GeneratedTexture.Noise(128, 5, new Vector4(0.58f, 0.60f, 0.62f, 1f), new Vector4(0.72f, 0.73f, 0.74f, 1f), cells: 16);
         var crate = GeneratedTexture.Noise(128, 11, new Vector4(0.55f, 0.38f, 0.22f, 1f), new Vector4(0.78f, 0.58f, 0.34f, 1f));
-        Solid(engine, "Floor", new Vector3(0f, -0.5f, 10f), new Vector3(40f, 1f, 50f), Vector4.One, ground, 12f);
-        Solid(engine, "Wall North", new Vector3(0f, 2f, 34f), new Vector3(40f, 4f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Wall South", new Vector3(0f, 2f, -14f), new Vector3(40f, 4f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Wall East", new Vector3(19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
-        Solid(engine, "Wall West", new Vector3(-19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
-        Solid(engine, "Cover Left", new Vector3(-5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
-        Solid(engine, "Cover Right", new Vector3(5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
+        SceneBlocks.Solid(engine, "Floor", new Vector3(0f, -0.5f, 10f), new Vector3(40f, 1f, 50f), Vector4.One, ground, 12f);
+        SceneBlocks.Solid(engine, "Wall North", new Vector3(0f, 2f, 34f), new Vector3(40f, 4f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Wall South", new Vector3(0f, 2f, -14f), new Vector3(40f, 4f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Wall East", new Vector3(19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Wall West", new Vector3(-19.5f, 2f, 10f), new Vector3(1f, 4f, 50f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Cover Left", new Vector3(-5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
+        SceneBlocks.Solid(engine, "Cover Right", new Vector3(5f, 0.6f, 20f), new Vector3(3f, 1.2f, 0.6f), Vector4.One, concrete, 1f);
         foreach (var (p, s) in new[] { (new Vector3(-5f, 0.5f, 7f), 1f), (new Vector3(-5.2f, 1.35f, 7.1f), 0.7f), (new Vector3(6f, 0.6f, 9f), 1.2f), (new Vector3(7.3f, 0.4f, 8.2f), 0.8f) })
         {
-            var box = Solid(engine, "Crate", p, new Vector3(s), Vector4.One, crate, 1f);
+            var box = SceneBlocks.Solid(engine, "Crate", p, new Vector3(s), Vector4.One, crate, 1f);
             box.GameObject.AddComponent<Rigidbody>(b => b.Mass = 20f * s);
         }
-        var barrel = Solid(engine, "Barrel", new Vector3(-8f, 0.6f, 12f), new Vector3(0.8f, 1.2f, 0.8f), new Vector4(0.75f, 0.18f, 0.12f, 1f), null, 1f, PrimitiveShape.Cylinder);
+        var barrel = SceneBlocks.Solid(engine, "Barrel", new Vector3(-8f, 0.6f, 12f), new Vector3(0.8f, 1.2f, 0.8f), new Vector4(0.75f, 0.18f, 0.12f, 1f), null, 1f, PrimitiveShape.Cylinder);
         barrel.GameObject.Tag = Tags.Metal;
         barrel.GameObject.AddComponent<KitExplosive>();
-        var glass = Solid(engine, "Bottle Crate", new Vector3(3.8f, 0.3f, 6f), new Vector3(0.6f), new Vector4(0.35f, 0.7f, 0.45f, 1f), null, 1f);
+        var glass = SceneBlocks.Solid(engine, "Bottle Crate", new Vector3(3.8f, 0.3f, 6f), new Vector3(0.6f), new Vector4(0.35f, 0.7f, 0.45f, 1f), null, 1f);
         glass.GameObject.AddComponent<BreakableProp>(b => b.hitPoints = 20f);
-    }
-
-    private static MeshRenderer Solid(GameEngine engine, string name, Vector3 position, Vector3 size, Vector4 color, GeneratedTexture? texture, float tiling, PrimitiveShape shape = PrimitiveShape.Box)
-    {
-        var o = engine.CreateObject(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
-        return o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Color = color;
-            m.Texture = texture;
-            m.TextureTiling = tiling;
-        });
     }
 
     private static RangeTarget Dummy(GameEngine engine, Vector3 position)

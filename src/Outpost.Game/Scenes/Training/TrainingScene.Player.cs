@@ -184,7 +184,7 @@ public static partial class TrainingScene
     private static WeaponPickup Pickup(GameEngine engine, ShooterWeapon weapon, ShooterWeaponManager manager)
     {
         // On a rack just ahead of the start, at eye height: the first thing under the use cursor.
-        var rack = Solid(engine, "Rack", new Vector3(0f, 0.8f, 2.2f), new Vector3(0.08f, 1.6f, 0.08f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
+        var rack = SceneBlocks.Solid(engine, "Rack", new Vector3(0f, 0.8f, 2.2f), new Vector3(0.08f, 1.6f, 0.08f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
         rack.GameObject.Layer = LayerMask.IgnoreRaycastLayer;
         var o = engine.CreateObject("Marksman Pickup", new Vector3(0f, 1.7f, 2.2f));
         o.Tag = Tags.Item;
@@ -199,7 +199,7 @@ public static partial class TrainingScene
 
     private static void Items(GameEngine engine, Rig rig)
     {
-        Solid(engine, "Table", new Vector3(3f, 0.5f, 5.2f), new Vector3(3.4f, 1f, 1f), new Vector4(0.55f, 0.4f, 0.25f, 1f), null, 1f);
+        SceneBlocks.Solid(engine, "Table", new Vector3(3f, 0.5f, 5.2f), new Vector3(3.4f, 1f, 1f), new Vector4(0.55f, 0.4f, 0.25f, 1f), null, 1f);
         Take(engine, "Field Dressing", new Vector3(1.8f, 1.1f, 5f), new Item(1, "Field Dressing", "Stops the bleeding. Restores 300 hit points.", ItemType.consumable),
             new Vector4(0.9f, 0.9f, 0.85f, 1f), () => rig.Walker.hitpoints += 300f);
         Take(engine, "Ammo Box", new Vector3(4.2f, 1.15f, 5f), new Item(2, "Ammo Box", "Fills the magazine of the weapon in hand.", ItemType.ammo) { ammo = 30 },
@@ -228,20 +228,6 @@ public static partial class TrainingScene
         AudioClips.Envelope(AudioClips.Noise("steps " + name, period, 0.25f, seed: name.Length), 0.005f, 0.05f, 0.2f, period * 0.6f);
 
     private static AudioClip Hurt(int seed) => AudioClips.Envelope(AudioClips.Noise("hurt " + seed, 0.3f, 0.4f, seed: 40 + seed), 0.01f, 0.1f, 0.4f, 0.15f);
-
-    private static MeshRenderer Solid(GameEngine engine, string name, Vector3 position, Vector3 size, Vector4 color, GeneratedTexture? texture, float tiling)
-    {
-        var o = engine.CreateObject(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
-        return o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Box;
-            m.Color = color;
-            m.Texture = texture;
-            m.TextureTiling = tiling;
-        });
-    }
 
     private static MeshRenderer Look(GameObject obj, PrimitiveShape shape, Vector3 size, Vector4 color, Vector3? offset = null, Quaternion? rotation = null)
     {

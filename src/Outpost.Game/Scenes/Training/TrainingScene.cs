@@ -100,25 +100,25 @@ public static partial class TrainingScene
         var ground = GeneratedTexture.Checker(256, 8, new Vector4(0.5f, 0.5f, 0.44f, 1f), new Vector4(0.44f, 0.45f, 0.39f, 1f));
         var concrete = GeneratedTexture.Noise(128, 5, new Vector4(0.58f, 0.6f, 0.62f, 1f), new Vector4(0.72f, 0.73f, 0.74f, 1f), cells: 16);
         var wood = GeneratedTexture.Noise(128, 9, new Vector4(0.5f, 0.34f, 0.2f, 1f), new Vector4(0.7f, 0.5f, 0.3f, 1f));
-        Solid(engine, "Floor", new Vector3(0f, -0.5f, 30f), new Vector3(50f, 1f, 90f), Vector4.One, ground, 16f);
-        Solid(engine, "Backstop", new Vector3(0f, 4f, 75f), new Vector3(50f, 8f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Wall West", new Vector3(-25.5f, 2f, 30f), new Vector3(1f, 4f, 90f), Vector4.One, concrete, 12f);
-        Solid(engine, "Wall East", new Vector3(25.5f, 2f, 30f), new Vector3(1f, 4f, 90f), Vector4.One, concrete, 12f);
-        Solid(engine, "Wall South", new Vector3(0f, 2f, -15.5f), new Vector3(50f, 4f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Firing Line", new Vector3(0f, 0.45f, 8f), new Vector3(16f, 0.9f, 0.4f), Vector4.One, wood, 4f);
+        SceneBlocks.Solid(engine, "Floor", new Vector3(0f, -0.5f, 30f), new Vector3(50f, 1f, 90f), Vector4.One, ground, 16f);
+        SceneBlocks.Solid(engine, "Backstop", new Vector3(0f, 4f, 75f), new Vector3(50f, 8f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Wall West", new Vector3(-25.5f, 2f, 30f), new Vector3(1f, 4f, 90f), Vector4.One, concrete, 12f);
+        SceneBlocks.Solid(engine, "Wall East", new Vector3(25.5f, 2f, 30f), new Vector3(1f, 4f, 90f), Vector4.One, concrete, 12f);
+        SceneBlocks.Solid(engine, "Wall South", new Vector3(0f, 2f, -15.5f), new Vector3(50f, 4f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Firing Line", new Vector3(0f, 0.45f, 8f), new Vector3(16f, 0.9f, 0.4f), Vector4.One, wood, 4f);
 
         // A low roof on posts: standing needs 2, there is 1.5 under it, so only a crouched walker gets in and out.
-        Solid(engine, "Low Roof", new Vector3(-10f, 1.6f, 2f), new Vector3(4f, 0.2f, 4f), Vector4.One, wood, 2f);
+        SceneBlocks.Solid(engine, "Low Roof", new Vector3(-10f, 1.6f, 2f), new Vector3(4f, 0.2f, 4f), Vector4.One, wood, 2f);
         foreach (var (x, z) in new[] { (-11.8f, 0.2f), (-8.2f, 0.2f), (-11.8f, 3.8f), (-8.2f, 3.8f) })
-            Solid(engine, "Roof Post", new Vector3(x, 0.75f, z), new Vector3(0.2f, 1.5f, 0.2f), Vector4.One, wood, 1f);
+            SceneBlocks.Solid(engine, "Roof Post", new Vector3(x, 0.75f, z), new Vector3(0.2f, 1.5f, 0.2f), Vector4.One, wood, 1f);
 
         // The tower: a block with a flat top, and a ladder up its south face.
-        Solid(engine, "Tower", new Vector3(10f, TowerHeight / 2f, 4f), new Vector3(3f, TowerHeight, 3f), Vector4.One, concrete, 3f);
-        Solid(engine, "Tower Rail", new Vector3(10f, TowerHeight + 0.5f, 5.45f), new Vector3(3f, 1f, 0.1f), new Vector4(0.35f, 0.36f, 0.38f, 1f), null, 1f);
+        SceneBlocks.Solid(engine, "Tower", new Vector3(10f, TowerHeight / 2f, 4f), new Vector3(3f, TowerHeight, 3f), Vector4.One, concrete, 3f);
+        SceneBlocks.Solid(engine, "Tower Rail", new Vector3(10f, TowerHeight + 0.5f, 5.45f), new Vector3(3f, 1f, 0.1f), new Vector4(0.35f, 0.36f, 0.38f, 1f), null, 1f);
         for (var y = 0.3f; y < TowerHeight + 0.9f; y += 0.4f)
-            Solid(engine, "Rung", new Vector3(10f, y, 2.45f), new Vector3(0.8f, 0.05f, 0.05f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
+            SceneBlocks.Solid(engine, "Rung", new Vector3(10f, y, 2.45f), new Vector3(0.8f, 0.05f, 0.05f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
         foreach (var x in new[] { 9.6f, 10.4f })
-            Solid(engine, "Ladder Rail", new Vector3(x, (TowerHeight + 1f) / 2f, 2.45f), new Vector3(0.06f, TowerHeight + 1f, 0.06f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
+            SceneBlocks.Solid(engine, "Ladder Rail", new Vector3(x, (TowerHeight + 1f) / 2f, 2.45f), new Vector3(0.06f, TowerHeight + 1f, 0.06f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
         var ladder = engine.CreateObject("Ladder", new Vector3(10f, (TowerHeight + 1.6f) / 2f, 1.9f));
         ladder.AddComponent<BoxCollider>(b =>
         {
@@ -137,8 +137,8 @@ public static partial class TrainingScene
         var plates = new List<TrainingPlate>();
         foreach (var at in new[] { new Vector3(-6f, 1.4f, 30f), new Vector3(0.5f, 1.7f, 45f), new Vector3(8f, 1.2f, 62f) })
         {
-            var stand = Solid(engine, "Plate Stand", at - new Vector3(0f, at.Y / 2f + 0.3f, 0f), new Vector3(0.1f, at.Y - 0.6f, 0.1f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
-            var plate = Solid(engine, "Plate", at, new Vector3(1.2f, 1.2f, 0.02f), new Vector4(0.62f, 0.64f, 0.66f, 1f), null, 1f);
+            var stand = SceneBlocks.Solid(engine, "Plate Stand", at - new Vector3(0f, at.Y / 2f + 0.3f, 0f), new Vector3(0.1f, at.Y - 0.6f, 0.1f), new Vector4(0.3f, 0.3f, 0.32f, 1f), null, 1f);
+            var plate = SceneBlocks.Solid(engine, "Plate", at, new Vector3(1.2f, 1.2f, 0.02f), new Vector4(0.62f, 0.64f, 0.66f, 1f), null, 1f);
             plates.Add(plate.GameObject.AddComponent<TrainingPlate>(p => p.look = plate));
         }
         return plates;

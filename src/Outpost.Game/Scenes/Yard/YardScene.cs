@@ -44,16 +44,16 @@ public static class YardScene
 
         var floor = GeneratedTexture.Checker(256, 8, new Vector4(0.46f, 0.47f, 0.42f, 1f), new Vector4(0.41f, 0.42f, 0.38f, 1f));
         var concrete = GeneratedTexture.Noise(128, 3, new Vector4(0.56f, 0.58f, 0.6f, 1f), new Vector4(0.7f, 0.71f, 0.72f, 1f), cells: 16);
-        Solid(engine, "Floor", new Vector3(0f, -0.5f, 5f), new Vector3(40f, 1f, 60f), Vector4.One, floor, 14f);
+        SceneBlocks.Solid(engine, "Floor", new Vector3(0f, -0.5f, 5f), new Vector3(40f, 1f, 60f), Vector4.One, floor, 14f);
         // Walls keep the walker in the yard, also when it walks back far past the "Finish" line.
-        Solid(engine, "Wall South", new Vector3(0f, 1.5f, -24.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Wall West", new Vector3(-20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
-        Solid(engine, "Wall East", new Vector3(20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
-        Solid(engine, "Wall North", new Vector3(0f, 1.5f, 34.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
-        Solid(engine, "Platform", new Vector3(0f, PlatformHeight / 2f, 14f), new Vector3(14f, PlatformHeight, 4f), Vector4.One, concrete, 4f);
-        Solid(engine, "Rail", new Vector3(-1.1f, 1.05f, 1f), new Vector3(0.08f, 0.08f, 20f), new Vector4(0.75f, 0.6f, 0.2f, 1f), null, 1f);
+        SceneBlocks.Solid(engine, "Wall South", new Vector3(0f, 1.5f, -24.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Wall West", new Vector3(-20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        SceneBlocks.Solid(engine, "Wall East", new Vector3(20.5f, 1.5f, 5f), new Vector3(1f, 3f, 60f), Vector4.One, concrete, 12f);
+        SceneBlocks.Solid(engine, "Wall North", new Vector3(0f, 1.5f, 34.5f), new Vector3(40f, 3f, 1f), Vector4.One, concrete, 8f);
+        SceneBlocks.Solid(engine, "Platform", new Vector3(0f, PlatformHeight / 2f, 14f), new Vector3(14f, PlatformHeight, 4f), Vector4.One, concrete, 4f);
+        SceneBlocks.Solid(engine, "Rail", new Vector3(-1.1f, 1.05f, 1f), new Vector3(0.08f, 0.08f, 20f), new Vector4(0.75f, 0.6f, 0.2f, 1f), null, 1f);
         for (var z = -9f; z <= 11f; z += 4f)
-            Solid(engine, "Rail Post", new Vector3(-1.1f, 0.5f, z), new Vector3(0.08f, 1f, 0.08f), new Vector4(0.5f, 0.42f, 0.2f, 1f), null, 1f);
+            SceneBlocks.Solid(engine, "Rail Post", new Vector3(-1.1f, 0.5f, z), new Vector3(0.08f, 1f, 0.08f), new Vector4(0.5f, 0.42f, 0.2f, 1f), null, 1f);
 
         var finish = engine.CreateObject("Finish", new Vector3(0f, 3f, FinishNearZ - 8f));
         finish.Tag = Tags.Finish;
@@ -62,7 +62,7 @@ public static class YardScene
             b.Size = new Vector3(40f, 12f, 16f);
             b.IsTrigger = true;
         });
-        var finishLine = Solid(engine, "Finish Line", new Vector3(0f, 0.01f, FinishNearZ), new Vector3(40f, 0.02f, 0.2f), new Vector4(0.9f, 0.2f, 0.15f, 1f), null, 1f);
+        var finishLine = SceneBlocks.Solid(engine, "Finish Line", new Vector3(0f, 0.01f, FinishNearZ), new Vector3(40f, 0.02f, 0.2f), new Vector4(0.9f, 0.2f, 0.15f, 1f), null, 1f);
         finishLine.GameObject.GetComponent<BoxCollider>()!.Enabled = false;
 
         var (character, ik, hand) = Character(engine);
@@ -176,20 +176,6 @@ public static class YardScene
     private static readonly AnimatorController HandController = new AnimatorControllerBuilder("Yard Walker")
         .Layer("Base", l => l.State("Idle").Default("Idle"))
         .Build();
-
-    private static MeshRenderer Solid(GameEngine engine, string name, Vector3 position, Vector3 size, Vector4 color, GeneratedTexture? texture, float tiling)
-    {
-        var o = engine.CreateObject(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
-        return o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Box;
-            m.Color = color;
-            m.Texture = texture;
-            m.TextureTiling = tiling;
-        });
-    }
 
     private static void Look(GameObject obj, PrimitiveShape shape, Vector3 size, Vector4 color, Vector3? offset = null)
     {
