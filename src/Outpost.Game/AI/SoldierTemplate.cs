@@ -98,6 +98,7 @@ public static class SoldierTemplate
             p.legR = legR;
             p.animator = animator;
         });
+        root.AddComponent<HitFlash>();
         root.AddComponent<StateController>(c =>
         {
             c.generalStats = library.General[GeneralStatsName];

@@ -11,6 +11,7 @@ namespace Outpost.Game.Crosshair;
 /// level is one kill from its end. On a hit: the kit's explosive on a "Metal" collider takes 10; a
 /// "Head" collider is a head-shot (500 damage, reported once, then retagged "Flesh", with a moment of bullet
 /// time); anything else takes the weapon's damage. Damage goes as "HitCallback" upwards from the collider.
+/// A hit on something alive that can be hurt is reported to <see cref="Landed"/> with what it did.
 /// </summary>
 public sealed class HeadShotRule : IWeaponHitHandler
 {
@@ -22,6 +23,9 @@ public sealed class HeadShotRule : IWeaponHitHandler
     private bool _sending;
 
     public HeadShotRule(Engine.Logging.GameLog log) => _log = log;
+
+    /// <summary>Told of every hit on a living target, after its damage: a head-shot, a kill or a plain hit.</summary>
+    public event Action<HitKind>? Landed;
 
     public void OnFired(KitWeapon weapon)
     {
@@ -38,7 +42,10 @@ public sealed class HeadShotRule : IWeaponHitHandler
             explosive.ApplyDamage(10f);
             _log.Info("Exploded !");
         }
-        if (collider.CompareTag("Head"))
+        var target = collider.GameObject.GetComponentInParent<HealthManager>();
+        var alive = target != null && !target.dead;
+        var head = collider.CompareTag("Head");
+        if (head)
         {
             _log.Info("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
@@ -53,6 +60,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
             Send(collider, hit, weapon.RagdollForce, weapon.damage);
             _log.Info("Body Shot ! ");
         }
+        if (alive) Landed?.Invoke(head ? HitKind.Head : target!.dead ? HitKind.Kill : HitKind.Body);
     }
 
     private void Send(Collider collider, in RaycastHit hit, float force, float damage)
