@@ -38,6 +38,9 @@ public sealed class EnemySpawner : Component
     private int waveNo;
     private int posIndex;
 
+    /// <summary>Told as each wave comes in: its number from 1 and the level's count of waves.</summary>
+    public event Action<int, int>? WaveStarted;
+
     /// <summary>Waves spawned so far (for the run summary).</summary>
     public int WavesSpawned => waveNo;
 
@@ -136,6 +139,7 @@ public sealed class EnemySpawner : Component
         }
         LargestWaveOut = Waves[waveNo] == Waves.Max();
         waveNo++;
+        WaveStarted?.Invoke(waveNo, Waves.Length);
     }
 
     private static void Mark(EnemyHealth? health, IWaveEnemy? marks, bool pickup, bool gun)

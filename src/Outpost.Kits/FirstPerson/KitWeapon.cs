@@ -49,6 +49,10 @@ public sealed class KitWeapon : Component
         _muzzle = ViewModelBuilder.MuzzleOffset(stats.ModelKind);
     }
 
+    /// <summary>How far the reload in hand is, 0 just started to 1 done; 0 when not reloading.</summary>
+    public float ReloadProgress =>
+        !reloading || stats.ReloadSeconds <= 0f ? 0f : Math.Clamp(1f - (float)((_reloadDone - Time.TimeAsDouble) / stats.ReloadSeconds), 0f, 1f);
+
     public void Refill()
     {
         ammo = stats.Magazine;

@@ -71,7 +71,7 @@ public static class ChapterScene
             s.EnemyTemplates = templates.Soldiers;
             s._spawnPoints = points;
             s.wavePopUp = hud.PopUp;
-        });
+        }).WaveStarted += hud.WaveBanner.Show;
 
         SceneSound.Add(engine, music: true);
         GamePlayUI? ui = null;
