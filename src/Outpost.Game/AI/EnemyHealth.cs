@@ -119,7 +119,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         if (k == 0 || k % 4 == 0)
         {
             EnemySpawner.gunPickIndex += 1;
-            Log.Info("Done Gun ");
+            Log.Debug("Done Gun ");
             if (EnemySpawner.gunPickIndex >= 4) EnemySpawner.gunPickIndex = 0;
         }
         if (k % 2 == 0 && _pickUps.Length > 0) _pickUps[PickIndex()].SetActive(true);

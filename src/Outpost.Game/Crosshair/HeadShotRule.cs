@@ -30,7 +30,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
     public void OnFired(KitWeapon weapon)
     {
         if (GameController.Instance is { } level && level._killedEnemies == level.totalEnemies - 1)
-            _log.Info("Killed Last Enemy");
+            _log.Debug("Killed Last Enemy");
     }
 
     public void OnHit(KitWeapon weapon, in RaycastHit hit)
@@ -47,10 +47,10 @@ public sealed class HeadShotRule : IWeaponHitHandler
         var head = collider.CompareTag("Head");
         if (head)
         {
-            _log.Info("Killed Bullet Time  Enemy");
+            _log.Debug("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
             Send(collider, hit, weapon.RagdollForce, 500f);
-            _log.Info("Head Shot ! ");
+            _log.Debug("Head Shot ! ");
             GameController.Instance?.HeadShotKill();
             collider.GameObject.Tag = "Flesh";
             weapon.manager.GetComponent<FirstPersonPlayer>()?.BulletTime(0.9f);
@@ -58,7 +58,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
         else
         {
             Send(collider, hit, weapon.RagdollForce, weapon.damage);
-            _log.Info("Body Shot ! ");
+            _log.Debug("Body Shot ! ");
         }
         if (alive) Landed?.Invoke(head ? HitKind.Head : target!.dead ? HitKind.Kill : HitKind.Body);
     }

@@ -105,7 +105,7 @@ public sealed class EnemySpawner : Component
     {
         var chapter = GameControlData.ChapterSelected;
         var level = GameControlData.LevelSelected;
-        Log.Info("Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture));
         if (waveNo >= Waves.Length) return;
 
         var points = _spawnPoints!.Transform;
@@ -113,7 +113,7 @@ public sealed class EnemySpawner : Component
         var smallRing = Engine.Scenes.ActiveSceneIndex == SmallRingSceneIndex && level <= 3;
         for (var i = 0; i < Waves[waveNo]; i++)
         {
-            Log.Info("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
             if (posIndex == points.ChildCount) posIndex = 0;
             if (smallRing && posIndex >= 4) posIndex = 0;
 
@@ -131,7 +131,7 @@ public sealed class EnemySpawner : Component
             if (i % 2 == 0 && k != 0 && k % 5 != 0) Mark(health, marks, pickup: true, gun: false);
             if (once && k == 0)
             {
-                Log.Info("Done Gun ");
+                Log.Debug("Done Gun ");
                 if (gunPickIndex >= 4) gunPickIndex = 0;
                 Mark(health, marks, pickup: false, gun: true);
                 once = false;

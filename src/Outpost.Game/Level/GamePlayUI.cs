@@ -147,7 +147,7 @@ public sealed class GamePlayUI : Component
         _nextCountdownStep = Time.RealtimeSinceStartup;
         while (_reviveTimer != 0f && stopTime)
         {
-            Log.Info("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
             _nextCountdownStep += CountdownStepSeconds;
             yield return _countdownStep;
             _reviveTimer -= ReviveStepUnits;

@@ -41,7 +41,7 @@ public sealed class KitWeapon : Component
     public float Spread => stats.Spread + (stats.AimSpread - stats.Spread) * Math.Clamp(manager.aim, 0f, 1f);
 
     /// <summary>Where the view model sits fully aimed: centred under the line of sight and raised to it.</summary>
-    public static readonly Vector3 AimPosition = new(0f, -0.1f, 0.36f);
+    public static readonly Vector3 AimPosition = new(0f, -0.08f, 0.36f);
 
     /// <summary>Pushes a falling character's body; the manager's setting.</summary>
     public float RagdollForce => manager.ragdollForce;
