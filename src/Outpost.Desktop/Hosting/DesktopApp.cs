@@ -175,6 +175,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, ShutdownSignals signals)
     {
         var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
+        loop.FirstFrameShown += () => engine.Log.Info(LaunchTiming.Line(_clock.GetUtcNow(), Environment.GetEnvironmentVariable));
         loop.Run();
         if (loop.EndedBy != FrameLoop.EndLimit) engine.Log.Info($"Stopping after frame {loop.Frames}: {(loop.EndedBy == signals.Signal ? loop.EndedBy + " received" : loop.EndedBy)}");
         if (options.Screenshot is { } shot)
