@@ -20,6 +20,8 @@ public sealed class DesktopBackend : IDisposable
     private readonly Task<BackendServer>? _server;
     private readonly HttpBackendClient _client;
     private readonly GameLog _log;
+    private Task? _startReported;
+    private bool _disposed;
 
     private DesktopBackend(HttpBackendClient client, Task<BackendServer>? server, GameLog log)
     {
@@ -52,12 +54,12 @@ public sealed class DesktopBackend : IDisposable
             return new DesktopBackend(client, null, log) { Mode = address };
         }
 
-        var server = StartEmbedded(dataFolder, loggers, log);
+        var server = StartEmbedded(dataFolder, loggers, log, out var reported);
         var gate = new ServiceGate(AddressOf(server), new SocketsHttpHandler());
-        return new DesktopBackend(new HttpBackendClient(gate, options, post, engine.Clock), server, log) { Mode = "embedded" };
+        return new DesktopBackend(new HttpBackendClient(gate, options, post, engine.Clock), server, log) { Mode = "embedded", _startReported = reported };
     }
 
-    private static Task<BackendServer> StartEmbedded(string dataFolder, ILoggerFactory loggers, GameLog log)
+    private static Task<BackendServer> StartEmbedded(string dataFolder, ILoggerFactory loggers, GameLog log, out Task reported)
     {
         var options = BackendOptions.ForDataFolder(dataFolder);
         var start = Task.Run(() => BackendServer.StartAsync(options, logging: b =>
@@ -65,7 +67,7 @@ public sealed class DesktopBackend : IDisposable
             // The service's request lines would drown the game's own; its warnings and errors still reach the game log.
             b.AddProvider(new ForwardingLoggerProvider(loggers, LogLevel.Warning));
         }));
-        _ = Report(start, options.DatabasePath, log);
+        reported = Report(start, options.DatabasePath, log);
         return start;
     }
 
@@ -98,8 +100,11 @@ public sealed class DesktopBackend : IDisposable
         await server.DisposeAsync().ConfigureAwait(false);
     }
 
+    /// <summary>Stops the service and waits for its start to be logged, so nothing of it is written after the program's last line. Once only.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _client.Dispose();
         if (_server is not { } server) return;
         // The frame loop has ended; a bounded wait here delays only the exit.
@@ -107,6 +112,7 @@ public sealed class DesktopBackend : IDisposable
         try
         {
             if (!stop.Wait(StopLimit)) _log.Warning("Backend: the embedded service did not stop in time");
+            else _startReported?.Wait(StopLimit);
         }
         catch (AggregateException e)
         {

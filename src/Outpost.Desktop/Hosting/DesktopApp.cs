@@ -36,6 +36,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     // waits (slow motion, countdowns) take as many frames on any machine and a run does not depend on its speed.
     private readonly ManualClock? _simulatedClock = options is { Headless: true, FixedStep: true } ? new ManualClock(TimeProvider.System.GetUtcNow()) : null;
 
+    private IDisposable? _backend;
+
     public int Run()
     {
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
@@ -97,6 +99,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             new DesktopNetworkStatus(),
             lifetime));
         using var backend = Backend.DesktopBackend.Start(engine, data.Root, options.Backend, options.Offline, Backend.MachineRegion.Current(Environment.GetEnvironmentVariable), loggers);
+        _backend = backend;
         engine.AddSystem(new Services.Backend.BackendServices(backend.Client));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
         SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
@@ -204,6 +207,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 return ExitFailed;
             }
         }
+        // The service's own lines (a start that was still under way) come before the program's last one.
+        _backend?.Dispose();
         engine.Log.Info($"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms");
         return summary.End == EndStuck ? ExitStuck : ExitOk;
     }
