@@ -58,7 +58,7 @@ public class HostingTests
             got = o;
             return 0;
         }).Parse(["--data-dir", "/d", "--scene", "sandbox-stress", "--headless", "--fixed-step", "--max-seconds", "2.5", "--max-frames", "9",
-            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard"]).Invoke();
+            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard", "--log-level", "debug"]).Invoke();
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions
         {
@@ -76,6 +76,7 @@ public class HostingTests
             SandboxBoxes = 500,
             SandboxLabels = 100,
             Difficulty = "hard",
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.Debug,
         }, got);
     }
 

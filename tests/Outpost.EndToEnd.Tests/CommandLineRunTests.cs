@@ -41,6 +41,23 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(GameProcess.RepositoryRoot, "artifacts", "game", "Outpost.Desktop.dll")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_log_file_keeps_information_and_above_and_the_diagnostic_lines_only_when_asked(bool debug)
+    {
+        string[] level = debug ? ["--log-level", "debug"] : [];
+        using var game = GameProcess.Start(
+            ["--headless", "--fixed-step", "--start-level", "0:0", "--autoplay", "--max-seconds", "3", "--seed", "1", "--data-dir", Path.Combine(_dir, "data"), .. level],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", "logs", "outpost.log"));
+        Assert.Contains(log, l => l.Contains(" info Outpost: Scene 'Chapter1' loaded"));
+        Assert.Equal(debug, log.Any(l => l.Contains(" debug Outpost: Chapter0Level0")));
+        Assert.Equal(debug, log.Any(l => l.Contains(" debug ")));
+    }
+
     [Fact]
     public async Task Without_a_display_a_windowed_run_exits_non_zero_and_says_how_to_run_it()
     {
@@ -55,6 +72,7 @@ public sealed class CommandLineRunTests : IDisposable
     [Theory]
     [InlineData("--scene", "nowhere", "there is no scene 'nowhere'")]
     [InlineData("--max-frames", "-3", "must not be negative")]
+    [InlineData("--log-level", "loud", "--log-level must be debug, info, warning or error (got loud)")]
     public async Task Bad_arguments_are_refused_with_a_message(string option, string value, string expected)
     {
         using var game = GameProcess.Start(["--headless", "--data-dir", Path.Combine(_dir, "data"), option, value], new Dictionary<string, string?>());

@@ -37,7 +37,8 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         using var game = GameProcess.Start(
-            ["--start-level", "0:0", "--data-dir", Data, "--summary", summaryPath, "--no-focus-pause"],
+            // The countdown's lines are diagnostic ones, recorded only when debug lines are asked for.
+            ["--start-level", "0:0", "--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--log-level", "debug"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         // Generous bounds: on a loaded machine software GL slows the frames and game time with them. A game that
         // quits early ends the wait at once, with its output in the message.

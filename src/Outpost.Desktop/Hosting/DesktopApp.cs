@@ -71,12 +71,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         }
         if (!DataFolder.PrepareOwnerOnlyFile(data.StoreFile)) console.WriteLine($"outpost: the data folder {data.Root} cannot be written: progress will not be saved");
 
-        var fileLog = OpenFileLog(data, out var noFileLog);
+        var fileLog = OpenFileLog(data, options.LogLevel, out var noFileLog);
         using var loggers = LoggerFactory.Create(b =>
         {
-            b.SetMinimumLevel(LogLevel.Information);
+            b.SetMinimumLevel(options.LogLevel);
             if (fileLog != null) b.AddProvider(fileLog);
-            b.AddProvider(new LineLoggerProvider(console, LogLevel.Information, _clock, ownsWriter: false));
+            b.AddProvider(new LineLoggerProvider(console, options.LogLevel, _clock, ownsWriter: false));
         });
         using var signals = new ShutdownSignals();
 
@@ -154,13 +154,13 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     }
 
     /// <summary>The log file, or null (with the reason) when it cannot be opened: the game then logs to the console alone.</summary>
-    private LineLoggerProvider? OpenFileLog(DataFolder data, out string? reason)
+    private LineLoggerProvider? OpenFileLog(DataFolder data, LogLevel least, out string? reason)
     {
         reason = null;
         try
         {
             // Said once on the console, which is still there when the disk under the log file is full.
-            return LineLoggerProvider.ForFile(data.LogFile, LogLevel.Information, _clock, message => console.WriteLine($"outpost: {data.LogFile}: {message}"));
+            return LineLoggerProvider.ForFile(data.LogFile, least, _clock, message => console.WriteLine($"outpost: {data.LogFile}: {message}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -195,6 +195,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, ShutdownSignals signals)
     {
         var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
+        loop.FirstFrameShown += () => engine.Log.Info(LaunchTiming.Line(_clock.GetUtcNow(), Environment.GetEnvironmentVariable));
         loop.Run();
         if (loop.EndedBy != FrameLoop.EndLimit) engine.Log.Info($"Stopping after frame {loop.Frames}: {(loop.EndedBy == signals.Signal ? loop.EndedBy + " received" : loop.EndedBy)}");
         if (options.Screenshot is { } shot)

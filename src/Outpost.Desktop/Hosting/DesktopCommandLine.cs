@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Outpost.Desktop.Hosting;
 
@@ -38,6 +39,12 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
         var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
         var backend = new Option<string?>("--backend") { Description = "Use the game-backend service at this http(s) address instead of starting one inside the game" };
+        var logLevel = new Option<LogLevel>("--log-level")
+        {
+            Description = "Least level the log records: debug, info (the default), warning or error",
+            DefaultValueFactory = _ => LogLevel.Information,
+            CustomParser = LevelOf,
+        };
         var offline = new Option<bool>("--offline") { Description = "Start no backend and send nothing; every online request fails" };
         backend.Validators.Add(result =>
         {
@@ -72,7 +79,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
-            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview, difficulty,
+            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview, difficulty, logLevel,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -105,8 +112,26 @@ public static class DesktopCommandLine
             AdSeconds = r.GetValue(adSeconds),
             AdPreview = r.GetValue(adPreview),
             Difficulty = r.GetValue(difficulty),
+            LogLevel = r.GetValue(logLevel),
         }));
         return root;
+    }
+
+    /// <summary>The level names a player types; anything else is refused with the list.</summary>
+    private static LogLevel LevelOf(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return LogLevel.Information;
+        var text = r.Tokens[^1].Value;
+        switch (text.ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info" or "information": return LogLevel.Information;
+            case "warning" or "warn": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                r.AddError($"--log-level must be debug, info, warning or error (got {text})");
+                return LogLevel.Information;
+        }
     }
 
     /// <summary>A path option given as "" would quietly mean the default folder, or fail only at exit.</summary>

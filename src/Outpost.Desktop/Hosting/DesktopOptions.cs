@@ -7,6 +7,9 @@ public sealed record DesktopOptions
     public string Scene { get; init; } = SceneNames.Default;
     public bool Headless { get; init; }
 
+    /// <summary>The least level the log file and the console record: information by default, debug for the diagnostic lines too.</summary>
+    public Microsoft.Extensions.Logging.LogLevel LogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
     /// <summary>Every frame advances exactly 1/60 s of game time.</summary>
     public bool FixedStep { get; init; }
 

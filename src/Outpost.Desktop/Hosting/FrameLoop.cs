@@ -28,6 +28,9 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
     /// <summary>Wall-clock seconds of the first frame: it loads the first scene and compiles most of the code.</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>Told once, as the first frame is on screen.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Wall-clock seconds from the end of the first frame to the end of the last.</summary>
     public double WallSeconds { get; private set; }
 
@@ -71,6 +74,7 @@ internal sealed class FrameLoop(GameEngine engine, IFramePlatform platform, IApp
             {
                 FirstFrameSeconds = clock.GetElapsedTime(began, end).TotalSeconds;
                 began = end;
+                FirstFrameShown?.Invoke();
             }
             firstFrame = false;
         }

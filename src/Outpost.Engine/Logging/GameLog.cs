@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 namespace Outpost.Engine.Logging;
 
 /// <summary>
-/// The game's debug log: plain, warning and error lines under one category. Components reach it through
+/// The game's debug log: diagnostic, plain, warning and error lines under one category. Components reach it through
 /// <see cref="Scene.Component.Log"/>; the lines are written exactly as given, with no prefix of our own.
 /// </summary>
 public sealed class GameLog
@@ -15,6 +15,9 @@ public sealed class GameLog
     {
         _logger = factory.CreateLogger(category);
     }
+
+    /// <summary>A diagnostic line: kept for tracing a run, left out of the log unless it asks for debug lines.</summary>
+    public void Debug(string line) => _logger.Log(LogLevel.Debug, 0, line, null, static (s, _) => s);
 
     public void Info(string line) => _logger.Log(LogLevel.Information, 0, line, null, static (s, _) => s);
 

@@ -7,6 +7,12 @@ public enum IconShape
     Check, Cross, Plus, Minus,
     ChevronLeft, ChevronRight, ChevronUp, ChevronDown,
     Play, Pause, Star, Heart, Gear, Lock, Speaker, Crosshair, Coin, Home,
+
+    /// <summary>Four short diagonal ticks around an empty centre: the mark a shot that landed leaves at the crosshair.</summary>
+    HitMarker,
+
+    /// <summary>A round hand grenade with its lever and pin ring.</summary>
+    Grenade,
 }
 
 public enum FlagPattern
@@ -99,6 +105,8 @@ public static class SpriteFactory
             IconShape.Speaker => p => Speaker(p / s) * s,
             IconShape.Crosshair => p => Crosshair(p / s) * s,
             IconShape.Coin => p => Coin(p / s) * s,
+            IconShape.HitMarker => p => HitMarker(p / s) * s,
+            IconShape.Grenade => p => Grenade(p / s) * s,
             _ => p => MathF.Min(Polygon(p / s, new(32, 10), new(56, 32), new(8, 32)), RoundedBox(p / s - new Vector2(32, 42), new(16, 14), 1)) * s,
         };
         return Coverage(name, size, size, default, d);
@@ -334,6 +342,21 @@ public static class SpriteFactory
             MathF.Min(Segment(p, new(32, 6), new(32, 20), 4), Segment(p, new(32, 44), new(32, 58), 4)),
             MathF.Min(Segment(p, new(6, 32), new(20, 32), 4), Segment(p, new(44, 32), new(58, 32), 4)));
         return MathF.Min(ring, lines);
+    }
+
+    // The centre stays clear so the crosshair's dot still shows through the mark.
+    private static float HitMarker(Vector2 p) =>
+        MathF.Min(
+            MathF.Min(Segment(p, new(10, 10), new(24, 24), 5), Segment(p, new(54, 10), new(40, 24), 5)),
+            MathF.Min(Segment(p, new(10, 54), new(24, 40), 5), Segment(p, new(54, 54), new(40, 40), 5)));
+
+    private static float Grenade(Vector2 p)
+    {
+        var body = (p - new Vector2(30, 40)).Length() - 17;
+        var cap = RoundedBox(p - new Vector2(30, 20), new(7, 5), 1.5f);
+        var lever = Segment(p, new(36, 16), new(48, 30), 4);
+        var ring = MathF.Abs((p - new Vector2(22, 12)).Length() - 5) - 1.8f;
+        return MathF.Min(MathF.Min(body, cap), MathF.Min(lever, ring));
     }
 
     private static float Coin(Vector2 p)

@@ -80,6 +80,9 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         if (!dead)
         {
             if (anim != null && anim.LayerCount > 3 && !anim.IsInTransition(3) && anim.IsInState(3, "No hit")) anim.SetTrigger("Hit");
+            // Every hit shows, also one that lands while the hit layer is still playing the last.
+            GetComponent<SoldierPose>()?.Flinch(direction.LengthSquared() > 1e-8f ? Vector3.Dot(Vector3.Normalize(direction), Transform.Right) : 0f);
+            GetComponent<HitFlash>()?.Flash();
             healthUI?.SetVisible();
             if (healthUI?.hud != null) healthUI.hud.FillAmount = health / totalHealth;
             GetComponent<ShooterCharacter>()?.PlayPainSound();
@@ -117,7 +120,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         if (k == 0 || k % 4 == 0)
         {
             EnemySpawner.gunPickIndex += 1;
-            Log.Info("Done Gun ");
+            Log.Debug("Done Gun ");
             if (EnemySpawner.gunPickIndex >= 4) EnemySpawner.gunPickIndex = 0;
         }
         if (k % 2 == 0 && _pickUps.Length > 0) _pickUps[PickIndex()].SetActive(true);

@@ -22,6 +22,20 @@ public sealed class SoldierPose : Component
     private Vector3 _upperRest, _legLRest, _legRRest;
     private LimbAngles _upperAngles, _armLAngles, _armRAngles, _legLAngles, _legRAngles;
 
+    // 1 the moment a shot lands, back to 0 over a quarter second; the hit layer's lean alone reads only up close.
+    private float _flinch;
+    private float _flinchSide;
+
+    /// <summary>How far into a flinch the soldier is (1 just hit, 0 at rest).</summary>
+    public float FlinchAmount => _flinch;
+
+    /// <summary>Knocks the upper body back from a hit, rolled away from the side it came from (-1 left to 1 right).</summary>
+    public void Flinch(float side)
+    {
+        _flinch = 1f;
+        _flinchSide = Math.Clamp(side, -1f, 1f);
+    }
+
     /// <summary>How many limb poses were written; a pose that stays as it is is not written again.</summary>
     public int PoseWrites { get; private set; }
 
@@ -59,8 +73,10 @@ public sealed class SoldierPose : Component
 
         var drop = crouch ? 0.42f : 0f;
         Place(upper, _upperRest - new Vector3(0f, drop, 0f));
-        var lean = (hit ? -22f : 0f) + (run ? 12f : 0f) + (crouch ? 10f : 0f);
-        Turn(upper, ref _upperAngles, lean, 0f, 0f);
+        _flinch = MathF.Max(0f, _flinch - dt * 4f);
+        var knock = _flinch * _flinch;
+        var lean = (hit ? -22f : 0f) + (run ? 12f : 0f) + (crouch ? 10f : 0f) - 24f * knock;
+        Turn(upper, ref _upperAngles, lean, 0f, -18f * knock * _flinchSide);
 
         Turn(legL, ref _legLAngles, crouch ? -80f : swing, 0f, 0f);
         Turn(legR, ref _legRAngles, crouch ? -10f : -swing, 0f, 0f);

@@ -22,12 +22,15 @@ public static class SoldierTemplate
     /// <summary>The general stats every soldier uses.</summary>
     public const string GeneralStatsName = "Soldier";
 
-    public static GameObject Create(GameEngine engine, SoldierClass soldierClass, AiLibrary? library = null)
+    /// <summary>The uniforms of a soldier with no surroundings to stand out from: olive for riflemen, brown for gunners.</summary>
+    public static readonly Vector4 RiflemanUniform = new(0.30f, 0.38f, 0.24f, 1f), GunnerUniform = new(0.45f, 0.32f, 0.22f, 1f);
+
+    public static GameObject Create(GameEngine engine, SoldierClass soldierClass, AiLibrary? library = null, Vector4? uniformColor = null)
     {
         library ??= AiLibrary.Soldier;
         var stats = library.Class(soldierClass.ToString());
         var gunner = soldierClass == SoldierClass.Gunner;
-        var uniform = gunner ? new Vector4(0.45f, 0.32f, 0.22f, 1f) : new Vector4(0.30f, 0.38f, 0.24f, 1f);
+        var uniform = uniformColor ?? (gunner ? GunnerUniform : RiflemanUniform);
         var skin = new Vector4(0.85f, 0.66f, 0.52f, 1f);
         var dark = new Vector4(0.16f, 0.16f, 0.17f, 1f);
 
@@ -99,6 +102,7 @@ public static class SoldierTemplate
             p.legR = legR;
             p.animator = animator;
         });
+        root.AddComponent<HitFlash>();
         root.AddComponent<StateController>(c =>
         {
             c.generalStats = library.General[GeneralStatsName];
@@ -130,7 +134,7 @@ public static class SoldierTemplate
         var bar = engine.CreateTemplate("Health HUD");
         bar.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
         bar.AddComponent<HealthBillboardManager>();
-        foreach (var (name, colour, z, height) in (ReadOnlySpan<(string, Vector4, float, float)>)[("Bar", new Vector4(0.1f, 0.1f, 0.1f, 0.8f), 0.01f, 0.12f), ("HUD", new Vector4(0.85f, 0.15f, 0.12f, 1f), 0f, 0.08f)])
+        foreach (var (name, colour, z, height) in (ReadOnlySpan<(string, Vector4, float, float)>)[("Bar", new Vector4(0.05f, 0.05f, 0.05f, 0.85f), 0.01f, 0.17f), ("HUD", HealthBillboardManager.Healthy, 0f, 0.11f)])
         {
             var part = engine.CreateTemplate(name);
             part.Transform.SetParent(bar.Transform, false);

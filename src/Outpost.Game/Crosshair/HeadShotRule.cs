@@ -12,6 +12,7 @@ namespace Outpost.Game.Crosshair;
 /// level is one kill from its end. On a hit: the kit's explosive on a "Metal" collider takes 10; a
 /// "Head" collider is a head-shot (500 damage, reported once, then retagged "Flesh", with a moment of bullet
 /// time); anything else takes the weapon's damage. Damage goes as "HitCallback" upwards from the collider.
+/// A hit on something alive that can be hurt is reported to <see cref="Landed"/> with what it did.
 /// </summary>
 public sealed class HeadShotRule : IWeaponHitHandler
 {
@@ -24,10 +25,13 @@ public sealed class HeadShotRule : IWeaponHitHandler
 
     public HeadShotRule(Engine.Logging.GameLog log) => _log = log;
 
+    /// <summary>Told of every hit on a living target, after its damage: a head-shot, a kill or a plain hit.</summary>
+    public event Action<HitKind>? Landed;
+
     public void OnFired(KitWeapon weapon)
     {
         if (GameController.Instance is { } level && level._killedEnemies == level.totalEnemies - 1)
-            _log.Info("Killed Last Enemy");
+            _log.Debug("Killed Last Enemy");
     }
 
     public void OnHit(KitWeapon weapon, in RaycastHit hit)
@@ -39,12 +43,15 @@ public sealed class HeadShotRule : IWeaponHitHandler
             explosive.ApplyDamage(10f);
             _log.Info("Exploded !");
         }
-        if (collider.CompareTag(Tags.Head))
+        var target = collider.GameObject.GetComponentInParent<HealthManager>();
+        var alive = target != null && !target.dead;
+        var head = collider.CompareTag(Tags.Head);
+        if (head)
         {
-            _log.Info("Killed Bullet Time  Enemy");
+            _log.Debug("Killed Bullet Time  Enemy");
             if (collider.GameObject.GetComponentInParent<IHeadShotFlag>() is { } flag) flag.headshot = true;
             Send(collider, hit, weapon.RagdollForce, 500f);
-            _log.Info("Head Shot ! ");
+            _log.Debug("Head Shot ! ");
             GameController.Instance?.HeadShotKill();
             collider.GameObject.Tag = Tags.Flesh;
             weapon.manager.GetComponent<FirstPersonPlayer>()?.BulletTime(0.9f);
@@ -52,8 +59,9 @@ public sealed class HeadShotRule : IWeaponHitHandler
         else
         {
             Send(collider, hit, weapon.RagdollForce, weapon.damage);
-            _log.Info("Body Shot ! ");
+            _log.Debug("Body Shot ! ");
         }
+        if (alive) Landed?.Invoke(head ? HitKind.Head : target!.dead ? HitKind.Kill : HitKind.Body);
     }
 
     private void Send(Collider collider, in RaycastHit hit, float force, float damage)

@@ -19,5 +19,6 @@ public static class DesktopLook
         var desktop = new DesktopSettings(engine.Store);
         look.invertY = desktop.InvertLook;
         if (look.GetComponent<Camera>() is { } camera) camera.FieldOfView = desktop.FieldOfView;
+        if (look.GetComponent<AimDownSights>() is { } sights) sights.baseFieldOfView = desktop.FieldOfView;
     }
 }

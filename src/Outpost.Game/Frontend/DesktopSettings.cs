@@ -14,6 +14,7 @@ public sealed class DesktopSettings(KeyValueStore store)
     public const string FullscreenKey = "Desktop.Fullscreen";
     public const string EffectsVolumeKey = "Desktop.EffectsVolume";
     public const string MusicVolumeKey = "Desktop.MusicVolume";
+    public const string TouchControlsKey = "Desktop.TouchControls";
     public const string BindingKeyPrefix = "Desktop.Binding.";
 
     public const float MinMouseSensitivity = 0.05f, MaxMouseSensitivity = 4f, DefaultMouseSensitivity = 1f;
@@ -51,6 +52,13 @@ public sealed class DesktopSettings(KeyValueStore store)
     {
         get => Clamp(store.GetFloat(FieldOfViewKey, DefaultFieldOfView), MinFieldOfView, MaxFieldOfView, DefaultFieldOfView);
         set => store.SetFloat(FieldOfViewKey, Clamp(MathF.Round(value), MinFieldOfView, MaxFieldOfView, DefaultFieldOfView));
+    }
+
+    /// <summary>The on-screen stick and buttons over a level; off on the desktop until the player wants them.</summary>
+    public bool TouchControls
+    {
+        get => store.GetInt(TouchControlsKey, 0) == 1;
+        set => store.SetInt(TouchControlsKey, value ? 1 : 0);
     }
 
     public bool Fullscreen

@@ -109,7 +109,7 @@ public sealed class GunSelection : Component
             _buyButton?.SetActive(true);
         }
         _buyToCarry?.SetActive(owned != 1);
-        Log.Info(GameControlData.GunSelected.ToString(CultureInfo.InvariantCulture) + "  : " + GameControlData.GunUnlocked.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(GameControlData.GunSelected.ToString(CultureInfo.InvariantCulture) + "  : " + GameControlData.GunUnlocked.ToString(CultureInfo.InvariantCulture));
         ShowPrice();
         ShowModel(_gunIndex);
         _gunSpecs[_gunIndex]._gunMesh?.GetComponent<AppearTween>()?.Play();

@@ -23,13 +23,23 @@ public static class KeyBindingStore
         ["Horizontal+"] = "Move right",
         ["Vertical-"] = "Move back",
         ["Vertical+"] = "Move forward",
-        ["Fire1"] = "Fire (primary)",
-        ["Fire2"] = "Aim (secondary)",
+        ["Fire1"] = "Fire",
+        ["Fire2"] = "Aim",
         ["Submit"] = "Confirm",
         ["Cancel"] = "Back / pause",
     };
 
+    // The engine's primary and secondary buttons and the kit's fire and aim are one action to the player:
+    // the list shows the kit's, and a change to it goes to the engine's twin as well.
+    private static readonly Dictionary<string, string> Twins = new(StringComparer.Ordinal) { ["Fire"] = "Fire1", ["Aim"] = "Fire2" };
+
     public static string KeyOf(string action) => DesktopSettings.BindingKeyPrefix + action;
+
+    private static bool ShownByTwin(InputBindings bindings, string action) =>
+        Twins.Any(t => t.Value == action && bindings.Has(t.Key));
+
+    private static string? TwinOf(InputBindings bindings, string action) =>
+        Twins.TryGetValue(action, out var twin) && bindings.Has(twin) ? twin : null;
 
     /// <summary>Every slot a keyboard or mouse button drives, in the order the actions were defined.</summary>
     public static IReadOnlyList<BindingSlot> Slots(InputBindings bindings)
@@ -37,6 +47,7 @@ public static class KeyBindingStore
         var slots = new List<BindingSlot>();
         foreach (var action in bindings.Actions)
         {
+            if (ShownByTwin(bindings, action)) continue;
             var signs = bindings.GetDefaults(action).Where(IsButtonLike).Select(b => Math.Sign(b.Scale)).Distinct().Order().ToList();
             foreach (var sign in signs)
             {
@@ -57,16 +68,27 @@ public static class KeyBindingStore
     /// <summary>The slot's keys and mouse buttons are replaced by <paramref name="control"/>; the action's other bindings stay.</summary>
     public static void Rebind(KeyValueStore store, InputBindings bindings, BindingSlot slot, InputControl control)
     {
-        var kept = bindings.Get(slot.Action).Where(b => !(IsButtonLike(b) && Math.Sign(b.Scale) == slot.Sign)).ToList();
-        kept.Add(new InputBinding(control, slot.Sign));
-        bindings.Rebind(slot.Action, kept);
-        store.SetString(KeyOf(slot.Action), bindings.ToText(slot.Action));
+        RebindOne(store, bindings, slot.Action, slot.Sign, control);
+        if (TwinOf(bindings, slot.Action) is { } twin) RebindOne(store, bindings, twin, slot.Sign, control);
+    }
+
+    private static void RebindOne(KeyValueStore store, InputBindings bindings, string action, int sign, InputControl control)
+    {
+        var kept = bindings.Get(action).Where(b => !(IsButtonLike(b) && Math.Sign(b.Scale) == sign)).ToList();
+        kept.Add(new InputBinding(control, sign));
+        bindings.Rebind(action, kept);
+        store.SetString(KeyOf(action), bindings.ToText(action));
     }
 
     public static void Reset(KeyValueStore store, InputBindings bindings, string action)
     {
         bindings.Reset(action);
         store.DeleteKey(KeyOf(action));
+        if (TwinOf(bindings, action) is { } twin)
+        {
+            bindings.Reset(twin);
+            store.DeleteKey(KeyOf(twin));
+        }
     }
 
     public static void ResetAll(KeyValueStore store, InputBindings bindings)

@@ -16,6 +16,7 @@ public sealed class LevelButtonHandler : Component
         }
         LevelSelection.Instance?.ResetButton();
         GameControlData.LevelSelected = number - 1;
+        LevelSelection.Instance?.MarkSelected();
         Log.Info("Selected Level " + GameControlData.LevelSelected.ToString(CultureInfo.InvariantCulture));
         SoundHandler.Instance?.OnClickLevel();
     }

@@ -125,6 +125,7 @@ public sealed class LevelSelection : Component
         {
             if (button != null) button.Interactable = false;
             if (image != null) image.Sprite = _lockedBtn;
+            if (obj.GetComponent<LockedLevelTile>() == null) obj.AddComponent<LockedLevelTile>();
             Child(obj, "Lock")?.SetActive(true);
             Child(obj, "Star")?.SetActive(false);
         }
@@ -167,6 +168,15 @@ public sealed class LevelSelection : Component
         if (index < 0 || index >= _content.Transform.ChildCount) return;
         var image = _content.Transform.GetChild(index).GameObject.GetComponent<Image>();
         if (image != null) image.Sprite = _normalButton;
+    }
+
+    /// <summary>The button of the level stored at this moment takes the selected look, so a clicked tile stays marked.</summary>
+    public void MarkSelected()
+    {
+        if (_content == null || selectedBtn == null) return;
+        var index = GameControlData.LevelSelected;
+        if (index < 0 || index >= _content.Transform.ChildCount) return;
+        if (_content.Transform.GetChild(index).GameObject.GetComponent<Image>() is { } image) image.Sprite = selectedBtn;
     }
 
     public void Level() => Log.Info("Level No " + Name);

@@ -41,8 +41,8 @@ public sealed class LoadingHandler : Component
         _sceneLoad.Completed += Switched;
         while (!_sceneLoad.IsDone)
         {
-            Log.Info(_sceneLoad.Progress.ToString("0.###", CultureInfo.InvariantCulture));
-            if (_sceneLoad.Progress >= 0.8f) Log.Info("Scene Loaded In BackGround");
+            Log.Debug(_sceneLoad.Progress.ToString("0.###", CultureInfo.InvariantCulture));
+            if (_sceneLoad.Progress >= 0.8f) Log.Debug("Scene Loaded In BackGround");
             yield return null;
         }
     }

@@ -20,7 +20,7 @@ public sealed class SettingsManager : Component
     public Slider? _senstivitySlider;
 
     public Slider? _mouseSensitivitySlider, _fieldOfViewSlider, _effectsVolumeSlider, _musicVolumeSlider;
-    public Toggle? _invertLookToggle, _fullscreenToggle;
+    public Toggle? _invertLookToggle, _fullscreenToggle, _touchControlsToggle;
     /// <summary>The difficulty button's caption; each press picks the next difficulty.</summary>
     public TextLabel? _difficultyValue;
     public TextLabel? _senstivityValue, _mouseSensitivityValue, _fieldOfViewValue, _effectsVolumeValue, _musicVolumeValue;
@@ -45,6 +45,7 @@ public sealed class SettingsManager : Component
         _invertLookToggle?.SetIsOnWithoutNotify(desktop.InvertLook);
         _fieldOfViewSlider?.SetValueWithoutNotify(desktop.FieldOfView);
         _fullscreenToggle?.SetIsOnWithoutNotify(desktop.Fullscreen);
+        _touchControlsToggle?.SetIsOnWithoutNotify(desktop.TouchControls);
         _effectsVolumeSlider?.SetValueWithoutNotify(desktop.EffectsVolume);
         _musicVolumeSlider?.SetValueWithoutNotify(desktop.MusicVolume);
         ShowValues();
@@ -76,6 +77,13 @@ public sealed class SettingsManager : Component
     {
         if (_invertToggle == null) return;
         GameControlData.InverSetting = _invertToggle.IsOn;
+        LevelLinks.RunningPanels?.InvertControls(GameControlData.InverSetting);
+    }
+
+    public void TouchControlsSwitch()
+    {
+        if (_touchControlsToggle == null) return;
+        Desktop.TouchControls = _touchControlsToggle.IsOn;
         LevelLinks.RunningPanels?.InvertControls(GameControlData.InverSetting);
     }
 

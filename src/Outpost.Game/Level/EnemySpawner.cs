@@ -38,6 +38,9 @@ public sealed class EnemySpawner : Component
     private int waveNo;
     private int posIndex;
 
+    /// <summary>Told as each wave comes in: its number from 1 and the level's count of waves.</summary>
+    public event Action<int, int>? WaveStarted;
+
     /// <summary>Waves spawned so far (for the run summary).</summary>
     public int WavesSpawned => waveNo;
 
@@ -102,7 +105,7 @@ public sealed class EnemySpawner : Component
     {
         var chapter = GameControlData.ChapterSelected;
         var level = GameControlData.LevelSelected;
-        Log.Info("Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Chapter" + chapter.ToString(CultureInfo.InvariantCulture) + "Level" + level.ToString(CultureInfo.InvariantCulture));
         if (waveNo >= Waves.Length) return;
 
         var points = _spawnPoints!.Transform;
@@ -111,7 +114,7 @@ public sealed class EnemySpawner : Component
         var difficulty = AI.DifficultyScale.For(GameControlData.DifficultySetting);
         for (var i = 0; i < Waves[waveNo]; i++)
         {
-            Log.Info("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));
             if (posIndex == points.ChildCount) posIndex = 0;
             if (smallRing && posIndex >= 4) posIndex = 0;
 
@@ -130,7 +133,7 @@ public sealed class EnemySpawner : Component
             if (i % 2 == 0 && k != 0 && k % 5 != 0) Mark(health, marks, pickup: true, gun: false);
             if (once && k == 0)
             {
-                Log.Info("Done Gun ");
+                Log.Debug("Done Gun ");
                 if (gunPickIndex >= 4) gunPickIndex = 0;
                 Mark(health, marks, pickup: false, gun: true);
                 once = false;
@@ -138,6 +141,7 @@ public sealed class EnemySpawner : Component
         }
         LargestWaveOut = Waves[waveNo] == Waves.Max();
         waveNo++;
+        WaveStarted?.Invoke(waveNo, Waves.Length);
     }
 
     private static void Mark(EnemyHealth? health, IWaveEnemy? marks, bool pickup, bool gun)

@@ -147,7 +147,7 @@ public sealed class GamePlayUI : Component
         _nextCountdownStep = Time.RealtimeSinceStartup;
         while (_reviveTimer != 0f && stopTime)
         {
-            Log.Info("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
             _nextCountdownStep += CountdownStepSeconds;
             yield return _countdownStep;
             _reviveTimer -= ReviveStepUnits;
@@ -280,13 +280,17 @@ public sealed class GamePlayUI : Component
         Engine.Scenes.Load(_menuSceneName);
     }
 
-    /// <summary>Applies the control layout: true shows the left-handed controls.</summary>
+    /// <summary>
+    /// Applies the control layout: true shows the left-handed controls. Neither shows while the on-screen
+    /// controls are switched off, which is how a desktop player starts: keys and mouse need no stick.
+    /// </summary>
     public void InvertControls(bool invert)
     {
         GameController.Instance?.UpdateKills();
         var (hide, show) = invert ? (_rightHandControls, _leftHandControls) : (_leftHandControls, _rightHandControls);
+        var touch = new Frontend.DesktopSettings(Engine.Store).TouchControls;
         foreach (var o in hide) SetActive(o, false);
-        foreach (var o in show) SetActive(o, true);
+        foreach (var o in show) SetActive(o, touch);
     }
 
     /// <summary>Opens the given address in the system's browser, or shows it when the machine cannot.</summary>

@@ -38,7 +38,7 @@ public sealed class HealthPickup : Component
         while (TimeToDestroy > 0)
         {
             TimeToDestroy--;
-            Log.Info("Going TO Destroy");
+            Log.Debug("Going TO Destroy");
             if (TimeToDestroy == 0)
             {
                 Destroy(GameObject);

@@ -50,7 +50,7 @@ public sealed class SimplePlayerHealth : HealthManager
             return;
         }
         if (firstPersonPlayer != null) firstPersonPlayer.hitPoints = health;
-        Log.Info(" Done ! Damaging");
+        Log.Debug(" Done ! Damaging");
         if (hurtTemplate != null && canvas != null && origin.Exists())
             hurtUI?.Draw(origin!.Transform.Position, origin.GetHashCode());
     }

@@ -94,6 +94,14 @@ internal static class PlayerRig
             w.effects = effects;
             w.look = look;
         });
+        camObj.AddComponent<AimDownSights>(a =>
+        {
+            a.input = input;
+            a.weapons = weapons;
+            a.look = look;
+            a.view = camera;
+            a.walker = walker;
+        });
         return new Parts(player, kit, camObj, camera, input, look, walker, health, weapons);
     }
 }

@@ -22,6 +22,9 @@ public sealed class FirstPersonInput : Component
     /// <summary>Fire is held only because of <see cref="autoFire"/>.</summary>
     public bool fireHeldByAuto;
 
+    /// <summary>The aim input (right mouse) is held: aim down the sights.</summary>
+    public bool aimHold;
+
     public bool reloadPress;
     public bool jumpPress;
     public bool crouchPress;
@@ -44,7 +47,7 @@ public sealed class FirstPersonInput : Component
         var blocked = touch == null || (player != null && (player.restarting || player.controlsObject is { } c && !c.ActiveInHierarchy));
         if (blocked)
         {
-            fireHold = firePress = fireHeldByAuto = reloadPress = jumpPress = crouchPress = sprintHold = false;
+            fireHold = firePress = fireHeldByAuto = aimHold = reloadPress = jumpPress = crouchPress = sprintHold = false;
             moveX = moveY = 0f;
             return;
         }
@@ -53,6 +56,7 @@ public sealed class FirstPersonInput : Component
         fireHold = byHand || byAuto;
         fireHeldByAuto = byAuto && !byHand;
         firePress = touch.GetButtonDown(TouchInput.Fire);
+        aimHold = touch.GetButton(TouchInput.Aim);
         reloadPress = touch.GetButtonDown(TouchInput.Reload);
         jumpPress = touch.GetButtonDown(TouchInput.Jump);
         crouchPress = touch.GetButtonDown(TouchInput.Crouch);

@@ -39,6 +39,12 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
     private Vector3 _muzzle;
     private readonly List<RaycastHit> _alongRay = new();
 
+    /// <summary>Half-angle of the shot cone now: from the hip spread to the aim spread as the sights come up.</summary>
+    public float Spread => stats.Spread + (stats.AimSpread - stats.Spread) * Math.Clamp(manager.aim, 0f, 1f);
+
+    /// <summary>Where the view model sits fully aimed: centred under the line of sight and raised to it.</summary>
+    public static readonly Vector3 AimPosition = new(0f, -0.08f, 0.36f);
+
     /// <summary>Pushes a falling character's body; the manager's setting.</summary>
     public float RagdollForce => manager.ragdollForce;
 
@@ -50,6 +56,10 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         _restAngles = Transform.LocalEulerAngles;
         _muzzle = ViewModelBuilder.MuzzleOffset(stats.Kind);
     }
+
+    /// <summary>How far the reload in hand is, 0 just started to 1 done; 0 when not reloading.</summary>
+    public float ReloadProgress =>
+        !reloading || stats.ReloadSeconds <= 0f ? 0f : Math.Clamp(1f - (float)((_reloadDone - Time.TimeAsDouble) / stats.ReloadSeconds), 0f, 1f);
 
     public void Refill()
     {
@@ -98,7 +108,7 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         var physics = this.Physics();
         for (var p = 0; p < stats.Pellets; p++)
         {
-            var dir = Scatter(view, stats.Spread);
+            var dir = Scatter(view, Spread);
             if (CastPellet(physics, origin, dir, out var hit))
             {
                 hitsLanded++;
@@ -161,7 +171,12 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         _kick = MathF.Max(0f, _kick - Time.DeltaTime * 6f);
         // Back into the shoulder, muzzle up, a touch of roll; heavier guns kick harder.
         var k = _kick * (0.8f + MathF.Min(0.6f, stats.Damage * 0.01f));
-        Transform.LocalPosition = _rest + new Vector3(0.004f, 0.012f, -0.07f) * k;
-        Transform.LocalEulerAngles = _restAngles + new Vector3(-9f * k, 0f, 2f * k);
+        var a = Math.Clamp(manager.aim, 0f, 1f);
+        // Aimed, the gun sits on the line of sight and kicks less.
+        var at = Vector3.Lerp(_rest, AimPosition, a);
+        var angles = Vector3.Lerp(_restAngles, Vector3.Zero, a);
+        k *= 1f - 0.5f * a;
+        Transform.LocalPosition = at + new Vector3(0.004f, 0.012f, -0.07f) * k;
+        Transform.LocalEulerAngles = angles + new Vector3(-9f * k, 0f, 2f * k);
     }
 }

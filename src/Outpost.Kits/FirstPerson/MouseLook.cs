@@ -31,6 +31,9 @@ public sealed class MouseLook : Component
     public float pitchLimit = 85f;
     public bool invertY;
 
+    /// <summary>Share of the look speed in use: below 1 while aiming down the sights.</summary>
+    public float aimScale = 1f;
+
     public float yaw;
     public float pitch;
 
@@ -86,7 +89,7 @@ public sealed class MouseLook : Component
             dy = touch.GetAxis(TouchInput.LookY);
         }
         // Axis units are 0.1 a pixel; sensitivity 3 turns about 0.3 degrees a pixel.
-        var scale = sensitivity * Engine.Host().MouseSensitivity;
+        var scale = sensitivity * Engine.Host().MouseSensitivity * aimScale;
         yaw = Mathx.Wrap360(yaw + dx * scale);
         pitch = Math.Clamp(pitch + (invertY ? -dy : dy) * scale, -pitchLimit, pitchLimit);
         var settle = MathF.Min(1f, Time.DeltaTime * 10f);

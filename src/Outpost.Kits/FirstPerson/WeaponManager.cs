@@ -39,6 +39,9 @@ public sealed class WeaponManager : Component
     /// <summary>Push given to a falling character's body.</summary>
     public float ragdollForce = 4f;
 
+    /// <summary>How far the player aims down the sights, 0 at the hip to 1 fully aimed.</summary>
+    public float aim;
+
     private KitWeapon[] _slots = [];
     private readonly HashSet<int> _pickedUp = new();
 

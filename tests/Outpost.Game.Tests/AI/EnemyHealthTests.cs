@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
+using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
@@ -84,11 +85,69 @@ public class EnemyHealthTests
         var head = r.Part("Head");
         // A bare weapon object: the rule only reads its manager's push force.
         var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
-        new Crosshair.HeadShotRule(r.Host.Engine.Log).OnHit(weapon, new RaycastHit(head, head.Transform.Position, -Vector3.UnitZ, 5f));
+        new HeadShotRule(r.Host.Engine.Log).OnHit(weapon, new RaycastHit(head, head.Transform.Position, -Vector3.UnitZ, 5f));
         Assert.Equal(16, r.Store("Kills"));
         Assert.Equal(1, r.Store("HeadShots"));
         Assert.Equal(2, r.Controller._killedEnemies);
         Assert.Equal(1, r.Controller._headShotCount);
+    }
+
+    [Theory]
+    [InlineData("Torso", 10f, false, HitKind.Body)]
+    [InlineData("Torso", 500f, false, HitKind.Kill)]
+    [InlineData("Head", 10f, false, HitKind.Head)]
+    [InlineData("Torso", 10f, true, null)]
+    public void The_weapon_rule_reports_what_each_hit_did_and_nothing_for_a_body_already_down(string part, float damage, bool killedBefore, HitKind? expected)
+    {
+        using var r = new Range();
+        if (killedBefore) r.Hit("Torso", 500f);
+        var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
+        weapon.damage = damage;
+        var rule = new HeadShotRule(r.Host.Engine.Log);
+        var seen = new List<HitKind>();
+        rule.Landed += seen.Add;
+        var c = r.Part(part);
+        rule.OnHit(weapon, new RaycastHit(c, c.Transform.Position, -Vector3.UnitZ, 5f));
+        Assert.Equal(expected is { } k ? [k] : Array.Empty<HitKind>(), seen);
+    }
+
+    [Fact]
+    public void A_hit_that_does_not_kill_knocks_the_soldier_back_and_lights_it_up_for_a_moment()
+    {
+        using var r = new Range();
+        var pose = r.Soldier.GetComponent<SoldierPose>()!;
+        var flash = r.Soldier.GetComponent<HitFlash>()!;
+        var torso = r.Part("Torso").GetComponent<Engine.Rendering.MeshRenderer>() ?? r.Part("Torso").GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+        var rest = torso.Color;
+        r.Hit("Torso", 10f);
+        r.Host.Step();
+        Assert.True(pose.FlinchAmount > 0.5f);
+        Assert.True(flash.Lit);
+        Assert.NotEqual(rest, torso.Color);
+        // A second hit while the first still plays starts the flinch again.
+        r.Host.StepSeconds(0.1f);
+        var partWay = pose.FlinchAmount;
+        r.Hit("Torso", 10f);
+        r.Host.Step();
+        Assert.True(pose.FlinchAmount > partWay);
+        r.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, pose.FlinchAmount);
+        Assert.False(flash.Lit);
+        Assert.Equal(rest, torso.Color);
+    }
+
+    [Fact]
+    public void A_soldier_killed_mid_flash_keeps_its_own_colours()
+    {
+        using var r = new Range();
+        var torso = r.Part("Torso").GetComponent<Engine.Rendering.MeshRenderer>() ?? r.Part("Torso").GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+        var rest = torso.Color;
+        r.Hit("Torso", 10f);
+        r.Host.Step();
+        r.Hit("Torso", 500f);
+        r.Host.Step();
+        Assert.Null(r.Soldier.GetComponent<HitFlash>());
+        Assert.Equal(rest, torso.Color);
     }
 
     [Fact]

@@ -22,6 +22,25 @@ public sealed class KeyBindingTests
         Assert.Equal(labels.Count, labels.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData("Fire", "Fire1")]
+    [InlineData("Aim", "Fire2")]
+    public void Fire_and_aim_are_one_row_each_and_a_change_to_it_reaches_both_actions_until_reset(string label, string twin)
+    {
+        using var host = GameTestHost.Create();
+        host.Engine.AddSystem(new Kits.Input.TouchInput());
+        var b = host.InputSystem.Bindings;
+        Assert.Single(KeyBindingStore.Slots(b), s => s.Label.StartsWith(label, StringComparison.Ordinal));
+        KeyBindingStore.Rebind(host.Engine.Store, b, Slot(b, label), InputControl.Of(Key.K));
+        Assert.Equal("K", KeyBindingStore.Describe(b, Slot(b, label)));
+        Assert.Equal(["K"], b.Get(twin).Where(x => x.Control.Kind is ControlKind.Key or ControlKind.MouseButton).Select(x => ((Key)x.Control.Code).ToString()));
+        Assert.True(host.Engine.Store.HasKey(KeyBindingStore.KeyOf(twin)));
+
+        KeyBindingStore.Reset(host.Engine.Store, b, Slot(b, label).Action);
+        Assert.Equal(b.GetDefaults(twin), b.Get(twin));
+        Assert.False(host.Engine.Store.HasKey(KeyBindingStore.KeyOf(twin)));
+    }
+
     [Fact]
     public void Rebinding_one_direction_of_an_axis_keeps_the_other_direction_and_the_gamepad()
     {

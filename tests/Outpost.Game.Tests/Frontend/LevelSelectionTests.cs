@@ -94,6 +94,32 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void A_clicked_level_keeps_the_selected_look_and_the_one_chosen_before_goes_plain()
+    {
+        var (menu, s) = OpenLevelSelection(levelProgress: 6);
+        using var _ = menu;
+        Assert.True(Buttons(s)[4].GetComponent<Button>()!.Press());
+        menu.Host.Step();
+        Assert.Same(s.selectedBtn, Buttons(s)[4].GetComponent<Image>()!.Sprite);
+        Assert.Same(s._normalButton, Buttons(s)[6].GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void A_click_on_a_locked_level_is_refused_with_the_refusal_sound_and_selects_nothing()
+    {
+        var (menu, s) = OpenLevelSelection();
+        using var _ = menu;
+        menu.Host.Sound.Clear();
+        var locked = Buttons(s)[3];
+        locked.GetComponent<LockedLevelTile>()!.OnPointerClick(null!);
+        menu.Host.Step();
+        Assert.Equal(1, locked.GetComponent<LockedLevelTile>()!.Refusals);
+        Assert.Contains(menu.Host.Sound.Played, p => p.Clip == SoundHandler.Instance!._negativeBtnClick);
+        Assert.Equal(0, GameControlData.LevelSelected);
+        Assert.Null(Buttons(s)[0].GetComponent<LockedLevelTile>());
+    }
+
+    [Fact]
     public void Choosing_a_chapter_stores_it_and_the_newest_level_of_that_chapter_is_preselected()
     {
         var (menu, s) = OpenLevelSelection();

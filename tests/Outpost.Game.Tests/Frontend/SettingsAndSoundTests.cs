@@ -147,6 +147,7 @@ public sealed class SettingsAndSoundTests
     {
         using var menu = new MenuFixture();
         var settings = OpenSettings(menu);
+        settings._touchControlsToggle!.IsOn = true;
         settings._invertToggle!.IsOn = true;
         Assert.True(GameControlData.InverSetting);
 
@@ -162,6 +163,34 @@ public sealed class SettingsAndSoundTests
         settings._invertToggle.IsOn = false;
         Assert.False(left.ActiveSelf);
         Assert.True(right.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_on_screen_controls_start_hidden_and_the_switch_shows_them_in_the_running_level_and_stores_it()
+    {
+        using var menu = new MenuFixture();
+        var settings = OpenSettings(menu);
+        Assert.False(settings._touchControlsToggle!.IsOn);
+        var right = menu.Host.Create("Right-hand controls");
+        var left = menu.Host.Create("Left-hand controls");
+        menu.Host.Spawn<Outpost.Game.Level.GamePlayUI>("Level Panels", p =>
+        {
+            p._leftHandControls = [left];
+            p._rightHandControls = [right];
+        });
+        menu.Host.Step();
+        Assert.False(right.ActiveSelf);
+        Assert.False(left.ActiveSelf);
+
+        settings._touchControlsToggle.IsOn = true;
+        Assert.True(right.ActiveSelf);
+        Assert.False(left.ActiveSelf);
+        Assert.Equal(1, menu.Store.GetInt(DesktopSettings.TouchControlsKey));
+        Assert.False(menu.Store.HasKey(PrefsKeys.InvertControl));
+
+        settings._touchControlsToggle.IsOn = false;
+        Assert.False(right.ActiveSelf);
+        Assert.Equal(0, menu.Store.GetInt(DesktopSettings.TouchControlsKey, 1));
     }
 
     [Fact]

@@ -236,6 +236,7 @@ public class PanelTests
     public void The_control_layout_follows_the_swap_setting_and_redraws_the_kill_counter(bool invert)
     {
         using var rig = Rig();
+        new Outpost.Game.Frontend.DesktopSettings(rig.Host.Engine.Store).TouchControls = true;
         GameControlData.InverSetting = invert;
         rig.Host.Step();
         Assert.All(rig.Right, o => Assert.Equal(!invert, o.ActiveSelf));
@@ -246,5 +247,19 @@ public class PanelTests
         Assert.All(rig.Right, o => Assert.Equal(invert, o.ActiveSelf));
         Assert.All(rig.Left, o => Assert.Equal(!invert, o.ActiveSelf));
         Assert.Equal("0 \\ 3", rig.Kills.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_on_screen_controls_off_neither_layout_shows_whatever_the_swap(bool invert)
+    {
+        using var rig = Rig();
+        GameControlData.InverSetting = invert;
+        rig.Host.Step();
+        rig.Ui.InvertControls(invert);
+        Assert.All(rig.Right.Concat(rig.Left), o => Assert.False(o.ActiveSelf));
+        rig.Ui.InvertControls(!invert);
+        Assert.All(rig.Right.Concat(rig.Left), o => Assert.False(o.ActiveSelf));
     }
 }

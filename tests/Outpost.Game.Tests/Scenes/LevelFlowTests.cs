@@ -148,6 +148,8 @@ public sealed class LevelFlowTests
         Assert.Equal(7f, GameControlData.SenstivitySetting);
         settings._autofireToggle!.IsOn = true;
         Assert.True(Game.Crosshair.AutoFiring.Instance!._autofire);
+        settings._touchControlsToggle!.IsOn = true;
+        Assert.All(ui._rightHandControls, o => Assert.True(o.ActiveSelf));
         settings._invertToggle!.IsOn = true;
         Assert.All(ui._leftHandControls, o => Assert.True(o.ActiveSelf));
         Assert.All(ui._rightHandControls, o => Assert.False(o.ActiveSelf));

@@ -69,7 +69,7 @@ public sealed class AttackAction : Action
 
     private static void Shoot(StateController c)
     {
-        c.Engine.Log.Info("Done");
+        c.Engine.Log.Debug("Done");
         c.Animator?.SetTrigger("Shooting");
         var stats = c.classStats!;
         var random = c.Engine.Random;

@@ -32,6 +32,9 @@ internal sealed class ChapterHud
     public GameObject HurtTemplate = null!;
     public Image HurtOverlay = null!;
     public MyCrossHair CrossHair = null!;
+    public HitMarker HitMarker = null!;
+    public AmmoCounter Ammo = null!;
+    public WaveBanner WaveBanner = null!;
 
     public static void AddSprites(GameEngine engine)
     {
@@ -92,6 +95,8 @@ internal sealed class ChapterHud
             k.healthKits = hud.HealthKits;
         });
         hud.CrossHair = CrossHairRig.Build(canvas);
+        hud.HitMarker = HitMarkerRig.Build(canvas);
+        (hud.Ammo, hud.WaveBanner) = ChapterDesktopHud.Build(canvas);
 
         hud.PopUp = UiFactory.CreatePanel("Area Cleared", canvas, new Vector2(520, 84)).GameObject;
         hud.PopUp.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, 150), new Vector2(520, 84));

@@ -85,11 +85,12 @@ internal sealed class ChapterPanels
             var t = UiFactory.CreateToggle(caption, box, caption, size: new Vector2(440, 40));
             t.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, y), new Vector2(440, 40));
             t.OnValueChanged.AddListener(_ => changed());
-            y += 46;
+            y += 42;
             return t;
         }
         settings._soundToggle = Row("Sound", settings.SoundSwitch);
         settings._musicToggle = Row("Music", settings.MusicSwitch);
+        settings._touchControlsToggle = Row("On-screen controls", settings.TouchControlsSwitch);
         settings._invertToggle = Row("Swap on-screen controls", settings.InverControlSwitch);
         settings._autofireToggle = Row("Auto-fire", settings.AutoFireSwitch);
         ChapterHud.Label(box, "Look Speed Caption", "Look speed", 22, Top, new Vector2(-150, y + 4), new Vector2(140, 36), TextAlignment.MiddleLeft);

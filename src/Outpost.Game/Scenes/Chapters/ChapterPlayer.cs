@@ -57,6 +57,8 @@ internal static class ChapterPlayer
         };
         hud.CrossHair._player = walker;
         hud.CrossHair.weapons = weapons;
+        hud.Ammo.weapons = weapons;
+        if (weapons.hitHandler is HeadShotRule rule) rule.Landed += hud.HitMarker.Show;
         return new Parts(link, player, camera, look, weapons);
     }
 }

@@ -72,7 +72,7 @@ public static class ChapterScene
             s.EnemyTemplates = templates.Soldiers;
             s._spawnPoints = points;
             s.wavePopUp = hud.PopUp;
-        });
+        }).WaveStarted += hud.WaveBanner.Show;
 
         SceneSound.Add(engine, music: true);
         ServiceComponents.Add(engine);
@@ -152,14 +152,7 @@ public static class ChapterScene
         });
         rig.SetActive(false);
         var dancer = engine.CreateObject("Dancer", layout.PlayerStart + new Vector3(0f, 0f, 5f));
-        var body = engine.CreateObject("Body", dancer.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        body.Transform.LocalScale = new Vector3(0.8f, 0.9f, 0.8f);
-        body.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = PrimitiveShape.Capsule;
-            m.Color = new Vector4(0.25f, 0.45f, 0.3f, 1f);
-        });
+        var body = OutroFigure.Build(engine, dancer.Transform).GameObject;
         var dance = dancer.AddComponent<Engine.Animation.Animator>(a => a.Controller = DancingFigure.Controller);
         dancer.AddComponent<DancingFigure>(f =>
         {

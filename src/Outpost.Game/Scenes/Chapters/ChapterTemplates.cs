@@ -39,8 +39,9 @@ internal sealed class ChapterTemplates
         var effect = Explosion(engine);
         t.Barrel = MakeBarrel(engine, effect);
         t.HandGrenade = MakeGrenade(engine, effect);
-        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier);
-        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier);
+        var (rifleman, gunner) = SoldierUniforms.For(look);
+        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier, rifleman);
+        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier, gunner);
         return t;
     }
 
@@ -165,9 +166,9 @@ internal sealed class ChapterTemplates
     }
 
     /// <summary>The enemy AI's soldier of a class, with the chapter's drops and a beat to patrol around its spawn.</summary>
-    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops, AiLibrary? soldier)
+    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops, AiLibrary? soldier, Vector4 uniform)
     {
-        var o = SoldierTemplate.Create(engine, soldierClass, soldier);
+        var o = SoldierTemplate.Create(engine, soldierClass, soldier, uniform);
         o.GetComponent<EnemyHealth>()!._pickUps = drops;
         o.AddComponent<PatrolAroundSpawn>();
         return o;

@@ -47,6 +47,10 @@ internal sealed partial class MenuUi
         avatar.RaycastTarget = false;
         style.Label("Rank", badge.Transform, r => r.Place(Vector2.Zero, new Vector2(72, 8), new Vector2(220, 20)), "RECRUIT", 13, MenuStyle.Accent, bold: true);
         var name = style.Label("Name", badge.Transform, r => r.Place(Vector2.Zero, new Vector2(72, 28), new Vector2(220, 28)), "", 20, MenuStyle.Text, bold: true);
+        name.Wrap = false;
+        name.BestFit = true;
+        name.MinFontSize = 14;
+        name.MaxFontSize = 20;
         badge.GameObject.AddComponent<PlayerAvatarSelector>(p =>
         {
             p._myAvatar = avatar;

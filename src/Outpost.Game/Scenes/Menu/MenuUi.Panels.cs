@@ -19,7 +19,8 @@ internal sealed partial class MenuUi
             s.GernadeAmount = 3;
             s.HealthKitAmount = 2;
         });
-        (string Title, string Detail, string Icon, int Amount)[] packs = [("GRENADES", "+3 frag grenades", "crosshair", 3), ("HEALTH KITS", "+2 field medkits", "heart", 2)];
+        (string Title, string Detail, string Icon, int Amount)[] packs = [("GRENADES", "+3 frag grenades", "grenade", 3), ("HEALTH KITS", "+2 field medkits", "heart", 2)];
+        var owned = new TextLabel[packs.Length];
         for (var i = 0; i < packs.Length; i++)
         {
             var index = i;
@@ -30,8 +31,16 @@ internal sealed partial class MenuUi
             style.Box("Icon", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(52, 52)), i == 0 ? MenuStyle.Accent : MenuStyle.Danger, "icon/" + packs[i].Icon).RaycastTarget = false;
             style.Label("Title", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 114), new Vector2(340, 32)), packs[i].Title, 24, MenuStyle.Text, TextAlignment.MiddleCenter, bold: true);
             style.Label("Detail", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(340, 24)), packs[i].Detail, 16, MenuStyle.Muted, TextAlignment.MiddleCenter);
+            style.Label("Owned Caption", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(-30, 172), new Vector2(120, 22)), "YOU HAVE", 14, MenuStyle.Muted, TextAlignment.MiddleRight);
+            owned[i] = style.Label("Owned", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(46, 172), new Vector2(40, 22)), "0", 18, MenuStyle.Text, TextAlignment.MiddleLeft, bold: true);
             Wire(style.Button("Buy", card.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(220, 50)), $"BUY  {KitPrices[i]}", main: true, icon: "coin"), () => store.BuyKits(index));
         }
+        // What the player carries now, so a purchase shows at once.
+        root.AddComponent<Level.KitCounters>(k =>
+        {
+            k.grenades = owned[0];
+            k.healthKits = owned[1];
+        });
         var video = style.Button("Watch Video", panel, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(420, 52)), "WATCH A VIDEO FOR CASH", icon: "play");
         Wire(video, menu.RewardedAdCaller);
         store._notenoughCash = Toast(root.Transform, "Not enough cash", "Win levels to earn 100 cash each.", MenuStyle.Danger);

@@ -20,9 +20,12 @@ internal sealed partial class MenuUi
         var y = ColumnTop;
         settings._soundToggle = Toggle(panel, "Sound", 32, ref y, settings.SoundSwitch);
         settings._musicToggle = Toggle(panel, "Music", 32, ref y, settings.MusicSwitch);
-        settings._invertToggle = Toggle(panel, "Swap on-screen controls", 32, ref y, settings.InverControlSwitch);
         settings._autofireToggle = Toggle(panel, "Auto-fire", 32, ref y, settings.AutoFireSwitch);
-        (settings._senstivitySlider, settings._senstivityValue) = SliderRow(panel, "Look speed", 32, ref y, 0.5f, 10f, settings.SenstivityChange);
+        // What only a touch screen uses sits apart from the mouse settings.
+        SubHeading(panel, "TOUCH SCREEN", 32, ref y);
+        settings._touchControlsToggle = Toggle(panel, "On-screen controls", 32, ref y, settings.TouchControlsSwitch);
+        settings._invertToggle = Toggle(panel, "Swap on-screen controls", 32, ref y, settings.InverControlSwitch);
+        (settings._senstivitySlider, settings._senstivityValue) = SliderRow(panel, "Touch look speed", 32, ref y, 0.5f, 10f, settings.SenstivityChange);
         var difficulty = Wire(style.Button("Difficulty", panel, r => r.Place(Vector2.Zero, new Vector2(32, y), new Vector2(ColumnWidth, 44)), "DIFFICULTY: NORMAL", fontSize: 18), settings.DifficultyNext);
         settings._difficultyValue = difficulty.GetComponentInChildren<TextLabel>();
         Wire(style.Button("Rate", panel, r => r.Place(new Vector2(0, 1), new Vector2(32, -32), new Vector2(ColumnWidth, 50)), "RATE THE GAME", icon: "star"), settings.RateUs);
@@ -44,6 +47,13 @@ internal sealed partial class MenuUi
 
     private void Column(Transform panel, string title, float x) =>
         style.Label(title, panel, r => r.Place(Vector2.Zero, new Vector2(x, ColumnTop - 34), new Vector2(ColumnWidth, 26)), title, 16, MenuStyle.Accent, bold: true);
+
+    private void SubHeading(Transform panel, string title, float x, ref float y)
+    {
+        var top = y + 4;
+        style.Label(title, panel, r => r.Place(Vector2.Zero, new Vector2(x, top), new Vector2(ColumnWidth, 22)), title, 13, MenuStyle.Muted, bold: true);
+        y += 30;
+    }
 
     private Toggle Toggle(Transform panel, string caption, float x, ref float y, Action changed)
     {

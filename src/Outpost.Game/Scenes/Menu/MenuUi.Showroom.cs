@@ -48,7 +48,8 @@ internal sealed partial class MenuUi
 
         style.Box("Price Coin", card.Transform, r => r.Place(new Vector2(0, 1), new Vector2(28, -34), new Vector2(30, 30)), MenuStyle.Accent, "icon/coin").RaycastTarget = false;
         var price = style.Label("Price", card.Transform, r => r.Place(new Vector2(0, 1), new Vector2(66, -34), new Vector2(160, 36)), "0", 28, MenuStyle.Text, bold: true);
-        style.Label("Owned", card.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-28, -34), new Vector2(200, 36)), "OWNED", 18, MenuStyle.Good, TextAlignment.MiddleRight, bold: true);
+        // An owned weapon on show is the one the player carries into the next level: the card says so.
+        style.Label("Owned", card.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-28, -34), new Vector2(260, 36)), "\u2713 CARRIED INTO BATTLE", 17, MenuStyle.Good, TextAlignment.MiddleRight, bold: true);
         // The buy button covers the "owned" mark whenever it shows.
         var buy = style.Button("Buy", card.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-24, -26), new Vector2(200, 52)), "BUY", main: true, icon: "coin");
 
