@@ -111,7 +111,8 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
     }
 
     private GameProcess Start(string summaryPath, string[] args) => GameProcess.Start(
-        ["--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--seed", "7", .. args],
+        // The revive countdown's lines are debug lines: the test reads them to know the offer is up.
+        ["--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--seed", "7", "--log-level", "debug", .. args],
         new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
     private static JsonElement Report(string summaryPath)
