@@ -65,7 +65,7 @@ public sealed class playercontroller : Component, ILadderClimber
     public Quaternion ladderRotation = Quaternion.Identity;
     public Vector3 ladderposition;
     public Vector3 ladderforward;
-    public Vector3 climbdirection = Vector3.UnitY;
+    public Vector3 climbdirection = Mathx.Up;
     public float climbspeed = 2f;
     public bool canclimb = true;
     public Vector3 addVector;

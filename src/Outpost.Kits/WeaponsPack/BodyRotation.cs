@@ -31,6 +31,6 @@ public sealed class BodyRotation : Component
             var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookX) ?? 0f;
             yaw += look * sensitivity;
         }
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathx.Deg2Rad);
+        Transform.Rotation = Mathx.AngleAxis(yaw, Mathx.Up);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 
@@ -14,7 +15,7 @@ public sealed class LadderVolume : Component
     public Vector3 ladderForward = Vector3.UnitZ;
 
     /// <summary>The way "Vertical" moves a climber.</summary>
-    public Vector3 climbDirection = Vector3.UnitY;
+    public Vector3 climbDirection = Mathx.Up;
 
     /// <summary>The ladder's line, relative to this object: the climber is pulled onto it sideways.</summary>
     public Vector3 gripOffset;

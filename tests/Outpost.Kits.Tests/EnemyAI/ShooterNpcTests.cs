@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Kits.EnemyAI;
@@ -82,6 +83,6 @@ public class ShooterNpcTests
         host.StepSeconds(2.1);
         Assert.False(npc.dead);
         Assert.Equal(npc.maxHitPoints, npc.hitPoints);
-        Assert.Equal(Vector3.UnitY, Vector3.Round(npc.Transform.Up));
+        Assert.Equal(Mathx.Up, Vector3.Round(npc.Transform.Up));
     }
 }
