@@ -36,14 +36,7 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
     public async Task A_player_who_stands_still_gets_the_revive_offer_which_runs_out_into_the_failed_panel()
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
-        using var game = GameProcess.Start(
-            // The countdown's lines are diagnostic ones, recorded only when debug lines are asked for.
-            ["--start-level", "0:0", "--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--log-level", "debug"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
-        // Generous bounds: on a loaded machine software GL slows the frames and game time with them. A game that
-        // quits early ends the wait at once, with its output in the message.
-        await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
-        Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
+        using var game = await ReviveOffer(summaryPath);
         await Wait.Until(() => game.Output.Contains("Game Over") || game.HasExited, TimeSpan.FromSeconds(180));
         Assert.True(game.Output.Contains("Game Over"), $"the failed panel never followed\n{Tail(game.Output)}");
         // The panel's frame ends before the signal is seen, so its result is in the summary.
@@ -57,6 +50,30 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
         Assert.False(store.ContainsKey("UnlockedChapters0") && store["UnlockedChapters0"].Int != 0);
         // The countdown's 143 steps of 0.1 s of real time all ran before the level was lost.
         Assert.Equal(143, game.Output.Split('\n').Count(l => l.Contains("Revive Will be Off In ")));
+    }
+
+    /// <summary>
+    /// Stands still in level 0:0 until the revive offer opens. A hit that takes the health to zero or below ends the
+    /// level at once beside the offer, so its countdown never runs; such a run starts again (a few times at most).
+    /// </summary>
+    private async Task<GameProcess> ReviveOffer(string summaryPath)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var game = GameProcess.Start(
+                // The countdown's lines are diagnostic ones, recorded only when debug lines are asked for.
+                ["--start-level", "0:0", "--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--log-level", "debug"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+            // Generous bounds: on a loaded machine software GL slows the frames and game time with them. A game that
+            // quits early ends the wait at once, with its output in the message.
+            await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
+            Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
+            await Task.Delay(TimeSpan.FromSeconds(0.5));
+            if (!game.Output.Contains("Game Over")) return game;
+            Assert.True(attempt < 4, $"every run's last hit took the health below zero\n{Tail(game.Output)}");
+            game.Dispose();
+            Directory.Delete(Data, recursive: true);
+        }
     }
 
     private static JsonElement Report(string summaryPath)
