@@ -13,6 +13,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
 {
     private Vector2 _offset;
     private Vector2 _range;
+    private Scrollbar? _bar;
 
     public RectTransform? Content;
 
@@ -47,6 +48,23 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
+    }
+
+    /// <summary>
+    /// A bar that shows and moves the scroll position along the scrolling axis (vertical when both scroll):
+    /// its thumb is sized to the visible share and placed by the offset; moving it scrolls the content.
+    /// </summary>
+    public Scrollbar? Scrollbar
+    {
+        get => _bar;
+        set
+        {
+            if (_bar == value) return;
+            _bar?.OnValueChanged.RemoveListener(FromBar);
+            _bar = value;
+            _bar?.OnValueChanged.AddListener(FromBar);
+            SyncBar();
+        }
     }
 
     public RectTransform ViewportRect => Viewport ?? GetComponent<RectTransform>()!;
@@ -86,6 +104,7 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         if (o == _offset) return;
         _offset = o;
         if (Content != null) Content.AnchoredPosition = -_offset;
+        SyncBar();
         OnValueChanged.Invoke(NormalizedPosition);
     }
 
@@ -101,9 +120,35 @@ public sealed class ScrollView : Component, IScrollHandler, IBeginDragHandler, I
         _range = Vector2.Max(Vector2.Zero, size - viewportRect.Size);
         _offset = Vector2.Clamp(_offset, Vector2.Zero, _range);
         content.AnchoredPosition = -_offset;
+        SyncBar();
+    }
+
+    private void FromBar(float value)
+    {
+        var n = NormalizedPosition;
+        NormalizedPosition = Vertical ? new Vector2(n.X, value) : new Vector2(value, n.Y);
+    }
+
+    /// <summary>The bar shows what the last layout measured: the visible share and where the view is.</summary>
+    private void SyncBar()
+    {
+        if (_bar == null) return;
+        var vertical = Vertical;
+        _bar.Vertical = vertical;
+        var viewport = ViewportRect.Rect.Size;
+        var visible = vertical ? viewport.Y : viewport.X;
+        var range = vertical ? _range.Y : _range.X;
+        _bar.Size = visible + range > 0f ? visible / (visible + range) : 1f;
+        _bar.SetValueWithoutNotify(vertical ? NormalizedPosition.Y : NormalizedPosition.X);
+        _bar.Interactable = range > 0f;
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
-    protected internal override void OnCloned() => OnValueChanged = new UiEvent<Vector2>();
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = new UiEvent<Vector2>();
+        // A copy's bar is wired again by whoever sets it; the original's bar stays with the original.
+        _bar = null;
+    }
 }

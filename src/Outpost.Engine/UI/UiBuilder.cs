@@ -195,7 +195,7 @@ public class UiBuilder
     /// A vertical scroll view on a background of <paramref name="background"/> (the panel look unless given):
     /// "Viewport" (masked) holding "Content", whose vertical layout fits the items put in it.
     /// </summary>
-    public ScrollView ScrollView(string name, Transform parent, Action<RectTransform> place, Vector4? background = null, float inset = 8f, float spacing = 8f, Padding? padding = null)
+    public ScrollView ScrollView(string name, Transform parent, Action<RectTransform> place, Vector4? background = null, float inset = 8f, float spacing = 8f, Padding? padding = null, bool scrollbar = false)
     {
         var view = background is { } color ? Image(name, parent, place, color, Style.PanelSprite) : Panel(name, parent, place);
         var content = ScrollContent(view.Transform, inset, 0f, out var viewport);
@@ -205,12 +205,48 @@ public class UiBuilder
             v.FitContent = true;
             if (padding is { } p) v.Padding = p;
         });
-        return view.GameObject.AddComponent<ScrollView>(s =>
+        var sv = view.GameObject.AddComponent<ScrollView>(s =>
         {
             s.Content = content;
             s.Viewport = viewport;
             s.Vertical = true;
         });
+        if (scrollbar) Scrollbar(sv);
+        return sv;
+    }
+
+    /// <summary>
+    /// Gives a vertical scroll view a bar down the right side of its viewport ("Scrollbar", its "Sliding Area"
+    /// and "Sliding Area/Handle"); the viewport gives up the bar's width and gap. Built after the viewport, so
+    /// each layout pass measures the list before the bar is placed.
+    /// </summary>
+    public Scrollbar Scrollbar(ScrollView view)
+    {
+        var vp = view.ViewportRect;
+        var width = Style.ScrollbarWidth;
+        vp.OffsetMax -= new Vector2(width + Style.ScrollbarGap, 0f);
+        var top = vp.OffsetMin.Y;
+        var bottom = vp.OffsetMax.Y;
+        var right = vp.OffsetMax.X + Style.ScrollbarGap + width;
+        var track = Image("Scrollbar", view.Transform, r =>
+        {
+            r.AnchorMin = new Vector2(1f, 0f);
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(1f, 0.5f);
+            r.OffsetMin = new Vector2(right - width, top);
+            r.OffsetMax = new Vector2(right, bottom);
+        }, Style.ScrollbarTrack ?? Style.Raised, Style.ControlSprite);
+        var area = Rect("Sliding Area", track.Transform, r => r.Stretch());
+        var handle = Image("Handle", area.Transform, r => r.Stretch(), Style.ScrollbarThumb ?? Style.Muted, Style.ControlSprite);
+        var bar = track.GameObject.AddComponent<Scrollbar>(b =>
+        {
+            b.HandleRect = handle.RectTransform;
+            b.TargetGraphic = handle;
+            b.Vertical = true;
+            if (Style.ButtonColors is { } colors) b.Colors = colors;
+        });
+        view.Scrollbar = bar;
+        return bar;
     }
 
     /// <summary>A one-line text box with a placeholder (children "Text" and "Placeholder"), 12 in from its sides.</summary>

@@ -80,6 +80,12 @@ public sealed record UiStyle
 
     public Vector2 SliderHandlePivot { get; init; } = new(0.5f, 0.5f);
 
+    /// <summary>A scroll view's bar: its width, the gap to the list, and its colours (the raised colour and the muted one unless set).</summary>
+    public float ScrollbarWidth { get; init; } = 10f;
+    public float ScrollbarGap { get; init; } = 4f;
+    public Vector4? ScrollbarTrack { get; init; }
+    public Vector4? ScrollbarThumb { get; init; }
+
     /// <summary>Whether the track and fill of a slider catch the pointer themselves (the slider catches it either way).</summary>
     public bool SliderPartsCatchPointer { get; init; }
 }

@@ -42,10 +42,13 @@ public static class MenuLayout
     public const float KeysLeft = 788f, KeysWidth = 420f, KeysTop = 120f, KeysHeight = 410f, KeyRowHeight = 40f, KeyRowSpacing = 6f, KeyListPadding = 4f;
     public const float KeySetWidth = 70f, KeyResetWidth = 60f, KeyButtonGap = 6f, KeyRowInset = 6f;
 
+    /// <summary>What the list's scrollbar takes from the right of the rows: its width and the gap before it.</summary>
+    public static float KeyScrollbarRoom => MenuStyle.Look.ScrollbarWidth + MenuStyle.Look.ScrollbarGap;
+
     private static Vector2 SettingsTopLeft => (Reference - SettingsSize) / 2f;
 
     /// <summary>The "Set" button of key row <paramref name="row"/> while the list is scrolled to its top.</summary>
     public static Vector2 KeySetCenter(int row) => SettingsTopLeft + new Vector2(
-        KeysLeft + KeysWidth - KeyListPadding - KeyRowInset - KeyResetWidth - KeyButtonGap - KeySetWidth / 2f,
+        KeysLeft + KeysWidth - KeyScrollbarRoom - KeyListPadding - KeyRowInset - KeyResetWidth - KeyButtonGap - KeySetWidth / 2f,
         KeysTop + KeyListPadding + row * (KeyRowHeight + KeyRowSpacing) + KeyRowHeight / 2f);
 }

@@ -87,12 +87,14 @@ internal sealed partial class MenuUi
             v.FitContent = true;
             v.Padding = Padding.All(MenuLayout.KeyListPadding);
         });
-        view.GameObject.AddComponent<ScrollView>(s =>
+        var list = view.GameObject.AddComponent<ScrollView>(s =>
         {
             s.Content = content;
             s.Viewport = viewport;
             s.Vertical = true;
         });
+        // More slots than fit: the bar shows that the list goes on, and how far.
+        style.Ui.Scrollbar(list);
 
         var keys = root.AddComponent<KeyBindingsPanel>();
         keys._hint = style.Label("Hint", panel, r => r.Place(Vector2.Zero, new Vector2(left, MenuLayout.KeysTop + MenuLayout.KeysHeight + 8), new Vector2(MenuLayout.KeysWidth, 22)), "", 14, MenuStyle.Muted);
