@@ -8,7 +8,7 @@ using RPadButton = Raylib_cs.GamepadButton;
 namespace Outpost.Desktop.Input;
 
 /// <summary>
-/// Reads the window's keyboard, mouse and first gamepad once a frame into the engine's snapshot. Quick
+/// Reads the window's keyboard, mouse, touch points and first gamepad once a frame into the engine's snapshot. Quick
 /// taps survive through the key-press queue. The first mouse deltas after the window opens, the cursor
 /// is captured or the focus returns are dropped: they hold the jump to the cursor's position, not a motion.
 /// </summary>
@@ -63,6 +63,9 @@ internal sealed class RaylibInputSource : IInputSource
         s.SetMouseDelta(_dropReads > 0 ? default : delta);
         if (_dropReads > 0) _dropReads--;
         s.SetWheel(Raylib.GetMouseWheelMove());
+        // Fingers on a touch screen; the mouse's own presses are not reported here, so a click is never a touch.
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches; i++) s.AddTouch(Raylib.GetTouchPosition(i));
         foreach (var (ours, theirs) in Buttons)
         {
             s.SetMouseDown(ours, Raylib.IsMouseButtonDown(theirs));

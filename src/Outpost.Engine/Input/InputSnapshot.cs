@@ -24,6 +24,7 @@ public sealed class InputSnapshot
     private readonly float[] _padAxes = new float[InputCounts.GamepadAxes];
     private readonly List<Key> _keyPresses = new();
     private readonly List<Key> _keyRepeats = new();
+    private readonly List<Vector2> _touches = new();
     private readonly StringBuilder _typed = new();
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
@@ -63,6 +64,9 @@ public sealed class InputSnapshot
 
     /// <summary>Wheel notches since the last frame; positive rolls away from the player (scrolls up).</summary>
     public float Wheel => _wheel;
+
+    /// <summary>Fingers on a touch screen this frame, in window pixels; empty with only a mouse (a click is no touch).</summary>
+    public IReadOnlyList<Vector2> Touches => _touches;
 
     public bool GamepadPresent { get; set; }
 
@@ -130,6 +134,8 @@ public sealed class InputSnapshot
 
     public void SetWheel(float notches) => _wheel = float.IsFinite(notches) ? notches : 0f;
 
+    public void AddTouch(Vector2 position) => _touches.Add(Finite(position));
+
     public void SetGamepadDown(GamepadButton button, bool down) => _padDown[(int)button] = down;
 
     public void AddGamepadPress(GamepadButton button) => _padPressed[(int)button] = true;
@@ -166,6 +172,7 @@ public sealed class InputSnapshot
         Array.Clear(_padAxes);
         _keyPresses.Clear();
         _keyRepeats.Clear();
+        _touches.Clear();
         _typed.Clear();
         _mouseDelta = Vector2.Zero;
         _wheel = 0f;

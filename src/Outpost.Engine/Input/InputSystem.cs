@@ -35,6 +35,9 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Keys drive no action while set (a text field has the keyboard); the UI system sets it each frame.</summary>
     public bool BlockKeyboard { get; set; }
 
+    /// <summary>A finger has touched the screen since the engine started: the player has a touch screen and uses it.</summary>
+    public bool TouchSeen { get; private set; }
+
     /// <summary>Mouse buttons drive no action while set (a click on a panel must not fire); the UI system sets it each frame.</summary>
     public bool BlockMouseButtons { get; set; }
 
@@ -88,6 +91,7 @@ public sealed class InputSystem : EngineSystem
             _current.CarryOver(_previous);
         }
         _current.DeriveEdges(_previous);
+        if (_current.Touches.Count > 0) TouchSeen = true;
         SnapshotFrame = Engine.Time.FrameCount;
         SnapshotTime += Engine.Time.UnscaledDeltaTime;
     }

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly float[] _axes = new float[InputCounts.GamepadAxes];
     private readonly List<Key> _taps = new();
     private readonly List<MouseButton> _mouseTaps = new();
+    private readonly List<Vector2> _touches = new();
     private readonly List<Key> _repeats = new();
     private string _typed = "";
     private Vector2 _mouseDelta;
@@ -50,6 +51,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void Tap(MouseButton button) => _mouseTaps.Add(button);
 
+    /// <summary>A finger down at <paramref name="position"/> (window pixels) until <see cref="LiftTouches"/>.</summary>
+    public void Touch(Vector2 position) => _touches.Add(position);
+
+    public void LiftTouches() => _touches.Clear();
+
     public void Hold(GamepadButton button) => _pad.Add(button);
 
     public void Release(GamepadButton button) => _pad.Remove(button);
@@ -82,6 +88,7 @@ public sealed class ScriptedInput : IInputSource
         _keys.Clear();
         _mouse.Clear();
         _pad.Clear();
+        _touches.Clear();
         Array.Clear(_axes);
     }
 
@@ -100,6 +107,7 @@ public sealed class ScriptedInput : IInputSource
             snapshot.AddMousePress(b);
             if (!_mouse.Contains(b)) snapshot.AddMouseRelease(b);
         }
+        foreach (var t in _touches) snapshot.AddTouch(t);
         foreach (var b in _pad) snapshot.SetGamepadDown(b, true);
         for (var i = 0; i < _axes.Length; i++) snapshot.SetGamepadAxis((GamepadAxis)i, _axes[i]);
         snapshot.GamepadPresent = GamepadPresent;

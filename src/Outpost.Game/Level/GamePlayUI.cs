@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Outpost.Engine.Input;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
@@ -61,6 +62,7 @@ public sealed class GamePlayUI : Component
     public ILevelOutside Outside = NoLevelOutside.Instance;
 
     private bool once = true;
+    private bool _touchLayoutShown;
     private float _reviveTimer = ReviveCountdownUnits;
     private bool stopTime = true;
     private double _nextCountdownStep;
@@ -82,6 +84,8 @@ public sealed class GamePlayUI : Component
     // Runs while game time is stopped too: the kit's own damage can end the level without a revive offer.
     protected override void Update()
     {
+        // The first touch on a touch screen brings the on-screen controls up for the rest of the run.
+        if (!_touchLayoutShown && TouchScreenInUse) InvertControls(GameControlData.InverSetting);
         if (firstPersonPlayer == null || firstPersonPlayer.HitPoints > 0 || !once) return;
         if (playerHealth != null) playerHealth.Enabled = false;
         FailWithControllerNumbers();
@@ -280,15 +284,20 @@ public sealed class GamePlayUI : Component
         Engine.Scenes.Load(_menuSceneName);
     }
 
+    /// <summary>A finger has touched the screen in this run; the stored setting is left as the player set it.</summary>
+    private bool TouchScreenInUse => Engine.GetSystem<InputSystem>()?.TouchSeen ?? false;
+
     /// <summary>
     /// Applies the control layout: true shows the left-handed controls. Neither shows while the on-screen
-    /// controls are switched off, which is how a desktop player starts: keys and mouse need no stick.
+    /// controls are switched off and no finger has touched the screen, which is how a desktop player starts:
+    /// keys and mouse need no stick.
     /// </summary>
     public void InvertControls(bool invert)
     {
         GameController.Instance?.UpdateKills();
         var (hide, show) = invert ? (_rightHandControls, _leftHandControls) : (_leftHandControls, _rightHandControls);
-        var touch = new Frontend.DesktopSettings(Engine.Store).TouchControls;
+        var touch = new Frontend.DesktopSettings(Engine.Store).TouchControls || TouchScreenInUse;
+        _touchLayoutShown = touch;
         foreach (var o in hide) SetActive(o, false);
         foreach (var o in show) SetActive(o, touch);
     }

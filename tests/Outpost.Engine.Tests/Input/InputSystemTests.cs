@@ -130,4 +130,32 @@ public class InputSystemTests
         Assert.Equal(0f, s.GamepadAxisValue(GamepadAxis.RightTrigger));
         Assert.Equal(new Vector2(1, 1), s.WindowSize);
     }
+
+    [Fact]
+    public void Touch_points_last_one_frame_each_and_a_touch_is_remembered_while_clicks_never_count()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("level", 0, e => e.CreateObject("in-level"));
+        host.Engine.Scenes.LoadNow("level");
+        var input = host.InputSystem;
+        host.Input.MoveMouse(300, 200);
+        host.Input.Hold(MouseButton.Left);
+        host.Step();
+        host.Input.Release(MouseButton.Left);
+        host.Step();
+        Assert.Empty(input.Current.Touches);
+        Assert.False(input.TouchSeen);
+
+        host.Input.Touch(new Vector2(100, 600));
+        host.Input.Touch(new Vector2(1100, 500));
+        host.Step();
+        Assert.Equal([new Vector2(100, 600), new Vector2(1100, 500)], input.Current.Touches);
+        host.Input.LiftTouches();
+        host.Step();
+        Assert.Empty(input.Current.Touches);
+        Assert.True(input.TouchSeen);
+        host.Engine.Scenes.ReloadActive();
+        host.Step(2);
+        Assert.True(input.TouchSeen); // for the rest of the run, across scenes
+    }
 }

@@ -252,6 +252,32 @@ public class PanelTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_touch_on_the_screen_brings_up_the_controls_for_the_run_while_mouse_clicks_never_do(bool invert)
+    {
+        using var rig = Rig();
+        GameControlData.InverSetting = invert;
+        rig.Host.Step();
+        rig.Host.Input.MoveMouse(640, 360);
+        rig.Host.Input.Hold(Outpost.Engine.Input.MouseButton.Left);
+        rig.Host.Step(3);
+        rig.Host.Input.Release(Outpost.Engine.Input.MouseButton.Left);
+        rig.Host.Step();
+        Assert.All(rig.Right.Concat(rig.Left), o => Assert.False(o.ActiveSelf));
+
+        rig.Host.Input.Touch(new System.Numerics.Vector2(200, 600));
+        rig.Host.Step();
+        rig.Host.Input.LiftTouches();
+        rig.Host.Step(3);
+        Assert.All(rig.Right, o => Assert.Equal(!invert, o.ActiveSelf));
+        Assert.All(rig.Left, o => Assert.Equal(invert, o.ActiveSelf));
+        rig.Ui.InvertControls(!invert); // a swap in the settings keeps them up
+        Assert.All(rig.Left, o => Assert.Equal(!invert, o.ActiveSelf));
+        Assert.False(new Outpost.Game.Frontend.DesktopSettings(rig.Host.Engine.Store).TouchControls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void With_the_on_screen_controls_off_neither_layout_shows_whatever_the_swap(bool invert)
     {
         using var rig = Rig();
