@@ -9,72 +9,93 @@ using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Scenes.Menu;
 
-/// <summary>Builds a showroom model from boxes and cylinders after the catalog's model hint: a silhouette kind and two colours.</summary>
+/// <summary>
+/// A weapon's model from boxes and cylinders after the catalog's model hint: a silhouette kind and two colours.
+/// The showroom turns it on the pedestal, and the player's view holds the same parts scaled down, so the
+/// weapon on show is the weapon in hand. Model space: +z along the barrel, +y up, the body about the origin.
+/// Every part sits on or in another one: nothing floats when the model turns.
+/// </summary>
 internal static class WeaponModels
 {
-    private readonly record struct Part(PrimitiveShape Shape, Vector3 At, Vector3 Size, bool Accent, Vector3 Euler = default);
+    /// <summary>One piece; cylinders are the engine's unit cylinder (1 across, 2 tall along y) scaled, so a laid-down barrel is 2 × Size.Y long.</summary>
+    internal readonly record struct Part(string Name, PrimitiveShape Shape, Vector3 At, Vector3 Size, bool Accent, Vector3 Euler = default);
+
+    /// <summary>Names the view model looks for: the muzzle is the barrel's front end, the line of sight runs over the sight's top.</summary>
+    internal const string BarrelName = "Barrel", SightName = "Sight", BodyName = "Body", GripName = "Grip";
 
     public static GameObject Build(GameEngine engine, WeaponInfo weapon, Vector3 position)
     {
         var root = engine.CreateObject($"Gun {weapon.Number} {weapon.Name}", position);
         root.AddComponent<ModelTurntable>();
         MenuStyle.PopIn(root, 0.6f, 0.35f);
-        var body = weapon.Model.Color;
-        var accent = weapon.Model.Accent;
+        // The pistol is small beside the long guns: the showroom shows it larger to fill the pedestal.
         var scale = weapon.Model.Kind == WeaponKind.Pistol ? 1.6f : 1f;
-        foreach (var p in PartsOf(weapon.Model.Kind))
-        {
-            var part = MenuWorld.Shape(engine, "Part", p.Shape, p.At * scale, p.Size * scale, p.Accent ? accent : body, null, root.Transform);
-            part.Transform.LocalEulerAngles = p.Euler;
-        }
+        AddParts(engine, root.Transform, weapon.Model.Kind, weapon.Model.Color, weapon.Model.Accent, scale);
         return root;
     }
 
-    private static readonly Vector3 Barrel = new(90f, 0f, 0f);
+    /// <summary>Puts the parts of <paramref name="kind"/> under <paramref name="parent"/>, <paramref name="scale"/> times model size.</summary>
+    public static void AddParts(GameEngine engine, Transform parent, WeaponKind kind, Vector4 body, Vector4 accent, float scale)
+    {
+        foreach (var p in PartsOf(kind))
+        {
+            var part = MenuWorld.Shape(engine, p.Name, p.Shape, p.At * scale, p.Size * scale, p.Accent ? accent : body, null, parent);
+            part.Transform.LocalEulerAngles = p.Euler;
+        }
+    }
 
-    private static Part[] PartsOf(WeaponKind kind) => kind switch
+    private static readonly Vector3 Laid = new(90f, 0f, 0f);
+
+    internal static Part[] PartsOf(WeaponKind kind) => kind switch
     {
         WeaponKind.Pistol => [
-            new(PrimitiveShape.Box, new(0, 0.12f, 0.05f), new(0.12f, 0.14f, 0.7f), false),
-            new(PrimitiveShape.Box, new(0, -0.1f, -0.18f), new(0.1f, 0.38f, 0.16f), true, new(-14f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, 0.0f, 0.0f), new(0.04f, 0.06f, 0.14f), false),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.12f, 0.05f), new(0.12f, 0.14f, 0.7f), false),
+            new(GripName, PrimitiveShape.Box, new(0, -0.1f, -0.18f), new(0.1f, 0.38f, 0.16f), true, new(-14f, 0, 0)),
+            new("Trigger guard", PrimitiveShape.Box, new(0, 0.03f, 0.02f), new(0.04f, 0.06f, 0.16f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.14f, 0.38f), new(0.05f, 0.03f, 0.05f), false, Laid),
+            new(SightName, PrimitiveShape.Box, new(0, 0.2f, 0.34f), new(0.02f, 0.03f, 0.03f), false),
+            new("Rear sight", PrimitiveShape.Box, new(0, 0.2f, -0.24f), new(0.06f, 0.03f, 0.03f), false),
         ],
         WeaponKind.Smg => [
-            new(PrimitiveShape.Box, new(0, 0.1f, 0.05f), new(0.14f, 0.2f, 0.9f), false),
-            new(PrimitiveShape.Cylinder, new(0, 0.12f, 0.7f), new(0.06f, 0.25f, 0.06f), true, Barrel),
-            new(PrimitiveShape.Box, new(0, -0.22f, 0.12f), new(0.08f, 0.42f, 0.12f), true, new(8f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, -0.12f, -0.22f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, 0.08f, -0.6f), new(0.06f, 0.12f, 0.4f), true),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.1f, 0.05f), new(0.14f, 0.2f, 0.9f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.12f, 0.7f), new(0.06f, 0.25f, 0.06f), true, Laid),
+            new("Magazine", PrimitiveShape.Box, new(0, -0.19f, 0.12f), new(0.08f, 0.42f, 0.12f), true, new(8f, 0, 0)),
+            new(GripName, PrimitiveShape.Box, new(0, -0.12f, -0.22f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
+            new("Stock", PrimitiveShape.Box, new(0, 0.08f, -0.58f), new(0.06f, 0.12f, 0.4f), true),
+            new(SightName, PrimitiveShape.Box, new(0, 0.22f, -0.2f), new(0.03f, 0.05f, 0.06f), false),
         ],
         WeaponKind.Rifle => [
-            new(PrimitiveShape.Box, new(0, 0.1f, 0.1f), new(0.14f, 0.2f, 1.1f), false),
-            new(PrimitiveShape.Cylinder, new(0, 0.13f, 0.95f), new(0.05f, 0.35f, 0.05f), false, Barrel),
-            new(PrimitiveShape.Box, new(0, -0.2f, 0.3f), new(0.1f, 0.4f, 0.16f), true, new(15f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, -0.12f, -0.12f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, 0.02f, -0.75f), new(0.12f, 0.26f, 0.5f), true),
-            new(PrimitiveShape.Box, new(0, 0.26f, 0.1f), new(0.05f, 0.08f, 0.5f), true),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.1f, 0.1f), new(0.14f, 0.2f, 1.1f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.13f, 0.95f), new(0.05f, 0.35f, 0.05f), false, Laid),
+            new("Magazine", PrimitiveShape.Box, new(0, -0.2f, 0.3f), new(0.1f, 0.4f, 0.16f), true, new(15f, 0, 0)),
+            new(GripName, PrimitiveShape.Box, new(0, -0.12f, -0.12f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
+            new("Stock", PrimitiveShape.Box, new(0, 0.02f, -0.68f), new(0.12f, 0.26f, 0.5f), true),
+            new(SightName, PrimitiveShape.Box, new(0, 0.23f, 0.1f), new(0.05f, 0.08f, 0.5f), true),
         ],
         WeaponKind.Shotgun => [
-            new(PrimitiveShape.Box, new(0, 0.08f, -0.05f), new(0.14f, 0.18f, 0.6f), false),
-            new(PrimitiveShape.Cylinder, new(0, 0.14f, 0.6f), new(0.07f, 0.5f, 0.07f), false, Barrel),
-            new(PrimitiveShape.Cylinder, new(0, 0.02f, 0.5f), new(0.09f, 0.3f, 0.09f), true, Barrel),
-            new(PrimitiveShape.Box, new(0, -0.06f, -0.7f), new(0.12f, 0.26f, 0.6f), true, new(-6f, 0, 0)),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.08f, -0.05f), new(0.14f, 0.18f, 0.6f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.14f, 0.6f), new(0.07f, 0.5f, 0.07f), false, Laid),
+            new("Pump", PrimitiveShape.Cylinder, new(0, 0.02f, 0.5f), new(0.09f, 0.3f, 0.09f), true, Laid),
+            new("Stock", PrimitiveShape.Box, new(0, -0.06f, -0.62f), new(0.12f, 0.26f, 0.6f), true, new(-6f, 0, 0)),
+            new(SightName, PrimitiveShape.Box, new(0, 0.185f, 1.02f), new(0.03f, 0.03f, 0.03f), true),
         ],
         WeaponKind.Marksman => [
-            new(PrimitiveShape.Box, new(0, 0.08f, 0.05f), new(0.12f, 0.18f, 1.0f), false),
-            new(PrimitiveShape.Cylinder, new(0, 0.1f, 1.05f), new(0.04f, 0.5f, 0.04f), false, Barrel),
-            new(PrimitiveShape.Cylinder, new(0, 0.34f, 0.1f), new(0.09f, 0.3f, 0.09f), true, Barrel),
-            new(PrimitiveShape.Box, new(0, -0.14f, -0.1f), new(0.1f, 0.28f, 0.14f), false, new(-12f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, -0.02f, -0.8f), new(0.12f, 0.3f, 0.6f), true),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.08f, 0.05f), new(0.12f, 0.18f, 1.0f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.1f, 1.0f), new(0.04f, 0.5f, 0.04f), false, Laid),
+            new(SightName, PrimitiveShape.Cylinder, new(0, 0.25f, 0.1f), new(0.09f, 0.3f, 0.09f), true, Laid),
+            new("Scope ring front", PrimitiveShape.Box, new(0, 0.19f, 0.3f), new(0.04f, 0.06f, 0.04f), true),
+            new("Scope ring back", PrimitiveShape.Box, new(0, 0.19f, -0.1f), new(0.04f, 0.06f, 0.04f), true),
+            new(GripName, PrimitiveShape.Box, new(0, -0.14f, -0.1f), new(0.1f, 0.28f, 0.14f), false, new(-12f, 0, 0)),
+            new("Stock", PrimitiveShape.Box, new(0, -0.02f, -0.72f), new(0.12f, 0.3f, 0.6f), true),
         ],
         WeaponKind.Heavy => [
-            new(PrimitiveShape.Box, new(0, 0.1f, 0f), new(0.22f, 0.28f, 1.0f), false),
-            new(PrimitiveShape.Cylinder, new(0, 0.12f, 0.85f), new(0.08f, 0.4f, 0.08f), false, Barrel),
-            new(PrimitiveShape.Box, new(0, -0.18f, 0.1f), new(0.3f, 0.3f, 0.3f), true),
-            new(PrimitiveShape.Box, new(0, -0.14f, -0.25f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
-            new(PrimitiveShape.Box, new(0, 0.36f, 0.0f), new(0.06f, 0.12f, 0.6f), true),
-            new(PrimitiveShape.Box, new(0, 0.02f, -0.7f), new(0.16f, 0.3f, 0.45f), true),
+            new(BodyName, PrimitiveShape.Box, new(0, 0.1f, 0f), new(0.22f, 0.28f, 1.0f), false),
+            new(BarrelName, PrimitiveShape.Cylinder, new(0, 0.12f, 0.85f), new(0.08f, 0.4f, 0.08f), false, Laid),
+            new("Ammo box", PrimitiveShape.Box, new(0, -0.18f, 0.1f), new(0.3f, 0.3f, 0.3f), true),
+            new(GripName, PrimitiveShape.Box, new(0, -0.14f, -0.25f), new(0.1f, 0.3f, 0.14f), false, new(-12f, 0, 0)),
+            new(SightName, PrimitiveShape.Box, new(0, 0.28f, 0.0f), new(0.06f, 0.12f, 0.6f), true),
+            new("Stock", PrimitiveShape.Box, new(0, 0.02f, -0.7f), new(0.16f, 0.3f, 0.45f), true),
         ],
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no showroom model for this weapon kind"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this weapon kind"),
     };
 }
