@@ -90,6 +90,7 @@ internal static class PlayerRig
             w.firstFreeNumber = KitWeaponList.Shipped.Count + 1;
             w.hitHandler = new HeadShotRule(engine.Log);
             w.viewRoot = camObj.Transform;
+            w.models = new CarriedWeaponModels(engine);
             w.input = input;
             w.effects = effects;
             w.look = look;

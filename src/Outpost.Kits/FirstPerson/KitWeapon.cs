@@ -37,13 +37,17 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
     private Vector3 _rest;
     private Vector3 _restAngles;
     private Vector3 _muzzle;
+    private Vector3 _aim;
     private readonly List<RaycastHit> _alongRay = new();
 
     /// <summary>Half-angle of the shot cone now: from the hip spread to the aim spread as the sights come up.</summary>
     public float Spread => stats.Spread + (stats.AimSpread - stats.Spread) * Math.Clamp(manager.aim, 0f, 1f);
 
-    /// <summary>Where the view model sits fully aimed: centred under the line of sight and raised to it.</summary>
+    /// <summary>Where the kit's outlines sit fully aimed: centred under the line of sight and raised to it.</summary>
     public static readonly Vector3 AimPosition = new(0f, -0.08f, 0.36f);
+
+    /// <summary>The model's muzzle and aimed place, from whoever built the model; the kit's outline for the kind when not set.</summary>
+    public ViewModelFit? fit;
 
     /// <summary>Pushes a falling character's body; the manager's setting.</summary>
     public float RagdollForce => manager.ragdollForce;
@@ -54,7 +58,9 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         damage = stats.Damage;
         _rest = Transform.LocalPosition;
         _restAngles = Transform.LocalEulerAngles;
-        _muzzle = ViewModelBuilder.MuzzleOffset(stats.Kind);
+        var f = fit ?? new ViewModelFit(ViewModelBuilder.MuzzleOffset(stats.Kind), AimPosition);
+        _muzzle = f.Muzzle;
+        _aim = f.AimPosition;
     }
 
     /// <summary>How far the reload in hand is, 0 just started to 1 done; 0 when not reloading.</summary>
@@ -173,7 +179,7 @@ public sealed class KitWeapon : Component, CrosshairLayers.IFiringFlag
         var k = _kick * (0.8f + MathF.Min(0.6f, stats.Damage * 0.01f));
         var a = Math.Clamp(manager.aim, 0f, 1f);
         // Aimed, the gun sits on the line of sight and kicks less.
-        var at = Vector3.Lerp(_rest, AimPosition, a);
+        var at = Vector3.Lerp(_rest, _aim, a);
         var angles = Vector3.Lerp(_restAngles, Vector3.Zero, a);
         k *= 1f - 0.5f * a;
         Transform.LocalPosition = at + new Vector3(0.004f, 0.012f, -0.07f) * k;

@@ -37,6 +37,13 @@ public static class ViewModelBuilder
 
     private static float BarrelHeight(WeaponKind kind) => kind == WeaponKind.Pistol ? 0.028f : 0.024f;
 
+    /// <summary>Builds the outline of <paramref name="stats"/>' kind and says where its muzzle is and where it aims from.</summary>
+    public static ViewModelFit BuildFitted(Transform weapon, WeaponStats stats)
+    {
+        Build(weapon, stats);
+        return new ViewModelFit(MuzzleOffset(stats.Kind), KitWeapon.AimPosition);
+    }
+
     public static void Build(Transform weapon, WeaponStats stats)
     {
         var kind = stats.Kind;

@@ -26,6 +26,9 @@ public sealed class WeaponManager : Component
     /// <summary>Where the view models hang (the camera).</summary>
     public Transform? viewRoot;
 
+    /// <summary>Builds each weapon's model in hand; the kit's outlines when not set.</summary>
+    public IViewModelBuilder? models;
+
     public FirstPersonInput? input;
     public WeaponEffects? effects;
     public MouseLook? look;
@@ -89,12 +92,14 @@ public sealed class WeaponManager : Component
             var obj = Engine.CreateObject("Weapon " + stats.Number, viewRoot);
             obj.Transform.LocalPosition = ViewModelBuilder.RestPosition;
             obj.Transform.LocalEulerAngles = ViewModelBuilder.RestAngles;
+            // The model first: the weapon takes its muzzle and aimed place from it as it wakes.
+            var fit = models?.Build(obj.Transform, stats) ?? ViewModelBuilder.BuildFitted(obj.Transform, stats);
             var weapon = obj.AddComponent<KitWeapon>(w =>
             {
                 w.stats = stats;
                 w.manager = this;
+                w.fit = fit;
             });
-            ViewModelBuilder.Build(obj.Transform, stats);
             obj.SetActive(false);
             _slots[i] = weapon;
         }
