@@ -34,5 +34,11 @@ public sealed class MenuLayoutTests
         var slots = KeyBindingStore.Slots(menu.Host.InputSystem.Bindings);
         var jump = slots.ToList().FindIndex(s => s.Action == "Jump");
         Assert.Equal(MenuLayout.KeySetCenter(jump), CenterOf(menu, "Set", "Jump"));
+
+        // Within a row the keys stop short of Set, and the rows stop short of the list's scrollbar.
+        GuiRect RectOf(string name, string parent) => menu.Host.Engine.Objects.Single(o => o.Name == name && o.Transform.Parent?.Name == parent).GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(RectOf("Keys", "Jump").XMax <= RectOf("Set", "Jump").X);
+        Assert.True(RectOf("Action", "Jump").XMax <= RectOf("Keys", "Jump").X);
+        Assert.True(RectOf("Jump", "Content").XMax < RectOf("Scrollbar", "Keys").X);
     }
 }

@@ -45,6 +45,11 @@ public static class MenuLayout
     /// <summary>What the list's scrollbar takes from the right of the rows: its width and the gap before it.</summary>
     public static float KeyScrollbarRoom => MenuStyle.Look.ScrollbarWidth + MenuStyle.Look.ScrollbarGap;
 
+    /// <summary>Inside a key row: where the action's name starts, and where its keys start and how wide they may run before Set.</summary>
+    public const float KeyActionLeft = 12f, KeyTextLeft = 128f;
+
+    public static float KeyTextWidth => KeysWidth - KeyScrollbarRoom - 2 * KeyListPadding - KeyRowInset - KeyResetWidth - KeyButtonGap - KeySetWidth - 4f - KeyTextLeft;
+
     private static Vector2 SettingsTopLeft => (Reference - SettingsSize) / 2f;
 
     /// <summary>The "Set" button of key row <paramref name="row"/> while the list is scrolled to its top.</summary>

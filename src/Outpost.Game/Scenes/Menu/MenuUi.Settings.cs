@@ -107,8 +107,13 @@ internal sealed partial class MenuUi
                 var row = style.Box(slot.Label, content.Transform, r => r.SizeDelta = new Vector2(0, MenuLayout.KeyRowHeight), i % 2 == 0 ? MenuStyle.Raised : MenuStyle.Raised with { W = 0.6f }, "rounded_small");
                 row.GameObject.AddComponent<LayoutElement>(e => e.PreferredHeight = MenuLayout.KeyRowHeight);
                 row.RaycastTarget = false;
-                style.Label("Action", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(150, 30)), slot.Label, 15, MenuStyle.Text, bold: true);
-                var text = style.Label("Keys", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(166, 0), new Vector2(118, 30)), "", 15, MenuStyle.Accent);
+                // Name and keys each shrink to their room, so a long pair of keys never runs under Set.
+                var action = style.Label("Action", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(MenuLayout.KeyActionLeft, 0), new Vector2(MenuLayout.KeyTextLeft - MenuLayout.KeyActionLeft - 6, 30)), slot.Label, 15, MenuStyle.Text, bold: true);
+                action.Wrap = false;
+                action.BestFit = true;
+                action.MinFontSize = 10;
+                action.MaxFontSize = 15;
+                var text = style.Label("Keys", row.Transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(MenuLayout.KeyTextLeft, 0), new Vector2(MenuLayout.KeyTextWidth, 30)), "", 15, MenuStyle.Accent);
                 text.Wrap = false;
                 text.BestFit = true;
                 text.MinFontSize = 10;
