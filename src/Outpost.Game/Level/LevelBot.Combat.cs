@@ -46,6 +46,7 @@ public sealed partial class LevelBot
     {
         _scanTimer = 0f;
         _target = null;
+        _foe = null;
         EndKitMove();
     }
 
