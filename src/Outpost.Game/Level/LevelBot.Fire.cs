@@ -83,6 +83,8 @@ public sealed partial class LevelBot
         var fired = weapon.shotsFired - _shotsSeen;
         _shotsSeen = weapon.shotsFired;
         var pinned = _damageRate >= heavyFire;
+        // Under heavy fire in the open, or behind a cover that does not shelter from it: move to other cover now.
+        if (pinned && (!HoldingCover || _ducked >= LongestDuck)) _coverTimer = 0f;
         _phaseTimer -= dt;
 
         switch (_phase)
@@ -114,7 +116,7 @@ public sealed partial class LevelBot
                 _burstLeft -= fired;
                 _roundsThisBurst += fired;
                 var onTarget = OnTarget();
-                if (_burstLeft <= 0 || weapon.ammo == 0 || weapon.reloading || _phaseTimer <= 0f || Foe == null)
+                if (_burstLeft <= 0 || weapon.ammo == 0 || weapon.reloading || _phaseTimer <= 0f || Foe == null || pinned && !HoldingCover)
                 {
                     EndBurst(weapon);
                     break;

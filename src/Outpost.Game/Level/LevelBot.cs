@@ -132,13 +132,32 @@ public sealed partial class LevelBot : Component
             if (_coverSpot != null && (_coverTimer > 0f || _phase == FirePhase.Bursting) && Vector3.Distance(_coverSpot.Value, foe.Transform.Position) > 4f) return;
             _coverTimer = 3f;
             goal = NextCover(foe.Transform.Position, FightDistance);
+            if (goal == Transform.Position && _damageRate >= heavyFire)
+            {
+                // Pinned down with no better cover in reach: anywhere but here.
+                Detour();
+                return;
+            }
             _coverSpot = goal;
             Activity = "fighting";
         }
         else if (nearestAny != null)
         {
-            goal = nearestAny.Transform.Position;
-            _coverSpot = null;
+            // Closing in on soldiers out of sight: from cover to cover toward them, not across the open to where they are.
+            var enemy = nearestAny.Transform.Position;
+            var me = Transform.Position;
+            var hop = Vector3.Distance(me, enemy) > FightDistance + 4f ? NextCover(enemy, FightDistance) : me;
+            if (Vector3.Distance(hop, enemy) < Vector3.Distance(me, enemy) - 3f)
+            {
+                if (_coverSpot is { } held && Vector3.Distance(held, enemy) < Vector3.Distance(me, enemy) - 3f && Flat(held - me).Length() > 1f) return;
+                goal = hop;
+                _coverSpot = hop;
+            }
+            else
+            {
+                goal = enemy;
+                _coverSpot = null;
+            }
             Activity = "hunting";
         }
         else
@@ -179,16 +198,18 @@ public sealed partial class LevelBot : Component
         var me = Transform.Position;
         var best = me;
         var bestScore = float.MaxValue;
+        CollectLivingSoldiers();
         for (var i = 0; i < coverSpots.Length; i++)
         {
             var c = coverSpots[i];
             var fromMe = Vector3.Distance(c, me);
             var fromEnemy = Vector3.Distance(c, enemy);
             if (fromMe < 1.5f || fromMe > 14f || fromEnemy < 6f) continue;
+            if (BesideBarrel(c)) continue;
             // The side of the piece that faces the enemy is no shelter: its partner is the one behind it.
             var partner = i ^ 1;
             if (partner < coverSpots.Length && Vector3.Distance(coverSpots[partner], enemy) > fromEnemy) continue;
-            var score = fromMe + MathF.Abs(fromEnemy - preferred) + Random.Range(0f, 4f);
+            var score = fromMe + MathF.Abs(fromEnemy - preferred) + Random.Range(0f, 4f) + ExposedTo(c) * ExposureCost;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -196,6 +217,25 @@ public sealed partial class LevelBot : Component
             }
         }
         return best;
+    }
+
+    // A spot that one more soldier can see into costs as much as this many metres of walk.
+    private const float ExposureCost = 8f;
+
+    /// <summary>How many living soldiers within range have a line to the head of someone crouched at <paramref name="spot"/>.</summary>
+    private int ExposedTo(Vector3 spot)
+    {
+        var crouchedHead = spot + new Vector3(0f, _walker != null ? _walker.crouchHeight - _walker.eyeBelowTop : 0.95f, 0f);
+        var exposed = 0;
+        foreach (var s in _soldiersSeen)
+        {
+            var from = s + new Vector3(0f, 1.4f, 0f);
+            var d = Vector3.Distance(from, crouchedHead);
+            if (d > 40f || d < 1f) continue;
+            var dir = (crouchedHead - from) / d;
+            if (!this.Physics().Raycast(from + dir * 0.6f, dir, out var hit, d - 0.6f) || hit.Distance >= d - 1.1f) exposed++;
+        }
+        return exposed;
     }
 
     private void SetGoal(Vector3 goal)
