@@ -155,7 +155,11 @@ public sealed partial class LevelBot : Component
             }
             else
             {
-                goal = enemy;
+                // Near enough to be seen coming, not in among them: the soldiers close the last metres themselves.
+                var flat = Flat(enemy - me);
+                var gap = flat.Length();
+                goal = gap > HuntStopShort + 1f ? me + flat * ((gap - HuntStopShort) / gap) : enemy;
+                if (goal != enemy && Engine.GetSystem<NavigationSystem>()?.Grid is { } grid && !grid.SamplePosition(goal, out goal, 2f)) goal = enemy;
                 _coverSpot = null;
             }
             Activity = "hunting";
@@ -192,6 +196,9 @@ public sealed partial class LevelBot : Component
 
     // How far from the enemy in sight the bot likes its next cover: near enough to hit, and farther when hurt.
     private const float FightDistance = 14f, FallBackDistance = 22f;
+
+    // A hunt for soldiers out of sight stops this far short of the nearest one.
+    private const float HuntStopShort = 8f;
 
     private Vector3 NextCover(Vector3 enemy, float preferred)
     {
