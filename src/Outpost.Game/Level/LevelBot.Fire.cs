@@ -23,7 +23,7 @@ public sealed partial class LevelBot
 
     private enum FirePhase { Covering, Peeking, Bursting }
 
-    // Heavy fire never pins the bot down longer than this: a cover that does not shelt it is no reason to stay.
+    // Heavy fire never pins the bot down longer than this: a cover that does not shelter it is no reason to stay.
     private const float LongestDuck = 2.5f, PeekPatience = 1.2f, LongestBurst = 2.5f;
     // Remembered this long after it was last seen, a soldier ducked out of sight is still the fight.
     private const float FoeMemory = 4f;
@@ -36,11 +36,6 @@ public sealed partial class LevelBot
     private HealthManager? _foe;
     private Vector3? _coverSpot;
     private FirstPersonWalker? _walker;
-
-    /// <summary>Bursts the bot has fired and the longest one, in rounds, for the summary and the tests.</summary>
-    public int Bursts { get; private set; }
-    public int LongestBurstRounds { get; private set; }
-    private int _roundsThisBurst;
 
     /// <summary>Down behind cover now.</summary>
     public bool Ducked => _walker is { crouched: true };
@@ -114,7 +109,6 @@ public sealed partial class LevelBot
             case FirePhase.Bursting:
                 Duck(false);
                 _burstLeft -= fired;
-                _roundsThisBurst += fired;
                 var onTarget = OnTarget();
                 if (_burstLeft <= 0 || weapon.ammo == 0 || weapon.reloading || _phaseTimer <= 0f || Foe == null || pinned && !HoldingCover)
                 {
@@ -146,7 +140,6 @@ public sealed partial class LevelBot
     {
         _phase = FirePhase.Bursting;
         _burstLeft = weapon.stats.Automatic ? Random.Range(3, 7) : Random.Range(1, 4);
-        _roundsThisBurst = 0;
         _phaseTimer = LongestBurst;
         _tap = false;
     }
@@ -154,12 +147,6 @@ public sealed partial class LevelBot
     private void EndBurst(KitWeapon weapon)
     {
         Trigger(false);
-        if (_roundsThisBurst > 0)
-        {
-            Bursts++;
-            LongestBurstRounds = Math.Max(LongestBurstRounds, _roundsThisBurst);
-        }
-        _roundsThisBurst = 0;
         _phase = FirePhase.Covering;
         _ducked = 0f;
         // Longer after a semi-automatic's aimed shots than an automatic's burst, and never the same twice.
@@ -224,6 +211,5 @@ public sealed partial class LevelBot
         Duck(false);
         _phase = FirePhase.Covering;
         _phaseTimer = 0f;
-        _roundsThisBurst = 0;
     }
 }

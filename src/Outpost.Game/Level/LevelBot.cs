@@ -135,7 +135,7 @@ public sealed partial class LevelBot : Component
             if (goal == Transform.Position && _damageRate >= heavyFire)
             {
                 // Pinned down with no better cover in reach: anywhere but here.
-                Detour();
+                Detour("getting out of the fire");
                 return;
             }
             _coverSpot = goal;
@@ -174,7 +174,7 @@ public sealed partial class LevelBot : Component
     }
 
     /// <summary>Steps off to a walkable spot a few metres to one side, then goes back to what it was doing.</summary>
-    private void Detour()
+    private void Detour(string activity = "getting unstuck")
     {
         var me = Transform.Position;
         var goal = me;
@@ -190,7 +190,7 @@ public sealed partial class LevelBot : Component
                 break;
             }
         }
-        Activity = "getting unstuck";
+        Activity = activity;
         SetGoal(goal);
     }
 
