@@ -60,6 +60,7 @@ def clock_seconds(text):
 def mean(xs):
     return sum(xs) / len(xs) if xs else float("nan")
 
+rows = []
 print(f"{'level':>5}  {'wins':>5}  {'no-rev':>6}  {'revived':>7}  {'health':>6}  {'time s':>6}  {'heads':>5}  {'gren':>4}  {'barr':>4}  ends")
 for level in levels:
     runs = []
@@ -81,4 +82,43 @@ for level in levels:
     barrels = mean([s["report"].get("level.barrels", 0) for s in ok])
     ends = ",".join(sorted({s["report"].get("level.result", "?") if s["end"] == "quit" else s["end"] for s in ok} | ({"no-summary"} if len(ok) < len(runs) else set())))
     print(f"{level:>5}  {len(won):>2}/{seeds:<2}  {len(clean):>2}/{seeds:<3}  {len(revived):>7}  {health:6.1f}  {time:6.1f}  {heads:5.1f}  {grenades:4.1f}  {barrels:4.1f}  {ends}")
+    chapter, index = (int(x) for x in level.split(":"))
+    rows.append((chapter, index, health, time))
+
+def ranks(xs):
+    # Tied values share the mean of the places they take.
+    order = sorted(range(len(xs)), key=lambda i: xs[i])
+    r = [0.0] * len(xs)
+    i = 0
+    while i < len(order):
+        j = i
+        while j + 1 < len(order) and xs[order[j + 1]] == xs[order[i]]:
+            j += 1
+        for k in range(i, j + 1):
+            r[order[k]] = (i + j) / 2 + 1
+        i = j + 1
+    return r
+
+def spearman(xs, ys):
+    if len(xs) < 3:
+        return float("nan")
+    rx, ry = ranks(xs), ranks(ys)
+    mx, my = mean(rx), mean(ry)
+    cov = sum((a - mx) * (b - my) for a, b in zip(rx, ry))
+    vx = sum((a - mx) ** 2 for a in rx)
+    vy = sum((b - my) ** 2 for b in ry)
+    return cov / (vx * vy) ** 0.5 if vx > 0 and vy > 0 else float("nan")
+
+print()
+for chapter in sorted({r[0] for r in rows}):
+    # A level with no win (or no clean win) has no mean to rank, so it drops out of the check.
+    mine = sorted((r for r in rows if r[0] == chapter and r[2] == r[2] and r[3] == r[3]), key=lambda r: r[1])
+    index = [r[1] for r in mine]
+    health = [r[2] for r in mine]
+    time = [r[3] for r in mine]
+    steps = len(mine) - 1
+    health_up = sum(1 for a, b in zip(health, health[1:]) if b > a)
+    time_down = sum(1 for a, b in zip(time, time[1:]) if b < a)
+    print(f"chapter {chapter}: {len(mine)} levels  health rho {spearman(index, health):+.2f} ({health_up} of {steps} steps up)"
+          f"  time rho {spearman(index, time):+.2f} ({time_down} of {steps} steps down)")
 EOF

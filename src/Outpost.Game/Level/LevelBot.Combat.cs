@@ -46,6 +46,7 @@ public sealed partial class LevelBot
     {
         _scanTimer = 0f;
         _target = null;
+        _foe = null;
         EndKitMove();
     }
 
@@ -169,9 +170,7 @@ public sealed partial class LevelBot
         var me = Transform.Position;
         ExplosiveObject2? best = null;
         var bestD = float.MaxValue;
-        // The level's barrels are placed with it; thrown grenades are no targets.
-        _barrels ??= Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
-        foreach (var barrel in _barrels)
+        foreach (var barrel in Barrels)
         {
             if (barrel.detonated || !barrel.Exists() || !barrel.GameObject.ActiveInHierarchy) continue;
             var at = barrel.Transform.Position;
@@ -185,6 +184,18 @@ public sealed partial class LevelBot
             bestD = d;
         }
         return best;
+    }
+
+    // The level's barrels are placed with it; thrown grenades are no targets.
+    private ExplosiveObject2[] Barrels => _barrels ??= Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
+
+    /// <summary>Within the blast of a barrel that can still go off: stray shots aimed at the bot would set it off.</summary>
+    private bool BesideBarrel(Vector3 spot)
+    {
+        foreach (var barrel in Barrels)
+            if (!barrel.detonated && barrel.Exists() && barrel.GameObject.ActiveInHierarchy && Flat(barrel.Transform.Position - spot).Length() < barrel.radius)
+                return true;
+        return false;
     }
 
     private bool InView(Vector3 soldierFeet)

@@ -13,15 +13,15 @@ using Outpost.Kits.Input;
 namespace Outpost.Game.Level;
 
 /// <summary>
-/// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover,
-/// fetches a health pack when hurt, and leaves the shooting to the game's auto-fire, except that it lobs a
-/// grenade into a group and shoots a barrel that soldiers stand beside. It stops at the
+/// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover (the
+/// side away from the fight), fetches a health pack when hurt and one can be reached before it goes, fires
+/// in short bursts from behind cover, lobs a grenade into a group and shoots a barrel that soldiers stand beside. It stops at the
 /// complete or failed panel; the panels it meets on the way are answered by <see cref="LevelAutoplay"/>,
 /// which goes on while a cut scene hides the player.
 /// </summary>
 public sealed partial class LevelBot : Component
 {
-    /// <summary>Spots behind cover, from the chapter layout.</summary>
+    /// <summary>Spots behind cover, from the chapter layout: in pairs, the two sides of one piece.</summary>
     public Vector3[] coverSpots = [];
     /// <summary>The player's view, turned by the bot as the mouse would.</summary>
     public MouseLook? look;
@@ -50,9 +50,11 @@ public sealed partial class LevelBot : Component
     {
         _player = GetComponent<KitPlayerLink>();
         look ??= GetComponentInChildren<MouseLook>();
-        GameControlData.AutoFireSetting = true;
-        AutoFiring.Instance?.SettingChanged(true);
-        if (AutoFiring.Instance?.AFToggle is { } toggle) toggle.SetIsOnWithoutNotify(true);
+        _walker = GetComponent<FirstPersonWalker>();
+        // The bot works the trigger itself: auto-fire would hold it down as long as anyone is in the sights.
+        GameControlData.AutoFireSetting = false;
+        AutoFiring.Instance?.SettingChanged(false);
+        if (AutoFiring.Instance?.AFToggle is { } toggle) toggle.SetIsOnWithoutNotify(false);
         _goal = Transform.Position;
     }
 
@@ -69,16 +71,24 @@ public sealed partial class LevelBot : Component
         if (Time.TimeScale == 0f) return;
 
         _scanTimer -= Time.DeltaTime;
+        _sinceSeen += Time.DeltaTime;
         if (_scanTimer <= 0f)
         {
             _scanTimer = 0.2f;
             _target = NearestVisibleEnemy(out var nearestAny);
+            RememberFoe();
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             if (!_stuck.Detouring) ChooseGoal(nearestAny);
             ScanKitMoves();
         }
         if (_stuck.Update(Transform.Position, _corner < _path.Count, Time.DeltaTime)) Detour();
-        if (!DoKitMove() && _target != null && _target.Exists() && !_target.dead) Aim(AimPoint(_target));
+        if (DoKitMove()) PauseFire();
+        else
+        {
+            // Aimed at the last one seen as well, so a peek over cover finds the sights already on it.
+            if (Foe is { } foe) Aim(AimPoint(foe));
+            FireDiscipline(Time.DeltaTime);
+        }
         Walk();
     }
 
@@ -98,44 +108,73 @@ public sealed partial class LevelBot : Component
     private void ChooseGoal(HealthManager? nearestAny)
     {
         Vector3 goal;
+        var foe = Foe;
         if (_pack != null)
         {
             goal = _pack.Transform.Position;
+            _coverSpot = null;
             Activity = "fetching health";
         }
-        else if (_target != null && _player!.Health < hurtHealth)
+        else if (foe != null && _player!.Health < hurtHealth)
         {
             // Hurt with no pack in reach: fall back to cover well away from the fight and shoot from there.
             _coverTimer -= 0.2f;
-            if (_coverTimer > 0f && Vector3.Distance(_goal, _target.Transform.Position) > 10f) return;
+            if (_coverTimer > 0f && _coverSpot != null && Vector3.Distance(_coverSpot.Value, foe.Transform.Position) > 10f) return;
             _coverTimer = 4f;
-            goal = NextCover(_target.Transform.Position, FallBackDistance);
+            goal = NextCover(foe.Transform.Position, FallBackDistance);
+            _coverSpot = goal;
             Activity = "falling back";
         }
-        else if (_target != null)
+        else if (foe != null)
         {
-            // In a fight: hop between cover spots near the player every few seconds so it is never a still target.
+            // In a fight: change cover every few seconds, between bursts, so it is never a still target.
             _coverTimer -= 0.2f;
-            if (_coverTimer > 0f && Vector3.Distance(_goal, _target.Transform.Position) > 4f) return;
+            if (_coverSpot != null && (_coverTimer > 0f || _phase == FirePhase.Bursting) && Vector3.Distance(_coverSpot.Value, foe.Transform.Position) > 4f) return;
             _coverTimer = 3f;
-            goal = NextCover(_target.Transform.Position, FightDistance);
+            goal = NextCover(foe.Transform.Position, FightDistance);
+            if (goal == Transform.Position && _damageRate >= heavyFire)
+            {
+                // Pinned down with no better cover in reach: anywhere but here.
+                Detour("getting out of the fire");
+                return;
+            }
+            _coverSpot = goal;
             Activity = "fighting";
         }
         else if (nearestAny != null)
         {
-            goal = nearestAny.Transform.Position;
+            // Closing in on soldiers out of sight: from cover to cover toward them, not across the open to where they are.
+            var enemy = nearestAny.Transform.Position;
+            var me = Transform.Position;
+            var hop = Vector3.Distance(me, enemy) > FightDistance + 4f ? NextCover(enemy, FightDistance) : me;
+            if (Vector3.Distance(hop, enemy) < Vector3.Distance(me, enemy) - 3f)
+            {
+                if (_coverSpot is { } held && Vector3.Distance(held, enemy) < Vector3.Distance(me, enemy) - 3f && Flat(held - me).Length() > 1f) return;
+                goal = hop;
+                _coverSpot = hop;
+            }
+            else
+            {
+                // Near enough to be seen coming, not in among them: the soldiers close the last metres themselves.
+                var flat = Flat(enemy - me);
+                var gap = flat.Length();
+                goal = gap > HuntStopShort + 1f ? me + flat * ((gap - HuntStopShort) / gap) : enemy;
+                if (goal != enemy && Engine.GetSystem<NavigationSystem>()?.Grid is { } grid && !grid.SamplePosition(goal, out goal, 2f)) goal = enemy;
+                _coverSpot = null;
+            }
             Activity = "hunting";
         }
         else
         {
             Activity = "waiting";
+            _coverSpot = null;
             goal = Transform.Position;
         }
         if (Vector3.DistanceSquared(goal, _goal) > 1f || _repath <= 0f) SetGoal(goal);
     }
 
     /// <summary>Steps off to a walkable spot a few metres to one side, then goes back to what it was doing.</summary>
-    private void Detour()
+    private void Detour(string activity = "getting unstuck")
     {
         var me = Transform.Position;
         var goal = me;
@@ -151,24 +190,33 @@ public sealed partial class LevelBot : Component
                 break;
             }
         }
-        Activity = "getting unstuck";
+        Activity = activity;
         SetGoal(goal);
     }
 
     // How far from the enemy in sight the bot likes its next cover: near enough to hit, and farther when hurt.
     private const float FightDistance = 14f, FallBackDistance = 22f;
 
+    // A hunt for soldiers out of sight stops this far short of the nearest one.
+    private const float HuntStopShort = 8f;
+
     private Vector3 NextCover(Vector3 enemy, float preferred)
     {
         var me = Transform.Position;
         var best = me;
         var bestScore = float.MaxValue;
-        foreach (var c in coverSpots)
+        CollectLivingSoldiers();
+        for (var i = 0; i < coverSpots.Length; i++)
         {
+            var c = coverSpots[i];
             var fromMe = Vector3.Distance(c, me);
             var fromEnemy = Vector3.Distance(c, enemy);
             if (fromMe < 1.5f || fromMe > 14f || fromEnemy < 6f) continue;
-            var score = fromMe + MathF.Abs(fromEnemy - preferred) + Random.Range(0f, 4f);
+            if (BesideBarrel(c)) continue;
+            // The side of the piece that faces the enemy is no shelter: its partner is the one behind it.
+            var partner = i ^ 1;
+            if (partner < coverSpots.Length && Vector3.Distance(coverSpots[partner], enemy) > fromEnemy) continue;
+            var score = fromMe + MathF.Abs(fromEnemy - preferred) + Random.Range(0f, 4f) + ExposedTo(c) * ExposureCost;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -176,6 +224,25 @@ public sealed partial class LevelBot : Component
             }
         }
         return best;
+    }
+
+    // A spot that one more soldier can see into costs as much as this many metres of walk.
+    private const float ExposureCost = 8f;
+
+    /// <summary>How many living soldiers within range have a line to the head of someone crouched at <paramref name="spot"/>.</summary>
+    private int ExposedTo(Vector3 spot)
+    {
+        var crouchedHead = spot + new Vector3(0f, _walker != null ? _walker.crouchHeight - _walker.eyeBelowTop : 0.95f, 0f);
+        var exposed = 0;
+        foreach (var s in _soldiersSeen)
+        {
+            var from = s + new Vector3(0f, 1.4f, 0f);
+            var d = Vector3.Distance(from, crouchedHead);
+            if (d > 40f || d < 1f) continue;
+            var dir = (crouchedHead - from) / d;
+            if (!this.Physics().Raycast(from + dir * 0.6f, dir, out var hit, d - 0.6f) || hit.Distance >= d - 1.1f) exposed++;
+        }
+        return exposed;
     }
 
     private void SetGoal(Vector3 goal)
@@ -199,7 +266,7 @@ public sealed partial class LevelBot : Component
             return;
         }
         var dir = Flat(_path[_corner] - me);
-        if (_target == null) TurnToward(MathF.Atan2(dir.X, dir.Z) / Mathx.Deg2Rad, 0f);
+        if (Foe == null) TurnToward(MathF.Atan2(dir.X, dir.Z) / Mathx.Deg2Rad, 0f);
         var d = Vector3.Normalize(dir);
         var right = Transform.Right;
         var forward = Transform.Forward;
@@ -241,7 +308,7 @@ public sealed partial class LevelBot : Component
         float bestAny = float.MaxValue, bestVisible = float.MaxValue;
         var spawner = EnemySpawner.Instance;
         if (spawner == null) return null;
-        var eye = look!.Transform.Position;
+        var eye = StandingEye();
         foreach (var o in spawner.Spawned)
         {
             if (!o.Exists() || o.IsDestroyPending || o.GetComponent<HealthManager>() is not { dead: false } s) continue;
@@ -271,13 +338,22 @@ public sealed partial class LevelBot : Component
         {
             if (p.pickUpType != PickUpType.Health || p.GameObject.IsDestroyPending) continue;
             var d = Vector3.Distance(p.Transform.Position, Transform.Position);
-            if (d < bestD && d < 40f)
+            if (d < bestD && d < PackReach(p))
             {
                 bestD = d;
                 best = p;
             }
         }
         return best;
+    }
+
+    /// <summary>How far off a pack is worth the walk: one that removes itself soon must be near (paths wind, so not at full pace).</summary>
+    private float PackReach(HealthPickup pack)
+    {
+        const float farthest = 40f;
+        if (pack.TimeToDestroy <= 0) return farthest;
+        var pace = (_walker?.walkSpeed ?? 4.5f) * 0.7f;
+        return MathF.Min(farthest, (pack.TimeToDestroy - 1) * pace);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

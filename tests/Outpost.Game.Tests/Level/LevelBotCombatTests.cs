@@ -4,13 +4,14 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
+using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Level;
 
-/// <summary>The bot in the shipped first level uses what a player has: grenades at a group, a barrel beside soldiers, head-shots.</summary>
+/// <summary>The bot in the shipped first level uses what a player has: bursts from cover, health packs, grenades at a group, a barrel beside soldiers, head-shots.</summary>
 public class LevelBotCombatTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -54,6 +55,75 @@ public class LevelBotCombatTests : IDisposable
         soldier.Transform.Position = at;
         soldier.Transform.Rotation = Mathx.Euler(0f, 180f, 0f);
         return soldier.GetComponent<EnemyHealth>()!;
+    }
+
+    /// <summary>A soldier that takes a long time to kill, so the bot has to keep shooting at it.</summary>
+    private EnemyHealth Durable(int index, Vector3 at)
+    {
+        var soldier = Standing(index, at);
+        soldier.health = soldier.totalHealth = 1e6f;
+        return soldier;
+    }
+
+    [Theory]
+    [InlineData(1, 3)] // the sidearm, a semi-automatic: a few aimed shots at a time
+    [InlineData(3, 6)] // the rifle, an automatic: short bursts, never the whole magazine
+    public void Against_a_soldier_that_takes_long_to_kill_the_bot_fires_short_bursts_and_ducks_between_them(int gun, int longestBurst)
+    {
+        GameControlData.GunSelected = gun;
+        GameControlData.GunUnlocked = 1;
+        Load();
+        var weapon = Player.GetComponent<WeaponManager>()!.CurrentWeapon!;
+        Assert.Equal(gun, weapon.stats.Number);
+        var me = Player.Transform.Position;
+        Durable(0, me + new Vector3(-2f, 0f, 16f));
+        Durable(1, me + new Vector3(2f, 0f, 17f));
+        var walker = Player.GetComponent<FirstPersonWalker>()!;
+        Go();
+
+        // Shots closer together than the weapon's rate allows plus a couple of frames belong to one burst.
+        var bursts = new List<int>();
+        var shotsBefore = weapon.shotsFired;
+        var lastShot = double.NegativeInfinity;
+        var duckedBetween = 0;
+        var burstGap = weapon.stats.ShotInterval + 3.0 / 60.0;
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            _host.Step();
+            var now = _host.Engine.Time.TimeAsDouble;
+            if (weapon.shotsFired == shotsBefore)
+            {
+                if (walker.crouched && now - lastShot > burstGap) duckedBetween++;
+                continue;
+            }
+            Assert.False(walker.crouched, "the bot shoots from a crouch behind its cover");
+            if (now - lastShot > burstGap) bursts.Add(0);
+            bursts[^1] += weapon.shotsFired - shotsBefore;
+            shotsBefore = weapon.shotsFired;
+            lastShot = now;
+        }
+
+        Assert.True(bursts.Count >= 4, $"bursts: {string.Join(",", bursts)}");
+        Assert.All(bursts, n => Assert.InRange(n, 1, longestBurst));
+        Assert.True(duckedBetween > 0, "the bot never ducked behind cover between bursts");
+    }
+
+    [Fact]
+    public void A_hurt_bot_walks_to_a_health_pack_in_reach_and_takes_it()
+    {
+        Load();
+        var me = Player.Transform.Position;
+        // Out of the way: nothing to fight, so only the pack draws the bot.
+        Standing(0, new Vector3(25f, 0f, 25f));
+        Standing(1, new Vector3(-25f, 0f, 25f));
+        var link = Player.GetComponent<KitPlayerLink>()!;
+        link.Health = 30f;
+        Go();
+
+        _host.RunUntil(() => link.Health > 30f, "the bot takes a health pack", maxFrames: 60 * 15);
+        Assert.Equal(55f, link.Health);
+        Assert.Equal("fetching health", Bot.Activity);
+        Assert.True(Vector3.Distance(Player.Transform.Position, me) > 5f);
     }
 
     [Fact]
