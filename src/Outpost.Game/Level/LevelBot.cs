@@ -51,15 +51,25 @@ public sealed partial class LevelBot : Component
         _player = GetComponent<KitPlayerLink>();
         look ??= GetComponentInChildren<MouseLook>();
         _walker = GetComponent<FirstPersonWalker>();
-        // The bot works the trigger itself: auto-fire would hold it down as long as anyone is in the sights.
-        GameControlData.AutoFireSetting = false;
-        AutoFiring.Instance?.SettingChanged(false);
-        if (AutoFiring.Instance?.AFToggle is { } toggle) toggle.SetIsOnWithoutNotify(false);
+        HoldAutoFireOff();
         _goal = Transform.Position;
+    }
+
+    /// <summary>
+    /// The bot works the trigger itself: auto-fire would hold it down as long as anyone is in the sights. Only
+    /// this level's switch is turned off, never the stored setting, so a bot run leaves the player's choice alone;
+    /// asked every frame since the level's switch may start after the bot and read the stored value.
+    /// </summary>
+    private static void HoldAutoFireOff()
+    {
+        if (AutoFiring.Instance is not { _autofire: true } firing) return;
+        firing.SettingChanged(false);
+        firing.AFToggle?.SetIsOnWithoutNotify(false);
     }
 
     protected override void Update()
     {
+        HoldAutoFireOff();
         var ui = GamePlayUI.Instance;
         if (_player == null || look == null || ui == null) return;
         if (ui.Result != LevelResult.Running)

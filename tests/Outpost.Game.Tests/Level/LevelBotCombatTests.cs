@@ -72,6 +72,7 @@ public class LevelBotCombatTests : IDisposable
     {
         GameControlData.GunSelected = gun;
         GameControlData.GunUnlocked = 1;
+        GameControlData.AutoFireSetting = true;
         Load();
         var weapon = Player.GetComponent<WeaponManager>()!.CurrentWeapon!;
         Assert.Equal(gun, weapon.stats.Number);
@@ -106,6 +107,8 @@ public class LevelBotCombatTests : IDisposable
         Assert.True(bursts.Count >= 4, $"bursts: {string.Join(",", bursts)}");
         Assert.All(bursts, n => Assert.InRange(n, 1, longestBurst));
         Assert.True(duckedBetween > 0, "the bot never ducked behind cover between bursts");
+        // Only the level's switch went off for the bot: the player's stored choice is left as it was.
+        Assert.True(GameControlData.AutoFireSetting, "the bot's run changed the stored auto-fire setting");
     }
 
     [Fact]
