@@ -131,7 +131,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 console.WriteLine($"outpost: {error}");
                 return ExitBadScene;
             }
-            options = options with { Scene = chapterScene };
+            // The lineup shows the selected chapter's soldiers in a scene of its own; every other scene gives way to the level's.
+            if (options.Scene != Outpost.Game.Scenes.Chapters.LineupScene.Name) options = options with { Scene = chapterScene };
         }
 
         if (!engine.Scenes.Exists(options.Scene))
