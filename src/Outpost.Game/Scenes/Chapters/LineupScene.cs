@@ -29,7 +29,9 @@ public static class LineupScene
     {
         var templates = ChapterTemplates.Build(engine, layout.Look, soldier);
         ChapterWorld.Build(engine, layout, templates);
-        if (!LineupSpot.TryFind(layout, out var spot, out var yaw))
+        if (LineupSpot.TryFind(layout, out var spot, out var yaw))
+            engine.Log.Info($"Lineup: eye at ({spot.X:0}, {spot.Z:0}) looking {yaw:0} degrees in {layout.Name}");
+        else
             engine.Log.Warning($"Lineup: no clear line of {LineupSpot.Distances[^1]} units in {layout.Name}; the soldiers stand from the player's start, hidden or not");
 
         // The same view as the player's: eye height, field of view and far clip.

@@ -22,7 +22,8 @@ public static class LineupSpot
 
     // Points of a soldier that must be in view: the shins, the belt and the helmet.
     private static readonly float[] BodyHeights = [0.3f, 1.0f, 1.75f];
-    private const float Clearance = 0.4f;
+    // Room round each soldier, so what stands right behind him does not cut into his rim.
+    private const float Clearance = 1f;
     private const float GroundMargin = 2f;
     private const float Step = 2f;
     private const float YawStep = 5f;
