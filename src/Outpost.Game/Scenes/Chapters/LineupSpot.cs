@@ -22,8 +22,10 @@ public static class LineupSpot
 
     // Points of a soldier that must be in view: the shins, the belt and the helmet.
     private static readonly float[] BodyHeights = [0.3f, 1.0f, 1.75f];
-    // Room round each soldier, so what stands right behind him does not cut into his rim.
+    // Room round each soldier and sight line, so what stands right behind him does not cut into his rim; and a
+    // little over the top of a block.
     private const float Clearance = 1f;
+    private const float OverTop = 0.1f;
     private const float GroundMargin = 2f;
     private const float Step = 2f;
     private const float YawStep = 5f;
@@ -97,8 +99,8 @@ public static class LineupSpot
 
     private static List<Box> Obstacles(ChapterLayout layout)
     {
-        var list = layout.Blocks.Select(b => new Box(new Vector3(b.Position.X, b.Y + b.Size.Y / 2f, b.Position.Y), b.Size / 2f + new Vector3(Clearance), b.Yaw)).ToList();
-        list.AddRange(layout.Barrels.Select(p => new Box(p + new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.6f, 0.4f) + new Vector3(Clearance), 0f)));
+        var list = layout.Blocks.Select(b => new Box(new Vector3(b.Position.X, b.Y + b.Size.Y / 2f, b.Position.Y), b.Size / 2f + new Vector3(Clearance, OverTop, Clearance), b.Yaw)).ToList();
+        list.AddRange(layout.Barrels.Select(p => new Box(p + new Vector3(0f, 0.6f, 0f), new Vector3(0.4f + Clearance, 0.6f + OverTop, 0.4f + Clearance), 0f)));
         return list;
     }
 
