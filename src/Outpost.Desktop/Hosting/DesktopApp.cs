@@ -182,7 +182,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     {
         var window = new GameWindow(options.Width, options.Height, options.VSync, options.FpsCap, options.Msaa, engine.Log);
         using var audio = new RaylibAudio(engine.Log);
-        var renderer = new RaylibRenderer(engine.Log, _clock, options.Instancing);
+        var renderer = new RaylibRenderer(engine.Log, _clock, options.Instancing, options.Rims);
         var input = new RaylibInputSource();
         StandardSystems.AddTo(engine, input, audio);
         engine.Renderer = renderer;

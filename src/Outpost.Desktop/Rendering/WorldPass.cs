@@ -23,6 +23,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly MeshBatches _batches = new();
     private readonly OutlineBatches _outlines = new();
     private readonly bool _instancing;
+    private readonly bool _rims;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private Material _material;
@@ -30,9 +31,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private Matrix4x4[] _instanceModels = new Matrix4x4[64];
 
     /// <param name="instancing">Draw batches of like meshes as instances (off: every mesh on its own, to compare).</param>
-    public WorldPass(bool instancing = true)
+    /// <param name="rims">Draw the rims of outlined meshes at range (off: without, to compare).</param>
+    public WorldPass(bool instancing = true, bool rims = true)
     {
         _instancing = instancing;
+        _rims = rims;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -88,7 +91,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var view = new ViewVolume(eye, forward, cam.Transform.Up, cam.FieldOfView, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.FarClip));
         var pixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
         _queue.Build(rendering.Meshes, view, _textures, pixelsPerUnit);
-        _outlines.Build(_queue, eye);
+        if (_rims) _outlines.Build(_queue, eye);
         // An opaque mesh blended at alpha 1 gives the same pixel; without blending the rasteriser need not read
         // the colour behind it (on a software one, a read of every sample).
         var blending = false;
