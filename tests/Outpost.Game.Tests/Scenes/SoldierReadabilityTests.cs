@@ -29,7 +29,7 @@ public class SoldierReadabilityTests
         Assert.Equal(scale, HealthBillboardManager.ScaleAt(distance, 14f), 4);
 
     [Fact]
-    public void In_a_level_the_soldiers_bodies_carry_the_rim_at_range_and_nothing_else_does()
+    public void In_a_level_the_standing_soldiers_bodies_carry_the_rim_at_range_and_nothing_else_does()
     {
         using var host = GameTestHost.Create();
         GameScenes.RegisterAll(host.Engine.Scenes);
@@ -48,6 +48,12 @@ public class SoldierReadabilityTests
             Assert.Equal(body.Order(), meshes.Where(m => m.Outline).Select(m => m.GameObject.Name).Order());
             Assert.All(meshes.Where(m => m.Outline), m => Assert.Equal(rim, m.OutlineColor));
         }
+
+        var fallen = soldiers[0];
+        fallen.GetComponent<EnemyHealth>()!.TakeDamage(fallen.Transform.Position, Vector3.UnitZ, 0f, 1000f, null, null);
+        host.Step();
+        Assert.DoesNotContain(fallen.GetComponentsInChildren<MeshRenderer>(includeInactive: true), m => m.Outline);
+        Assert.Contains(soldiers[1].GetComponentsInChildren<MeshRenderer>(includeInactive: true), m => m.Outline);
     }
 
     private static GameObject? SoldierOf(Transform t)
