@@ -7,6 +7,8 @@
 # with the sampling the window chose from the GL renderer it got:
 #   bench/frame-time.sh [--size WxH] chapter [GAME_SECONDS] [extra options, e.g. --invulnerable --seed 5]
 # --size opens the window (and the Xvfb screen it runs on) at that size, e.g. --size 1920x1080.
+# OUTPOST_GAME=path/to/Outpost.Desktop.dll runs that build of the game instead of publishing this tree (to set
+# two builds side by side on a machine whose load changes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,7 +27,7 @@ run() {
 if [ "${1:-}" = chapter ]; then
   seconds=${2:-60}
   shift $(( $# >= 2 ? 2 : 1 ))
-  game=$(scripts/publish-game.sh)
+  game=${OUTPOST_GAME:-$(scripts/publish-game.sh)}
   tmp=$(mktemp -d)
   trap 'rm -rf "$tmp"' EXIT
   run dotnet "$game" "${size[@]}" --start-level 3:9 --autoplay --no-vsync --fps-cap 0 \
@@ -50,7 +52,7 @@ frames=${1:-600}
 shift || true
 extra=("$@")
 
-game=$(scripts/publish-game.sh)
+game=${OUTPOST_GAME:-$(scripts/publish-game.sh)}
 dotnet build bench/Outpost.BareRaylib -c Release --nologo -v quiet -clp:ErrorsOnly
 
 tmp=$(mktemp -d)

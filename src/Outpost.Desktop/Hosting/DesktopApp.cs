@@ -131,7 +131,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
                 console.WriteLine($"outpost: {error}");
                 return ExitBadScene;
             }
-            options = options with { Scene = chapterScene };
+            // The lineup shows the selected chapter's soldiers in a scene of its own; every other scene gives way to the level's.
+            if (options.Scene != Outpost.Game.Scenes.Chapters.LineupScene.Name) options = options with { Scene = chapterScene };
         }
 
         if (!engine.Scenes.Exists(options.Scene))
@@ -181,7 +182,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     {
         var window = new GameWindow(options.Width, options.Height, options.VSync, options.FpsCap, options.Msaa, engine.Log);
         using var audio = new RaylibAudio(engine.Log);
-        var renderer = new RaylibRenderer(engine.Log, _clock, options.Instancing);
+        var renderer = new RaylibRenderer(engine.Log, _clock, options.Instancing, options.Rims);
         var input = new RaylibInputSource();
         StandardSystems.AddTo(engine, input, audio);
         engine.Renderer = renderer;

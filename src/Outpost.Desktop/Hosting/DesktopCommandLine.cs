@@ -32,6 +32,7 @@ public static class DesktopCommandLine
         var fpsCap = new Option<int>("--fps-cap") { Description = "Frames per second at most (0: uncapped)", DefaultValueFactory = _ => 144 };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisample anti-aliasing" };
         var noInstancing = new Option<bool>("--no-instancing") { Description = "Draw every mesh with a call of its own instead of batching like ones (to compare)" };
+        var noRims = new Option<bool>("--no-rims") { Description = "Draw far soldiers without their light rim (to compare)" };
         var noFocusPause = new Option<bool>("--no-focus-pause") { Description = "Keep running while the window has no focus" };
         var boxes = new Option<int>("--sandbox-boxes") { Description = "Extra lit boxes in the sandbox (frame-time comparison)" };
         var labels = new Option<int>("--sandbox-labels") { Description = "Extra text labels in the sandbox (frame-time comparison)" };
@@ -78,7 +79,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noInstancing, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
+            width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
             backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview, difficulty, logLevel,
         };
         root.SetAction(r => run(new DesktopOptions
@@ -98,6 +99,7 @@ public static class DesktopCommandLine
             FpsCap = r.GetValue(fpsCap),
             Msaa = !r.GetValue(noMsaa),
             Instancing = !r.GetValue(noInstancing),
+            Rims = !r.GetValue(noRims),
             PauseOnFocusLoss = !r.GetValue(noFocusPause),
             SandboxBoxes = r.GetValue(boxes),
             SandboxLabels = r.GetValue(labels),

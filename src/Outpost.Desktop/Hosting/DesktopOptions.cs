@@ -31,6 +31,9 @@ public sealed record DesktopOptions
 
     /// <summary>Like meshes go to the GPU as instances of one draw; off, each has a draw of its own.</summary>
     public bool Instancing { get; init; } = true;
+
+    /// <summary>Far soldiers get their light rim; off, they are drawn without it (to compare).</summary>
+    public bool Rims { get; init; } = true;
     public bool PauseOnFocusLoss { get; init; } = true;
     public int SandboxBoxes { get; init; }
     public int SandboxLabels { get; init; }

@@ -15,11 +15,11 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly CanvasPass _canvases;
     private readonly GuiPass _gui;
 
-    public RaylibRenderer(GameLog log, TimeProvider clock, bool instancing = true)
+    public RaylibRenderer(GameLog log, TimeProvider clock, bool instancing = true, bool rims = true)
     {
         _clock = clock;
         Fonts = new FontSet(log);
-        _world = new WorldPass(instancing);
+        _world = new WorldPass(instancing, rims);
         _canvases = new CanvasPass(Fonts);
         _gui = new GuiPass(Fonts, _canvases.FindTexture, _canvases.Texture);
     }

@@ -16,11 +16,14 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly WorldShader _instancedShader = new(instanced: true);
     private readonly WorldShader _untexturedShader = new(textured: false);
     private readonly WorldShader _untexturedInstancedShader = new(instanced: true, textured: false);
+    private readonly OutlineShader _outlineShader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly MeshQueue _queue = new();
     private readonly MeshBatches _batches = new();
+    private readonly OutlineBatches _outlines = new();
     private readonly bool _instancing;
+    private readonly bool _rims;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private Material _material;
@@ -28,9 +31,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private Matrix4x4[] _instanceModels = new Matrix4x4[64];
 
     /// <param name="instancing">Draw batches of like meshes as instances (off: every mesh on its own, to compare).</param>
-    public WorldPass(bool instancing = true)
+    /// <param name="rims">Draw the rims of outlined meshes at range (off: without, to compare).</param>
+    public WorldPass(bool instancing = true, bool rims = true)
     {
         _instancing = instancing;
+        _rims = rims;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -63,6 +68,7 @@ internal sealed unsafe class WorldPass : IDisposable
         foreach (var shader in (ReadOnlySpan<WorldShader>)[_shader, _instancedShader, _untexturedShader, _untexturedInstancedShader])
             shader.SetFrame(Mirror.Direction(lightDir), lightColor, Colors.Rgb(settings.AmbientColor, settings.AmbientIntensity),
                 Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
+        _outlineShader.SetFrame(Mirror.Point(eye), Colors.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled, cam.FieldOfView);
 
         DrawMeshes(rendering, eye, forward, cam, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -85,6 +91,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var view = new ViewVolume(eye, forward, cam.Transform.Up, cam.FieldOfView, width / (float)Math.Max(1, height), near, Math.Max(near + 0.01f, cam.FarClip));
         var pixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
         _queue.Build(rendering.Meshes, view, _textures, pixelsPerUnit);
+        if (_rims) _outlines.Build(_queue, eye);
         // An opaque mesh blended at alpha 1 gives the same pixel; without blending the rasteriser need not read
         // the colour behind it (on a software one, a read of every sample).
         var blending = false;
@@ -98,6 +105,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 ref readonly var batch = ref _batches[b];
                 if (!blending && batch.Translucent)
                 {
+                    DrawOutlines();
                     Rlgl.EnableColorBlend();
                     blending = true;
                 }
@@ -111,6 +119,7 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 if (!blending && _queue.IsTranslucent(i))
                 {
+                    DrawOutlines();
                     Rlgl.EnableColorBlend();
                     blending = true;
                 }
@@ -118,9 +127,45 @@ internal sealed unsafe class WorldPass : IDisposable
                 DrawOne(new MeshBatches.Key(_queue.Mesh(i), r.Texture, r.Color, r.Texture != null ? r.TextureTiling : 1f), i);
             }
         }
-        if (!blending) Rlgl.EnableColorBlend();
+        if (!blending)
+        {
+            DrawOutlines();
+            Rlgl.EnableColorBlend();
+        }
+        _outlines.Clear();
         _queue.Clear();
     }
+
+    /// <summary>
+    /// The rims round far figures: after every opaque mesh, so the depth test finds the figures and everything in
+    /// front of them, and before the translucent ones, which blend over the rims as over the rest. The grown copies
+    /// show their inside (the faces turned towards the eye are culled), blend by the rim's alpha and leave the
+    /// depth as it was. One draw of instances per batch, a single part too, so one shader serves.
+    /// </summary>
+    private void DrawOutlines()
+    {
+        if (_outlines.Count == 0) return;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(CullFront);
+        _instancedMaterial.Shader = _outlineShader.Shader;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        for (var b = 0; b < _outlines.Count; b++)
+        {
+            ref readonly var batch = ref _outlines[b];
+            var members = _outlines.Members(batch);
+            if (_instanceModels.Length < members.Length) _instanceModels = new Matrix4x4[members.Length * 2];
+            for (var i = 0; i < members.Length; i++) _instanceModels[i] = Mirror.Model(_queue.World(members[i]));
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(batch.Color);
+            fixed (Matrix4x4* models = _instanceModels)
+                Raylib.DrawMeshInstanced(_meshes.Get(batch.Mesh), _instancedMaterial, models, members.Length);
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+    }
+
+    // The drawing library's face-culling modes.
+    private const int CullFront = 0, CullBack = 1;
 
     private void DrawBatch(in MeshBatches.Batch batch, ReadOnlySpan<int> members)
     {
@@ -241,5 +286,6 @@ internal sealed unsafe class WorldPass : IDisposable
         _instancedShader.Dispose();
         _untexturedShader.Dispose();
         _untexturedInstancedShader.Dispose();
+        _outlineShader.Dispose();
     }
 }

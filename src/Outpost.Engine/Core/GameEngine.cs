@@ -305,7 +305,8 @@ public sealed class GameEngine : IDisposable
         Time.BeginFrame(frameDelta);
 
         // 1. input snapshot; pending scene loads finish
-        foreach (var s in _systems) GuardSystem(s, "BeginFrame", static x => x.BeginFrame());
+        // Systems are walked by index: a step may add one (a lazily made system, first asked for by an object it creates).
+        for (var i = 0; i < _systems.Count; i++) GuardSystem(_systems[i], "BeginFrame", static x => x.BeginFrame());
         Scenes.ProcessPending();
 
         // 2. start hooks
@@ -317,7 +318,7 @@ public sealed class GameEngine : IDisposable
         {
             Time.InFixedStep = true;
             RunHooks(Lifecycle.FixedUpdates, static c => c.FixedUpdate());
-            foreach (var s in _systems) GuardSystem(s, "FixedStep", static x => x.FixedStep());
+            for (var i = 0; i < _systems.Count; i++) GuardSystem(_systems[i], "FixedStep", static x => x.FixedStep());
             Time.InFixedStep = false;
             Time.AdvanceFixed();
             steps++;
@@ -336,7 +337,7 @@ public sealed class GameEngine : IDisposable
 
         // 6. after-frame hooks; animation and IK
         RunHooks(Lifecycle.LateUpdates, static c => c.LateUpdate());
-        foreach (var s in _systems) GuardSystem(s, "LateFrame", static x => x.LateFrame());
+        for (var i = 0; i < _systems.Count; i++) GuardSystem(_systems[i], "LateFrame", static x => x.LateFrame());
 
         // 7. drawing, then the immediate-mode GUI pass
         if (Renderer != null) GuardRender(static (r, e) => r.DrawWorld(e));
@@ -348,7 +349,7 @@ public sealed class GameEngine : IDisposable
         FlushDestroys();
         Lifecycle.Compact();
         Store.Commit();
-        foreach (var s in _systems) GuardSystem(s, "EndFrame", static x => x.EndFrame());
+        for (var i = 0; i < _systems.Count; i++) GuardSystem(_systems[i], "EndFrame", static x => x.EndFrame());
     }
 
     private void RunHooks(HookList list, Action<Component> hook)

@@ -34,6 +34,18 @@ public sealed class MeshRenderer : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn with a thin light edge that appears with distance (none up close), so a figure a few pixels tall
+    /// still reads as a figure against the ground and sky. For what the player must pick out at range: the
+    /// enemy soldiers' bodies, and nothing else.
+    /// </summary>
+    public bool Outline { get; set; }
+
+    /// <summary>The colour of the <see cref="Outline"/> edge; its alpha is how strongly it covers what lies behind.</summary>
+    public Vector4 OutlineColor { get; set; } = DefaultOutlineColor;
+
+    public static readonly Vector4 DefaultOutlineColor = new(0.92f, 0.93f, 0.90f, 0.8f);
+
     /// <summary>The mesh that is drawn: the custom one, or the shared unit primitive.</summary>
     public MeshData? DrawnMesh => Shape == PrimitiveShape.Custom ? Mesh : PrimitiveMeshes.For(Shape);
 

@@ -145,6 +145,8 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         // Joined where they lie now, so the limbs fall with the torso instead of apart from it.
         foreach (var joint in GetComponentsInChildren<BallJoint>(true)) joint.Enabled = true;
         if (hud.Exists()) Destroy(hud!.GameObject);
+        // The rim picks out who still fights; the fallen lie unmarked, like the bar gone over them.
+        foreach (var m in GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)) m.Outline = false;
         dead = true;
         GameController.Instance?.KillCount();
     }

@@ -25,7 +25,8 @@ public static class SoldierTemplate
     /// <summary>The uniforms of a soldier with no surroundings to stand out from: olive for riflemen, brown for gunners.</summary>
     public static readonly Vector4 RiflemanUniform = new(0.30f, 0.38f, 0.24f, 1f), GunnerUniform = new(0.45f, 0.32f, 0.22f, 1f);
 
-    public static GameObject Create(GameEngine engine, SoldierClass soldierClass, AiLibrary? library = null, Vector4? uniformColor = null)
+    /// <param name="outlineColor">The rim round the soldier's body at range; <see cref="MeshRenderer.DefaultOutlineColor"/> when null.</param>
+    public static GameObject Create(GameEngine engine, SoldierClass soldierClass, AiLibrary? library = null, Vector4? uniformColor = null, Vector4? outlineColor = null)
     {
         library ??= AiLibrary.Soldier;
         var stats = library.Class(soldierClass.ToString());
@@ -33,6 +34,7 @@ public static class SoldierTemplate
         var uniform = uniformColor ?? (gunner ? GunnerUniform : RiflemanUniform);
         var skin = new Vector4(0.85f, 0.66f, 0.52f, 1f);
         var dark = new Vector4(0.16f, 0.16f, 0.17f, 1f);
+        var rim = outlineColor ?? MeshRenderer.DefaultOutlineColor;
 
         var root = engine.CreateTemplate("Soldier " + soldierClass);
         root.Tag = Tags.Enemy;
@@ -63,25 +65,25 @@ public static class SoldierTemplate
         root.AddComponent<ShooterCharacter>(s => s.painSound = PainSound.Value);
 
         var upper = Joint(root.Transform, "Upper", new Vector3(0f, 0.85f, 0f));
-        var torso = Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f);
+        var torso = Part(upper, "Torso", Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f), new Vector3(0f, 0.3f, 0f), PrimitiveShape.Box, uniform, 12f, rim);
         // A ball rolls on flat ground for ever; the dead soldier's head comes to rest, and the ragdoll sleeps.
-        var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, sphere: true, angularDrag: 3f);
+        var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, rim, sphere: true, angularDrag: 3f);
         head.GameObject.Tag = Tags.Head;
-        var helmet = Visual(head, "Helmet", new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.16f, 0.34f), PrimitiveShape.Sphere, dark);
+        var helmet = Visual(head, "Helmet", new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.16f, 0.34f), PrimitiveShape.Sphere, dark, rim);
         _ = helmet;
-        var armL = Part(upper, "ArmL", new Vector3(-0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f);
-        var armR = Part(upper, "ArmR", new Vector3(0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f);
+        var armL = Part(upper, "ArmL", new Vector3(-0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f, rim);
+        var armR = Part(upper, "ArmR", new Vector3(0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f, rim);
         var gun = Joint(armR, "Gun", new Vector3(-0.05f, -0.5f, 0.05f));
         gun.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Visual(gun, "GunBody", new Vector3(0f, 0f, gunner ? 0.12f : 0.2f), new Vector3(0.07f, 0.1f, gunner ? 0.4f : 0.6f), PrimitiveShape.Box, dark);
+        Visual(gun, "GunBody", new Vector3(0f, 0f, gunner ? 0.12f : 0.2f), new Vector3(0.07f, 0.1f, gunner ? 0.4f : 0.6f), PrimitiveShape.Box, dark, rim);
         var muzzle = Joint(gun, "GunMuzzle", new Vector3(0f, 0f, gunner ? 0.34f : 0.52f));
         // The flash and a short-lived streak down the line of fire, shown together for each shot.
         var flash = Joint(muzzle, "MuzzleFlash", Vector3.Zero);
         Visual(flash, "Flash", new Vector3(0f, 0f, 0.08f), new Vector3(0.16f, 0.16f, 0.26f), PrimitiveShape.Sphere, new Vector4(1f, 0.85f, 0.3f, 1f));
         Visual(flash, "Tracer", new Vector3(0f, 0f, 2.2f), new Vector3(0.025f, 0.025f, 3.6f), PrimitiveShape.Box, new Vector4(1f, 0.9f, 0.5f, 1f));
         flash.GameObject.SetActive(false);
-        var legL = Part(root.Transform, "LegL", new Vector3(-0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
-        var legR = Part(root.Transform, "LegR", new Vector3(0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f);
+        var legL = Part(root.Transform, "LegL", new Vector3(-0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f, rim);
+        var legR = Part(root.Transform, "LegR", new Vector3(0.13f, 0.84f, 0f), new Vector3(0.16f, 0.78f, 0.16f), new Vector3(0f, -0.41f, 0f), PrimitiveShape.Box, dark, 6f, rim);
 
         // Neck, shoulders and hips: off while the soldier lives (the pose moves the limbs), switched on by
         // the death step so the ragdoll falls in one piece about the torso.
@@ -170,7 +172,7 @@ public static class SoldierTemplate
     }
 
     /// <summary>A limb: a joint with a kinematic body and a collider (offset from the joint), drawn by a child mesh.</summary>
-    private static Transform Part(Transform parent, string name, Vector3 joint, Vector3 size, Vector3 centre, PrimitiveShape shape, Vector4 colour, float mass, bool sphere = false,
+    private static Transform Part(Transform parent, string name, Vector3 joint, Vector3 size, Vector3 centre, PrimitiveShape shape, Vector4 colour, float mass, Vector4 rim, bool sphere = false,
         float angularDrag = 0.05f)
     {
         var t = Joint(parent, name, joint);
@@ -183,11 +185,12 @@ public static class SoldierTemplate
         });
         if (sphere) t.GameObject.AddComponent<SphereCollider>(c => { c.Radius = size.X * 0.5f; c.Centre = centre; });
         else t.GameObject.AddComponent<BoxCollider>(c => { c.Size = size; c.Centre = centre; });
-        Visual(t, name + " Mesh", centre, size, shape, colour);
+        Visual(t, name + " Mesh", centre, size, shape, colour, rim);
         return t;
     }
 
-    private static Transform Visual(Transform parent, string name, Vector3 local, Vector3 scale, PrimitiveShape shape, Vector4 colour)
+    /// <param name="rim">The body's rim at range; null for what is not the body's shape (the muzzle flash and tracer).</param>
+    private static Transform Visual(Transform parent, string name, Vector3 local, Vector3 scale, PrimitiveShape shape, Vector4 colour, Vector4? rim = null)
     {
         var o = parent.GameObject.Engine.CreateTemplate(name);
         o.Layer = SoldierLayers.Enemy;
@@ -198,6 +201,8 @@ public static class SoldierTemplate
         {
             m.Shape = shape;
             m.Color = colour;
+            m.Outline = rim != null;
+            m.OutlineColor = rim ?? MeshRenderer.DefaultOutlineColor;
         });
         return o.Transform;
     }

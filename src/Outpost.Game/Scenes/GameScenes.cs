@@ -19,5 +19,6 @@ public static class GameScenes
         ArenaScene.Register(scenes);
         Training.TrainingScene.Register(scenes);
         Yard.YardScene.Register(scenes);
+        LineupScene.Register(scenes);
     }
 }

@@ -34,4 +34,40 @@ public class FrameOrderTests
         Assert.Equal(["FixedUpdate", "Update", "LateUpdate", "OnGUI", "OnDisable", "OnDestroy"], r.Calls);
         Assert.False(r.GameObject.Exists());
     }
+
+    /// <summary>Makes another system the first time one of its steps runs, as a lazily made system is.</summary>
+    private sealed class Maker(string step) : Core.EngineSystem
+    {
+        public Counter? Made;
+
+        protected internal override void BeginFrame() => Make("begin");
+        protected internal override void FixedStep() => Make("fixed");
+        protected internal override void LateFrame() => Make("late");
+        protected internal override void EndFrame() => Make("end");
+
+        private void Make(string now)
+        {
+            if (now == step && Made == null) Made = Engine.AddSystem(new Counter());
+        }
+    }
+
+    private sealed class Counter : Core.EngineSystem
+    {
+        public int Frames;
+        protected internal override void EndFrame() => Frames++;
+    }
+
+    [Theory]
+    [InlineData("begin")]
+    [InlineData("fixed")]
+    [InlineData("late")]
+    [InlineData("end")]
+    public void A_system_made_during_a_step_joins_the_frame_instead_of_breaking_it(string step)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var maker = host.Engine.AddSystem(new Maker(step));
+        host.Step(3);
+        Assert.NotNull(maker.Made);
+        Assert.InRange(maker.Made.Frames, 2, 3);
+    }
 }

@@ -40,8 +40,9 @@ internal sealed class ChapterTemplates
         t.Barrel = MakeBarrel(engine, effect);
         t.HandGrenade = MakeGrenade(engine, effect);
         var (rifleman, gunner) = SoldierUniforms.For(look);
-        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier, rifleman);
-        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier, gunner);
+        var rim = SoldierUniforms.OutlineFor(look);
+        t.Rifleman = MakeSoldier(engine, SoldierClass.Rifleman, [t.Health, t.Grenade, t.Gun], soldier, rifleman, rim);
+        t.Gunner = MakeSoldier(engine, SoldierClass.Gunner, [t.Health, t.Grenade, t.Gun], soldier, gunner, rim);
         return t;
     }
 
@@ -166,9 +167,9 @@ internal sealed class ChapterTemplates
     }
 
     /// <summary>The enemy AI's soldier of a class, with the chapter's drops and a beat to patrol around its spawn.</summary>
-    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops, AiLibrary? soldier, Vector4 uniform)
+    private static GameObject MakeSoldier(GameEngine engine, SoldierClass soldierClass, GameObject[] drops, AiLibrary? soldier, Vector4 uniform, Vector4 rim)
     {
-        var o = SoldierTemplate.Create(engine, soldierClass, soldier, uniform);
+        var o = SoldierTemplate.Create(engine, soldierClass, soldier, uniform, rim);
         o.GetComponent<EnemyHealth>()!._pickUps = drops;
         o.AddComponent<PatrolAroundSpawn>();
         return o;

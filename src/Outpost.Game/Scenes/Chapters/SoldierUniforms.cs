@@ -17,6 +17,19 @@ public static class SoldierUniforms
         return (rifleman, gunner);
     }
 
+    /// <summary>
+    /// The rim a chapter's soldiers get at range: light, and leaning to the hue opposite the chapter's ground and
+    /// sky (a cool white on sand, a warm one on grey), so it parts from both as well as from the uniform.
+    /// </summary>
+    public static Vector4 OutlineFor(ChapterLook look)
+    {
+        var around = (look.Ground + look.Sky) / 2f;
+        var spread = MathF.Max(around.X, MathF.Max(around.Y, around.Z)) + MathF.Min(around.X, MathF.Min(around.Y, around.Z));
+        var opposite = new Vector3(spread - around.X, spread - around.Y, spread - around.Z);
+        var tint = Vector3.Lerp(Vector3.One, opposite / MathF.Max(MathF.Max(opposite.X, MathF.Max(opposite.Y, opposite.Z)), 1e-3f), 0.35f);
+        return new Vector4(tint * 0.95f, Engine.Rendering.MeshRenderer.DefaultOutlineColor.W);
+    }
+
     /// <summary>Perceived brightness, 0 to 1.</summary>
     public static float Luminance(Vector4 c) => 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
 }
