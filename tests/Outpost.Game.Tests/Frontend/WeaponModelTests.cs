@@ -55,4 +55,20 @@ public sealed class WeaponModelTests
         Assert.Contains(parts, p => p.Name == WeaponModels.BarrelName);
         Assert.Contains(parts, p => p.Name == WeaponModels.SightName);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void On_the_pedestal_every_model_is_at_most_the_showroom_length_and_none_is_shrunk_below_a_pistol(WeaponKind kind)
+    {
+        using var host = GameTestHost.Create();
+        var root = host.Engine.CreateObject("Model", new Vector3(3f, 1f, -2f));
+        var scale = WeaponModels.ShowroomScale(kind);
+        WeaponModels.AddParts(host.Engine, root.Transform, kind, Vector4.One, Vector4.One, scale);
+        var toModel = root.Transform.WorldToLocal;
+        var bounds = root.GetComponentsInChildren<MeshRenderer>().Select(p => BoundsOf(p, toModel)).ToArray();
+
+        // Measured from the built parts, tilts and all, not from the sum the scale was worked out with.
+        var length = bounds.Max(b => b.Max.Z) - bounds.Min(b => b.Min.Z);
+        Assert.InRange(length, 1.1f, WeaponModels.ShowroomLength + 0.02f);
+    }
 }

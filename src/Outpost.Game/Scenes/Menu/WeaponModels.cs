@@ -28,10 +28,31 @@ internal static class WeaponModels
         var root = engine.CreateObject($"Gun {weapon.Number} {weapon.Name}", position);
         root.AddComponent<ModelTurntable>();
         MenuStyle.PopIn(root, 0.6f, 0.35f);
-        // The pistol is small beside the long guns: the showroom shows it larger to fill the pedestal.
-        var scale = weapon.Model.Kind == WeaponKind.Pistol ? 1.6f : 1f;
+        var scale = ShowroomScale(weapon.Model.Kind);
         AddParts(engine, root.Transform, weapon.Model.Kind, weapon.Model.Color, weapon.Model.Accent, scale);
         return root;
+    }
+
+    /// <summary>How long a weapon stands on the pedestal, in world units: a long gun turning broadside stays between the arrows and clear of the card.</summary>
+    internal const float ShowroomLength = 1.25f;
+
+    /// <summary>
+    /// The showroom's scale for a kind: every long gun is brought to one length; the pistol, short beside them, is
+    /// shown larger, but no more than 1.6 times, so it still reads as a pistol.
+    /// </summary>
+    internal static float ShowroomScale(WeaponKind kind) => MathF.Min(1.6f, ShowroomLength / LengthOf(kind));
+
+    /// <summary>Front to back along the barrel at model size: a laid cylinder is 2 × Size.Y long, a box Size.Z (small parts' tilts left out).</summary>
+    internal static float LengthOf(WeaponKind kind)
+    {
+        float back = float.MaxValue, front = float.MinValue;
+        foreach (var p in PartsOf(kind))
+        {
+            var half = p.Shape == PrimitiveShape.Cylinder && p.Euler == Laid ? p.Size.Y : p.Size.Z / 2f;
+            back = MathF.Min(back, p.At.Z - half);
+            front = MathF.Max(front, p.At.Z + half);
+        }
+        return front - back;
     }
 
     /// <summary>Puts the parts of <paramref name="kind"/> under <paramref name="parent"/>, <paramref name="scale"/> times model size.</summary>
