@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Outpost.Game.Services;
 using Outpost.Game.Tests.Frontend;
+using Outpost.Game.Tests.Online;
 using Outpost.Services.Analytics;
 
 namespace Outpost.Game.Tests.Services;
@@ -43,7 +44,9 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public async Task An_available_check_fetches_the_default_application_off_the_main_thread()
+    // On a thread of its own: a pool thread that ran the test could later run the check's continuation too, and
+    // the two ids would match with the fetch off the game's thread all the same.
+    public Task An_available_check_fetches_the_default_application_off_the_main_thread() => OnOneThread.Run(async () =>
     {
         using var host = GameTestHost.Create();
         var services = new ServiceRig(host);
@@ -59,5 +62,5 @@ public sealed class AnalyticsTests
         Assert.Equal(1, services.Analytics.AppFetches);
         Assert.NotEqual(main, services.Analytics.CheckThread);
         Assert.Equal([" GamePlay_LevelCompleted_LevelNo : 3"], services.Analytics.Events);
-    }
+    });
 }
