@@ -123,15 +123,12 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
 
     public async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
     {
-        var result = new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
-        if (playerIds.Count == 0) return result;
+        if (playerIds.Count == 0) return new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
         await using DbConnection c = await database.OpenAsync(ct);
         var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
             $"SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE {database.Dialect.In("player_id", "@playerIds")} ORDER BY player_id, stat",
             new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
-        foreach (var group in rows.GroupBy(r => r.PlayerId))
-            result[group.Key] = group.Select(r => (r.Stat, r.Value)).ToList();
-        return result;
+        return Group(rows);
     }
 
     /// <summary>
