@@ -31,8 +31,7 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
         _transport.Send<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false, answer =>
         {
-            _transport.SetTicket(answer.SessionTicket);
-            _transport.SetRelogin(async _ => (await _transport.RunAsync<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false).ConfigureAwait(false)).Answer?.SessionTicket);
+            KeepSession(answer.SessionTicket, nameof(LoginWithDevice), BackendRoutes.LoginWithDevice, sent);
             success(answer);
         }, failure);
     }
@@ -42,9 +41,7 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
         _transport.Send<RegisterUserRequest, RegisterUserResult>(nameof(RegisterUser), HttpMethod.Post, BackendRoutes.RegisterUser, sent, false, answer =>
         {
-            _transport.SetTicket(answer.SessionTicket);
-            var login = new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode);
-            _transport.SetRelogin(async _ => (await _transport.RunAsync<LoginWithEmailRequest, LoginResult>("LoginWithEmail", HttpMethod.Post, BackendRoutes.LoginWithEmail, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
+            KeepSession(answer.SessionTicket, "LoginWithEmail", BackendRoutes.LoginWithEmail, new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode));
             success(answer);
         }, failure);
     }
@@ -72,6 +69,13 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
 
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) =>
         Call(nameof(GetLeaderboardAroundPlayer), BackendRoutes.GetLeaderboardAroundPlayer, request, success, failure);
+
+    /// <summary>Takes the ticket and remembers the login that gets a fresh one when it runs out.</summary>
+    private void KeepSession<TLogin>(string ticket, string operation, string path, TLogin login)
+    {
+        _transport.SetTicket(ticket);
+        _transport.SetRelogin(async _ => (await _transport.RunAsync<TLogin, LoginResult>(operation, HttpMethod.Post, path, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
+    }
 
     private void Call<TRequest, TAnswer>(string operation, string path, TRequest request, Action<TAnswer> success, Action<BackendError> failure) =>
         _transport.Send(operation, HttpMethod.Post, path, request, true, success, failure);
