@@ -51,7 +51,7 @@ public sealed partial class BackendHandler
     /// <summary>Uploads the local totals, then reads the statistics, the country and both positions without waiting for the upload.</summary>
     public void GetStats()
     {
-        SetStats(Engine.Store.GetInt(PrefsKeys.HeadShots, 0), Engine.Store.GetInt(PrefsKeys.Kills, 0), 0);
+        UploadLocalTotals();
         if (!IsLogedIn) return;
         Client.GetStatistics(new GetStatisticsRequest(null), result =>
         {
@@ -65,7 +65,7 @@ public sealed partial class BackendHandler
                     case stringBombMatchXP: userBMatchXp = stat.Value; break;
                 }
             }
-            if (userLevel == -1) SetStats(Engine.Store.GetInt(PrefsKeys.HeadShots, 0), Engine.Store.GetInt(PrefsKeys.Kills, 0), 0);
+            if (userLevel == -1) UploadLocalTotals();
         }, error =>
         {
             if (userLevel == -1) Log.Error(error.GenerateErrorReport());
@@ -142,6 +142,9 @@ public sealed partial class BackendHandler
         }
         return Random.Range(100, 500);
     }
+
+    /// <summary>The device's own head-shot and kill totals, which may be ahead of what the service holds.</summary>
+    private void UploadLocalTotals() => SetStats(Engine.Store.GetInt(PrefsKeys.HeadShots, 0), Engine.Store.GetInt(PrefsKeys.Kills, 0), 0);
 
     private void UploadIfLoggedIn(string statistic, int value)
     {
