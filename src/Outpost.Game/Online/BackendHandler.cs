@@ -186,6 +186,12 @@ public sealed partial class BackendHandler : Component
     private void OnLoginSuccessCommon(string playerId)
     {
         Log.Info(FirstCallLine);
+        SignedIn(playerId);
+    }
+
+    /// <summary>The account is ours: the game learns it and the statistics and both boards are fetched.</summary>
+    private void SignedIn(string playerId)
+    {
         userID = playerId;
         OnLoginEvent(true);
         GetStats();
@@ -250,11 +256,7 @@ public sealed partial class BackendHandler : Component
         Log.Info(FirstCallLine);
         if (string.IsNullOrEmpty(userName)) userName = PlayerName;
         SendDisplayName();
-        userID = result.PlayerId;
-        OnLoginEvent(true);
-        GetStats();
-        GetLeaderboardLevel();
-        GetLeaderboardDeathMatch();
+        SignedIn(result.PlayerId);
     }
 
     private void OnRegisterFailure(BackendError error)
