@@ -64,8 +64,9 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
     // Text placed in its rectangle by the style's alignment, tinted by the style's colour and the GUI colour.
     private void DrawText(string text, Rectangle r, GuiStyle style, float size, bool bold, Vector4 tint)
     {
-        var m = fonts.Measure(text, size, bold);
         var (h, v) = Anchor(style.Alignment);
+        // Most labels sit at their corner: no need to measure (a string copy and a glyph walk) each frame for that.
+        var m = h == 0f && v == 0f ? Vector2.Zero : fonts.Measure(text, size, bold);
         var at = new Vector2(r.X + (r.Width - m.X) * h, r.Y + (r.Height - m.Y) * v);
         fonts.Draw(text, at, size, bold, Colors.ToColor(style.TextColor * tint));
     }
