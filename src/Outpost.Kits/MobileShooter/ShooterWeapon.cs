@@ -144,14 +144,16 @@ public sealed class ShooterWeapon : Component
     {
         if (_pool.Count == 0) return;
         // Take the next parked copy; when all are out the oldest is sent again.
-        GameObject? bullet = null;
-        for (var i = 0; i < _pool.Count && bullet == null; i++)
+        var index = _nextBullet % _pool.Count;
+        for (var i = 0; i < _pool.Count; i++)
         {
-            var candidate = _pool[(_nextBullet + i) % _pool.Count];
-            if (!candidate.ActiveSelf) bullet = candidate;
+            var candidate = (_nextBullet + i) % _pool.Count;
+            if (_pool[candidate].ActiveSelf) continue;
+            index = candidate;
+            break;
         }
-        bullet ??= _pool[_nextBullet % _pool.Count];
-        _nextBullet = (_pool.IndexOf(bullet) + 1) % _pool.Count;
+        var bullet = _pool[index];
+        _nextBullet = (index + 1) % _pool.Count;
         bullet.SetActive(false);
         bullet.Transform.SetPositionAndRotation(position, rotation);
         bullet.SetActive(true);
