@@ -64,24 +64,15 @@ internal sealed class GuiPass(FontSet fonts, Func<string, Texture2D?> findTextur
     // Text placed in its rectangle by the style's alignment, tinted by the style's colour and the GUI colour.
     private void DrawText(string text, Rectangle r, GuiStyle style, float size, bool bold, Vector4 tint)
     {
-        var m = fonts.Measure(text, size, bold);
         var (h, v) = Anchor(style.Alignment);
+        // Most labels sit at their corner: no need to measure (a string copy and a glyph walk) each frame for that.
+        var m = h == 0f && v == 0f ? Vector2.Zero : fonts.Measure(text, size, bold);
         var at = new Vector2(r.X + (r.Width - m.X) * h, r.Y + (r.Height - m.Y) * v);
         fonts.Draw(text, at, size, bold, Colors.ToColor(style.TextColor * tint));
     }
 
-    private static (float H, float V) Anchor(TextAlignment a) => a switch
-    {
-        TextAlignment.UpperLeft => (0f, 0f),
-        TextAlignment.UpperCenter => (0.5f, 0f),
-        TextAlignment.UpperRight => (1f, 0f),
-        TextAlignment.MiddleLeft => (0f, 0.5f),
-        TextAlignment.MiddleCenter => (0.5f, 0.5f),
-        TextAlignment.MiddleRight => (1f, 0.5f),
-        TextAlignment.LowerLeft => (0f, 1f),
-        TextAlignment.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
+    // The alignments run row by row, three to a row (as the label painter reads them): column and row in halves.
+    private static (float H, float V) Anchor(TextAlignment a) => ((int)a % 3 * 0.5f, Math.Min((int)a / 3, 2) * 0.5f);
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
 

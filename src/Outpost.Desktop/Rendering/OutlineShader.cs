@@ -28,7 +28,7 @@ internal sealed unsafe class OutlineShader : IDisposable
     {
         Set(_viewPos, viewPosition);
         Set(_fogColor, fogColor);
-        Set(_fogParams, new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fogOn ? 1f : 0f));
+        Set(_fogParams, WorldShader.FogParams(fogStart, fogEnd, fogOn));
         var width = OutlineShaderSource.WidthPerDepth(fieldOfView);
         Raylib.SetShaderValue(Shader, _width, &width, ShaderUniformDataType.Float);
     }

@@ -153,12 +153,8 @@ internal sealed unsafe class WorldPass : IDisposable
         for (var b = 0; b < _outlines.Count; b++)
         {
             ref readonly var batch = ref _outlines[b];
-            var members = _outlines.Members(batch);
-            if (_instanceModels.Length < members.Length) _instanceModels = new Matrix4x4[members.Length * 2];
-            for (var i = 0; i < members.Length; i++) _instanceModels[i] = Mirror.Model(_queue.World(members[i]));
             _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToColor(batch.Color);
-            fixed (Matrix4x4* models = _instanceModels)
-                Raylib.DrawMeshInstanced(_meshes.Get(batch.Mesh), _instancedMaterial, models, members.Length);
+            DrawInstances(batch.Mesh, _outlines.Members(batch));
         }
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
@@ -174,11 +170,17 @@ internal sealed unsafe class WorldPass : IDisposable
             DrawOne(batch.Key, members[0]);
             return;
         }
+        Paint(ref _instancedMaterial, batch.Key, batch.Key.Texture != null ? _instancedShader : _untexturedInstancedShader);
+        DrawInstances(batch.Key.Mesh, members);
+    }
+
+    // One draw of the mesh at every member's place, with the instanced material as painted.
+    private void DrawInstances(MeshData mesh, ReadOnlySpan<int> members)
+    {
         if (_instanceModels.Length < members.Length) _instanceModels = new Matrix4x4[members.Length * 2];
         for (var i = 0; i < members.Length; i++) _instanceModels[i] = Mirror.Model(_queue.World(members[i]));
-        Paint(ref _instancedMaterial, batch.Key, batch.Key.Texture != null ? _instancedShader : _untexturedInstancedShader);
         fixed (Matrix4x4* models = _instanceModels)
-            Raylib.DrawMeshInstanced(_meshes.Get(batch.Key.Mesh), _instancedMaterial, models, members.Length);
+            Raylib.DrawMeshInstanced(_meshes.Get(mesh), _instancedMaterial, models, members.Length);
     }
 
     private void DrawOne(in MeshBatches.Key key, int i)

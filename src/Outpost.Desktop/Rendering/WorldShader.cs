@@ -53,9 +53,12 @@ internal sealed unsafe class WorldShader : IDisposable
         Set(_ambient, ambient);
         Set(_viewPos, viewPosition);
         Set(_fogColor, fogColor);
-        // The span goes over inverted, so each pixel multiplies instead of dividing.
-        Set(_fogParams, new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fogOn ? 1f : 0f));
+        Set(_fogParams, FogParams(fogStart, fogEnd, fogOn));
     }
+
+    /// <summary>The fog as the shaders take it: start, the span inverted (each pixel multiplies instead of dividing), on.</summary>
+    internal static Vector3 FogParams(float fogStart, float fogEnd, bool fogOn) =>
+        new(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fogOn ? 1f : 0f);
 
     /// <summary>Sets the texture tiling; a no-op when it is already that (most draws in a row share it).</summary>
     public void SetTiling(float tiling)

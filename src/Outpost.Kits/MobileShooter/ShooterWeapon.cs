@@ -57,8 +57,7 @@ public sealed class ShooterWeapon : Component
 
     protected override void Start()
     {
-        foreach (var c in Engine.FindObjectsOfType<Component>())
-            if (c is IViewKick k) { _kick = k; break; }
+        _kick = Engine.FindObjectOfType<IViewKick>();
         if (bulletTemplate == null || _pool.Count > 0) return;
         // The pool sits at the scene's root: bullets must not ride along with the weapon after leaving it.
         var root = Engine.CreateObject(weaponName + " Bullets");
@@ -113,14 +112,7 @@ public sealed class ShooterWeapon : Component
         var direction = Vector3.Normalize(hit.Point - (muzzle ?? Transform).Position);
         if (!float.IsFinite(direction.X)) direction = Transform.Forward;
         hit.Rigidbody?.AddForceAtPosition(direction * pushForce, hit.Point, ForceMode.Impulse);
-        for (var t = hit.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<IShotReceiver>() is { } receiver)
-            {
-                receiver.ApplyDamage(damage, direction);
-                break;
-            }
-        }
+        hit.GameObject.GetComponentInParent<IShotReceiver>()?.ApplyDamage(damage, direction);
         hitLanded?.Invoke(this, hit);
     }
 
@@ -152,14 +144,16 @@ public sealed class ShooterWeapon : Component
     {
         if (_pool.Count == 0) return;
         // Take the next parked copy; when all are out the oldest is sent again.
-        GameObject? bullet = null;
-        for (var i = 0; i < _pool.Count && bullet == null; i++)
+        var index = _nextBullet % _pool.Count;
+        for (var i = 0; i < _pool.Count; i++)
         {
-            var candidate = _pool[(_nextBullet + i) % _pool.Count];
-            if (!candidate.ActiveSelf) bullet = candidate;
+            var candidate = (_nextBullet + i) % _pool.Count;
+            if (_pool[candidate].ActiveSelf) continue;
+            index = candidate;
+            break;
         }
-        bullet ??= _pool[_nextBullet % _pool.Count];
-        _nextBullet = (_pool.IndexOf(bullet) + 1) % _pool.Count;
+        var bullet = _pool[index];
+        _nextBullet = (index + 1) % _pool.Count;
         bullet.SetActive(false);
         bullet.Transform.SetPositionAndRotation(position, rotation);
         bullet.SetActive(true);

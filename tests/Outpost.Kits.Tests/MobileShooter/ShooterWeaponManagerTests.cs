@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Input;
 using Outpost.Kits.MobileShooter;
@@ -51,6 +52,32 @@ public sealed class ShooterWeaponManagerTests : IDisposable
         _host.StepSeconds(1.1);
         Assert.False(gun.reloading);
         Assert.Equal(3, gun.currentAmmo);
+    }
+
+    [Fact]
+    public void Shots_take_the_next_parked_bullet_and_send_the_next_in_turn_again_when_all_are_out()
+    {
+        var gun = Gun("Rifle");
+        gun.bulletTemplate = _host.Create("Bullet");
+        gun.poolSize = 3;
+        gun.fireRate = 0f;
+        gun.magazine = gun.currentAmmo = 10;
+        _host.Step();
+        var pool = gun.Pool;
+        void Shot(float x)
+        {
+            gun.Transform.Position = new Vector3(x, 0f, 0f);
+            Assert.True(gun.Fire());
+        }
+
+        Shot(1f);
+        Shot(2f);
+        pool[0].SetActive(false);
+        Shot(3f);
+        Shot(4f);
+        Shot(5f);
+        Assert.All(pool, b => Assert.True(b.ActiveSelf));
+        Assert.Equal([4f, 5f, 3f], pool.Select(b => b.Transform.Position.X));
     }
 
     public void Dispose() => _host.Dispose();
