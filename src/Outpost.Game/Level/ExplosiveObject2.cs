@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
@@ -48,6 +49,10 @@ public sealed class ExplosiveObject2 : Component, IBlastReceiver, IPropDamage
 
     /// <summary>Explosions so far (a pooled prop can explode again).</summary>
     public int Explosions { get; private set; }
+
+    /// <summary>The barrels placed with the level: thrown grenades are explosives too, but none of these.</summary>
+    public static ExplosiveObject2[] PlacedBarrels(GameEngine engine) =>
+        engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
 
     protected override void Start()
     {

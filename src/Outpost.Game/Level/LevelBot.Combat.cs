@@ -55,7 +55,6 @@ public sealed partial class LevelBot
     {
         _grenadeCooldown -= 0.2f;
         if (_kitMove != KitMove.None) return;
-        CollectLivingSoldiers();
         if (_soldiersSeen.Count == 0) return;
         if (FirstPersonPlayer.GernadeAmountAmmo > 0 && _grenadeCooldown <= 0f && FindGroup(out var centre) && ThrowPitch(centre, out var pitch))
         {
@@ -187,7 +186,7 @@ public sealed partial class LevelBot
     }
 
     // The level's barrels are placed with it; thrown grenades are no targets.
-    private ExplosiveObject2[] Barrels => _barrels ??= Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
+    private ExplosiveObject2[] Barrels => _barrels ??= ExplosiveObject2.PlacedBarrels(Engine);
 
     /// <summary>Within the blast of a barrel that can still go off: stray shots aimed at the bot would set it off.</summary>
     private bool BesideBarrel(Vector3 spot)

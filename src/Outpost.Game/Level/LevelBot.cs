@@ -88,6 +88,8 @@ public sealed partial class LevelBot : Component
             _target = NearestVisibleEnemy(out var nearestAny);
             RememberFoe();
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
+            // Once a scan: the cover choice and the grenade and barrel checks all read it.
+            CollectLivingSoldiers();
             if (!_stuck.Detouring) ChooseGoal(nearestAny);
             ScanKitMoves();
         }
@@ -215,7 +217,6 @@ public sealed partial class LevelBot : Component
         var me = Transform.Position;
         var best = me;
         var bestScore = float.MaxValue;
-        CollectLivingSoldiers();
         for (var i = 0; i < coverSpots.Length; i++)
         {
             var c = coverSpots[i];

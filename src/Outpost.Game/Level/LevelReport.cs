@@ -25,7 +25,7 @@ public sealed class LevelReport : Component
     protected override void Start()
     {
         // The level's own barrels; grenades come later and are counted by the throws.
-        _barrels = Engine.FindObjectsOfType<ExplosiveObject2>().Where(b => b.GetComponent<GrenadeFuse>() == null).ToArray();
+        _barrels = ExplosiveObject2.PlacedBarrels(Engine);
         var player = Engine.FindWithTag(Tags.Player);
         _kit = player?.GetComponent<Kits.FirstPerson.FirstPersonPlayer>();
         _player = player?.GetComponent<KitPlayerLink>();

@@ -130,15 +130,15 @@ public static class RangeScene
         body.Tag = Tags.Enemy;
         body.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.9f, 1.6f, 0.3f));
-        Look(body, PrimitiveShape.Box, new Vector3(0.9f, 1.6f, 0.3f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
+        PrimitiveLook.Add(body, PrimitiveShape.Box, new Vector3(0.9f, 1.6f, 0.3f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
         var stripe = engine.CreateObject("Ring", body.Transform);
         stripe.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.16f);
-        Look(stripe, PrimitiveShape.Box, new Vector3(0.4f, 0.4f, 0.02f), new Vector4(0.8f, 0.15f, 0.1f, 1f));
+        PrimitiveLook.Add(stripe, PrimitiveShape.Box, new Vector3(0.4f, 0.4f, 0.02f), new Vector4(0.8f, 0.15f, 0.1f, 1f));
         var head = engine.CreateObject("Head", root.Transform);
         head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.85f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.22f);
-        Look(head, PrimitiveShape.Sphere, new Vector3(0.44f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
+        PrimitiveLook.Add(head, PrimitiveShape.Sphere, new Vector3(0.44f), new Vector4(0.85f, 0.78f, 0.55f, 1f));
         return target;
     }
 
@@ -153,20 +153,20 @@ public static class RangeScene
             c.Height = 1.8f;
             c.Centre = new Vector3(0f, 0.9f, 0f);
         });
-        Look(npc, PrimitiveShape.Capsule, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.28f, 0.34f, 0.24f, 1f), new Vector3(0f, 0.9f, 0f));
+        PrimitiveLook.Add(npc, PrimitiveShape.Capsule, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.28f, 0.34f, 0.24f, 1f), new Vector3(0f, 0.9f, 0f));
         var head = engine.CreateObject("Head", npc.Transform);
         head.Layer = NpcLayer;
         head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
         head.AddComponent<BodyPartDamage>(b => b.damageMultiplier = 3f);
-        Look(head, PrimitiveShape.Sphere, new Vector3(0.4f), new Vector4(0.8f, 0.62f, 0.5f, 1f));
+        PrimitiveLook.Add(head, PrimitiveShape.Sphere, new Vector3(0.4f), new Vector4(0.8f, 0.62f, 0.5f, 1f));
         var gun = engine.CreateObject("Gun", npc.Transform);
         gun.Transform.LocalPosition = new Vector3(0.25f, 1.35f, 0.45f);
-        Look(gun, PrimitiveShape.Box, new Vector3(0.08f, 0.1f, 0.6f), new Vector4(0.15f, 0.15f, 0.16f, 1f));
+        PrimitiveLook.Add(gun, PrimitiveShape.Box, new Vector3(0.08f, 0.1f, 0.6f), new Vector4(0.15f, 0.15f, 0.16f, 1f));
         var flash = engine.CreateObject("Muzzle", gun.Transform);
         flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.4f);
-        var flashLook = Look(flash, PrimitiveShape.Sphere, new Vector3(0.18f), new Vector4(1f, 0.8f, 0.3f, 1f));
+        var flashLook = PrimitiveLook.Add(flash, PrimitiveShape.Sphere, new Vector3(0.18f), new Vector4(1f, 0.8f, 0.3f, 1f));
         flash.SetActive(false);
         npc.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         npc.AddComponent<CharacterDamage>(d =>
@@ -205,16 +205,4 @@ public static class RangeScene
     }
 
     private static readonly AudioClip NpcShotSound = AudioClips.Envelope(AudioClips.Noise("npc shot", 0.18f, 0.6f, seed: 3), 0.002f, 0.05f, 0.3f, 0.1f);
-
-    private static MeshRenderer Look(GameObject obj, PrimitiveShape shape, Vector3 size, Vector4 color, Vector3? offset = null)
-    {
-        var o = obj.Engine.CreateObject(obj.Name + " Look", obj.Transform);
-        o.Transform.LocalPosition = offset ?? Vector3.Zero;
-        o.Transform.LocalScale = size;
-        return o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Color = color;
-        });
-    }
 }

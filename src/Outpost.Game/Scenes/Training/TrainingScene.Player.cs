@@ -110,7 +110,7 @@ public static partial class TrainingScene
     {
         var o = engine.CreateObject(look.Name, root);
         o.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.45f);
-        Look(o, PrimitiveShape.Box, look.Size, look.Color, new Vector3(0f, 0f, look.Size.Z * 0.5f - 0.15f));
+        PrimitiveLook.Add(o, PrimitiveShape.Box, look.Size, look.Color, new Vector3(0f, 0f, look.Size.Z * 0.5f - 0.15f));
         var muzzle = engine.CreateObject("Muzzle", o.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, look.Size.Z - 0.1f);
         o.AddComponent<AudioSource>();
@@ -134,11 +134,11 @@ public static partial class TrainingScene
     {
         var o = engine.CreateObject("Grenade", root);
         o.Transform.LocalPosition = new Vector3(0.25f, -0.22f, 0.4f);
-        Look(o, PrimitiveShape.Sphere, new Vector3(0.12f), new Vector4(0.25f, 0.32f, 0.2f, 1f));
+        PrimitiveLook.Add(o, PrimitiveShape.Sphere, new Vector3(0.12f), new Vector4(0.25f, 0.32f, 0.2f, 1f));
         var thrown = engine.CreateTemplate("Thrown Grenade");
         thrown.AddComponent<SphereCollider>(s => s.Radius = 0.08f);
         thrown.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
-        Look(thrown, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(0.25f, 0.32f, 0.2f, 1f));
+        PrimitiveLook.Add(thrown, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(0.25f, 0.32f, 0.2f, 1f));
         var grenade = o.AddComponent<ShooterGrenade>(g =>
         {
             g.grenadeTemplate = thrown;
@@ -158,7 +158,7 @@ public static partial class TrainingScene
             r.Drag = 0f;
         });
         b.AddComponent<BalisticProjectile>();
-        Look(b, PrimitiveShape.Box, new Vector3(0.02f, 0.02f, 0.25f), new Vector4(1f, 0.85f, 0.4f, 1f));
+        PrimitiveLook.Add(b, PrimitiveShape.Box, new Vector3(0.02f, 0.02f, 0.25f), new Vector4(1f, 0.85f, 0.4f, 1f));
         return b;
     }
 
@@ -169,7 +169,7 @@ public static partial class TrainingScene
         s.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.02f, 0.02f, 0.05f));
         s.AddComponent<Rigidbody>(r => r.Mass = 0.01f);
         s.AddComponent<BulletScript>(b => b.expiryTime = 2f);
-        Look(s, PrimitiveShape.Cylinder, new Vector3(0.02f, 0.03f, 0.02f), new Vector4(0.85f, 0.65f, 0.2f, 1f));
+        PrimitiveLook.Add(s, PrimitiveShape.Cylinder, new Vector3(0.02f, 0.03f, 0.02f), new Vector4(0.85f, 0.65f, 0.2f, 1f));
         return s;
     }
 
@@ -177,7 +177,7 @@ public static partial class TrainingScene
     {
         var b = engine.CreateTemplate("Last Bullet");
         b.AddComponent<LastBullet>();
-        Look(b, PrimitiveShape.Capsule, new Vector3(0.05f, 0.09f, 0.05f), new Vector4(0.9f, 0.7f, 0.25f, 1f), rotation: Mathx.Euler(90f, 0f, 0f));
+        PrimitiveLook.Add(b, PrimitiveShape.Capsule, new Vector3(0.05f, 0.09f, 0.05f), new Vector4(0.9f, 0.7f, 0.25f, 1f), rotation: Mathx.Euler(90f, 0f, 0f));
         return b;
     }
 
@@ -189,7 +189,7 @@ public static partial class TrainingScene
         var o = engine.CreateObject("Marksman Pickup", new Vector3(0f, 1.7f, 2.2f));
         o.Tag = Tags.Item;
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.1f, 0.2f, 0.3f));
-        Look(o, PrimitiveShape.Box, new Vector3(1f, 0.1f, 0.12f), Marksman.Color);
+        PrimitiveLook.Add(o, PrimitiveShape.Box, new Vector3(1f, 0.1f, 0.12f), Marksman.Color);
         return o.AddComponent<WeaponPickup>(p =>
         {
             p.weapon = weapon;
@@ -212,7 +212,7 @@ public static partial class TrainingScene
         o.Tag = Tags.Item;
         // A little larger than it looks, so the use cursor finds it without careful aim.
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.3f, 0.5f));
-        Look(o, PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), color);
+        PrimitiveLook.Add(o, PrimitiveShape.Box, new Vector3(0.3f, 0.2f, 0.3f), color);
         var item = o.AddComponent<Item>(i =>
         {
             i.id = data.id;
@@ -228,17 +228,4 @@ public static partial class TrainingScene
         AudioClips.Envelope(AudioClips.Noise("steps " + name, period, 0.25f, seed: name.Length), 0.005f, 0.05f, 0.2f, period * 0.6f);
 
     private static AudioClip Hurt(int seed) => AudioClips.Envelope(AudioClips.Noise("hurt " + seed, 0.3f, 0.4f, seed: 40 + seed), 0.01f, 0.1f, 0.4f, 0.15f);
-
-    private static MeshRenderer Look(GameObject obj, PrimitiveShape shape, Vector3 size, Vector4 color, Vector3? offset = null, Quaternion? rotation = null)
-    {
-        var o = obj.Engine.CreateObject(obj.Name + " Look", obj.Transform);
-        o.Transform.LocalPosition = offset ?? Vector3.Zero;
-        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        o.Transform.LocalScale = size;
-        return o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Color = color;
-        });
-    }
 }

@@ -70,19 +70,19 @@ public static partial class TrainingScene
         var body = engine.CreateObject("Body", root.Transform);
         body.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 1.7f, 0.4f));
-        Look(body, PrimitiveShape.Capsule, new Vector3(0.6f, 0.85f, 0.45f), uniform);
+        PrimitiveLook.Add(body, PrimitiveShape.Capsule, new Vector3(0.6f, 0.85f, 0.45f), uniform);
         var head = engine.CreateObject("Head", root.Transform);
         head.Tag = Tags.Head;
         head.Transform.LocalPosition = new Vector3(0f, 1.9f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
-        Look(head, PrimitiveShape.Sphere, new Vector3(0.4f), new Vector4(0.82f, 0.64f, 0.5f, 1f));
+        PrimitiveLook.Add(head, PrimitiveShape.Sphere, new Vector3(0.4f), new Vector4(0.82f, 0.64f, 0.5f, 1f));
         var gun = engine.CreateObject("Gun", root.Transform);
         gun.Transform.LocalPosition = new Vector3(0.25f, 1.35f, 0.45f);
-        Look(gun, PrimitiveShape.Box, new Vector3(0.08f, 0.1f, 0.6f), new Vector4(0.15f, 0.15f, 0.16f, 1f));
+        PrimitiveLook.Add(gun, PrimitiveShape.Box, new Vector3(0.08f, 0.1f, 0.6f), new Vector4(0.15f, 0.15f, 0.16f, 1f));
         var muzzle = engine.CreateObject("Muzzle", gun.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.4f);
         var flash = engine.CreateObject("Flash", muzzle.Transform);
-        Look(flash, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(1f, 0.8f, 0.3f, 1f));
+        PrimitiveLook.Add(flash, PrimitiveShape.Sphere, new Vector3(0.16f), new Vector4(1f, 0.8f, 0.3f, 1f));
         flash.SetActive(false);
         // The sensor's ray starts at its own origin: at eye height in front of the face, clear of the NPC's own colliders.
         var eyes = engine.CreateObject("Eyes", root.Transform);

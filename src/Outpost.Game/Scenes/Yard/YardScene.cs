@@ -140,8 +140,8 @@ public static class YardScene
         });
         c.AddComponent<DI_Controller>();
         c.AddComponent<Animator>(a => a.Controller = HandController);
-        Look(c, PrimitiveShape.Capsule, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.2f, 0.35f, 0.6f, 1f), new Vector3(0f, 0.9f, 0f));
-        Look(c, PrimitiveShape.Sphere, new Vector3(0.36f), new Vector4(0.85f, 0.7f, 0.55f, 1f), new Vector3(0f, 1.95f, 0f));
+        PrimitiveLook.Add(c, PrimitiveShape.Capsule, new Vector3(0.7f, 0.9f, 0.7f), new Vector4(0.2f, 0.35f, 0.6f, 1f), new Vector3(0f, 0.9f, 0f));
+        PrimitiveLook.Add(c, PrimitiveShape.Sphere, new Vector3(0.36f), new Vector4(0.85f, 0.7f, 0.55f, 1f), new Vector3(0f, 1.95f, 0f));
         var grip = engine.CreateObject("Rail Grip");
         grip.AddComponent<RailGrip>(g =>
         {
@@ -168,7 +168,7 @@ public static class YardScene
             h.arm = arm.Transform;
             h.restLocal = new Vector3(-0.45f, 1.0f, 0.1f);
         });
-        Look(hand, PrimitiveShape.Sphere, new Vector3(0.2f), new Vector4(0.95f, 0.75f, 0.55f, 1f));
+        PrimitiveLook.Add(hand, PrimitiveShape.Sphere, new Vector3(0.2f), new Vector4(0.95f, 0.75f, 0.55f, 1f));
         return (c, ik, hand.Transform);
     }
 
@@ -176,16 +176,4 @@ public static class YardScene
     private static readonly AnimatorController HandController = new AnimatorControllerBuilder("Yard Walker")
         .Layer("Base", l => l.State("Idle").Default("Idle"))
         .Build();
-
-    private static void Look(GameObject obj, PrimitiveShape shape, Vector3 size, Vector4 color, Vector3? offset = null)
-    {
-        var o = obj.Engine.CreateObject(obj.Name + " Look", obj.Transform);
-        o.Transform.LocalPosition = offset ?? Vector3.Zero;
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(m =>
-        {
-            m.Shape = shape;
-            m.Color = color;
-        });
-    }
 }
