@@ -43,6 +43,36 @@ public sealed class DeploymentTests
         Assert.Equal([new StatisticValue("HeadShot", 20), new StatisticValue("HighScore", 7)], profile.PlayerProfile.Statistics);
     }
 
+    [Fact]
+    public async Task Stopping_one_service_leaves_another_in_the_same_process_serving()
+    {
+        await using var busy = await TestService.StartAsync("sqlite", o => o.RateLimits.LoginsPerAddress = int.MaxValue);
+        var me = await busy.LoginAsync("me");
+        using var stop = new CancellationTokenSource();
+        var readers = Enumerable.Range(0, 6).Select(n => Task.Run(async () =>
+        {
+            for (var i = 0; !stop.IsCancellationRequested; i++)
+            {
+                if (n % 2 == 0) await busy.LoginAsync($"device-{n}-{i}");
+                else
+                    await busy.OkAsync(BackendRoutes.GetPlayerProfile, new GetPlayerProfileRequest(me.PlayerId, new ProfileView(true, true, true)),
+                        BackendJson.Default.GetPlayerProfileRequest, BackendJson.Default.GetPlayerProfileResult, me.SessionTicket);
+            }
+        })).ToArray();
+
+        // Each stop used to empty every SQLite pool in the process. Emptying a pool also reclaims connections whose
+        // owners were collected, and one just handed to a request of the busy service could be closed under it;
+        // the collections here make that window likely.
+        for (var i = 0; i < 40 && !readers.Any(r => r.IsCompleted); i++)
+        {
+            await using var other = await TestService.StartAsync("sqlite");
+            await other.LoginAsync("other");
+            GC.Collect();
+        }
+        stop.Cancel();
+        await Task.WhenAll(readers);
+    }
+
     [Theory, SqliteData, PostgresData]
     public async Task A_restarted_service_keeps_its_players_and_honours_tickets_it_gave_out(string db)
     {

@@ -56,12 +56,14 @@ internal sealed class TestDatabase : IAsyncDisposable
     {
         if (_folder is not null)
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            // The service cleared its own pool when it stopped; clearing every pool here would close
+            // connections that tests running beside this one are using.
             try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
         }
         if (_postgresName is not null && PostgresServer is { } server)
         {
-            NpgsqlConnection.ClearAllPools();
+            await using (var key = new NpgsqlConnection(Options.PostgresConnectionString))
+                NpgsqlConnection.ClearPool(key);
             await using var admin = new NpgsqlConnection(server);
             await admin.OpenAsync();
             await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {_postgresName} WITH (FORCE)", admin);

@@ -91,7 +91,13 @@ internal sealed class BackendDatabase : IAsyncDisposable
 
     public ValueTask DisposeAsync()
     {
-        if (_sqliteConnectionString is not null) SqliteConnection.ClearAllPools();
+        // Only this database's pool: clearing every pool in the process would pull connections from under
+        // another service (a host, or a test run, may hold several).
+        if (_sqliteConnectionString is not null)
+        {
+            using var key = new SqliteConnection(_sqliteConnectionString);
+            SqliteConnection.ClearPool(key);
+        }
         _sqliteWriter.Dispose();
         return _postgres?.DisposeAsync() ?? ValueTask.CompletedTask;
     }
