@@ -53,6 +53,9 @@ public static class PrefsKeys
     /// <summary>The key a chapter's level progress is kept under ("UnlockedChapters0" for chapter 0).</summary>
     public static string UnlockedLevelsKey(int chapter) => UnlockedChapters + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>1 once the player has given consent to the ad networks.</summary>
+    public const string AdsAccept = "AdsAccept";
+
     /// <summary>Key of the difficulty, stored as "easy", "normal" or "hard".</summary>
     public const string Difficulty = "Difficulty";
 }

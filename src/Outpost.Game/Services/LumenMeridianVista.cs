@@ -328,14 +328,14 @@ public sealed class LumenMeridianVista : Component, IVistaListener
 
     // ---- consent
 
-    private bool IsAdsAccepted() => Engine.Store.GetInt("AdsAccept", 0) > 0;
+    private bool IsAdsAccepted() => Engine.Store.GetInt(PrefsKeys.AdsAccept, 0) > 0;
 
     public void AcceptCCPA()
     {
         var meta = new AdMetaData("privacy");
         meta.Set("consent", "true");
         VistaAds?.SetMetaData(meta);
-        Engine.Store.SetInt("AdsAccept", 1);
+        Engine.Store.SetInt(PrefsKeys.AdsAccept, 1);
     }
 
     public void AcceptGDPR()
@@ -343,7 +343,7 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         var meta = new AdMetaData("gdpr");
         meta.Set("consent", "true");
         VistaAds?.SetMetaData(meta);
-        Engine.Store.SetInt("AdsAccept", 1);
+        Engine.Store.SetInt(PrefsKeys.AdsAccept, 1);
         AcceptCCPA();
     }
 

@@ -1,4 +1,5 @@
 using Outpost.Engine.Scene;
+using Outpost.Game.Data;
 using Outpost.Game.Services;
 using Outpost.Game.Tests.Frontend;
 
@@ -33,7 +34,7 @@ public sealed class ConsentTests
         policy.Accept();
         Assert.Equal(["gdpr: consent=true", "gdpr: consent=true"], services.Vista.MetaData.Select(m => m.ToString()));
         Assert.Equal(1, host.Engine.Store.GetInt("accept"));
-        Assert.Equal(0, host.Engine.Store.GetInt("AdsAccept"));
+        Assert.Equal(0, host.Engine.Store.GetInt(PrefsKeys.AdsAccept));
         Assert.False(policy.GameObject.ActiveSelf);
         Assert.True(menu.ActiveSelf);
 
@@ -49,10 +50,10 @@ public sealed class ConsentTests
     {
         using var host = GameTestHost.Create();
         var services = new ServiceRig(host);
-        host.Engine.Store.SetInt("AdsAccept", adsAccept);
+        host.Engine.Store.SetInt(PrefsKeys.AdsAccept, adsAccept);
         services.AddComponents(acceptOnAwake: true);
         Assert.Equal(sent, services.Vista.MetaData.Select(m => m.ToString()));
-        Assert.Equal(Math.Max(adsAccept, sent.Length > 0 ? 1 : adsAccept), host.Engine.Store.GetInt("AdsAccept"));
+        Assert.Equal(Math.Max(adsAccept, sent.Length > 0 ? 1 : adsAccept), host.Engine.Store.GetInt(PrefsKeys.AdsAccept));
     }
 
     [Fact]
