@@ -37,7 +37,7 @@ public sealed class BrokenContentRunTests : IDisposable
             ["--headless", "--fixed-step", "--max-seconds", "30", "--data-dir", data, .. args], new Dictionary<string, string?>());
         Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
 
-        Assert.True(game.ExitCode == 4, game.Output);
+        Assert.True(game.ExitCode == 6, game.Output);
         var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith("outpost: " + expected, line);
         Assert.False(Directory.Exists(data), "the program went on to open its data folder");

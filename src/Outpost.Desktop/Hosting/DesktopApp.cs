@@ -28,7 +28,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     public const string EndStuck = "stuck";
 
     /// <summary>A content file is damaged or breaks the game's rules; the one line on the console says which and where.</summary>
-    public const int ExitBadContent = 4;
+    public const int ExitBadContent = 6;
 
     private readonly TimeProvider _clock = TimeProvider.System;
 
