@@ -13,7 +13,7 @@ public sealed class TrainingCrosshairWindowTests(VirtualDisplay display) : IDisp
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
         using var game = GameProcess.Start(
-            ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "6", "--no-focus-pause", "--summary", summaryPath],
+            ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--no-focus-pause", "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -24,9 +24,10 @@ public sealed class TrainingCrosshairWindowTests(VirtualDisplay display) : IDisp
         await x.Key("c");
         await x.Key("c");
 
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        // Stopped once the second press has landed rather than by a short time limit, which a slow start could use up.
+        Assert.True(await Wait.Until(() => game.Output.Contains("Change Crosshair index: 2"), TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
-        Assert.Contains("Change Crosshair index: 2", game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
         var report = summary.RootElement.GetProperty("report");
         Assert.Equal(2, report.GetProperty("training.crosshairIndex").GetInt64());

@@ -8,11 +8,13 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-training-").FullName;
 
-    private async Task<(GameProcess Game, XTool X, string Summary)> Start(string scene, int seconds)
+    private async Task<(GameProcess Game, XTool X, string Summary)> Start(string scene)
     {
         var summaryPath = Path.Combine(_dir, scene + ".json");
+        // The test stops the run once its input has landed; the time limit only bounds a run that hangs. A fixed
+        // limit would cut the walk short when a loaded machine starts the scene late.
         var game = GameProcess.Start(
-            ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", $"{seconds}", "--summary", summaryPath],
+            ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -24,7 +26,7 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
 
     private static async Task<JsonElement> Report(GameProcess game, string summaryPath)
     {
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
         return summary.RootElement.GetProperty("report").Clone();
@@ -33,7 +35,7 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public async Task The_use_key_takes_the_rifle_from_its_rack_a_shot_strikes_a_plate_and_the_ladder_climbs_to_the_tower()
     {
-        var (game, x, summaryPath) = await Start("training", 14);
+        var (game, x, summaryPath) = await Start("training");
         using var _ = game;
         // No pointer motion: the pickup's rack and a plate are straight ahead of the start.
         await x.Key("f");
@@ -52,7 +54,7 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public async Task Walking_back_into_Finish_the_yard_camera_stops_backing_away()
     {
-        var (game, x, summaryPath) = await Start("yard", 7);
+        var (game, x, summaryPath) = await Start("yard");
         using var _ = game;
         await x.Run("keydown", "s", "sleep", "3.5", "keyup", "s");
 
