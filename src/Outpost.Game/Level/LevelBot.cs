@@ -146,8 +146,9 @@ public sealed partial class LevelBot : Component
             goal = NextCover(foe.Transform.Position, FightDistance);
             if (goal == Transform.Position && _damageRate >= heavyFire)
             {
-                // Pinned down with no better cover in reach: anywhere but here.
-                Detour("getting out of the fire");
+                // Pinned down with no better cover in reach: anywhere but here, and once on the way, get there
+                // before picking another way out (a new pick every scan only jitters on the spot).
+                if (Activity != PinnedActivity || _corner >= _path.Count) Detour(PinnedActivity);
                 return;
             }
             _coverSpot = goal;
@@ -205,6 +206,8 @@ public sealed partial class LevelBot : Component
         Activity = activity;
         SetGoal(goal);
     }
+
+    private const string PinnedActivity = "getting out of the fire";
 
     // How far from the enemy in sight the bot likes its next cover: near enough to hit, and farther when hurt.
     private const float FightDistance = 14f, FallBackDistance = 22f;
