@@ -20,7 +20,7 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
     public async Task Kills_of_a_bot_run_reach_the_service_at_the_next_start_and_show_in_the_rankings_panel()
     {
         // First start: the menu logs the new device in to the embedded service.
-        var first = await Run(["--headless", "--max-seconds", "5"], NoDisplay);
+        var first = await RunUntil(BackendHandler.FirstCallLine, ["--headless"], NoDisplay);
         Assert.Contains(BackendHandler.FirstCallLine, first);
         Assert.True(File.Exists(Path.Combine(DataDir, "backend.db")));
 
@@ -31,7 +31,7 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.True(kills > 0, "the bot killed no one");
 
         // The next start uploads them; the start after it reads them back on the boards.
-        var upload = await Run(["--headless", "--max-seconds", "5"], NoDisplay);
+        var upload = await RunUntil("User statistics updated", ["--headless"], NoDisplay);
         Assert.Contains("User statistics updated", upload);
 
         var summaryPath = Path.Combine(_dir, "rankings.json");
@@ -65,7 +65,7 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
     [Fact]
     public async Task Offline_the_menu_and_a_level_still_play_and_the_log_shows_the_failures()
     {
-        var menu = await Run(["--headless", "--offline", "--max-seconds", "3"], NoDisplay);
+        var menu = await RunUntil("RegisterUser failed (Network)", ["--headless", "--offline"], NoDisplay);
         Assert.Contains("Backend: offline, no requests are sent", menu);
         Assert.Contains("RegisterUser failed (Network)", menu);
         Assert.False(File.Exists(Path.Combine(DataDir, "backend.db")));
@@ -81,6 +81,19 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
     {
         using var game = GameProcess.Start(["--data-dir", DataDir, .. args], env);
         Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(300)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        return game.Output;
+    }
+
+    /// <summary>
+    /// Runs the program until it writes that line, then stops it as a service manager would; fails on a non-zero
+    /// exit. A short time limit instead would fail on a loaded machine where the login round trip runs late.
+    /// </summary>
+    private async Task<string> RunUntil(string line, string[] args, Dictionary<string, string?> env)
+    {
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--max-seconds", "300", .. args], env);
+        Assert.True(await Wait.Until(() => game.Output.Contains(line), TimeSpan.FromSeconds(300)), $"no \"{line}\"\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
         return game.Output;
     }
