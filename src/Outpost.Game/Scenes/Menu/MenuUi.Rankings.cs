@@ -165,6 +165,7 @@ internal sealed partial class MenuUi
         var avatar = style.Box("Avatar", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(28, 28)), Vector4.One, "avatar/0");
         var flag = style.Box("Flag", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(33, 22)), Vector4.One, null);
         flag.Sprite = Backend?._nullFlag;
+        // The name ends where a row's score begins, so a long name never runs under it.
         var name = style.Label("Name", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(446, 30)), "", 17, MenuStyle.Text);
         var score = style.Label("Score", parent, r => r.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 30)), "", 17, MenuStyle.Accent, TextAlignment.MiddleRight, bold: true);
         avatar.RaycastTarget = flag.RaycastTarget = false;
