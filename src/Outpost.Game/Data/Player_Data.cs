@@ -7,7 +7,8 @@ namespace Outpost.Game.Data;
 /// <summary>One leaderboard row's view: rank (its first three children are the medals of ranks 1 to 3), name, score, flag and avatar.</summary>
 public sealed class Player_Data : Component
 {
-    public static readonly Vector2 RowSize = new(794f, 32.5f);
+    /// <summary>The board's viewport width less its padding and its scrollbar's room; the summary row takes it too, so both look alike.</summary>
+    public static readonly Vector2 RowSize = new(780f, 32.5f);
 
     public TextLabel? rankText;
     public TextLabel? nameText;

@@ -82,6 +82,38 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void The_grid_has_a_bar_beside_its_tiles_and_a_chapter_too_long_for_the_view_drags_to_its_last_tile()
+    {
+        var (menu, s) = OpenLevelSelection(chapter: 3);
+        using var _ = menu;
+        menu.Menu.StartPanel!.SetActive(false); // the welcome panel would take the pointer
+        var grid = ThumbDrag.ViewOf(menu.Host, s._content!.GetComponent<RectTransform>()!);
+        var bar = grid.Scrollbar!;
+        Assert.NotNull(bar);
+        Assert.Equal(grid.Transform, bar.Transform.Parent);
+        // The shipped chapters fit in two rows of eight: the bar is there but greyed out.
+        Assert.Equal(0f, grid.ScrollRange.Y);
+        Assert.False(bar.IsInteractable());
+
+        s._levelsInChapter[3] = 30;
+        s.CreateLevels(3);
+        menu.Host.StepSeconds(0.5); // the tiles' pop-in
+        var tiles = Buttons(s).Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Equal(30, tiles.Count);
+        var track = bar.Track.ScreenRect;
+        var viewport = grid.ViewportRect.ScreenRect;
+        Assert.All(tiles, t => Assert.True(t.XMax < track.X && t.XMax <= viewport.XMax, $"tile {t} runs under the bar at {track} or out of the view {viewport}"));
+        Assert.True(bar.IsInteractable());
+
+        Assert.True(tiles[^1].Y > viewport.YMax, "the last tile was in view before the drag");
+        ThumbDrag.ToEnd(menu.Host, bar);
+        Assert.Equal(1f, grid.VerticalPosition);
+        var last = Buttons(s)[^1].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(last.Y >= viewport.Y && last.YMax <= viewport.YMax, $"last tile {last} not in the view {viewport}");
+        Assert.Equal(0, GameControlData.LevelSelected); // the drag pressed no tile
+    }
+
+    [Fact]
     public void Pressing_level_5_stores_level_4_and_plays_the_level_sound()
     {
         var (menu, s) = OpenLevelSelection(levelProgress: 6);

@@ -66,6 +66,39 @@ public sealed class RankScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_long_board_has_a_bar_clear_of_its_rows_and_dragging_the_thumb_brings_the_last_row_into_view()
+    {
+        _backend.LeaderboardLevel = Board("Head shot :", 30, 40);
+        _backend.LeaderboardDeathMatch = Board("Kills :", 30, 900_000);
+        _menu.Menu.StartPanel!.SetActive(false); // the welcome panel would take the pointer
+        var ranks = Open();
+        _menu.Host.StepSeconds(2.5); // the spinner covers the board until then
+        var board = ThumbDrag.ViewOf(_menu.Host, ranks.viewContainer!.GameObject.GetComponent<RectTransform>()!);
+        var bar = board.Scrollbar!;
+        Assert.NotNull(bar);
+        Assert.Equal(board.Transform, bar.Transform.Parent);
+        Assert.True(bar.IsInteractable());
+
+        var track = bar.Track.ScreenRect;
+        var viewport = board.ViewportRect.ScreenRect;
+        foreach (var row in ranks.player_Datas)
+        {
+            var right = MathF.Max(row.GetComponent<RectTransform>()!.ScreenRect.XMax, row.scoreText!.RectTransform.ScreenRect.XMax);
+            Assert.True(right < track.X && right <= viewport.XMax, $"{row.Name} runs under the bar at {track} or out of the view {viewport}");
+        }
+        // The name stops where the score starts, so a long name never runs under a six-figure score.
+        var first = ranks.player_Datas[0];
+        Assert.True(first.nameText!.RectTransform.ScreenRect.XMax <= first.scoreText!.RectTransform.ScreenRect.X);
+
+        Assert.True(ranks.player_Datas[^1].GetComponent<RectTransform>()!.ScreenRect.Y > viewport.YMax);
+        ThumbDrag.ToEnd(_menu.Host, bar);
+        Assert.Equal(1f, board.VerticalPosition);
+        var last = ranks.player_Datas[^1].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(last.Y >= viewport.Y && last.YMax <= viewport.YMax, $"last row {last} not in the view {viewport}");
+        Assert.Equal("30", ranks.player_Datas[^1].rankText!.Text);
+    }
+
+    [Fact]
     public void The_summary_shows_the_known_rank_and_local_totals_when_the_player_is_not_on_the_board()
     {
         var ranks = Open();

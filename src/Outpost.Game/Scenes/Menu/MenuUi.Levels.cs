@@ -55,12 +55,14 @@ internal sealed partial class MenuUi
             g.Padding = new Padding(14, 14, 14, 14);
             g.FitContent = true;
         });
-        view.GameObject.AddComponent<ScrollView>(s =>
+        var grid = view.GameObject.AddComponent<ScrollView>(s =>
         {
             s.Content = content;
             s.Viewport = viewport;
             s.Vertical = true;
         });
+        // Eight columns still fit beside the bar; it shows a chapter that runs past two rows, and greys out otherwise.
+        style.Ui.Scrollbar(grid);
         view.RaycastTarget = true;
 
         selection.chapter = catalog._chapters.Select(c => c.name).ToArray();

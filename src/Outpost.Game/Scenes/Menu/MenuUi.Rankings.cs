@@ -65,12 +65,14 @@ internal sealed partial class MenuUi
             v.ControlChildWidth = false;
             v.Padding = new Padding(12, 12, 6, 6);
         });
-        list.GameObject.AddComponent<ScrollView>(s =>
+        var board = list.GameObject.AddComponent<ScrollView>(s =>
         {
             s.Content = content;
             s.Viewport = viewport;
             s.Vertical = true;
         });
+        // Built before the spinner, which covers it while the boards load.
+        style.Ui.Scrollbar(board);
 
         var empty = style.Rect("Empty", list.Transform, r => r.Stretch());
         style.Box("Icon", empty.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(64, 64)), MenuStyle.Steel, "icon/star").RaycastTarget = false;
@@ -163,7 +165,8 @@ internal sealed partial class MenuUi
         var avatar = style.Box("Avatar", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(28, 28)), Vector4.One, "avatar/0");
         var flag = style.Box("Flag", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(33, 22)), Vector4.One, null);
         flag.Sprite = Backend?._nullFlag;
-        var name = style.Label("Name", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(460, 30)), "", 17, MenuStyle.Text);
+        // The name ends where a row's score begins, so a long name never runs under it.
+        var name = style.Label("Name", parent, r => r.Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(446, 30)), "", 17, MenuStyle.Text);
         var score = style.Label("Score", parent, r => r.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 30)), "", 17, MenuStyle.Accent, TextAlignment.MiddleRight, bold: true);
         avatar.RaycastTarget = flag.RaycastTarget = false;
         name.Wrap = false;
