@@ -31,6 +31,12 @@ public sealed class RankHandler : Component
     /// <summary>Shown while there are no rows.</summary>
     public GameObject? _emptyNote;
 
+    /// <summary>The note's text: why there are no rows, which depends on whether the player is signed in.</summary>
+    public TextLabel? _emptyNoteText;
+
+    public const string OfflineNote = "The leaderboards appear here once you are online.";
+    public const string NoScoresNote = "No scores on this board yet. Play a level to be the first.";
+
     /// <summary>Which board was drawn last: true for head-shots.</summary>
     public bool ShowsHeadshots => IsHeadshot;
 
@@ -87,6 +93,7 @@ public sealed class RankHandler : Component
             for (var i = viewContainer.ChildCount - 1; i >= 0; i--) Destroy(viewContainer.GetChild(i).GameObject);
         player_Datas = new List<Player_Data>();
         _emptyNote?.SetActive(BackendHandler.Instance is not { LeaderboardLevel.Count: > 0 });
+        if (_emptyNoteText != null) _emptyNoteText.Text = BackendHandler.Instance is { IsLogedIn: true } ? NoScoresNote : OfflineNote;
         if (BackendHandler.Instance is not { } backend || player_DataTemplate == null || viewContainer == null) return;
         for (var k = 0; k < backend.LeaderboardLevel.Count; k++)
         {

@@ -152,6 +152,14 @@ public sealed class RankScreenTests : IDisposable
         Assert.Empty(ranks.player_Datas);
         Assert.True(ranks._emptyNote!.ActiveSelf);
         Assert.Equal("120", ranks.playerProfileData.rankText.Text);
+
+        // Signed in, an empty board is not for want of a connection.
+        foreach (var (signedIn, note) in new[] { (true, RankHandler.NoScoresNote), (false, RankHandler.OfflineNote) })
+        {
+            _backend.IsLogedIn = signedIn;
+            ranks.OnReferesh();
+            Assert.Equal(note, ranks._emptyNoteText!.Text);
+        }
     }
 
     [Fact]

@@ -76,7 +76,7 @@ internal sealed partial class MenuUi
 
         var empty = style.Rect("Empty", list.Transform, r => r.Stretch());
         style.Box("Icon", empty.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(64, 64)), MenuStyle.Steel, "icon/star").RaycastTarget = false;
-        style.Label("Note", empty.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 30)), "The leaderboards appear here once you are online.", 19, MenuStyle.Muted, TextAlignment.MiddleCenter);
+        var note = style.Label("Note", empty.Transform, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 30)), RankHandler.OfflineNote, 19, MenuStyle.Muted, TextAlignment.MiddleCenter);
 
         var spinner = style.Rect("Loading", list.Transform, r => r.Stretch());
         spinner.GameObject.AddComponent<Image>(i => i.Color = new Vector4(0.04f, 0.06f, 0.09f, 0.85f));
@@ -90,6 +90,7 @@ internal sealed partial class MenuUi
         ranks.nullSprite = backend?._nullFlag;
         ranks._spinner = spinner.GameObject;
         ranks._emptyNote = empty.GameObject;
+        ranks._emptyNoteText = note;
         root.AddComponent<RankingsReport>(r => r._ranks = ranks);
         return root;
     }
