@@ -7,6 +7,7 @@ using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using Outpost.Backend.Contracts;
+using Outpost.Backend.Storage;
 
 namespace Outpost.Backend.Load;
 
@@ -63,7 +64,7 @@ internal static class LoadRun
             // A short pass first so compiling the service's code and filling the pools are not measured.
             var warmUp = await ClientsAsync(http, load with { Clients = Math.Min(100, load.Clients) }, "warm-up", recorder, ct);
             if (warmUp.Sum(o => o.Errors) > 0) throw new InvalidOperationException("The warm-up failed: " + string.Join("; ", recorder.FirstErrors));
-            var unloaded = await SingleReadsAsync(http, load, recorder, ct);
+            var unloaded = await SingleReadsAsync(http, options, load, recorder, ct);
             var loaded = Stopwatch.StartNew();
             var underLoad = await ClientsAsync(http, load, "load-client", recorder, ct);
             loaded.Stop();
@@ -87,8 +88,16 @@ internal static class LoadRun
         }
     }
 
-    private static async Task<IReadOnlyList<OperationFigures>> SingleReadsAsync(HttpClient http, LoadOptions load, Recorder recorder, CancellationToken ct)
+    private static async Task<IReadOnlyList<OperationFigures>> SingleReadsAsync(HttpClient http, BackendOptions options, LoadOptions load,
+        Recorder recorder, CancellationToken ct)
     {
+        // The same reads straight on a store over the same database, one after each request, so the figures
+        // show how much of a request the database work is and how much HTTP, JSON and the pipeline add.
+        await using var database = new BackendDatabase(options);
+        var store = new StatisticStore(database, TimeProvider.System);
+        var directBoard = new List<double>();
+        var directPosition = new List<double>();
+        int directBoardErrors = 0, directPositionErrors = 0;
         var reader = await recorder.CallAsync(http, "login", BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("reader", true, "US"),
             BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult, null, ct)
             ?? throw new InvalidOperationException("The reader could not log in: " + string.Join("; ", recorder.FirstErrors));
@@ -102,6 +111,9 @@ internal static class LoadRun
             var page = await recorder.CallAsync(http, "single board", BackendRoutes.GetLeaderboard, new GetLeaderboardRequest("HeadShot", 0, 50, BoardView),
                 BackendJson.Default.GetLeaderboardRequest, BackendJson.Default.GetLeaderboardResult, reader.SessionTicket, ct);
             if (page is { Leaderboard.Count: 50 }) board.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else boardErrors++;
+            t = Stopwatch.GetTimestamp();
+            var rows = await store.PageAsync("HeadShot", 0, 50, BoardView.ShowStatistics, ct);
+            if (rows.Rows.Count == 50) directBoard.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else directBoardErrors++;
 
             // Anyone on the board, the bottom included, where the most players stand ahead.
             var someone = $"SEED{random.Next(load.BoardSize):X12}";
@@ -110,8 +122,17 @@ internal static class LoadRun
                 new GetLeaderboardAroundPlayerRequest("HeadShot", 1, BoardView, someone),
                 BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, reader.SessionTicket, ct);
             if (rank is { Leaderboard.Count: 1 }) position.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else positionErrors++;
+            t = Stopwatch.GetTimestamp();
+            var own = await store.AroundAsync("HeadShot", someone, 1, BoardView.ShowStatistics, ct);
+            if (own is { Rows.Count: 1 }) directPosition.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else directPositionErrors++;
         }
-        return [OperationFigures.From("board top 50", board, boardErrors), OperationFigures.From("position of a player", position, positionErrors)];
+        return
+        [
+            OperationFigures.From("board top 50", board, boardErrors),
+            OperationFigures.From("  its store read alone", directBoard, directBoardErrors),
+            OperationFigures.From("position of a player", position, positionErrors),
+            OperationFigures.From("  its store read alone", directPosition, directPositionErrors),
+        ];
     }
 
     private static async Task<IReadOnlyList<OperationFigures>> ClientsAsync(HttpClient http, LoadOptions load, string devicePrefix,

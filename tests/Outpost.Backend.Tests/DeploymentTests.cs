@@ -43,6 +43,16 @@ public sealed class DeploymentTests
         Assert.Equal([new StatisticValue("HeadShot", 20), new StatisticValue("HighScore", 7)], profile.PlayerProfile.Statistics);
     }
 
+    /// <summary>The service prepares its statements itself unless the connection string says how many.</summary>
+    [Theory]
+    [InlineData("Host=db;Username=game", false)]
+    [InlineData("Host=db;Max Auto Prepare=0", true)]
+    [InlineData("host=db;max auto prepare=10", true)]
+    [InlineData("Host=db;MaxAutoPrepare=10", true)]
+    [InlineData("Host=db;Auto Prepare Min Usages=2", false)]
+    public void A_statement_preparation_setting_is_recognised_however_spelt(string connectionString, bool mentioned) =>
+        Assert.Equal(mentioned, Storage.BackendDatabase.Mentions(connectionString, nameof(Npgsql.NpgsqlConnectionStringBuilder.MaxAutoPrepare)));
+
     [Fact]
     public async Task Stopping_one_service_leaves_another_in_the_same_process_serving()
     {

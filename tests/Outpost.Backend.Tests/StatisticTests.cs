@@ -16,8 +16,9 @@ public sealed class StatisticTests
         service.OkAsync(BackendRoutes.GetLeaderboard, new GetLeaderboardRequest(stat, start, count, view),
             BackendJson.Default.GetLeaderboardRequest, BackendJson.Default.GetLeaderboardResult, ticket);
 
-    private static Task<GetLeaderboardAroundPlayerResult> Around(TestService service, string ticket, string stat, int count, string? playerId = null) =>
-        service.OkAsync(BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest(stat, count, null, playerId),
+    private static Task<GetLeaderboardAroundPlayerResult> Around(TestService service, string ticket, string stat, int count, string? playerId = null,
+        ProfileView? view = null) =>
+        service.OkAsync(BackendRoutes.GetLeaderboardAroundPlayer, new GetLeaderboardAroundPlayerRequest(stat, count, view, playerId),
             BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, ticket);
 
     [Theory, SqliteData, PostgresData]
@@ -183,6 +184,31 @@ public sealed class StatisticTests
         Assert.All(plain, r => Assert.Null(r.Profile));
         var locationsOnly = (await Board(service, named.SessionTicket, Kills, 0, 50, new ProfileView(false, false, true))).Leaderboard;
         Assert.Equal(new PlayerProfile(named.PlayerId, null, [new PlayerLocation("JP")], null), locationsOnly[0].Profile, ProfileComparer.Instance);
+    }
+
+    /// <summary>Alone or with neighbours, each row around a player carries that row's own statistics.</summary>
+    [Theory, SqliteData, PostgresData]
+    public async Task Rows_around_a_player_carry_each_ones_statistics(string db)
+    {
+        await using var service = await TestService.StartAsync(db);
+        var top = await service.LoginAsync("top");
+        var me = await service.LoginAsync("me");
+        var low = await service.LoginAsync("low");
+        var newcomer = await service.LoginAsync("new");
+        await Report(service, top.SessionTicket, (Kills, 50), (HeadShots, 9));
+        await Report(service, me.SessionTicket, (Kills, 20), (HeadShots, 3));
+        await Report(service, low.SessionTicket, (Kills, 5));
+        var stats = new ProfileView(ShowStatistics: true, ShowDisplayName: false, ShowLocations: false);
+
+        var rows = (await Around(service, me.SessionTicket, Kills, 3, view: stats)).Leaderboard;
+        Assert.Equal([top.PlayerId, me.PlayerId, low.PlayerId], rows.Select(r => r.PlayerId));
+        Assert.Equal([[new(Kills, 50), new(HeadShots, 9)], [new(Kills, 20), new(HeadShots, 3)], [new(Kills, 5)]],
+            rows.Select(r => r.Profile!.Statistics!.ToList()));
+
+        var alone = (await Around(service, me.SessionTicket, Kills, 1, view: stats)).Leaderboard.Single();
+        Assert.Equal([new(Kills, 20), new(HeadShots, 3)], alone.Profile!.Statistics!);
+        var last = (await Around(service, newcomer.SessionTicket, Kills, 2, view: stats)).Leaderboard;
+        Assert.Equal([(low.PlayerId, 1), (newcomer.PlayerId, 0)], last.Select(r => (r.PlayerId, r.Profile!.Statistics!.Count)));
     }
 
     /// <summary>Records hold lists, which compare by reference; profiles are compared by content.</summary>

@@ -17,11 +17,22 @@ internal sealed class BackendDatabase : IAsyncDisposable
     // this process's writers here instead hands the file over the moment it is free.
     private readonly SemaphoreSlim _sqliteWriter = new(1, 1);
 
+    // Room for every statement the service sends repeatedly, with some to spare for the reports' bucket
+    // writes, whose text varies with the number of rows they touch.
+    private const int AutoPreparedStatements = 64;
+
     public BackendDatabase(BackendOptions options)
     {
         if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
         {
-            _postgres = NpgsqlDataSource.Create(options.PostgresConnectionString);
+            var postgres = new NpgsqlDataSourceBuilder(options.PostgresConnectionString);
+            // The service sends the same few statements all day long. Prepared on each connection once it
+            // has sent one a few times, a statement is no longer parsed and planned on every request:
+            // planning took longer than running the board and position reads. A setting given in the
+            // connection string wins.
+            if (!Mentions(options.PostgresConnectionString, nameof(NpgsqlConnectionStringBuilder.MaxAutoPrepare)))
+                postgres.ConnectionStringBuilder.MaxAutoPrepare = AutoPreparedStatements;
+            _postgres = postgres.Build();
             Dialect = new SqlDialect(IsPostgres: true);
         }
         else
@@ -42,6 +53,16 @@ internal sealed class BackendDatabase : IAsyncDisposable
     }
 
     public SqlDialect Dialect { get; }
+
+    /// <summary>
+    /// Whether a connection string sets the named setting, however spelt ("Max Auto Prepare", "maxautoprepare"):
+    /// Npgsql's own builder answers yes for every setting it knows.
+    /// </summary>
+    internal static bool Mentions(string connectionString, string setting)
+    {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        return given.Keys.Cast<string>().Any(k => string.Equals(k.Replace(" ", ""), setting, StringComparison.OrdinalIgnoreCase));
+    }
 
     public async Task<DbConnection> OpenAsync(CancellationToken ct)
     {

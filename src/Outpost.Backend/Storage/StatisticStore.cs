@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Dapper;
 
 namespace Outpost.Backend.Storage;
@@ -23,6 +24,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         public long ReachedAt { get; set; }
         public string? DisplayName { get; set; }
         public string? CountryCode { get; set; }
+        public long StatValue { get; set; } // the value of Stat, when a board row comes joined to one of its player's statistics
     }
 
     private sealed class OwnRow
@@ -35,9 +37,28 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         public string? CountryCode { get; set; }
     }
 
-    // Board rows come with the player's name and country in the same round trip.
-    private const string BoardColumns =
-        "s.player_id AS PlayerId, s.value AS Value, p.display_name AS DisplayName, p.country_code AS CountryCode FROM statistics s JOIN players p ON p.player_id = s.player_id";
+    // Walks of the rank index, in board order and against it; {0} is the table's alias.
+    private const string Down = "{0}value DESC, {0}reached_at, {0}player_id";
+    private const string Up = "{0}value, {0}reached_at DESC, {0}player_id DESC";
+
+    /// <summary>
+    /// Up to count board rows from start along order, with the player's name and country, in one round
+    /// trip; with their statistics too, as a row per player and statistic, each player's in name order
+    /// (everyone on a board has at least its own statistic, so nobody drops out of that join).
+    /// The rows are cut from the rank index first and only then joined to the players: joined before the
+    /// cut, PostgreSQL plans (and sizes its lookup cache) for every player with the statistic, which costs
+    /// more than the walk itself. The cut is written as numbers rather than parameters: a prepared
+    /// statement's plan can then be kept, where an unknown limit is planned for a tenth of the board and
+    /// PostgreSQL plans every call afresh rather than use that plan.
+    /// </summary>
+    private static string BoardSql(string where, string order, int count, int start = 0, bool withStatistics = false) =>
+        string.Create(CultureInfo.InvariantCulture, $"""
+            SELECT b.player_id AS PlayerId, b.value AS Value, p.display_name AS DisplayName, p.country_code AS CountryCode{(withStatistics ? ", st.stat AS Stat, st.value AS StatValue" : "")}
+            FROM (SELECT s.player_id, s.value, s.reached_at FROM statistics s
+                  WHERE s.stat = @stat{where} ORDER BY {string.Format(order, "s.")} LIMIT {count} OFFSET {start}) b
+            JOIN players p ON p.player_id = b.player_id{(withStatistics ? " JOIN statistics st ON st.player_id = b.player_id" : "")}
+            ORDER BY {string.Format(order, "b.")}{(withStatistics ? ", st.stat" : "")}
+            """);
 
     /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
     public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
@@ -125,6 +146,11 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     {
         if (playerIds.Count == 0) return new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
         await using DbConnection c = await database.OpenAsync(ct);
+        return await GetManyAsync(c, playerIds, ct);
+    }
+
+    private async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(DbConnection c, IReadOnlyCollection<string> playerIds, CancellationToken ct)
+    {
         var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
             $"SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE {database.Dialect.In("player_id", "@playerIds")} ORDER BY player_id, stat",
             new { playerIds = playerIds.ToArray() }, cancellationToken: ct));
@@ -137,17 +163,27 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// </summary>
     public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
     {
-        const string page = "WHERE s.stat = @stat ORDER BY s.value DESC, s.reached_at, s.player_id LIMIT @count OFFSET @start";
-        var sql = $"SELECT {BoardColumns} {page};";
-        if (withStatistics)
-            sql += $"""
-                SELECT st.player_id AS PlayerId, st.stat AS Stat, st.value AS Value FROM statistics st
-                WHERE st.player_id IN (SELECT s.player_id FROM statistics s {page}) ORDER BY st.player_id, st.stat;
-                """;
         await using DbConnection c = await database.OpenAsync(ct);
-        await using var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, count, start }, cancellationToken: ct));
-        var rows = (await results.ReadAsync<StatRow>()).Select((r, i) => Ranked(r, start + i)).ToList();
-        return new BoardRows(rows, withStatistics ? Group(await results.ReadAsync<StatRow>()) : null);
+        var sql = BoardSql("", Down, count, start, withStatistics);
+        if (!withStatistics)
+        {
+            var page = await c.QueryAsync<StatRow>(new CommandDefinition(sql, new { stat }, cancellationToken: ct));
+            return new BoardRows(page.Select((r, i) => Ranked(r, start + i)).ToList(), null);
+        }
+
+        var rows = new List<RankedRow>(count);
+        var stats = new Dictionary<string, IReadOnlyList<(string Stat, long Value)>>(StringComparer.Ordinal);
+        List<(string Stat, long Value)>? current = null;
+        foreach (var r in await c.QueryAsync<StatRow>(new CommandDefinition(sql, new { stat }, cancellationToken: ct)))
+        {
+            if (rows.Count == 0 || rows[^1].PlayerId != r.PlayerId)
+            {
+                rows.Add(Ranked(r, start + rows.Count));
+                stats[r.PlayerId] = current = [];
+            }
+            current!.Add((r.Stat, r.StatValue));
+        }
+        return new BoardRows(rows, stats);
     }
 
     /// <summary>
@@ -156,8 +192,10 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// </summary>
     public async Task<BoardRows?> AroundAsync(string stat, string playerId, int count, bool withStatistics, CancellationToken ct)
     {
+        // The player alone: their statistics come in the same round trip. With neighbours, everyone's
+        // are read in one go once the rows are known.
         var sql = OwnPositionSql;
-        if (withStatistics)
+        if (withStatistics && count == 1)
             sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
         await using DbConnection c = await database.OpenAsync(ct);
         OwnRow? own;
@@ -165,7 +203,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         await using (var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, playerId }, cancellationToken: ct)))
         {
             own = await results.ReadSingleOrDefaultAsync<OwnRow>();
-            if (withStatistics) stats = Group(await results.ReadAsync<StatRow>());
+            if (withStatistics && count == 1) stats = Group(await results.ReadAsync<StatRow>());
         }
         if (own is null) return null;
 
@@ -174,8 +212,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         List<StatRow> before = [], after = [];
         if (count > 1 && own.Value is null)
             before = (await c.QueryAsync<StatRow>(new CommandDefinition(
-                $"SELECT {BoardColumns} WHERE s.stat = @stat ORDER BY s.value, s.reached_at DESC, s.player_id DESC LIMIT @limit",
-                new { stat, limit = count - 1 }, cancellationToken: ct))).ToList();
+                BoardSql("", Up, count - 1), new { stat }, cancellationToken: ct))).ToList();
         else if (count > 1)
         {
             before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
@@ -191,7 +228,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         for (var i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
         rows.Add(Ranked(me, position));
         for (var i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
-        if (withStatistics && rows.Count > 1) stats = await GetManyAsync(rows.Select(r => r.PlayerId).ToList(), ct);
+        if (withStatistics && count > 1) stats = await GetManyAsync(c, rows.Select(r => r.PlayerId).ToList(), ct);
         return new BoardRows(rows, stats);
     }
 
@@ -238,19 +275,14 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
     {
         if (limit <= 0) return [];
-        var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId, limit };
-        var ties = above
-            ? "s.value = @v AND (s.reached_at, s.player_id) < (@t, @p) ORDER BY s.reached_at DESC, s.player_id DESC"
-            : "s.value = @v AND (s.reached_at, s.player_id) > (@t, @p) ORDER BY s.reached_at, s.player_id";
-        var others = above
-            ? "s.value > @v ORDER BY s.value, s.reached_at DESC, s.player_id DESC"
-            : "s.value < @v ORDER BY s.value DESC, s.reached_at, s.player_id";
-        var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(
-            $"SELECT {BoardColumns} WHERE s.stat = @stat AND {ties} LIMIT @limit", args, cancellationToken: ct))).ToList();
+        var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId };
+        var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(above
+            ? BoardSql(" AND s.value = @v AND (s.reached_at, s.player_id) < (@t, @p)", Up, limit)
+            : BoardSql(" AND s.value = @v AND (s.reached_at, s.player_id) > (@t, @p)", Down, limit), args, cancellationToken: ct))).ToList();
         if (rows.Count < limit)
-            rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(
-                $"SELECT {BoardColumns} WHERE s.stat = @stat AND {others} LIMIT @limit",
-                args with { limit = limit - rows.Count }, cancellationToken: ct)));
+            rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(above
+                ? BoardSql(" AND s.value > @v", Up, limit - rows.Count)
+                : BoardSql(" AND s.value < @v", Down, limit - rows.Count), args, cancellationToken: ct)));
         return rows;
     }
 
