@@ -7,12 +7,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-width=1280 height=720
-if [ "${1:-}" = --size ]; then
-  if ! [[ "${2:-}" =~ ^([0-9]+)x([0-9]+)$ ]]; then echo "--size wants WIDTHxHEIGHT, e.g. 1920x1080" >&2; exit 2; fi
-  width=${BASH_REMATCH[1]} height=${BASH_REMATCH[2]}
-  shift 2
-fi
+source bench/size-option.sh
 if [ $# -lt 1 ]; then echo "usage: bench/soldier-lineup.sh [--size WxH] OUTDIR [game options]" >&2; exit 2; fi
 out=$1
 shift
