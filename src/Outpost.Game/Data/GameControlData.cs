@@ -144,6 +144,29 @@ public static class GameControlData
         set => Store.SetInt(PrefsKeys.Cash, value);
     }
 
+    /// <summary>The grenades the player carries between runs of the app (bought, picked up, not yet thrown).</summary>
+    public static int GrenadesKept
+    {
+        get => ReadCount(PrefsKeys.KeptGrenades);
+        set => Store.SetInt(PrefsKeys.KeptGrenades, Math.Max(0, value));
+    }
+
+    /// <summary>The health kits the player carries between runs of the app.</summary>
+    public static int HealthKitsKept
+    {
+        get => ReadCount(PrefsKeys.KeptHealthKits);
+        set => Store.SetInt(PrefsKeys.KeptHealthKits, Math.Max(0, value));
+    }
+
+    // A count below zero (a hand-edited store) would let the counter go on subtracting: it reads as none.
+    private static int ReadCount(string key)
+    {
+        var count = ReadInt(key, 0);
+        if (count >= 0) return count;
+        Report(key, $"holds {count.ToString(CultureInfo.InvariantCulture)}, a count below zero; it reads as 0");
+        return 0;
+    }
+
     /// <summary>
     /// A stored text that is not a boolean (a hand-edited or damaged store) reads as the default and is
     /// logged once; the stored text stays until the player's next change overwrites it, so one bad value

@@ -58,4 +58,10 @@ public static class PrefsKeys
 
     /// <summary>Key of the difficulty, stored as "easy", "normal" or "hard".</summary>
     public const string Difficulty = "Difficulty";
+
+    /// <summary>The grenades carried from one run of the app to the next (bought in the kit store or picked up, not yet thrown).</summary>
+    public const string KeptGrenades = "KeptGrenades";
+
+    /// <summary>The health kits carried from one run of the app to the next.</summary>
+    public const string KeptHealthKits = "KeptHealthKits";
 }

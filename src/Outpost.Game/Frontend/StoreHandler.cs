@@ -4,7 +4,7 @@ using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Frontend;
 
-/// <summary>The kit store: grenade (index 0) and health-kit (index 1) packs bought with cash, added to the first-person player's counters for this run of the app.</summary>
+/// <summary>The kit store: grenade (index 0) and health-kit (index 1) packs bought with cash, added to the first-person player's counters, which the store keeps across runs of the app (<see cref="KitStock"/>).</summary>
 public sealed class StoreHandler : Component
 {
     public int[] _pickupPrices = [];

@@ -14,6 +14,7 @@ public static class GameInstaller
     {
         GameStatics.Reset();
         GameControlData.Bind(engine);
+        engine.AddSystem(new KitStock());
         MenuAds.Slot(engine).Layer ??= new Services.ServicesMenuAdLayer();
         engine.Scenes.SceneLoaded += _ => DesktopLook.Apply(engine);
     }

@@ -41,4 +41,19 @@ public sealed class MenuLayoutTests
         Assert.True(RectOf("Action", "Jump").XMax <= RectOf("Keys", "Jump").X);
         Assert.True(RectOf("Jump", "Content").XMax < RectOf("Scrollbar", "Keys").X);
     }
+    [Fact]
+    public void In_each_kit_pack_the_count_carried_stands_clear_of_the_buy_button()
+    {
+        using var menu = new MenuFixture();
+        menu.Menu.StartPanel!.SetActive(false);
+        menu.Menu.StorePanel!.SetActive(true);
+        menu.Host.StepSeconds(0.5);
+        foreach (var pack in new[] { "GRENADES", "HEALTH KITS" })
+        {
+            GuiRect RectOf(string name) => menu.Host.Engine.Objects.Single(o => o.Name == name && o.Transform.Parent?.Name == pack).GetComponent<RectTransform>()!.ScreenRect;
+            var buy = RectOf("Buy");
+            foreach (var line in new[] { "Owned Caption", "Owned", "Detail" })
+                Assert.True(RectOf(line).YMax <= buy.Y, $"{pack}: {line} reaches into the BUY button");
+        }
+    }
 }

@@ -138,4 +138,38 @@ public sealed class ShowroomAndStoreTests
         Assert.Equal(500, GameControlData.Cash);
         Assert.Single(menu.Host.Errors);
     }
+    [Fact]
+    public void Bought_kits_are_still_carried_after_a_restart_and_what_is_used_stays_used()
+    {
+        var saved = new Engine.Storage.MemoryStoreBackend();
+        using (var menu = new MenuFixture(store: saved))
+        {
+            var store = menu.Find<StoreHandler>();
+            GameControlData.Cash = store._pickupPrices[0] + store._pickupPrices[1];
+            store.BuyKits(0);
+            store.BuyKits(1);
+            menu.Host.Step();
+        }
+        using (var again = new MenuFixture(store: saved))
+        {
+            var store = again.Find<StoreHandler>();
+            Assert.Equal((store.GernadeAmount, store.HealthKitAmount), (FirstPersonPlayer.GernadeAmountAmmo, FirstPersonPlayer.HealthKits));
+            FirstPersonPlayer.GernadeAmountAmmo--; // one thrown in a level
+            again.Host.Step();
+        }
+        using (var third = new MenuFixture(store: saved))
+            Assert.Equal(third.Find<StoreHandler>().GernadeAmount - 1, FirstPersonPlayer.GernadeAmountAmmo);
+    }
+
+    [Fact]
+    public void A_stored_kit_count_below_zero_reads_as_none_and_is_logged_once()
+    {
+        var saved = new Engine.Storage.MemoryStoreBackend(new Dictionary<string, Engine.Storage.StoreValue>
+        {
+            [PrefsKeys.KeptGrenades] = Engine.Storage.StoreValue.Of(-4),
+        });
+        using var menu = new MenuFixture(store: saved);
+        Assert.Equal(0, FirstPersonPlayer.GernadeAmountAmmo);
+        Assert.Single(menu.Host.Log.TextsAt(Microsoft.Extensions.Logging.LogLevel.Warning), w => w.Contains(PrefsKeys.KeptGrenades, StringComparison.Ordinal));
+    }
 }

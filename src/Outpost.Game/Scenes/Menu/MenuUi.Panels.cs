@@ -25,7 +25,7 @@ internal sealed partial class MenuUi
         {
             var index = i;
             var x = 32 + i * 408;
-            var card = style.Box(packs[i].Title, panel, r => r.Place(Vector2.Zero, new Vector2(x, 100), new Vector2(388, 250)), MenuStyle.Raised, "rounded");
+            var card = style.Box(packs[i].Title, panel, r => r.Place(Vector2.Zero, new Vector2(x, 96), new Vector2(388, 276)), MenuStyle.Raised, "rounded");
             card.RaycastTarget = false;
             style.Box("Icon Back", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(84, 84)), new Vector4(0.1f, 0.13f, 0.18f, 1f), "circle").RaycastTarget = false;
             style.Box("Icon", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(52, 52)), i == 0 ? MenuStyle.Accent : MenuStyle.Danger, "icon/" + packs[i].Icon).RaycastTarget = false;
@@ -33,7 +33,7 @@ internal sealed partial class MenuUi
             style.Label("Detail", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(340, 24)), packs[i].Detail, 16, MenuStyle.Muted, TextAlignment.MiddleCenter);
             style.Label("Owned Caption", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(-30, 172), new Vector2(120, 22)), "YOU HAVE", 14, MenuStyle.Muted, TextAlignment.MiddleRight);
             owned[i] = style.Label("Owned", card.Transform, r => r.Place(new Vector2(0.5f, 0), new Vector2(46, 172), new Vector2(40, 22)), "0", 18, MenuStyle.Text, TextAlignment.MiddleLeft, bold: true);
-            Wire(style.Button("Buy", card.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(220, 50)), $"BUY  {KitPrices[i]}", main: true, icon: "coin"), () => store.BuyKits(index));
+            Wire(style.Button("Buy", card.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(220, 50)), $"BUY  {KitPrices[i]}", main: true, icon: "coin"), () => store.BuyKits(index));
         }
         // What the player carries now, so a purchase shows at once.
         root.AddComponent<Level.KitCounters>(k =>
