@@ -15,6 +15,7 @@ public sealed class SimulatedAdsTests
         InterstitialCloseAfterSeconds = 2,
         RewardedSeconds = 5,
         RewardedCloseAfterSeconds = 1,
+        InterstitialPacingSeconds = 0,
     };
 
     private sealed class Rig : IDisposable
@@ -197,6 +198,35 @@ public sealed class SimulatedAdsTests
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new AdSettings { FillRate = fill, ShowFailRate = showFail }.Validated());
         Assert.Equal(name, e.ParamName);
+    }
+
+    [Fact]
+    public void After_an_interstitial_neither_network_has_another_until_the_pacing_interval_is_over()
+    {
+        using var rig = new Rig(Quick with { InterstitialPacingSeconds = 30 });
+        var vista = new Listener();
+        rig.Ads.Vista.AddListener(vista);
+        rig.Ads.Vista.Initialize("game", testMode: false);
+        rig.Ads.Meridian.LoadInterstitial();
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.Ads.Vista.IsReady("video"));
+        rig.Ads.Meridian.ShowInterstitial();
+        rig.Host.StepSeconds(4.1);
+        rig.Events.Clear();
+
+        // The other network's ad, loaded before, waits too; a load asked for now is answered once, at the end.
+        rig.Ads.Meridian.LoadInterstitial();
+        rig.Host.StepSeconds(20);
+        Assert.False(rig.Ads.Vista.IsReady("video"));
+        Assert.False(rig.Ads.Meridian.IsInterstitialReady());
+        Assert.Empty(rig.Events);
+        rig.Host.StepSeconds(6);
+        Assert.Equal(["interstitial failed " + AdError.NoFill], rig.Events);
+        Assert.True(rig.Ads.Vista.IsReady("video"));
+        rig.Ads.Meridian.LoadInterstitial();
+        rig.Host.StepSeconds(0.6);
+        Assert.True(rig.Ads.Meridian.IsInterstitialReady());
+        Assert.True(rig.Ads.Meridian.IsRewardedVideoAvailable());
     }
 
     private sealed class Listener : IVistaListener

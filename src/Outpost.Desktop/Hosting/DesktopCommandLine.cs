@@ -58,6 +58,7 @@ public static class DesktopCommandLine
         var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds an ad takes to load (default 1.5)", CustomParser = Seconds };
         var adShowFail = new Option<double?>("--ad-show-fail") { Description = "Share of ready ads that fail to play, 0 to 1 (default 0)", CustomParser = Share };
         var adSeconds = new Option<double?>("--ad-seconds") { Description = "Seconds an interstitial or rewarded video runs (default 8 and 10)", CustomParser = Seconds };
+        var adPacing = new Option<double?>("--ad-pacing") { Description = "Least seconds between two interstitials; 0 shows one at every chance (default 120)", CustomParser = Seconds };
         var adPreview = new Option<string?>("--ad-preview") { Description = "Show one service screen as soon as it can be shown: interstitial, rewarded, banner or review (review: in a level)" };
         adPreview.AcceptOnlyFromAmong(AdPreview.Kinds);
         var difficulty = new Option<string?>("--difficulty") { Description = "Set the difficulty setting (easy, normal or hard) and play at it; it stays set" };
@@ -80,7 +81,7 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
-            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPreview, difficulty, logLevel,
+            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPacing, adPreview, difficulty, logLevel,
         };
         root.SetAction(r => run(new DesktopOptions
         {
@@ -112,6 +113,7 @@ public static class DesktopCommandLine
             AdLatency = r.GetValue(adLatency),
             AdShowFail = r.GetValue(adShowFail),
             AdSeconds = r.GetValue(adSeconds),
+            AdPacing = r.GetValue(adPacing),
             AdPreview = r.GetValue(adPreview),
             Difficulty = r.GetValue(difficulty),
             LogLevel = r.GetValue(logLevel),

@@ -64,6 +64,9 @@ public sealed record DesktopOptions
     /// <summary>How long an ad runs, in real seconds.</summary>
     public double? AdSeconds { get; init; }
 
+    /// <summary>Least real seconds between two interstitials; 0 turns the pacing off.</summary>
+    public double? AdPacing { get; init; }
+
     /// <summary>Shows one service screen as soon as it can: interstitial, rewarded, banner or review.</summary>
     public string? AdPreview { get; init; }
 

@@ -26,6 +26,7 @@ public static class ServiceWiring
             LoadLatencySeconds = options.AdLatency ?? ads.LoadLatencySeconds,
             ShowFailRate = options.AdShowFail ?? ads.ShowFailRate,
             RewardedSeconds = options.AdSeconds ?? ads.RewardedSeconds,
+            InterstitialPacingSeconds = options.AdPacing ?? ads.InterstitialPacingSeconds,
             InterstitialSeconds = options.AdSeconds ?? ads.InterstitialSeconds,
             InterstitialCloseAfterSeconds = Math.Min(ads.InterstitialCloseAfterSeconds, options.AdSeconds ?? double.MaxValue),
             RewardedCloseAfterSeconds = Math.Min(ads.RewardedCloseAfterSeconds, options.AdSeconds ?? double.MaxValue),

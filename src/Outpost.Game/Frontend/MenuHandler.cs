@@ -44,6 +44,9 @@ public sealed class MenuHandler : Component
     public GameObject? _loadingScreen;
     public GameObject? StorePanel, SettingPanel, RankingPanel, _exitPanel;
 
+    /// <summary>The message that says no rewarded video is ready when the player asks for one.</summary>
+    public GameObject? _noVideo;
+
     /// <summary>The overlays that hold the player until closed, filled by the menu scene.</summary>
     public readonly MenuPanels Panels = new();
 
@@ -208,7 +211,13 @@ public sealed class MenuHandler : Component
 
     public void Promotion(string url) => OpenUrl(url);
 
-    public void RewardedAdCaller() => MenuAds.Rewarded(Engine);
+    /// <summary>Plays a rewarded video for cash; with none ready, says so instead of doing nothing.</summary>
+    public void RewardedAdCaller()
+    {
+        if (MenuAds.Rewarded(Engine)) return;
+        Log.Info("No rewarded video ready");
+        GunSelection.ShowMessage(_noVideo);
+    }
 
     public void LoadScene() => Engine.Scenes.Load(_sceneToPlay);
 

@@ -66,9 +66,7 @@ public sealed class InAppReviews : Component
 
     private void OpenStorePage()
     {
-        var device = Engine.GetSystem<DeviceServices>();
-        var url = StorePage.Address(_storePageUrl, device?.App.PackageIdentifier ?? "");
-        if (device == null) Log.Warning($"No device services: cannot open {url}");
-        else device.Urls.Open(url);
+        var url = StorePage.Address(_storePageUrl, Engine.GetSystem<DeviceServices>()?.App.PackageIdentifier ?? "");
+        AddressNotice.Open(Engine, url);
     }
 }

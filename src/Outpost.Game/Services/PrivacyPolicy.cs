@@ -24,11 +24,8 @@ public sealed class PrivacyPolicy : Component
         if (_menuPanel.Exists()) _menuPanel!.SetActive(accepted);
     }
 
-    public void PrivacyPolicySite()
-    {
-        if (Engine.GetSystem<DeviceServices>() is { } device) device.Urls.Open(_privacyLink);
-        else Log.Warning($"No device services: cannot open {_privacyLink}");
-    }
+    /// <summary>Opens the privacy page; where no browser opens, the scene's notice tells the player its address.</summary>
+    public void PrivacyPolicySite() => AddressNotice.Open(Engine, _privacyLink);
 
     public void Accept()
     {

@@ -16,5 +16,14 @@ public sealed class AdLedger
     /// <summary>Rewarded videos watched to their end.</summary>
     public int Completed => _records.Count(r => r.What == "completed");
 
+    /// <summary>Real time (seconds since the engine started) the last interstitial of either network went up.</summary>
+    public double LastInterstitialShownAt { get; private set; } = double.NegativeInfinity;
+
     public void Add(string network, AdKind kind, string placement, string what) => _records.Add(new AdRecord(network, kind, placement, what));
+
+    /// <summary>Records that a full-window ad of <paramref name="kind"/> went up at <paramref name="realTime"/>.</summary>
+    public void MarkShown(AdKind kind, double realTime)
+    {
+        if (kind == AdKind.Interstitial) LastInterstitialShownAt = realTime;
+    }
 }

@@ -24,6 +24,12 @@ public sealed record AdSettings
     /// <summary>A rewarded video can be closed (skipped, no reward) this many seconds after it opened.</summary>
     public double RewardedCloseAfterSeconds { get; init; } = 2;
 
+    /// <summary>
+    /// No interstitial fills or plays within this many real seconds of the last one shown by either network, as real
+    /// networks cap how often one reaches a player; 0 turns the cap off.
+    /// </summary>
+    public double InterstitialPacingSeconds { get; init; } = 120;
+
     public int Seed { get; init; } = 1;
 
     /// <summary>The game's own content the ads advertise; a plain house ad when empty.</summary>
@@ -39,6 +45,7 @@ public sealed record AdSettings
         Check(RewardedSeconds > 0 && double.IsFinite(RewardedSeconds), nameof(RewardedSeconds), "must be above 0");
         Check(InterstitialCloseAfterSeconds >= 0, nameof(InterstitialCloseAfterSeconds), "must be 0 or more");
         Check(RewardedCloseAfterSeconds >= 0, nameof(RewardedCloseAfterSeconds), "must be 0 or more");
+        Check(InterstitialPacingSeconds >= 0 && double.IsFinite(InterstitialPacingSeconds), nameof(InterstitialPacingSeconds), "must be 0 or more");
         return this;
     }
 

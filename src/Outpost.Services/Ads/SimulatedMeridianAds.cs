@@ -45,7 +45,7 @@ public sealed class SimulatedMeridianAds(AdSettings settings, AdLedger ledger) :
             Post(() => InterstitialAdLoadFailedEvent?.Invoke(new AdError(AdError.NotInitialised, "The network is not initialised")));
             return;
         }
-        Load(Interstitial, () => Post(() => InterstitialAdReadyEvent?.Invoke()), e => Post(() => InterstitialAdLoadFailedEvent?.Invoke(e)));
+        Load(Interstitial, () => Post(() => InterstitialAdReadyEvent?.Invoke()), e => Post(() => InterstitialAdLoadFailedEvent?.Invoke(e)), paced: true);
     }
 
     public bool IsInterstitialReady() => IsSlotReady(Interstitial);

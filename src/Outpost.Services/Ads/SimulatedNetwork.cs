@@ -41,6 +41,8 @@ public abstract class SimulatedNetwork : EngineSystem
     private sealed class Slot
     {
         public SlotState State;
+        public bool Paced;
+        public bool PacedOut;
         public double Due;
         public Action? Filled;
         public Action<AdError>? Failed;
@@ -48,15 +50,27 @@ public abstract class SimulatedNetwork : EngineSystem
 
     protected SlotState StateOf(string slot) => _slots.TryGetValue(slot, out var s) ? s.State : SlotState.Empty;
 
-    protected bool IsSlotReady(string slot) => StateOf(slot) == SlotState.Ready;
+    /// <summary>A paced slot's ad that filled before the last interstitial went up waits out the pacing interval too.</summary>
+    protected bool IsSlotReady(string slot) =>
+        _slots.TryGetValue(slot, out var s) && s.State == SlotState.Ready && !(s.Paced && WithinPacing);
 
-    /// <summary>Starts loading <paramref name="slot"/> unless it is loading or loaded; the outcome is reported once the latency has passed.</summary>
-    protected void Load(string slot, Action filled, Action<AdError> failed)
+    /// <summary>Whether the last interstitial (of either network) went up less than the pacing interval ago.</summary>
+    private bool WithinPacing => Now - Ledger.LastInterstitialShownAt < Settings.InterstitialPacingSeconds;
+
+    /// <summary>
+    /// Starts loading <paramref name="slot"/> unless it is loading or loaded; the outcome is reported once the latency
+    /// has passed. A <paramref name="paced"/> slot (an interstitial) asked for within the pacing interval gets no fill,
+    /// told when the interval ends: a component that asks again at once is answered once an interval, not every load.
+    /// </summary>
+    protected void Load(string slot, Action filled, Action<AdError> failed, bool paced = false)
     {
         if (!_slots.TryGetValue(slot, out var s)) _slots[slot] = s = new Slot();
         if (s.State != SlotState.Empty) return;
         s.State = SlotState.Loading;
+        s.Paced = paced;
+        s.PacedOut = paced && WithinPacing;
         s.Due = Now + Settings.LoadLatencySeconds;
+        if (s.PacedOut) s.Due = Math.Max(s.Due, Ledger.LastInterstitialShownAt + Settings.InterstitialPacingSeconds);
         s.Filled = filled;
         s.Failed = failed;
     }
@@ -90,6 +104,7 @@ public abstract class SimulatedNetwork : EngineSystem
         }, clicked);
         if (!Engine.Overlay().Open(ad)) return false;
         Ledger.Add(Name, kind, placement, "shown");
+        Ledger.MarkShown(kind, Now);
         Engine.Log.Info($"{Name} shows {kind} '{placement}': {showcase.Title}");
         return true;
     }
@@ -118,7 +133,12 @@ public abstract class SimulatedNetwork : EngineSystem
         foreach (var s in _slots.Values.ToArray())
         {
             if (s.State != SlotState.Loading || s.Due > now + GameTime.DueTolerance) continue;
-            if (_random.NextDouble() < Settings.FillRate)
+            if (s.PacedOut || (s.Paced && WithinPacing))
+            {
+                s.State = SlotState.Empty;
+                s.Failed?.Invoke(new AdError(AdError.NoFill, "No fill: an interstitial was shown too recently"));
+            }
+            else if (_random.NextDouble() < Settings.FillRate)
             {
                 s.State = SlotState.Ready;
                 s.Filled?.Invoke();

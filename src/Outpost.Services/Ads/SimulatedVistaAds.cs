@@ -110,7 +110,8 @@ public sealed class SimulatedVistaAds(AdSettings settings, AdLedger ledger) : Si
         {
             Tell(l => l.OnVistaAdsDidError(placement + ": " + e.Description + " (" + e.Code + ")"));
             LoadPlacement(placement);
-        });
+        },
+        paced: placement == Video);
 
     private void Tell(Action<IVistaListener> call) => Post(() =>
     {

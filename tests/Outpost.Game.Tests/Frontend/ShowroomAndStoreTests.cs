@@ -172,4 +172,22 @@ public sealed class ShowroomAndStoreTests
         Assert.Equal(0, FirstPersonPlayer.GernadeAmountAmmo);
         Assert.Single(menu.Host.Log.TextsAt(Microsoft.Extensions.Logging.LogLevel.Warning), w => w.Contains(PrefsKeys.KeptGrenades, StringComparison.Ordinal));
     }
+    [Fact]
+    public void The_video_offer_names_its_pay_and_says_so_when_no_video_is_ready()
+    {
+        using var menu = new MenuFixture();
+        var button = menu.Menu.StorePanel!.Transform.FindDeep("Watch Video")!.GameObject;
+        Assert.Contains(button.GetComponentsInChildren<Engine.UI.TextLabel>(includeInactive: true), l => l.Text.Contains("100 CASH", StringComparison.Ordinal));
+
+        menu.Ads.RewardedReady = false;
+        menu.Menu.RewardedAdCaller();
+        Assert.True(menu.Menu._noVideo!.ActiveSelf);
+        Assert.Equal(0, menu.Ads.Rewarded);
+
+        menu.Menu._noVideo.SetActive(false);
+        menu.Ads.RewardedReady = true;
+        menu.Menu.RewardedAdCaller();
+        Assert.False(menu.Menu._noVideo.ActiveSelf);
+        Assert.Equal(1, menu.Ads.Rewarded);
+    }
 }

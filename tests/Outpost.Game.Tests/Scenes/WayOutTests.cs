@@ -124,6 +124,8 @@ public sealed class WayOutTests
             Assert.Equal(Game.Services.AddressNotice.Prefix + menu.Menu.MoreGamesLink, notice.Shown);
             menu.Find<SettingsManager>().RateUs();
             Assert.StartsWith(Game.Services.AddressNotice.Prefix + "https://", notice.Shown);
+            menu.Find<Game.Services.PrivacyPolicy>().PrivacyPolicySite();
+            Assert.Equal(Game.Services.AddressNotice.Prefix + Game.Services.StorePage.DefaultPrivacyUrl, notice.Shown);
             menu.Host.StepSeconds(notice.seconds + 0.5);
             Assert.Equal("", notice.Shown);
         }
@@ -132,6 +134,11 @@ public sealed class WayOutTests
         GamePlayUI.Instance.Promotion("https://outpost-game.example/news");
         host.Step();
         Assert.Equal(Game.Services.AddressNotice.Prefix + "https://outpost-game.example/news", host.Engine.FindObjectOfType<Game.Services.AddressNotice>()!.Shown);
+
+        // The review that cannot be launched falls back to the store page, and that page's address shows too.
+        host.Engine.FindObjectOfType<Game.Services.InAppReviews>()!.RateUs();
+        host.Step(3);
+        Assert.StartsWith(Game.Services.AddressNotice.Prefix + Game.Services.StorePage.DefaultAppDetailsUrl, host.Engine.FindObjectOfType<Game.Services.AddressNotice>()!.Shown);
     }
 
     [Fact]

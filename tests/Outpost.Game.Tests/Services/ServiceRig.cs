@@ -24,6 +24,7 @@ internal sealed class ServiceRig
         InterstitialCloseAfterSeconds = 2,
         RewardedSeconds = 5,
         RewardedCloseAfterSeconds = 1,
+        InterstitialPacingSeconds = 0,
     };
 
     public static readonly AdSettings NoFill = Quick with { FillRate = 0 };

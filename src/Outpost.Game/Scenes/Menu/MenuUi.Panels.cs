@@ -41,9 +41,10 @@ internal sealed partial class MenuUi
             k.grenades = owned[0];
             k.healthKits = owned[1];
         });
-        var video = style.Button("Watch Video", panel, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(420, 52)), "WATCH A VIDEO FOR CASH", icon: "play");
+        var video = style.Button("Watch Video", panel, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(420, 52)), $"WATCH A VIDEO FOR {ServiceComponents.MenuRewardCash} CASH", icon: "play");
         Wire(video, menu.RewardedAdCaller);
         store._notenoughCash = Toast(root.Transform, "Not enough cash", "Win levels to earn 100 cash each.", MenuStyle.Danger);
+        menu._noVideo = Toast(root.Transform, "No video ready", Level.GamePlayUI.NoVideoText, MenuStyle.Danger);
         return root;
     }
 
