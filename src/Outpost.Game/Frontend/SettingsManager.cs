@@ -21,6 +21,9 @@ public sealed class SettingsManager : Component
 
     public Slider? _mouseSensitivitySlider, _fieldOfViewSlider, _effectsVolumeSlider, _musicVolumeSlider;
     public Toggle? _invertLookToggle, _fullscreenToggle, _touchControlsToggle;
+
+    /// <summary>On while the player accepts the privacy terms; off declines them (no personalised ads, no analytics).</summary>
+    public Toggle? _privacyToggle;
     /// <summary>The difficulty button's caption; each press picks the next difficulty.</summary>
     public TextLabel? _difficultyValue;
     public TextLabel? _senstivityValue, _mouseSensitivityValue, _fieldOfViewValue, _effectsVolumeValue, _musicVolumeValue;
@@ -48,7 +51,15 @@ public sealed class SettingsManager : Component
         _touchControlsToggle?.SetIsOnWithoutNotify(desktop.TouchControls);
         _effectsVolumeSlider?.SetValueWithoutNotify(desktop.EffectsVolume);
         _musicVolumeSlider?.SetValueWithoutNotify(desktop.MusicVolume);
+        _privacyToggle?.SetIsOnWithoutNotify(ConsentChoice.Accepted(Engine.Store));
         ShowValues();
+    }
+
+    public void PrivacySwitch()
+    {
+        if (_privacyToggle == null) return;
+        if (_privacyToggle.IsOn) ConsentChoice.Accept(Engine);
+        else ConsentChoice.Decline(Engine);
     }
 
     public void SoundSwitch()

@@ -61,8 +61,10 @@ public sealed class AnalyticsHandler : Component
 
     public void PurchaseIntractedEvent() => Send(" In App Purchase: Clicked ");
 
+    // A player who declined the privacy terms is counted nowhere: the event is dropped before the library sees it.
     private void Send(string name)
     {
+        if (ConsentChoice.Declined(Engine.Store)) return;
         EventsSent++;
         Sdk?.LogEvent(name);
     }

@@ -59,7 +59,8 @@ public sealed class LumenMeridianVista : Component, IVistaListener
             Instance = this;
             Engine.DontDestroyOnLoad(GameObject);
         }
-        if (AcceptGDPRPVCOnAwake && !IsAdsAccepted()) AcceptCCPA();
+        if (ConsentChoice.Declined(Engine.Store)) ConsentChoice.TellAdNetwork(Engine, consent: false);
+        else if (AcceptGDPRPVCOnAwake && !IsAdsAccepted()) AcceptCCPA();
         InitializeVista();
     }
 

@@ -1,13 +1,12 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
-using Outpost.Services.Ads;
-using Outpost.Services.Device;
 
 namespace Outpost.Game.Services;
 
 /// <summary>
-/// The consent panel over the main menu: shown at every start of the menu until the player accepts once,
-/// with a link to the privacy page. Accepting tells the second ad network and is stored on the device.
+/// The consent panel over the main menu: shown at every start of the menu until the player answers once, with a
+/// link to the privacy page. Accepting tells the second ad network and is stored on the device; declining is
+/// stored too and the game goes on without personalised ads or analytics (<see cref="ConsentChoice"/>).
 /// </summary>
 public sealed class PrivacyPolicy : Component
 {
@@ -18,10 +17,10 @@ public sealed class PrivacyPolicy : Component
 
     protected override void Awake()
     {
-        var accepted = Engine.Store.GetInt(AcceptKey, 0) == 1;
-        GameObject.SetActive(!accepted);
-        Engine.Report().Set("consent.panel", accepted ? "hidden" : "shown");
-        if (_menuPanel.Exists()) _menuPanel!.SetActive(accepted);
+        var answered = ConsentChoice.Answered(Engine.Store);
+        GameObject.SetActive(!answered);
+        Engine.Report().Set("consent.panel", answered ? "hidden" : "shown");
+        if (_menuPanel.Exists()) _menuPanel!.SetActive(answered);
     }
 
     /// <summary>Opens the privacy page; where no browser opens, the scene's notice tells the player its address.</summary>
@@ -29,11 +28,18 @@ public sealed class PrivacyPolicy : Component
 
     public void Accept()
     {
-        var meta = new AdMetaData("gdpr");
-        meta.Set("consent", "true");
-        Engine.GetSystem<AdNetworks>()?.Vista.SetMetaData(meta);
-        Engine.Store.SetInt(AcceptKey, 1);
-        Engine.Report().Set("consent.panel", "accepted");
+        ConsentChoice.Accept(Engine);
+        Close();
+    }
+
+    public void Decline()
+    {
+        ConsentChoice.Decline(Engine);
+        Close();
+    }
+
+    private void Close()
+    {
         GameObject.SetActive(false);
         if (_menuPanel.Exists()) _menuPanel!.SetActive(true);
     }

@@ -77,4 +77,39 @@ public sealed class ConsentTests
         Assert.Null(second.Host.Engine.Find("Consent Panel"));
         Assert.True(second.Menu._mainPanel!.ActiveSelf);
     }
+    [Fact]
+    public void Declining_plays_on_without_personalised_ads_or_analytics_until_the_settings_accept()
+    {
+        var store = new Engine.Storage.MemoryStoreBackend();
+        using (var first = new MenuFixture(store, consented: false))
+        {
+            var services = new ServiceRig(first.Host);
+            var consent = first.Host.Engine.Find("Consent Panel")!;
+            consent.GetComponent<PrivacyPolicy>()!.Decline();
+            first.Host.Step();
+            Assert.False(consent.ActiveSelf);
+            Assert.True(first.Menu._mainPanel!.ActiveSelf);
+            Assert.Equal(["gdpr: consent=false"], services.Vista.MetaData.Select(m => m.ToString()));
+            Assert.False(first.Store.HasKey(PrivacyPolicy.AcceptKey));
+        }
+        using var again = new MenuFixture(store, consented: false);
+        Assert.Null(again.Host.Engine.Find("Consent Panel"));
+        var rig = new ServiceRig(again.Host);
+        rig.AddComponents(acceptOnAwake: true);
+        again.Host.Step();
+        // A declined choice is told again at the start, and the ad component passes no consent of its own.
+        Assert.Equal(["gdpr: consent=false"], rig.Vista.MetaData.Select(m => m.ToString()));
+        AnalyticsHandler.Analytics!.EventComplete(1);
+        Assert.Empty(rig.Analytics.Events);
+
+        var settings = again.Find<Game.Frontend.SettingsManager>();
+        Assert.False(settings._privacyToggle!.IsOn);
+        settings._privacyToggle.IsOn = true;
+        Assert.Equal(1, again.Store.GetInt(PrivacyPolicy.AcceptKey));
+        AnalyticsHandler.Analytics!.EventComplete(2);
+        Assert.Equal([" GamePlay_LevelCompleted_LevelNo : 2"], rig.Analytics.Events);
+        settings._privacyToggle.IsOn = false;
+        AnalyticsHandler.Analytics!.EventComplete(3);
+        Assert.Single(rig.Analytics.Events);
+    }
 }

@@ -40,6 +40,8 @@ internal sealed partial class MenuUi
         settings._fullscreenToggle = Toggle(panel, "Full screen", x2, ref y, settings.FullscreenSwitch);
         (settings._effectsVolumeSlider, settings._effectsVolumeValue) = SliderRow(panel, "Effects volume", x2, ref y, 0f, 1f, settings.EffectsVolumeChange);
         (settings._musicVolumeSlider, settings._musicVolumeValue) = SliderRow(panel, "Music volume", x2, ref y, 0f, 1f, settings.MusicVolumeChange);
+        SubHeading(panel, "PRIVACY", x2, ref y);
+        settings._privacyToggle = Toggle(panel, "Personalised ads, analytics", x2, ref y, settings.PrivacySwitch);
 
         KeyList(panel, root);
         return root;
