@@ -106,6 +106,9 @@ public sealed class GameController : Component
 
     public void HeadShotKill() => _headShotCount++;
 
+    /// <summary>True from the kill that reaches the target: the level is won then, whatever happens before its end shows.</summary>
+    public bool TargetReached => totalEnemies > 0 && _killedEnemies >= totalEnemies;
+
     /// <summary>True once the clock has stopped for the level's end.</summary>
     public bool ClockStopped { get; private set; }
 
@@ -131,6 +134,7 @@ public sealed class GameController : Component
     /// <summary>For a scene event: the player is dead and the level is lost.</summary>
     public void Die()
     {
+        if (TargetReached) return;
         Log.Info("You Are Dead Try Again");
         GamePlayUI.Instance?.LevelFailed(_killedEnemies, _headShotCount, _timer);
     }

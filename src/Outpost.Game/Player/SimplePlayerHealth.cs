@@ -39,8 +39,9 @@ public sealed class SimplePlayerHealth : HealthManager
 
     public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
     {
-        // A measuring run (the bot, made invulnerable) still feels every hit but keeps its health.
-        if (Engine.GetSystem<Level.LevelAutoplay>() is not { Invulnerable: true }) health -= damage;
+        // A measuring run (the bot, made invulnerable) still feels every hit but keeps its health, and so does a
+        // player who has made the winning kill: the level is decided, the shots still in the air cannot undo it.
+        if (Engine.GetSystem<Level.LevelAutoplay>() is not { Invulnerable: true } && GameController.Instance is not { TargetReached: true }) health -= damage;
         hurtEffect?.GameObject.SetActive(true);
         Invoke(nameof(PainFading), 0.4f);
         if (health < 5f)

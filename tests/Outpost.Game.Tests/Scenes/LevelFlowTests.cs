@@ -57,6 +57,26 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
+    [InlineData("shot")]
+    [InlineData("scene death")]
+    public void After_the_winning_kill_nothing_before_the_result_can_lose_the_level(string how)
+    {
+        using var host = QuietLevel(0, 0);
+        var health = Game.Player.SimplePlayerHealth.Instance!;
+        health.health = 30f;
+        WinNow();
+        host.Step();
+        if (how == "shot") health.TakeDamage(default, default, 0f, 500f, null, null);
+        else GameController.Instance!.Die();
+        host.Step();
+        Assert.Equal(30f, health.health);
+        Assert.Equal(0, GamePlayUI.Instance!.ReviveRequests);
+        host.RunUntil(() => GamePlayUI.Instance.CompletePanel!.ActiveSelf || GamePlayUI.Instance.FailPanel!.ActiveSelf, "the level ends", maxFrames: 60 * 20);
+        Assert.True(GamePlayUI.Instance.CompletePanel!.ActiveSelf);
+        Assert.False(GamePlayUI.Instance.FailPanel!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(Engine.Input.Key.Escape)]
     [InlineData(Engine.Input.Key.Space)]
     public void A_key_skips_the_cut_scene_as_the_button_does(Engine.Input.Key key)
