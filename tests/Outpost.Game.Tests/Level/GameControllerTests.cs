@@ -108,9 +108,9 @@ public class GameControllerTests
             });
         });
         host.Step();
+        controller.Die();
         controller.HeadShotKill();
         controller.KillCount();
-        controller.Die();
         host.StepSeconds(5);
         Assert.Equal(1, controller._headShotCount);
         Assert.Equal(1, controller._killedEnemies);
