@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Outpost.EndToEnd.Tests;
 
 /// <summary>
@@ -18,6 +20,11 @@ public sealed class BrokenContentRunTests : IDisposable
         { "ai/stats.json", "\"Gunner\"", "\"Grenadier\"", "0:0", "stats.json: classes: Gunner: missing" },
         // The menu showed a grey weapon for a colour with a digit missing.
         { "weapons.json", "\"#3a3d42\"", "\"#3a3d4\"", "", "weapons.json: weapons[0].model: color: must be a colour" },
+        // A Latin-1 "é" showed as a replacement character in the weapon's name, and an ESC went into it as it stood.
+        { "weapons.json", "\"P9 Sidearm\"", "\"P9 Sid\u00e9arm\"", "", "weapons.json: file: line 4, byte offset 44: not UTF-8 text (0xE9)" },
+        { "weapons.json", "\"P9 Sidearm\"", "\"P9\\u001b[2JSidearm\"", "", "weapons.json: weapons[0]: name: holds the control character U+001B at character 3" },
+        // Both copies out of range: the first copy's range error was reported instead of the repetition.
+        { "levels.json", "\"enemiesToKill\": 4,", "\"enemiesToKill\": -1, \"enemiesToKill\": -2,", "0:0", "levels.json: chapters[0].levels[0]: enemiesToKill: is given twice" },
     };
 
     [Theory]
@@ -29,7 +36,8 @@ public sealed class BrokenContentRunTests : IDisposable
         var text = File.ReadAllText(path);
         var at = text.IndexOf(good, StringComparison.Ordinal);
         Assert.True(at >= 0, $"{file} no longer holds {good}");
-        File.WriteAllText(path, text[..at] + bad + text[(at + good.Length)..]);
+        // The change is written as Latin-1, which is the same bytes as UTF-8 for plain ASCII and gives one byte for "é".
+        File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes(text[..at]), .. Encoding.Latin1.GetBytes(bad), .. Encoding.UTF8.GetBytes(text[(at + good.Length)..])]);
 
         var data = Path.Combine(_dir, "data");
         string[] args = level.Length > 0 ? ["--start-level", level] : [];
@@ -40,6 +48,7 @@ public sealed class BrokenContentRunTests : IDisposable
         Assert.True(game.ExitCode == 6, game.Output);
         var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.StartsWith("outpost: " + expected, line);
+        Assert.DoesNotContain(line, char.IsControl);
         Assert.False(Directory.Exists(data), "the program went on to open its data folder");
     }
 

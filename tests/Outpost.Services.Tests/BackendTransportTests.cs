@@ -64,6 +64,65 @@ public sealed class BackendTransportTests
         Assert.Equal("GetThing failed (Http 400): One or more validation errors occurred. - displayName: too long", error.GenerateErrorReport());
     }
 
+    public static TheoryData<string, Func<HttpResponseMessage>, string> OutsideTexts => new()
+    {
+        { "a problem's title and detail", () => TransportHarness.Json(HttpStatusCode.BadRequest, "{\"title\":\"bad\\u001b[2J\",\"detail\":\"nul\\u0000here\"}"), "GetThing failed (Http 400): bad\\x1b[2J - nul\\x00here" },
+        { "a field error", () => TransportHarness.Json(HttpStatusCode.BadRequest, "{\"title\":\"t\",\"errors\":{\"na\\u0007me\":[\"too\\nlong\"]}}"), "GetThing failed (Http 400): t - na\\x07me: too\\x0along" },
+        { "a reason phrase", () => new HttpResponseMessage(HttpStatusCode.BadGateway) { ReasonPhrase = "Bad\u001b]0;owned\u0007" }, "GetThing failed (Http 502): 502 Bad\\x1b]0;owned\\x07" },
+        { "an exception over the peer's bytes", () => throw new HttpRequestException("Received an invalid status line: 'V\u001c\u0085\r\n2027-01-01 error forged'."), "GetThing failed (Network): Received an invalid status line: 'V\\x1c\\x85\\x0d\\x0a2027-01-01 error forged'." },
+        { "a huge title", () => TransportHarness.Json(HttpStatusCode.BadRequest, "{\"title\":\"" + new string('x', 100_000) + "\"}"), "GetThing failed (Http 400): " + new string('x', 400) + "... (100000 characters)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideTexts))]
+    public async Task Text_the_peer_chose_reaches_the_report_escaped_and_cut(string name, Func<HttpResponseMessage> answer, string expected)
+    {
+        using var harness = new TransportHarness((_, _) => Task.FromResult(answer()));
+        var (_, error) = await harness.SendAsync<Sample>();
+        Assert.True(expected == error!.GenerateErrorReport(), $"{name}: {error.GenerateErrorReport()}");
+    }
+
+    [Fact]
+    public async Task A_garbage_status_line_from_a_real_peer_is_logged_escaped()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var peer = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            await ReadRequestAsync(stream);
+            await stream.WriteAsync(new byte[] { (byte)'V', 0x1c, 0x1b, (byte)'[', (byte)'2', (byte)'J', 0x00, 0x85, 0xff, 0x07, (byte)'\r', (byte)'\n', (byte)'\r', (byte)'\n' });
+        });
+        using var sockets = new SocketsHttpHandler();
+        using var harness = new TransportHarness(sockets, new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/"));
+
+        var (_, error) = await harness.SendAsync<Sample>();
+        await peer.WaitAsync(TimeSpan.FromSeconds(10));
+        var report = error!.GenerateErrorReport();
+        Assert.Contains("V\\x1c\\x1b[2J\\x00", report);
+        Assert.DoesNotContain(report, char.IsControl);
+    }
+
+    /// <summary>Reads one request (headers and the body its length names), so the answer is not met by a reset.</summary>
+    private static async Task ReadRequestAsync(NetworkStream stream)
+    {
+        var seen = new List<byte>();
+        var buffer = new byte[4096];
+        int? total = null;
+        while (total == null || seen.Count < total)
+        {
+            var read = await stream.ReadAsync(buffer);
+            if (read == 0) return;
+            seen.AddRange(buffer.AsSpan(0, read));
+            var text = System.Text.Encoding.ASCII.GetString(seen.ToArray());
+            var end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            if (end < 0) continue;
+            var length = System.Text.RegularExpressions.Regex.Match(text, "Content-Length: (\\d+)", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+            total = end + 4 + (length.Success ? int.Parse(length.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0);
+        }
+    }
+
     [Fact]
     public async Task A_good_answer_reaches_the_success_callback_and_calls_carry_the_ticket()
     {

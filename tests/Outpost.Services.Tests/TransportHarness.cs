@@ -13,15 +13,23 @@ internal sealed class TransportHarness : IDisposable
 {
     private readonly Channel<Action> _mainThread = Channel.CreateUnbounded<Action>();
 
+    private readonly HttpMessageHandler _handler;
+
     public TransportHarness(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> answer, TimeSpan? timeout = null)
+        : this(new ScriptedHandler(answer), new Uri("http://127.0.0.1:9/"), timeout)
     {
-        Handler = new ScriptedHandler(answer);
-        Transport = new BackendTransport(Handler, new BackendClientOptions { BaseAddress = new Uri("http://127.0.0.1:9/"), Timeout = timeout ?? TimeSpan.FromSeconds(5) },
+    }
+
+    /// <summary>A transport over a real HTTP stack (sockets to a loopback peer the test runs).</summary>
+    public TransportHarness(HttpMessageHandler handler, Uri address, TimeSpan? timeout = null)
+    {
+        _handler = handler;
+        Transport = new BackendTransport(handler, new BackendClientOptions { BaseAddress = address, Timeout = timeout ?? TimeSpan.FromSeconds(5) },
             a => _mainThread.Writer.TryWrite(a), Clock);
     }
 
     public FakeTimeProvider Clock { get; } = new();
-    public ScriptedHandler Handler { get; }
+    public ScriptedHandler Handler => (ScriptedHandler)_handler;
     public BackendTransport Transport { get; }
 
     /// <summary>Runs the next posted callback; fails the test when none arrives within a bounded wait.</summary>

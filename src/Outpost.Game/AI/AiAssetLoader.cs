@@ -58,6 +58,7 @@ public static class AiAssetLoader
         return LoadGraph(graphFile, ContentReader.ReadFile(graphFile), general, classes);
     }
 
+    /// <summary>The stats in <paramref name="root"/>, parsed by <see cref="ContentReader"/>; <paramref name="file"/> names it in errors.</summary>
     public static (Dictionary<string, GeneralStats>, Dictionary<string, ClassStats>) LoadStats(string file, JsonElement root)
     {
         RootFields(file, root, "general", "classes");
@@ -70,6 +71,7 @@ public static class AiAssetLoader
         return (general, classes);
     }
 
+    /// <summary>The machine in <paramref name="root"/>, parsed by <see cref="ContentReader"/>, over the stats it names.</summary>
     public static AiLibrary LoadGraph(string file, JsonElement root, Dictionary<string, GeneralStats> general, Dictionary<string, ClassStats> classes)
     {
         RootFields(file, root, "initialState", "remainState", "decisions", "actions", "states");
@@ -174,12 +176,9 @@ public static class AiAssetLoader
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "file", "(root)", "must be an object");
         if (!root.TryGetProperty(key, out var s)) return [];
         if (s.ValueKind != JsonValueKind.Object) throw new ContentException(file, key, "(section)", "must be an object of named entries");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // A name given twice is refused by the reader, before any section is looked at.
         foreach (var p in s.EnumerateObject())
-        {
             if (p.Name.Length is 0 or > ContentReader.MaxNameLength) throw new ContentException(file, key, p.Name, $"a name is 1 to {ContentReader.MaxNameLength} characters long (is {p.Name.Length})");
-            if (!seen.Add(p.Name)) throw new ContentException(file, key, p.Name, "is given twice");
-        }
         return s.EnumerateObject();
     }
 

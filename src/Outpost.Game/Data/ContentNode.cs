@@ -7,8 +7,8 @@ namespace Outpost.Game.Data;
 /// <summary>
 /// One object of a content file, read field by field. Each read names the file, this object's place and the
 /// field when the value is missing, of the wrong kind or out of range; <see cref="Done"/> then refuses any
-/// field that was not read (a misspelt or unknown field would otherwise be ignored without a word) and any
-/// field given twice.
+/// field that was not read (a misspelt or unknown field would otherwise be ignored without a word). A field
+/// given twice never gets here: <see cref="ContentReader"/> refuses it before any value is read.
 /// </summary>
 public sealed class ContentNode
 {
@@ -162,15 +162,11 @@ public sealed class ContentNode
 
     public Vector3 Vec3(string name) => Numbers(name, 3, 3) is var n ? new Vector3(n[0], n[1], n[2]) : default;
 
-    /// <summary>Refuses the fields that nothing read, and fields given twice.</summary>
+    /// <summary>Refuses the fields that nothing read.</summary>
     public void Done()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in Element.EnumerateObject())
-        {
-            if (!seen.Add(p.Name)) throw Fail(p.Name, "is given twice");
             if (!_read.Contains(p.Name)) throw Fail(p.Name, "unknown field");
-        }
     }
 
     /// <summary>Counts a field as read without reading it (the caller reads it another way).</summary>

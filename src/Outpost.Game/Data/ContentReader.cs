@@ -1,11 +1,14 @@
+using System.Text;
 using System.Text.Json;
+using Outpost.Engine.Logging;
 
 namespace Outpost.Game.Data;
 
 /// <summary>
-/// Reads every authored content file the same way: one size limit, one set of JSON options (comments and
-/// trailing commas allowed), and one <see cref="ContentException"/> for a file that cannot be read or parsed.
-/// The fields are then read through a <see cref="ContentNode"/>.
+/// Reads every authored content file the same way: one size limit, strict UTF-8, one set of JSON options
+/// (comments and trailing commas allowed), the rules every document obeys (<see cref="ContentDocumentCheck"/>:
+/// no key twice in an object, no control character in a key or a text), and one <see cref="ContentException"/>
+/// for a file that breaks any of them. The fields are then read through a <see cref="ContentNode"/>.
 /// </summary>
 public static class ContentReader
 {
@@ -28,22 +31,27 @@ public static class ContentReader
         MaxDepth = 32,
     };
 
+    // Throws on a byte that is not UTF-8 instead of turning it into U+FFFD.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Reads and parses a content file; the root element stays valid after the call.</summary>
     public static JsonElement ReadFile(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes)
                 throw new ContentException(path, "file", "(whole file)", $"is {info.Length} bytes, at most {MaxFileBytes}");
-            text = System.IO.File.ReadAllText(path);
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ContentException(path, "file", "(whole file)", $"cannot be read: {e.Message}");
         }
-        return Parse(text, path);
+        // The file may have grown since its length was asked.
+        if (bytes.Length > MaxFileBytes) throw new ContentException(path, "file", "(whole file)", $"is {bytes.Length} bytes, at most {MaxFileBytes}");
+        return Parse(Decode(bytes, path), path);
     }
 
     /// <summary>Parses content JSON; <paramref name="file"/> names it in errors.</summary>
@@ -53,6 +61,7 @@ public static class ContentReader
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
+            ContentDocumentCheck.Run(file, doc.RootElement);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -61,6 +70,26 @@ public static class ContentReader
         }
     }
 
-    /// <summary>A value from a file as it may appear in a message: cut to <see cref="QuotedLength"/> characters.</summary>
-    public static string Cut(string text) => text.Length <= QuotedLength ? text : $"{text[..QuotedLength]}... ({text.Length} characters)";
+    /// <summary>A value from a file as it may appear in a message: non-printing characters escaped, cut to <see cref="QuotedLength"/> characters.</summary>
+    public static string Cut(string text) => LogText.Escape(text, QuotedLength);
+
+    /// <summary>
+    /// The file's text; a byte sequence that is not UTF-8 (a Latin-1 "é" from an editor set to another encoding)
+    /// is refused with its line and offset rather than shown as a replacement character in a weapon's name.
+    /// </summary>
+    private static string Decode(byte[] bytes, string path)
+    {
+        try
+        {
+            var text = StrictUtf8.GetString(bytes);
+            return text.StartsWith('\uFEFF') ? text[1..] : text;
+        }
+        catch (DecoderFallbackException e)
+        {
+            var at = Math.Clamp(e.Index, 0, bytes.Length);
+            var line = bytes.AsSpan(0, at).Count((byte)'\n') + 1;
+            var shown = string.Join(" ", (e.BytesUnknown ?? []).Select(b => $"0x{b:X2}"));
+            throw new ContentException(path, "file", $"line {line}, byte offset {at}", $"not UTF-8 text ({shown}); content files are saved as UTF-8");
+        }
+    }
 }

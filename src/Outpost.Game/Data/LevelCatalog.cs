@@ -37,7 +37,7 @@ public static class LevelCatalog
     /// <summary>Parses and validates catalog JSON; <paramref name="source"/> names it in errors.</summary>
     public static LevelData Parse(string json, string source) => Read(ContentReader.Parse(json, source), source);
 
-    /// <summary>Reads and validates a parsed catalog; <paramref name="source"/> names it in errors.</summary>
+    /// <summary>Reads and validates a catalog parsed by <see cref="ContentReader"/>; <paramref name="source"/> names it in errors.</summary>
     public static LevelData Read(JsonElement json, string source)
     {
         var root = ContentNode.Root(source, json);

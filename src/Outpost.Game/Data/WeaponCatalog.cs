@@ -20,6 +20,7 @@ public static class WeaponCatalog
 
     public static IReadOnlyList<WeaponInfo> Parse(string json, string source) => Read(ContentReader.Parse(json, source), source);
 
+    /// <summary>Reads and validates weapons parsed by <see cref="ContentReader"/>; <paramref name="source"/> names it in errors.</summary>
     public static IReadOnlyList<WeaponInfo> Read(JsonElement json, string source)
     {
         var root = ContentNode.Root(source, json);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outpost.Backend.Contracts;
+using Outpost.Engine.Logging;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 
@@ -181,7 +182,7 @@ public sealed partial class BackendHandler
     {
         foreach (var e in result.Leaderboard)
         {
-            Log.Info(e.PlayerId + " : ___ On Position ___ : " + e.Position.ToString(CultureInfo.InvariantCulture));
+            Log.Info(LogText.Escape(e.PlayerId) + " : ___ On Position ___ : " + e.Position.ToString(CultureInfo.InvariantCulture));
             rank = e.Position + 1;
         }
         return rank;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outpost.Backend.Contracts;
+using Outpost.Engine.Logging;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
@@ -206,7 +207,8 @@ public sealed partial class BackendHandler : Component
 
     private void OnDisplayName(UpdateDisplayNameResult result)
     {
-        Log.Info(result.DisplayName + " is your new display name");
+        // The name comes back from the service, which may be anything: the log gets it escaped.
+        Log.Info(LogText.Escape(result.DisplayName) + " is your new display name");
         LoginData(true);
     }
 
@@ -338,7 +340,7 @@ public sealed partial class BackendHandler : Component
         Client.GetPlayerProfile(new GetPlayerProfileRequest(playerId, new ProfileView(true, true, true)), result =>
         {
             var profile = result.PlayerProfile;
-            Log.Info("The player's DisplayName profile data is: " + profile.DisplayName);
+            Log.Info("The player's DisplayName profile data is: " + LogText.Escape(profile.DisplayName));
             _ = new PlayerData
             {
                 Name = profile.DisplayName ?? "",

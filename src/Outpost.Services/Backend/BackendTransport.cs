@@ -192,9 +192,9 @@ public sealed class BackendTransport : IDisposable
                 if (parts.Count > 0) detail = string.Join(" | ", parts);
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // A refusal without a readable body keeps the status line as its message.
+            // A refusal without a readable body (not JSON, or a text that is not UTF-8) keeps the status line as its message.
         }
         return new BackendError(BackendErrorKind.Http, operation, message, status, detail);
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Outpost.Game.AI;
 using Outpost.Game.AI.Decisions;
 using Outpost.Game.Data;
@@ -11,8 +10,8 @@ public class AiAssetTests
 
     private static AiLibrary Graph(string json)
     {
-        var (general, classes) = AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse(Stats).RootElement);
-        return AiAssetLoader.LoadGraph("soldier.json", JsonDocument.Parse(json).RootElement, general, classes);
+        var (general, classes) = AiAssetLoader.LoadStats("stats.json", ContentReader.Parse(Stats, "stats.json"));
+        return AiAssetLoader.LoadGraph("soldier.json", ContentReader.Parse(json, "soldier.json"), general, classes);
     }
 
     private const string Good = """
@@ -96,10 +95,10 @@ public class AiAssetTests
     [Fact]
     public void Out_of_range_stats_and_damaged_files_are_refused()
     {
-        var e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "classes": { "C": { "changeCoverChance": 140 } } }""").RootElement));
+        var e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", ContentReader.Parse("""{ "classes": { "C": { "changeCoverChance": 140 } } }""", "stats.json")));
         Assert.Equal("class stats 'C'", e.Where);
         Assert.Equal("changeCoverChance", e.Field);
-        e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", JsonDocument.Parse("""{ "general": { "G": { "coverMask": [40] } } }""").RootElement));
+        e = Assert.Throws<ContentException>(() => AiAssetLoader.LoadStats("stats.json", ContentReader.Parse("""{ "general": { "G": { "coverMask": [40] } } }""", "stats.json")));
         Assert.Equal("coverMask", e.Field);
         var path = Path.Combine(Path.GetTempPath(), "outpost-ai-" + Guid.NewGuid() + ".json");
         File.WriteAllText(path, "{ \"states\": ");

@@ -31,10 +31,13 @@ internal sealed class ContentCopy : IDisposable
     public static JsonNode ShippedTree(string file) => JsonNode.Parse(Shipped(file), documentOptions: JsonOptions)!;
 
     /// <summary>Loads all content with <paramref name="file"/> holding <paramref name="text"/>; the file is put back afterwards.</summary>
-    public GameContent LoadWith(string file, string text)
+    public GameContent LoadWith(string file, string text) => LoadWith(file, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The same with the file's bytes as given, for texts that are not UTF-8.</summary>
+    public GameContent LoadWith(string file, byte[] bytes)
     {
         var path = Path.Combine(Root, file);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
         try
         {
             return GameContent.Load(Root);

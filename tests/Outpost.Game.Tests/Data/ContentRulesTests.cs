@@ -4,7 +4,10 @@ using Outpost.Game.Scenes;
 
 namespace Outpost.Game.Tests.Data;
 
-/// <summary>The rules every content file shares: unknown fields, colours, text lengths and the length of a message.</summary>
+/// <summary>
+/// The rules every content file shares: unknown fields, keys given twice, colours, text lengths, bytes that are not
+/// UTF-8, characters that do not print, and the length of a message.
+/// </summary>
 public sealed class ContentRulesTests : IDisposable
 {
     private readonly ContentCopy _content = new();
@@ -86,6 +89,76 @@ public sealed class ContentRulesTests : IDisposable
         Assert.StartsWith(expected, e.Message);
         Assert.True(e.Message.Length < 600, $"a message of {e.Message.Length} characters");
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    public static TheoryData<string, string, string, string> Repeated => new()
+    {
+        // Both copies out of range: the range error of the first was reported, and the repetition never.
+        { LevelCatalog.FileName, "\"enemiesToKill\": 4,", "\"enemiesToKill\": -1, \"enemiesToKill\": -2,", "levels.json: chapters[0].levels[0]: enemiesToKill: is given twice" },
+        { WeaponCatalog.FileName, "\"price\": 0,", "\"price\": -5, \"price\": \"free\",", "weapons.json: weapons[0]: price: is given twice" },
+        { "chapters/chapter1.json", "\"fogStart\": 25,", "\"fogStart\": -1, \"fogStart\": 1e9,", "chapter1.json: look: fogStart: is given twice" },
+        { "ai/soldier.json", "\"maxTimeToWait\": 12", "\"maxTimeToWait\": -1, \"maxTimeToWait\": \"long\"", "soldier.json: decisions.SearchTime: maxTimeToWait: is given twice" },
+        { "ai/stats.json", "\"bulletDamage\": 2.5,", "\"bulletDamage\": -1, \"bulletDamage\": -2,", "stats.json: classes.Rifleman: bulletDamage: is given twice" },
+        // Good values both: the AI files took the last one without a word.
+        { "ai/soldier.json", "\"decision\": \"Reached\",", "\"decision\": \"Hear\", \"decision\": \"Reached\",", "soldier.json: states.FindCover.transitions[0]: decision: is given twice" },
+        { "ai/soldier.json", "\"initialState\": \"Patrol\",", "\"initialState\": \"Patrol\", \"initialState\": \"Patrol\",", "soldier.json: (root): initialState: is given twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeated))]
+    public void A_key_given_twice_is_refused_before_either_value_is_looked_at(string file, string good, string bad, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => _content.LoadWith(file, ReplaceFirst(ContentCopy.Shipped(file), good, bad)));
+        Assert.Equal(expected, e.Message);
+    }
+
+    public static TheoryData<string, string, string, string> Unprintable => new()
+    {
+        // Escapes are valid JSON, so a NUL or an ESC reached the weapon's name and the log as it stood.
+        { WeaponCatalog.FileName, "\"P9 Sidearm\"", "\"P9\\u0000Sidearm\"", "weapons.json: weapons[0]: name: holds the control character U+0000 at character 3" },
+        { WeaponCatalog.FileName, "\"P9 Sidearm\"", "\"\\u001b[31mP9\"", "weapons.json: weapons[0]: name: holds the control character U+001B at character 1" },
+        { WeaponCatalog.FileName, "\"A reliable", "\"Two\\nlines", "weapons.json: weapons[0]: description: holds the control character U+000A at character 4" },
+        { LevelCatalog.FileName, "\"Desert Compound\"", "\"Desert\u0085Compound\"", "levels.json: chapters[0]: name: holds the control character U+0085 at character 7" },
+        { "chapters/chapter1.json", "\"#E9C99A\"", "\"#E9C99A\\u007f\"", "chapter1.json: look: sky: holds the control character U+007F at character 8" },
+        // In a key the character is named escaped, so the message itself stays printable.
+        { "ai/soldier.json", "\"SeeTarget\":", "\"See\\u0007Target\":", "soldier.json: decisions: See\\x07Target: holds the control character U+0007 at character 4" },
+        // Half a surrogate pair threw a bare InvalidOperationException from the loader.
+        { "ai/stats.json", "\"LONG\"", "\"LO\\ud800NG\"", "stats.json: classes.Rifleman: weaponType: holds half of a surrogate pair" },
+        { WeaponCatalog.FileName, "\"name\":", "\"na\\udc00me\":", "weapons.json: weapons[0]: (a key): holds half of a surrogate pair" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unprintable))]
+    public void A_key_or_text_with_a_character_that_does_not_print_is_refused(string file, string good, string bad, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => _content.LoadWith(file, ReplaceFirst(ContentCopy.Shipped(file), good, bad)));
+        Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    [Theory]
+    [InlineData(WeaponCatalog.FileName, "P9 Sid", new byte[] { 0xE9 })] // a Latin-1 "é"
+    [InlineData(WeaponCatalog.FileName, "P9 Sid", new byte[] { 0xC3 })] // the first byte of a pair, alone
+    [InlineData(LevelCatalog.FileName, "Desert", new byte[] { 0xC0, 0xAF })] // an overlong "/"
+    [InlineData("ai/stats.json", "LO", new byte[] { 0xED, 0xA0, 0x80 })] // a surrogate written as UTF-8
+    [InlineData("ai/soldier.json", "// The sol", new byte[] { 0xE9 })] // in a comment, which nothing reads
+    public void A_byte_that_is_not_UTF8_is_refused_with_its_line_and_offset(string file, string before, byte[] bad)
+    {
+        var text = ContentCopy.Shipped(file);
+        var at = text.IndexOf(before, StringComparison.Ordinal) + before.Length;
+        var head = System.Text.Encoding.UTF8.GetBytes(text[..at]);
+        var bytes = head.Concat(bad).Concat(System.Text.Encoding.UTF8.GetBytes(text[at..])).ToArray();
+
+        var e = Assert.Throws<ContentException>(() => _content.LoadWith(file, bytes));
+        var line = text[..at].Count(c => c == '\n') + 1;
+        Assert.StartsWith($"{Path.GetFileName(file)}: file: line {line}, byte offset {head.Length}: not UTF-8 text (0x{bad[0]:X2}", e.Message);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_loads()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes(ContentCopy.Shipped(WeaponCatalog.FileName))).ToArray();
+        Assert.Equal(GameContent.LoadShipped().Weapons.Count, _content.LoadWith(WeaponCatalog.FileName, bytes).Weapons.Count);
     }
 
     private static string Quoted(string s) => "\"" + s + "\"";

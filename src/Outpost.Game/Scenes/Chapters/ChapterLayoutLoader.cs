@@ -42,6 +42,7 @@ public static class ChapterLayoutLoader
 
     public static ChapterLayout Parse(string json, string source, int chapter) => Read(ContentReader.Parse(json, source), source, chapter);
 
+    /// <summary>Reads and validates a layout parsed by <see cref="ContentReader"/>; <paramref name="source"/> names it in errors.</summary>
     public static ChapterLayout Read(JsonElement json, string source, int chapter)
     {
         var root = ContentNode.Root(source, json);
