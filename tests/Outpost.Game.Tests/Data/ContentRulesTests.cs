@@ -64,6 +64,17 @@ public sealed class ContentRulesTests : IDisposable
         Assert.StartsWith(expected, e.Message);
     }
 
+    [Theory]
+    [InlineData("\"#1F3566\"", "\"#B89A6A\"", "the rifleman uniform is too close to the ground colour")]
+    [InlineData("\"#1F3566\"", "\"#8C2A22\"", "uniform is too close to the barrel colour")] // red shirts by red barrels
+    public void A_uniform_that_would_vanish_among_the_chapters_colours_is_refused(string good, string bad, string expected)
+    {
+        const string file = "chapters/chapter1.json";
+        var e = Assert.Throws<ContentException>(() => _content.LoadWith(file, ReplaceFirst(ContentCopy.Shipped(file), "\"enemy\": " + good, "\"enemy\": " + bad)));
+        Assert.StartsWith("chapter1.json: look: enemy: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void Weapon_colours_reach_the_kit_as_authored()
     {

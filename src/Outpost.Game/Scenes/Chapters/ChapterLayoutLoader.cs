@@ -74,6 +74,9 @@ public static class ChapterLayoutLoader
             root.Objects("dancerSpots", e => new Vector4(e.Point(e.Get("position"), "position"), e.Float("yaw", -360f, 360f, 0f)), optional: true));
         player.Done();
         look.Done();
+        var painted = layout.Blocks.Select((b, i) => (Name: $"blocks[{i}]", Colour: b.Color)).Where(b => b.Colour.HasValue).Select(b => (b.Name, b.Colour!.Value));
+        if (SoldierUniforms.Clash(layout.Look, ChapterTemplates.BarrelColor, painted) is var (uniform, surface, difference))
+            throw look.Fail("enemy", $"the {uniform} uniform is too close to the {surface} colour (difference {difference:0.#}, at least {SoldierUniforms.MinDifference:0}): the soldiers would vanish beside it");
         root.Done();
         Inside(root, layout);
         return layout;

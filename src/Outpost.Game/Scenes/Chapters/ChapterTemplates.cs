@@ -13,6 +13,9 @@ namespace Outpost.Game.Scenes.Chapters;
 /// <summary>The templates a chapter copies: the soldier, the pickups, the barrel and the hand grenade with their blast.</summary>
 internal sealed class ChapterTemplates
 {
+    /// <summary>The explosive barrels' paint, the same in every chapter (the soldiers' uniforms are held apart from it).</summary>
+    public static readonly Vector4 BarrelColor = new(0.78f, 0.16f, 0.12f, 1f);
+
     public GameObject Rifleman = null!, Gunner = null!;
     public GameObject Health = null!, Grenade = null!, Gun = null!;
     public GameObject Barrel = null!, HandGrenade = null!;
@@ -125,7 +128,7 @@ internal sealed class ChapterTemplates
         body.AddComponent<MeshRenderer>(m =>
         {
             m.Shape = PrimitiveShape.Cylinder;
-            m.Color = new Vector4(0.78f, 0.16f, 0.12f, 1f);
+            m.Color = BarrelColor;
         });
         Piece(engine, o.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.82f, 0.1f, 0.82f), new Vector4(0.95f, 0.8f, 0.2f, 1f));
         return o;
