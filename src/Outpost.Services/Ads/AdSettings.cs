@@ -62,5 +62,38 @@ public enum AdArt
     Chapter,
 }
 
-/// <summary>One thing the game advertises in its own ads, drawn in code: a title, a line under it and an accent colour.</summary>
-public sealed record AdShowcase(AdArt Art, string Title, string Tagline, System.Numerics.Vector4 Accent);
+/// <summary>The outline a weapon's ad draws.</summary>
+public enum AdWeaponShape
+{
+    Pistol,
+    Carbine,
+    Rifle,
+    Shotgun,
+    LongRifle,
+    Heavy,
+}
+
+/// <summary>The skyline a chapter's ad draws below its sky.</summary>
+public enum AdScenery
+{
+    Compound,
+    Docks,
+    Forest,
+    City,
+}
+
+/// <summary>
+/// One thing the game advertises in its own ads, drawn in code: a title, a line under it and an accent colour; a
+/// weapon's ad draws its <see cref="Weapon"/> outline, a chapter's its <see cref="Scenery"/> in the chapter's own
+/// <see cref="Sky"/> and <see cref="Ground"/>, so an ad shows what it names.
+/// </summary>
+public sealed record AdShowcase(AdArt Art, string Title, string Tagline, System.Numerics.Vector4 Accent)
+{
+    public AdWeaponShape Weapon { get; init; } = AdWeaponShape.Rifle;
+
+    public AdScenery Scenery { get; init; } = AdScenery.City;
+
+    public System.Numerics.Vector4 Sky { get; init; } = new(0.1f, 0.12f, 0.3f, 1f);
+
+    public System.Numerics.Vector4 Ground { get; init; } = new(0.16f, 0.14f, 0.1f, 1f);
+}

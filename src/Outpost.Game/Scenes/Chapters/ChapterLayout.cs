@@ -37,7 +37,17 @@ public sealed record ChapterLook(
     Vector4 Roof,
     Vector4 Cover,
     Vector4 Prop,
-    Vector4 Enemy);
+    Vector4 Enemy,
+    ChapterScenery Scenery = ChapterScenery.Compound);
+
+/// <summary>What a chapter's world is, in one word: what its ads picture.</summary>
+public enum ChapterScenery
+{
+    Compound,
+    Docks,
+    Forest,
+    City,
+}
 
 public enum BlockKind
 {

@@ -107,7 +107,7 @@ public static class ChapterLayoutLoader
         e.Color("ambient"), e.Float("ambientIntensity", 0f, 10f, 1f),
         e.Color("sun"), e.Float("sunIntensity", 0f, 10f, 1f), e.Float("sunPitch", -90f, 90f, 50f), e.Float("sunYaw", -360f, 360f, -30f),
         e.Color("ground"), e.Color("groundAlt"), e.Color("wall"), e.Color("building"),
-        e.Color("roof"), e.Color("cover"), e.Color("prop"), e.Color("enemy"));
+        e.Color("roof"), e.Color("cover"), e.Color("prop"), e.Color("enemy"), e.Enum<ChapterScenery>("scenery", ignoreCase: true));
 
     private static LayoutBlock ReadBlock(ContentNode e)
     {
