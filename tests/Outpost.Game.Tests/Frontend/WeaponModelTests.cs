@@ -58,17 +58,20 @@ public sealed class WeaponModelTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void On_the_pedestal_every_model_is_at_most_the_showroom_length_and_none_is_shrunk_below_a_pistol(WeaponKind kind)
+    public void On_the_pedestal_every_long_gun_has_the_showroom_length_the_pistol_less_and_each_rests_just_above_it(WeaponKind kind)
     {
         using var host = GameTestHost.Create();
-        var root = host.Engine.CreateObject("Model", new Vector3(3f, 1f, -2f));
-        var scale = WeaponModels.ShowroomScale(kind);
-        WeaponModels.AddParts(host.Engine, root.Transform, kind, Vector4.One, Vector4.One, scale);
-        var toModel = root.Transform.WorldToLocal;
-        var bounds = root.GetComponentsInChildren<MeshRenderer>().Select(p => BoundsOf(p, toModel)).ToArray();
+        var info = Outpost.Game.Data.WeaponCatalog.Shipped[0] with { Model = new Outpost.Game.Data.WeaponModel(kind, Vector4.One, Vector4.One) };
+        var pedestal = new Vector3(3f, 0.55f, -2f);
+        var root = WeaponModels.Build(host.Engine, info, pedestal);
+        host.StepSeconds(1); // the pop-in tween done
+        root.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); // broadside, as it turns
+        var bounds = root.GetComponentsInChildren<MeshRenderer>().Select(p => BoundsOf(p, Matrix4x4.Identity)).ToArray();
 
-        // Measured from the built parts, tilts and all, not from the sum the scale was worked out with.
-        var length = bounds.Max(b => b.Max.Z) - bounds.Min(b => b.Min.Z);
-        Assert.InRange(length, 1.1f, WeaponModels.ShowroomLength + 0.02f);
+        // Measured from the built parts in the world, tilts and all, not from the sums the placing was worked out with.
+        var length = bounds.Max(b => b.Max.X) - bounds.Min(b => b.Min.X);
+        if (kind == WeaponKind.Pistol) Assert.InRange(length, WeaponModels.PistolShowroomLength - 0.05f, WeaponModels.PistolShowroomLength + 0.05f);
+        else Assert.InRange(length, WeaponModels.ShowroomLength - 0.15f, WeaponModels.ShowroomLength + 0.02f);
+        Assert.InRange(bounds.Min(b => b.Min.Y) - pedestal.Y, 0.01f, 0.08f);
     }
 }

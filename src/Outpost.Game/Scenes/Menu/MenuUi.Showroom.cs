@@ -69,7 +69,7 @@ internal sealed partial class MenuUi
         for (var i = 0; i < weapons.Count; i++)
         {
             var w = weapons[i];
-            var model = WeaponModels.Build(engine, w, MenuWorld.ShowroomCenter + new Vector3(0f, 1.05f, 0f));
+            var model = WeaponModels.Build(engine, w, MenuWorld.PedestalTop);
             model.SetActive(false);
             var r = w.Ratings;
             weaponSpecs[i] = new Specifications(model, w.Name, w.Description, w.Price, r.Magazine, r.Damage, r.Danger, r.FireRate, r.Accuracy, r.AimAccuracy);

@@ -16,6 +16,9 @@ internal static class MenuWorld
 {
     public static readonly Vector3 ShowroomCenter = new(300f, 0f, 0f);
 
+    /// <summary>The top of the pedestal's rim, where a weapon on show stands.</summary>
+    public static Vector3 PedestalTop => ShowroomCenter + new Vector3(0f, 0.55f, 0f);
+
     public static (GameObject LiveCam, GameObject UiCam) Build(GameEngine engine)
     {
         var rendering = engine.Rendering();

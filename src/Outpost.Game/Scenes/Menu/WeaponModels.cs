@@ -23,12 +23,13 @@ internal static class WeaponModels
     /// <summary>Names the view model looks for: the muzzle is the barrel's front end, the line of sight runs over the sight's top.</summary>
     internal const string BarrelName = "Barrel", SightName = "Sight", BodyName = "Body", GripName = "Grip";
 
-    public static GameObject Build(GameEngine engine, WeaponInfo weapon, Vector3 position)
+    /// <summary>The weapon on show, its lowest point <see cref="ShowroomClearance"/> above <paramref name="pedestalTop"/>, whatever its kind.</summary>
+    public static GameObject Build(GameEngine engine, WeaponInfo weapon, Vector3 pedestalTop)
     {
-        var root = engine.CreateObject($"Gun {weapon.Number} {weapon.Name}", position);
+        var scale = ShowroomScale(weapon.Model.Kind);
+        var root = engine.CreateObject($"Gun {weapon.Number} {weapon.Name}", pedestalTop + new Vector3(0f, ShowroomClearance - BottomOf(weapon.Model.Kind) * scale, 0f));
         root.AddComponent<ModelTurntable>();
         MenuStyle.PopIn(root, 0.6f, 0.35f);
-        var scale = ShowroomScale(weapon.Model.Kind);
         AddParts(engine, root.Transform, weapon.Model.Kind, weapon.Model.Color, weapon.Model.Accent, scale);
         return root;
     }
@@ -36,11 +37,32 @@ internal static class WeaponModels
     /// <summary>How long a weapon stands on the pedestal, in world units: a long gun turning broadside stays between the arrows and clear of the card.</summary>
     internal const float ShowroomLength = 1.25f;
 
-    /// <summary>
-    /// The showroom's scale for a kind: every long gun is brought to one length; the pistol, short beside them, is
-    /// shown larger, but no more than 1.6 times, so it still reads as a pistol.
-    /// </summary>
-    internal static float ShowroomScale(WeaponKind kind) => MathF.Min(1.6f, ShowroomLength / LengthOf(kind));
+    /// <summary>How long the pistol stands: shorter than the long guns, so beside them it still reads as a sidearm.</summary>
+    internal const float PistolShowroomLength = 0.8f;
+
+    /// <summary>The gap under the turning weapon: close over the pedestal, so it neither floats high nor cuts into it.</summary>
+    internal const float ShowroomClearance = 0.04f;
+
+    /// <summary>The showroom's scale for a kind: every long gun is brought to one length, the pistol to its own shorter one.</summary>
+    internal static float ShowroomScale(WeaponKind kind) => (kind == WeaponKind.Pistol ? PistolShowroomLength : ShowroomLength) / LengthOf(kind);
+
+    /// <summary>The lowest point of a kind's parts at model size, their tilts about the barrel's cross axis counted.</summary>
+    internal static float BottomOf(WeaponKind kind)
+    {
+        var bottom = float.MaxValue;
+        foreach (var p in PartsOf(kind))
+        {
+            float half;
+            if (p.Shape == PrimitiveShape.Cylinder) half = p.Euler == Laid ? p.Size.X / 2f : p.Size.Y;
+            else
+            {
+                var tilt = p.Euler.X * MathF.PI / 180f;
+                half = MathF.Abs(MathF.Cos(tilt)) * p.Size.Y / 2f + MathF.Abs(MathF.Sin(tilt)) * p.Size.Z / 2f;
+            }
+            bottom = MathF.Min(bottom, p.At.Y - half);
+        }
+        return bottom;
+    }
 
     /// <summary>Front to back along the barrel at model size: a laid cylinder is 2 × Size.Y long, a box Size.Z (small parts' tilts left out).</summary>
     internal static float LengthOf(WeaponKind kind)
