@@ -12,6 +12,9 @@ public sealed class CountryBadge : Component
     public Image? _flag;
     public TextLabel? _caption;
 
+    /// <summary>Put before the code where nothing beside the button says what it is.</summary>
+    public string _prefix = "";
+
     /// <summary>Flag pictures named by lower-case code; element 0 is shown while no country is chosen.</summary>
     public List<Sprite> Flags = new();
 
@@ -22,7 +25,7 @@ public sealed class CountryBadge : Component
     private void Refresh()
     {
         var code = BackendHandler.StoredCountry(Engine.Store);
-        if (_caption != null) _caption.Text = code.Length == 0 ? NoneCaption : "COUNTRY: " + code;
+        if (_caption != null) _caption.Text = code.Length == 0 ? NoneCaption : _prefix + code;
         if (_flag == null || Flags.Count == 0) return;
         var name = code.ToLowerInvariant();
         _flag.Sprite = Flags.Find(f => f.Name == name) ?? Flags[0];

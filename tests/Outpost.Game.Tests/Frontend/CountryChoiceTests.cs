@@ -65,7 +65,7 @@ public sealed class CountryChoiceTests : IDisposable
         Assert.False(picker.GameObject.ActiveSelf);
         Assert.Equal("DE", menu.Store.GetString(PrefsKeys.PlayerCountry));
         Assert.Equal("DE", _service.ChosenRegion);
-        Assert.Equal(("COUNTRY: DE", "de"), (startBadge._caption.Text, startBadge._flag.Sprite!.Name));
+        Assert.Equal(("DE", "de"), (startBadge._caption.Text, startBadge._flag.Sprite!.Name));
         Assert.Equal(picker._chosenColor, picker._cells["DE"].Color);
 
         // The login of this start went out before the choice; the player's own flag follows it at once anyway.

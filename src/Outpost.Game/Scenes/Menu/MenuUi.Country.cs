@@ -55,7 +55,7 @@ internal sealed partial class MenuUi
     }
 
     /// <summary>A button with the chosen flag and code; it opens the flag picker.</summary>
-    private void CountryButton(Transform parent, Action<RectTransform> place, float fontSize)
+    private void CountryButton(Transform parent, Action<RectTransform> place, float fontSize, string prefix)
     {
         var button = style.Button("Country", parent, place, "", fontSize: fontSize);
         var caption = button.GetComponentInChildren<TextLabel>()!;
@@ -67,6 +67,7 @@ internal sealed partial class MenuUi
         {
             b._flag = flag;
             b._caption = caption;
+            b._prefix = prefix;
             b.Flags = Backend?.spritesFlag ?? new List<Sprite>();
         });
         Wire(button, () => _countries?.Open());

@@ -41,7 +41,7 @@ internal sealed partial class MenuUi
         (settings._effectsVolumeSlider, settings._effectsVolumeValue) = SliderRow(panel, "Effects volume", x2, ref y, 0f, 1f, settings.EffectsVolumeChange);
         (settings._musicVolumeSlider, settings._musicVolumeValue) = SliderRow(panel, "Music volume", x2, ref y, 0f, 1f, settings.MusicVolumeChange);
         // The machine names no region: the country shown beside the player's name is theirs to pick.
-        if (AsksForCountry) CountryButton(panel, r => r.Place(new Vector2(0, 1), new Vector2(x2, -32), new Vector2(ColumnWidth, 50)), 18);
+        if (AsksForCountry) CountryButton(panel, r => r.Place(new Vector2(0, 1), new Vector2(x2, -32), new Vector2(ColumnWidth, 50)), 18, "COUNTRY: ");
 
         KeyList(panel, root);
         return root;
