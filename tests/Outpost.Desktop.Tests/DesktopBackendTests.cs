@@ -56,6 +56,8 @@ public sealed class DesktopBackendTests : IDisposable
     public void Offline_nothing_starts_and_a_login_fails_as_a_network_error()
     {
         using var backend = DesktopBackend.Start(_host.Engine, _folder, null, offline: true, "DE", NullLoggerFactory.Instance);
+        // Offline still knows the machine's region, so the menu does not ask for a country it has.
+        Assert.Equal("DE", backend.Client.MachineRegion);
         var (ok, error) = Login(backend.Client);
         Assert.Null(ok);
         Assert.Equal(BackendErrorKind.Network, error!.Kind);

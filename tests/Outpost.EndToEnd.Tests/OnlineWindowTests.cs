@@ -1,7 +1,13 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Outpost.Backend;
+using Outpost.Backend.Contracts;
 using Outpost.Game.Online;
 using Outpost.Game.Scenes.Menu;
+using Outpost.Services.Backend;
 using Xunit.Abstractions;
 
 namespace Outpost.EndToEnd.Tests;
@@ -63,6 +69,51 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
     }
 
     [Fact]
+    public async Task Refresh_on_the_rankings_panel_shows_a_score_changed_on_the_service()
+    {
+        // A service of the test's own, so another player can change a score while the game shows the board.
+        await using var service = await BackendServer.StartAsync(BackendOptions.ForDataFolder(Path.Combine(_dir, "service")), logging: b => b.SetMinimumLevel(LogLevel.Warning));
+        using var http = new HttpClient { BaseAddress = service.BaseAddress };
+        var rival = (await Post<LoginResult>(http, BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("rival-device", true, "FR"), null)).SessionTicket;
+        await Post<UpdateDisplayNameResult>(http, BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest("Rival"), rival);
+        await Post<UpdateStatisticsResult>(http, BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new StatisticValue("HeadShot", 3), new StatisticValue("HighScore", 1)]), rival);
+
+        var summaryPath = Path.Combine(_dir, "refresh.json");
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--backend", service.BaseAddress.ToString(), "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0",
+            "--screenshot", Path.Combine(_dir, "refresh.png")], new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Received the following Statistics:"), TimeSpan.FromSeconds(60)), $"no login\n{game.Output}");
+        await x.Click(window!, (int)ConsentLayout.AcceptCenter.X, (int)ConsentLayout.AcceptCenter.Y);
+        await x.Click(window!, (int)MenuLayout.StartConfirmCenter.X, (int)MenuLayout.StartConfirmCenter.Y);
+        var rankings = MenuLayout.MainButtonCenter(3);
+        await x.Click(window!, (int)rankings.X, (int)rankings.Y);
+        Assert.True(await Wait.Until(() => game.Output.Contains("Rankings shown with 2 rows"), TimeSpan.FromSeconds(60)), $"the rankings never showed both players\n{game.Output}");
+
+        await Post<UpdateStatisticsResult>(http, BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new StatisticValue("HeadShot", 99)]), rival);
+        // The button stays off until the kill board has come in; a click before that does nothing, so click again.
+        var refresh = MenuLayout.RefreshCenter;
+        var refreshed = false;
+        for (var attempt = 0; attempt < 12 && !refreshed; attempt++)
+        {
+            await x.Click(window!, (int)refresh.X, (int)refresh.Y);
+            refreshed = await Wait.Until(() => game.Output.Contains("Rankings refreshed with"), TimeSpan.FromSeconds(5));
+        }
+        Assert.True(refreshed, $"the refresh never redrew the board\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+
+        using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var report = summary.RootElement.GetProperty("report");
+        output.WriteLine(report.ToString());
+        Assert.Equal("kills", report.GetProperty("rankings.board").GetString());
+        var names = report.GetProperty("rankings.names").GetString()!.Split('\n');
+        var scores = report.GetProperty("rankings.scores").GetString()!.Split('\n');
+        Assert.Equal("99", scores[Array.IndexOf(names, "Rival")]);
+    }
+
+    [Fact]
     public async Task Offline_the_menu_and_a_level_still_play_and_the_log_shows_the_failures()
     {
         var menu = await RunUntil("RegisterUser failed (Network)", ["--headless", "--offline"], NoDisplay);
@@ -96,6 +147,16 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
         return game.Output;
+    }
+
+    private static async Task<T> Post<T>(HttpClient http, string path, object body, string? ticket)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = JsonContent.Create(body, body.GetType(), options: BackendTransport.Json) };
+        if (ticket != null) request.Headers.Authorization = new AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
+        using var response = await http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode} {text}");
+        return JsonSerializer.Deserialize<T>(text, BackendTransport.Json)!;
     }
 
     private long StoredInt(string key)

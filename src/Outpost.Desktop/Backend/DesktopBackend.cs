@@ -41,7 +41,7 @@ public sealed class DesktopBackend : IDisposable
         if (offline)
         {
             log.Info("Backend: offline, no requests are sent");
-            return new DesktopBackend(HttpBackendClient.Offline(post, engine.Clock), null, log) { Mode = "offline" };
+            return new DesktopBackend(HttpBackendClient.Offline(post, engine.Clock, region), null, log) { Mode = "offline" };
         }
 
         var options = new BackendClientOptions { BaseAddress = new Uri("http://127.0.0.1/"), Region = region };

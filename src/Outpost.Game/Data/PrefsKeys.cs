@@ -44,6 +44,12 @@ public static class PrefsKeys
     /// <summary>The avatar number the player chose on the first-start panel.</summary>
     public const string PlayerIcon = "MyIcon";
 
+    /// <summary>
+    /// The country the player picked from the flags (two upper-case letters), asked for only when the machine's
+    /// settings name no region; it is reported at login where the machine's region would have been.
+    /// </summary>
+    public const string PlayerCountry = "PlayerCountry";
+
     /// <summary>1 once the menu has shown its first-start panel.</summary>
     public const string Start = "Start";
 

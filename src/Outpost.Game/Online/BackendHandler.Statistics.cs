@@ -9,7 +9,8 @@ namespace Outpost.Game.Online;
 /// <summary>
 /// The statistics side: the device's running totals go up as statistics, the player's statistics and
 /// country come back, and the two top-50 boards and the player's own positions on them land in the lists
-/// and ranks the rank screens read. "HighScore" holds head-shots and "HeadShot" the kill score.
+/// and ranks the rank screens read. "HighScore" holds head-shots and "HeadShot" the kill score. Reads of
+/// statistics, boards and positions wait for an upload in flight, so they see the totals just sent.
 /// </summary>
 public sealed partial class BackendHandler
 {
@@ -39,6 +40,17 @@ public sealed partial class BackendHandler
 
     private static readonly ProfileView FullView = new(true, true, true);
 
+    private int _uploadsInFlight;
+    private Action? _readsAfterUpload;
+
+    // Board and position reads asked for and not answered yet; the panel's button is off while there are any.
+    private int _boardReads;
+    private bool _killBoardArrived;
+    private Action? _whenBoardsRead;
+
+    /// <summary>A board or position read has been asked for and has not answered yet.</summary>
+    public bool ReadingBoards => _boardReads > 0;
+
     /// <summary>Sets the mirrors and uploads head-shots and kills; nothing happens while logged out.</summary>
     public void SetStats(int level, int dmXP, int bmXp)
     {
@@ -49,12 +61,12 @@ public sealed partial class BackendHandler
         Upload([new StatisticValue(stringPlayerLevel, userLevel), new StatisticValue(stringDeathMatchXP, userDMatchXp)]);
     }
 
-    /// <summary>Uploads the local totals, then reads the statistics, the country and both positions without waiting for the upload.</summary>
+    /// <summary>Uploads the local totals, reads the country, and once the upload has answered reads the statistics and both positions.</summary>
     public void GetStats()
     {
         UploadLocalTotals();
         if (!IsLogedIn) return;
-        Client.GetStatistics(new GetStatisticsRequest(null), result =>
+        AfterUpload(() => Client.GetStatistics(new GetStatisticsRequest(null), result =>
         {
             Log.Info("Received the following Statistics:");
             foreach (var stat in result.Statistics)
@@ -70,31 +82,48 @@ public sealed partial class BackendHandler
         }, error =>
         {
             if (userLevel == -1) Log.Error(error.GenerateErrorReport());
-        });
+        }));
         Client.GetPlayerProfile(new GetPlayerProfileRequest(userID, new ProfileView(false, false, true)),
             result => userCountry = FirstCountry(result.PlayerProfile) ?? userCountry,
-            _ => userCountry = "US");
+            _ => userCountry = CountryWithoutProfile);
         GetPlayerPosition();
     }
 
     public void GetLeaderboardLevel()
     {
         if (!IsLogedIn) return;
-        Client.GetLeaderboard(new GetLeaderboardRequest(stringPlayerLevel, 0, 50, FullView), result =>
+        ReadBoard(new GetLeaderboardRequest(stringPlayerLevel, 0, 50, FullView), result =>
         {
             LeaderboardLevel = Rows(result.Leaderboard, "Head shot :", PrefsKeys.HeadShots, announceOwnRow: true);
-        }, LeaderboardError);
+        });
     }
 
-    /// <summary>Fetches the kill board; its arrival, even empty, makes the panel's button clickable.</summary>
+    /// <summary>Fetches the kill board; once it has arrived, even empty, the panel's button is clickable whenever no read is under way.</summary>
     public void GetLeaderboardDeathMatch()
     {
         if (!IsLogedIn) return;
-        Client.GetLeaderboard(new GetLeaderboardRequest(stringDeathMatchXP, 0, 50, FullView), result =>
+        ReadBoard(new GetLeaderboardRequest(stringDeathMatchXP, 0, 50, FullView), result =>
         {
             LeaderboardDeathMatch = Rows(result.Leaderboard, "Kills :", PrefsKeys.Kills, announceOwnRow: false);
-            if (button?.GetComponent<Button>() is { } b) b.Interactable = true;
-        }, LeaderboardError);
+            _killBoardArrived = true;
+        });
+    }
+
+    /// <summary>
+    /// Reads both boards and both positions again (the panel's refresh). <paramref name="done"/> runs on the main
+    /// thread once every read under way has answered, whatever the answers; at once when logged out.
+    /// </summary>
+    public void RefreshBoards(Action done)
+    {
+        if (!IsLogedIn)
+        {
+            done();
+            return;
+        }
+        _whenBoardsRead += done;
+        GetLeaderboardLevel();
+        GetLeaderboardDeathMatch();
+        GetPlayerPosition();
     }
 
     public void GetLeaderboardBombMatch()
@@ -104,7 +133,7 @@ public sealed partial class BackendHandler
         {
             LeaderboardBombMatch = result.Leaderboard.Select(e => new PlayerData
             {
-                Name = e.DisplayName ?? "",
+                Name = string.IsNullOrEmpty(e.DisplayName) ? GuestName(e.PlayerId) : e.DisplayName,
                 PlayerId = e.PlayerId,
                 Value = e.StatValue,
                 ValueName = "XP's :",
@@ -116,10 +145,8 @@ public sealed partial class BackendHandler
     public void GetPlayerPosition()
     {
         Log.Info("Request Sent ! ");
-        Client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest(stringDeathMatchXP, 1, FullView, null),
-            result => RankKills = Position(result, RankKills), LeaderboardError);
-        Client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest(stringPlayerLevel, 1, FullView, null),
-            result => RankHeadShots = Position(result, RankHeadShots), LeaderboardError);
+        ReadPosition(stringDeathMatchXP, result => RankKills = Position(result, RankKills));
+        ReadPosition(stringPlayerLevel, result => RankHeadShots = Position(result, RankHeadShots));
     }
 
     public void SetLeaderboardLevel(int level) => UploadIfLoggedIn(stringPlayerLevel, level);
@@ -133,6 +160,47 @@ public sealed partial class BackendHandler
 
     /// <summary>The player's row on the kill board, or a stand-by rank from 100 to 499 drawn at every read.</summary>
     public int userRankKills => RowOf(LeaderboardDeathMatch);
+
+    /// <summary>
+    /// The player's rank on the kill board as far as it is known: their row on the board, else the position the
+    /// service gave; null until either has arrived (logged out, or before the answers).
+    /// </summary>
+    public int? KnownRankKills
+    {
+        get
+        {
+            if (!IsLogedIn) return null;
+            var row = LeaderboardDeathMatch.FindIndex(r => r.PlayerId == userID);
+            if (row >= 0) return row + 1;
+            return RankKills > 0 ? RankKills : null;
+        }
+    }
+
+    /// <summary>The player's own name as the boards show it: the chosen call sign, or when it is blank the name every other player sees for them.</summary>
+    public string OwnName
+    {
+        get
+        {
+            var chosen = Engine.Store.GetString(PrefsKeys.PlayerName, "");
+            return string.IsNullOrWhiteSpace(chosen) && userID.Length > 0 ? GuestName(userID) : chosen;
+        }
+    }
+
+    /// <summary>
+    /// The name shown for a player who set none: "Guest" and a number from 1000 to 2999 taken from the player id,
+    /// so one player has one name on both boards, at every read and on every device.
+    /// </summary>
+    public static string GuestName(string playerId)
+    {
+        // FNV-1a: string hash codes change from run to run.
+        var hash = 2166136261u;
+        foreach (var c in playerId)
+        {
+            hash ^= c;
+            hash *= 16777619u;
+        }
+        return "Guest" + (1000 + hash % 2000).ToString(CultureInfo.InvariantCulture);
+    }
 
     private int RowOf(List<PlayerData> board)
     {
@@ -152,8 +220,83 @@ public sealed partial class BackendHandler
         if (IsLogedIn) Upload([new StatisticValue(statistic, value)]);
     }
 
-    private void Upload(StatisticValue[] statistics) =>
-        Client.UpdateStatistics(new UpdateStatisticsRequest(statistics), _ => Log.Info("User statistics updated"), error => Log.Error(error.GenerateErrorReport()));
+    private void Upload(StatisticValue[] statistics)
+    {
+        _uploadsInFlight++;
+        Client.UpdateStatistics(new UpdateStatisticsRequest(statistics), _ =>
+        {
+            Log.Info("User statistics updated");
+            Uploaded();
+        }, error =>
+        {
+            Log.Error(error.GenerateErrorReport());
+            Uploaded();
+        });
+    }
+
+    /// <summary>Sends the read now, or once every upload in flight has answered (a failed upload too: the reads then show what the service holds).</summary>
+    private void AfterUpload(Action read)
+    {
+        if (_uploadsInFlight == 0) read();
+        else _readsAfterUpload += read;
+    }
+
+    private void Uploaded()
+    {
+        if (--_uploadsInFlight > 0) return;
+        var reads = _readsAfterUpload;
+        _readsAfterUpload = null;
+        reads?.Invoke();
+    }
+
+    private void ReadBoard(GetLeaderboardRequest request, Action<GetLeaderboardResult> arrived)
+    {
+        BoardReadStarted();
+        AfterUpload(() => Client.GetLeaderboard(request, result =>
+        {
+            arrived(result);
+            BoardReadEnded();
+        }, error =>
+        {
+            LeaderboardError(error);
+            BoardReadEnded();
+        }));
+    }
+
+    private void ReadPosition(string statistic, Action<GetLeaderboardAroundPlayerResult> arrived)
+    {
+        BoardReadStarted();
+        AfterUpload(() => Client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest(statistic, 1, FullView, null), result =>
+        {
+            arrived(result);
+            BoardReadEnded();
+        }, error =>
+        {
+            LeaderboardError(error);
+            BoardReadEnded();
+        }));
+    }
+
+    private void BoardReadStarted()
+    {
+        _boardReads++;
+        SetButton(false);
+    }
+
+    /// <summary>The button comes back once nothing is being read and the kill board has arrived at least once; a failed first read leaves it off.</summary>
+    private void BoardReadEnded()
+    {
+        if (--_boardReads > 0) return;
+        SetButton(_killBoardArrived);
+        var done = _whenBoardsRead;
+        _whenBoardsRead = null;
+        done?.Invoke();
+    }
+
+    private void SetButton(bool on)
+    {
+        if (button?.GetComponent<Button>() is { } b) b.Interactable = on;
+    }
 
     /// <summary>The player's own row shows the local name and total, which may be ahead of what the service holds.</summary>
     private List<PlayerData> Rows(IReadOnlyList<LeaderboardEntry> entries, string valueName, string localTotalKey, bool announceOwnRow)
@@ -165,12 +308,12 @@ public sealed partial class BackendHandler
             if (e.PlayerId == userID)
             {
                 if (announceOwnRow) Log.Info("Yahhhoo__________________You Got It");
-                row.Name = PlayerName;
+                row.Name = OwnName;
                 row.Value = Engine.Store.GetInt(localTotalKey, 0);
             }
             else
             {
-                row.Name = string.IsNullOrEmpty(e.DisplayName) ? "Guest" + Random.Range(1000, 3000).ToString(CultureInfo.InvariantCulture) : e.DisplayName;
+                row.Name = string.IsNullOrEmpty(e.DisplayName) ? GuestName(e.PlayerId) : e.DisplayName;
                 row.Value = e.StatValue;
             }
             rows.Add(row);

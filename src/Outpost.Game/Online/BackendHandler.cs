@@ -108,6 +108,7 @@ public sealed partial class BackendHandler : Component
         if (string.IsNullOrEmpty(Client.TitleId)) Client.TitleId = _titleId;
         LeaderboardLevel = new List<PlayerData>();
         LeaderboardDeathMatch = new List<PlayerData>();
+        TakeChosenCountry();
         OnDeviceIdLogin();
     }
 
@@ -283,7 +284,7 @@ public sealed partial class BackendHandler : Component
     {
         if (spritesFlag.Count == 0) return null;
         var fallback = spritesFlag[0];
-        var key = id + "Flag";
+        var key = FlagKey(id);
         var stored = Engine.Store.GetInt(key, -1);
         if (stored == -1)
         {

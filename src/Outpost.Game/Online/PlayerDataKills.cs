@@ -5,9 +5,14 @@ using Outpost.Game.Data;
 
 namespace Outpost.Game.Online;
 
-/// <summary>A small card with the player's own kill rank, name, kill score, avatar and flag, filled when shown and again 2 s later.</summary>
+/// <summary>
+/// A small card with the player's own kill rank, name, kill score, avatar and flag, filled when shown and again
+/// 2 s later. A rank it does not know yet (offline, or before the service answered) it says so rather than guess.
+/// </summary>
 public sealed class PlayerDataKills : Component
 {
+    public const string RankNotKnown = "No rank yet";
+
     public BackendHandler? backendHandler;
     public TextLabel? rankText;
     public TextLabel? nameText;
@@ -26,9 +31,11 @@ public sealed class PlayerDataKills : Component
     {
         if (backendHandler is not { } backend) return;
         var store = Engine.Store;
-        if (rankText != null) rankText.Text = backend.userRankKills.ToString(CultureInfo.InvariantCulture);
-        if (nameText != null) nameText.Text = store.GetString(PrefsKeys.PlayerName, "");
-        if (scoreText != null) scoreText.Text = backend.userDMatchXp.ToString(CultureInfo.InvariantCulture);
+        if (rankText != null) rankText.Text = backend.KnownRankKills is { } rank ? rank.ToString(CultureInfo.InvariantCulture) : RankNotKnown;
+        if (nameText != null) nameText.Text = backend.OwnName;
+        // The service keeps the higher value, so its figure is never below the stored one once it has answered;
+        // until then (and offline) the stored score is the one the player has made.
+        if (scoreText != null) scoreText.Text = Math.Max(backend.userDMatchXp, store.GetInt(PrefsKeys.Kills, 0)).ToString(CultureInfo.InvariantCulture);
         if (avatar != null && backend.playerAvatar.Count > 0)
         {
             var icon = store.GetInt(PrefsKeys.PlayerIcon, 0);

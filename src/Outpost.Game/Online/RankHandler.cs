@@ -11,7 +11,8 @@ namespace Outpost.Game.Online;
 /// <summary>
 /// The rankings panel's boards: a row per entry of the head-shot board (the kill board is shown in the
 /// same rows), medals on the first three, and the summary with the player's own rank, name, local total,
-/// flag and avatar. It opens on the kill board and redraws both once the boards had a second to arrive.
+/// flag and avatar. It opens on the kill board and redraws both once the boards had a second to arrive;
+/// refresh reads both boards from the service again and redraws when they have answered.
 /// </summary>
 public sealed class RankHandler : Component
 {
@@ -27,6 +28,9 @@ public sealed class RankHandler : Component
 
     /// <summary>The loading spinner, shown again each time the panel opens; it hides itself.</summary>
     public GameObject? _spinner;
+
+    /// <summary>The player's kill card beside the tabs, filled again after a refresh.</summary>
+    public PlayerDataKills? _killsCard;
 
     /// <summary>Shown while there are no rows.</summary>
     public GameObject? _emptyNote;
@@ -79,11 +83,31 @@ public sealed class RankHandler : Component
         istotalKillsAvatar = true;
     }
 
+    /// <summary>Signed in, reads both boards and positions again and redraws the board shown last once they answered; otherwise redraws at once.</summary>
     public void OnReferesh()
     {
         StopChangingAvatr();
-        if (IsHeadshot) ShowHeadshot();
+        if (BackendHandler.Instance is { IsLogedIn: true } backend) backend.RefreshBoards(Refreshed);
+        else Redraw();
+    }
+
+    private void Refreshed()
+    {
+        if (!this.Exists()) return;
+        Redraw();
+        Log.Info("Rankings refreshed with " + player_Datas.Count.ToString(CultureInfo.InvariantCulture) + " rows");
+    }
+
+    /// <summary>The board shown last, in rows built again: a refreshed head-shot board may have a row more or less.</summary>
+    private void Redraw()
+    {
+        if (IsHeadshot)
+        {
+            BuildRows();
+            ShowHeadshot();
+        }
         else ShowTotalKill();
+        _killsCard?.KillsData();
     }
 
     /// <summary>One row per entry of the head-shot board, in both views.</summary>
@@ -126,7 +150,7 @@ public sealed class RankHandler : Component
 
             if (playerProfileData is not { } summary) continue;
             SetText(summary.rankText, own ? r : ownRank);
-            if (summary.nameText != null) summary.nameText.Text = store.GetString(PrefsKeys.PlayerName, "");
+            if (summary.nameText != null) summary.nameText.Text = backend.OwnName;
             SetText(summary.scoreText, store.GetInt(localTotalKey, 0));
             if (summary.falg != null)
                 summary.falg.Sprite = summary.falg.Sprite == null ? nullSprite : own ? backend.GetFlag(e.CountryCode, e.PlayerId) : backend.GetFlag(backend.userCountry, backend.userID);

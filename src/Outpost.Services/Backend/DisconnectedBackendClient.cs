@@ -13,6 +13,10 @@ public sealed class DisconnectedBackendClient : IBackendClient
 
     public bool HasSession => false;
 
+    public string MachineRegion => "";
+
+    public string ChosenRegion { get; set; } = "";
+
     public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure) { }
 
     public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure) { }

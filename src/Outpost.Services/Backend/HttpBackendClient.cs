@@ -18,13 +18,17 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         _transport = new BackendTransport(handler, options, post, clock);
     }
 
-    /// <summary>A client that sends nothing: every request fails as a network error.</summary>
-    public static HttpBackendClient Offline(Action<Action> post, TimeProvider clock) =>
-        new(new OfflineHandler(), new BackendClientOptions { BaseAddress = new Uri("http://127.0.0.1/") }, post, clock);
+    /// <summary>A client that sends nothing: every request fails as a network error. It still knows the machine's region.</summary>
+    public static HttpBackendClient Offline(Action<Action> post, TimeProvider clock, string region = "") =>
+        new(new OfflineHandler(), new BackendClientOptions { BaseAddress = new Uri("http://127.0.0.1/"), Region = region }, post, clock);
 
     public string TitleId { get; set; } = "";
 
     public bool HasSession => _transport.HasTicket;
+
+    public string MachineRegion => RegionCode.IsValid(_options.Region) ? _options.Region : "";
+
+    public string ChosenRegion { get; set; } = "";
 
     public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure)
     {
@@ -80,7 +84,8 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     private void Call<TRequest, TAnswer>(string operation, string path, TRequest request, Action<TAnswer> success, Action<BackendError> failure) =>
         _transport.Send(operation, HttpMethod.Post, path, request, true, success, failure);
 
-    private string? RegionOrNull() => RegionCode.IsValid(_options.Region) ? _options.Region : null;
+    private string? RegionOrNull() =>
+        RegionCode.IsValid(_options.Region) ? _options.Region : RegionCode.IsValid(ChosenRegion) ? ChosenRegion : null;
 
     public void Dispose() => _transport.Dispose();
 }

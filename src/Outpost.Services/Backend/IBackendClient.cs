@@ -16,7 +16,13 @@ public interface IBackendClient
     /// <summary>A login or registration has succeeded and its session is held.</summary>
     bool HasSession { get; }
 
-    /// <summary>Logs in by the device identifier; the client fills in the machine's region when the request has none.</summary>
+    /// <summary>The region the machine's own settings name (two upper-case letters), empty when they name none.</summary>
+    string MachineRegion { get; }
+
+    /// <summary>The region the player picked; reported in place of the machine's when the machine names none. Empty for none.</summary>
+    string ChosenRegion { get; set; }
+
+    /// <summary>Logs in by the device identifier; the client fills in the machine's region (else the chosen one) when the request has none.</summary>
     void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure);
 
     void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure);

@@ -69,7 +69,8 @@ public sealed class BackendHandlerStatisticsTests
         Assert.Equal("Player 5", backend.LeaderboardDeathMatch[5].Name);
         backend.GetLeaderboardDeathMatch();
         await host.SettleAsync();
-        Assert.NotEqual(unnamed, backend.LeaderboardDeathMatch.Take(5).Select(r => r.Name));
+        Assert.Equal(unnamed, backend.LeaderboardDeathMatch.Take(5).Select(r => r.Name));
+        Assert.Equal(unnamed, backend.LeaderboardLevel.Take(5).Select(r => r.Name));
     });
 
     [Fact]

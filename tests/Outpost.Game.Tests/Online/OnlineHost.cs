@@ -145,6 +145,8 @@ internal sealed class OnlineHost : IAsyncDisposable
 
         public string TitleId { get => inner.TitleId; set => inner.TitleId = value; }
         public bool HasSession => inner.HasSession;
+        public string MachineRegion => inner.MachineRegion;
+        public string ChosenRegion { get => inner.ChosenRegion; set => inner.ChosenRegion = value; }
 
         private void Count() => _total++;
 

@@ -157,7 +157,7 @@ public sealed class RankScreenTests : IDisposable
         foreach (var (signedIn, note) in new[] { (true, RankHandler.NoScoresNote), (false, RankHandler.OfflineNote) })
         {
             _backend.IsLogedIn = signedIn;
-            ranks.OnReferesh();
+            ranks.ShowTotalKill();
             Assert.Equal(note, ranks._emptyNoteText!.Text);
         }
     }
@@ -178,15 +178,15 @@ public sealed class RankScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_kills_card_shows_the_stand_by_rank_the_name_the_kill_score_and_the_country()
+    public void Offline_the_kills_card_says_the_rank_is_not_known_and_shows_the_stored_score_the_name_and_the_country()
     {
+        // What an earlier read left is behind the 77 stored since.
         _backend.userDMatchXp = 64;
         Open();
         var card = _menu.Find<PlayerDataKills>();
         card.KillsData();
-        // Logged out: the rank is a stand-by number.
-        Assert.InRange(int.Parse(card.rankText!.Text), 100, 499);
-        Assert.Equal(("Viper", "64"), (card.nameText!.Text, card.scoreText!.Text));
+        Assert.Equal(PlayerDataKills.RankNotKnown, card.rankText!.Text);
+        Assert.Equal(("Viper", "77"), (card.nameText!.Text, card.scoreText!.Text));
         Assert.Equal(_backend.playerAvatar[2], card.avatar!.Sprite);
         Assert.Equal("de", card.falg!.Sprite!.Name);
     }

@@ -32,6 +32,35 @@ public static class MenuLayout
 
     public static Vector2 StartConfirmCenter => new(Reference.X / 2f, Reference.Y / 2f + StartPanelSize.Y / 2f - StartConfirmBottom - StartConfirmSize.Y / 2f);
 
+    /// <summary>
+    /// The first-start panel's call-sign field, and the country button beside it (only when the machine's settings
+    /// name no region, when the field makes room for it).
+    /// </summary>
+    public const float StartFieldTop = 310f, StartFieldHeight = 56f, StartCountryWidth = 244f, StartColumnGap = 16f;
+
+    /// <summary>The flag picker, centred: a grid of cells, one per flag, row by row from the top left.</summary>
+    public static readonly Vector2 CountryPanelSize = new(900, 600);
+    public static readonly Vector2 CountryCell = new(76, 66);
+    public const int CountryColumns = 10;
+    public const float CountryGap = 6f, CountryGridTop = 132f;
+
+    public static float CountryGridLeft => (CountryPanelSize.X - (CountryColumns * CountryCell.X + (CountryColumns - 1) * CountryGap)) / 2f;
+
+    /// <summary>The centre of flag cell <paramref name="index"/> of the picker.</summary>
+    public static Vector2 CountryCellCenter(int index) => (Reference - CountryPanelSize) / 2f + new Vector2(
+        CountryGridLeft + index % CountryColumns * (CountryCell.X + CountryGap) + CountryCell.X / 2f,
+        CountryGridTop + index / CountryColumns * (CountryCell.Y + CountryGap) + CountryCell.Y / 2f);
+
+    /// <summary>The centre of the first-start panel's country button.</summary>
+    public static Vector2 StartCountryCenter => (Reference - StartPanelSize) / 2f + new Vector2(
+        StartPanelSize.X - 32f - StartCountryWidth / 2f, StartFieldTop + StartFieldHeight / 2f);
+
+    /// <summary>The rankings panel, centred, and its refresh button in the top right corner (right edge and top inside the panel).</summary>
+    public static readonly Vector2 RankingsSize = new(900, 600), RefreshSize = new(170, 40);
+    public const float RefreshRight = 110f, RefreshTop = 26f;
+
+    public static Vector2 RefreshCenter => (Reference - RankingsSize) / 2f + new Vector2(RankingsSize.X - RefreshRight - RefreshSize.X / 2f, RefreshTop + RefreshSize.Y / 2f);
+
     /// <summary>The settings panel, centred, with its close button in the top right corner.</summary>
     public static readonly Vector2 SettingsSize = new(1240, 660);
     public const float CloseSize = 48f, CloseInset = 16f;

@@ -17,11 +17,11 @@ internal sealed partial class MenuUi
     /// <summary>
     /// The rankings: kill and head-shot tabs, the player's own card and summary row, the scrolling board with
     /// medals on the first three rows, the spinner while the boards arrive, and a refresh that stays off
-    /// until the kill board has come in.
+    /// until the kill board has come in and while the boards are being read again.
     /// </summary>
     private GameObject RankingsPanel()
     {
-        var (root, panel) = Modal("Ranking Panel", new Vector2(900, 600), "RANKINGS", menu.ExitRanking);
+        var (root, panel) = Modal("Ranking Panel", MenuLayout.RankingsSize, "RANKINGS", menu.ExitRanking);
         var ranks = root.AddComponent<RankHandler>();
         var backend = Backend;
 
@@ -35,12 +35,12 @@ internal sealed partial class MenuUi
         Wire(kills.Button, () => { Select(true); ranks.ShowTotalKill(); });
         Wire(heads.Button, () => { Select(false); ranks.ShowHeadshot(); });
 
-        var refresh = style.Button("Refresh", panel, r => r.Place(new Vector2(1, 0), new Vector2(-110, 26), new Vector2(170, 40)), "REFRESH", fontSize: 17);
+        var refresh = style.Button("Refresh", panel, r => r.Place(new Vector2(1, 0), new Vector2(-MenuLayout.RefreshRight, MenuLayout.RefreshTop), MenuLayout.RefreshSize), "REFRESH", fontSize: 17);
         refresh.Interactable = false;
         Wire(refresh, ranks.OnReferesh);
         if (backend != null) backend.button = refresh.GameObject;
 
-        KillsCard(panel, backend?._nullFlag);
+        var card = KillsCard(panel, backend?._nullFlag);
 
         var summary = style.Box("You", panel, r => r.Place(Vector2.Zero, new Vector2(32, 150), new Vector2(836, 48)), new Vector4(0.95f, 0.66f, 0.23f, 0.16f), "rounded_small");
         summary.RaycastTarget = false;
@@ -89,6 +89,7 @@ internal sealed partial class MenuUi
         ranks.viewContainer = content.Transform;
         ranks.nullSprite = backend?._nullFlag;
         ranks._spinner = spinner.GameObject;
+        ranks._killsCard = card;
         ranks._emptyNote = empty.GameObject;
         ranks._emptyNoteText = note;
         root.AddComponent<RankingsReport>(r => r._ranks = ranks);
@@ -112,7 +113,7 @@ internal sealed partial class MenuUi
     }
 
     /// <summary>The player's kill rank and score at a glance, beside the tabs.</summary>
-    private void KillsCard(Transform panel, Sprite? noFlag)
+    private PlayerDataKills KillsCard(Transform panel, Sprite? noFlag)
     {
         var card = style.Box("Kills Card", panel, r => r.Place(Vector2.Zero, new Vector2(430, 96), new Vector2(250, 44)), MenuStyle.Raised, "rounded_small");
         card.RaycastTarget = false;
@@ -120,11 +121,16 @@ internal sealed partial class MenuUi
         var avatar = style.Box("Avatar", t, r => r.Place(Vector2.Zero, new Vector2(6, 6), new Vector2(32, 32)), Vector4.One, "avatar/0");
         var flag = style.Box("Flag", t, r => r.Place(Vector2.Zero, new Vector2(44, 12), new Vector2(30, 20)), Vector4.One, null);
         flag.Sprite = noFlag;
-        var rank = style.Label("Rank", t, r => r.Place(Vector2.Zero, new Vector2(80, 2), new Vector2(70, 22)), "", 15, MenuStyle.Accent, bold: true);
+        // Wide enough for the words that say the rank is not known yet; they shrink rather than run under the score.
+        var rank = style.Label("Rank", t, r => r.Place(Vector2.Zero, new Vector2(80, 2), new Vector2(100, 22)), "", 15, MenuStyle.Accent, bold: true);
+        rank.Wrap = false;
+        rank.BestFit = true;
+        rank.MinFontSize = 11;
+        rank.MaxFontSize = 15;
         var name = style.Label("Name", t, r => r.Place(Vector2.Zero, new Vector2(80, 22), new Vector2(100, 20)), "", 13, MenuStyle.Muted);
         var score = style.Label("Score", t, r => r.Place(new Vector2(1, 0), new Vector2(-8, 0), new Vector2(80, 44)), "", 18, MenuStyle.Text, TextAlignment.MiddleRight, bold: true);
         foreach (var g in new Graphic[] { avatar, flag }) g.RaycastTarget = false;
-        card.GameObject.AddComponent<PlayerDataKills>(k =>
+        return card.GameObject.AddComponent<PlayerDataKills>(k =>
         {
             k.rankText = rank;
             k.nameText = name;

@@ -42,6 +42,8 @@ internal sealed partial class MenuUi
         (settings._musicVolumeSlider, settings._musicVolumeValue) = SliderRow(panel, "Music volume", x2, ref y, 0f, 1f, settings.MusicVolumeChange);
         SubHeading(panel, "PRIVACY", x2, ref y);
         settings._privacyToggle = Toggle(panel, "Personalised ads, analytics", x2, ref y, settings.PrivacySwitch);
+        // The machine names no region: the country shown beside the player's name is theirs to pick.
+        if (AsksForCountry) CountryButton(panel, r => r.Place(new Vector2(0, 1), new Vector2(x2, -32), new Vector2(ColumnWidth, 50)), 18, "COUNTRY: ");
 
         KeyList(panel, root);
         return root;

@@ -9,12 +9,13 @@ internal sealed partial class MenuUi
 {
     private const int AvatarCount = 8;
 
-    /// <summary>The first-start panel: pick a badge and a call sign, then enlist.</summary>
+    /// <summary>The first-start panel: pick a badge and a call sign (and a country when the machine names none), then enlist.</summary>
     private GameObject StartPanel()
     {
         var (root, panel) = Modal("Start Panel", MenuLayout.StartPanelSize, "WELCOME, RECRUIT", null);
         var start = root.AddComponent<StartSelection>();
-        style.Label("Intro", panel, r => r.Place(Vector2.Zero, new Vector2(32, 92), new Vector2(716, 28)), "Pick your badge and a call sign. Both show on the leaderboards.", 18, MenuStyle.Muted);
+        var intro = AsksForCountry ? "Pick your badge, a call sign and your country. They show on the leaderboards." : "Pick your badge and a call sign. Both show on the leaderboards.";
+        style.Label("Intro", panel, r => r.Place(Vector2.Zero, new Vector2(32, 92), new Vector2(716, 28)), intro, 18, MenuStyle.Muted);
         style.Label("Badge", panel, r => r.Place(Vector2.Zero, new Vector2(32, 140), new Vector2(300, 24)), "BADGE", 15, MenuStyle.Accent, bold: true);
 
         const float size = 76f, gap = 12f;
@@ -47,7 +48,15 @@ internal sealed partial class MenuUi
         start._normal = style.Sprite("circle");
 
         style.Label("Call Sign", panel, r => r.Place(Vector2.Zero, new Vector2(32, 280), new Vector2(300, 24)), "CALL SIGN", 15, MenuStyle.Accent, bold: true);
-        var field = style.Box("Name Field", panel, r => r.Place(Vector2.Zero, new Vector2(32, 310), new Vector2(716, 56)), MenuStyle.Raised, "rounded_small");
+        var fieldWidth = MenuLayout.StartPanelSize.X - 64;
+        if (AsksForCountry)
+        {
+            fieldWidth -= MenuLayout.StartCountryWidth + MenuLayout.StartColumnGap;
+            var countryLeft = MenuLayout.StartPanelSize.X - 32 - MenuLayout.StartCountryWidth;
+            style.Label("Country", panel, r => r.Place(Vector2.Zero, new Vector2(countryLeft, 280), new Vector2(MenuLayout.StartCountryWidth, 24)), "COUNTRY", 15, MenuStyle.Accent, bold: true);
+            CountryButton(panel, r => r.Place(Vector2.Zero, new Vector2(countryLeft, MenuLayout.StartFieldTop), new Vector2(MenuLayout.StartCountryWidth, MenuLayout.StartFieldHeight)), 17, "");
+        }
+        var field = style.Box("Name Field", panel, r => r.Place(Vector2.Zero, new Vector2(32, MenuLayout.StartFieldTop), new Vector2(fieldWidth, MenuLayout.StartFieldHeight)), MenuStyle.Raised, "rounded_small");
         var text = style.Label("Text", field.Transform, r => r.Stretch(14), "", 22, MenuStyle.Text);
         var hint = style.Label("Placeholder", field.Transform, r => r.Stretch(14), "Type a name (you can leave it empty)", 22, MenuStyle.Muted);
         text.Wrap = hint.Wrap = false;

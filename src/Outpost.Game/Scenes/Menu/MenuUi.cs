@@ -17,10 +17,13 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         TopBar();
         var loading = LoadingScreen();
         var store = StorePanel();
+        _countries = AsksForCountry ? CountryPanel() : null;
         var settings = SettingsPanel();
         var rankings = RankingsPanel();
         var exit = ExitPanel();
         var start = StartPanel();
+        // Over the first-start panel and the settings, which both open it.
+        _countries?.Transform.SetSiblingIndex(canvas.ChildCount - 1);
         ConsentPanel(main);
 
         menu._GunSelection = showroom;
@@ -34,6 +37,11 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
         menu.Panels.Add("settings", settings, menu.ExitSetting);
         menu.Panels.Add("rankings", rankings, menu.ExitRanking);
         menu.Panels.Add("exit", exit, menu.OnNoExit);
+        if (_countries != null)
+        {
+            menu.Panels.Add("country", _countries.GameObject, _countries.Close);
+            _countries.GameObject.SetActive(false);
+        }
         menu.StartPanel = start;
         menu._mainPanel = main;
         foreach (var panel in new[] { showroom, levels, loading, store, settings, rankings, exit }) panel.SetActive(false);
