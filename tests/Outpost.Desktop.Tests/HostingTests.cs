@@ -58,7 +58,8 @@ public class HostingTests
             got = o;
             return 0;
         }).Parse(["--data-dir", "/d", "--scene", "sandbox-stress", "--headless", "--fixed-step", "--max-seconds", "2.5", "--max-frames", "9",
-            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard", "--log-level", "debug"]).Invoke();
+            "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard", "--log-level", "debug",
+            "--autoplay", "--restarts", "3"]).Invoke();
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions
         {
@@ -77,6 +78,8 @@ public class HostingTests
             SandboxLabels = 100,
             Difficulty = "hard",
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Debug,
+            Autoplay = true,
+            Restarts = 3,
         }, got);
     }
 
@@ -88,6 +91,7 @@ public class HostingTests
     [InlineData("--backend", "ftp://127.0.0.1/")]
     [InlineData("--backend", "127.0.0.1:5080")]
     [InlineData("--difficulty", "extreme")]
+    [InlineData("--restarts", "-1")]
     public void Out_of_range_options_are_refused_before_anything_runs(string option, string value)
     {
         var ran = false;

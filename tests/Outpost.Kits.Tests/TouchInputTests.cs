@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Input;
+using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Kits.Input;
 
@@ -139,6 +140,33 @@ public class TouchInputTests
         Assert.Equal(0f, touch.GetAxis("Horizontal"));
         Assert.Equal(Vector2.Zero, stick.Value);
     }
+
+    [Fact]
+    public void A_holder_destroyed_while_it_presses_lets_go_and_a_live_one_keeps_its_press()
+    {
+        var (host, touch) = Make();
+        using var _ = host;
+        var gone = host.Spawn<Presser>("Left with its scene");
+        var live = host.Spawn<Presser>("Still here");
+        touch.Hold(TouchInput.Fire, gone);
+        touch.Feed(TouchInput.Horizontal, gone, 0.5f);
+        touch.Hold(TouchInput.Jump, live);
+        touch.Feed(TouchInput.Vertical, live, 0.25f);
+        host.Step();
+        Assert.True(touch.GetButton(TouchInput.Fire));
+        Assert.Equal(0.5f, touch.GetAxis(TouchInput.Horizontal));
+
+        host.Engine.Destroy(gone.GameObject);
+        host.Step();
+        Assert.False(touch.GetButton(TouchInput.Fire));
+        Assert.True(touch.GetButtonUp(TouchInput.Fire));
+        Assert.Equal(0f, touch.GetAxis(TouchInput.Horizontal));
+        Assert.True(touch.GetButton(TouchInput.Jump));
+        Assert.Equal(0.25f, touch.GetAxis(TouchInput.Vertical));
+    }
+
+    // What an on-screen control or a bot is to the touch input: a component that holds and feeds.
+    private sealed class Presser : Component;
 
     [Fact]
     public void Keys_typed_into_a_focused_text_field_do_not_move_the_player()

@@ -123,7 +123,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     {
         GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
-        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable);
+        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts);
         if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _))
         {
             if (LevelStart.Select(engine, chapter, level, out var error) is not { } chapterScene)
@@ -212,7 +212,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             LoopGameSeconds = loop.UnscaledSecondsAfterFirst,
             End = Stuck(loop) ? EndStuck : loop.EndedBy,
         };
-        if (summary.End == EndStuck) engine.Log.Warning($"Autoplay got no result in {DesktopOptions.AutoplaySeconds:0} s of game time: the bot is stuck");
+        if (summary.End == EndStuck) engine.Log.Warning($"Autoplay got no result in {options.TimeLimit:0} s of game time: the bot is stuck");
         if (options.Summary is { } path)
         {
             try
@@ -231,7 +231,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
 
     // Only the default limit says stuck: a limit the caller chose may well end a level that is going fine.
     private bool Stuck(FrameLoop loop) =>
-        options is { Autoplay: true, MaxSeconds: null } && loop.EndedBy == FrameLoop.EndLimit && loop.UnscaledSeconds >= DesktopOptions.AutoplaySeconds - 1e-9;
+        options is { Autoplay: true, MaxSeconds: null } && loop.EndedBy == FrameLoop.EndLimit && loop.UnscaledSeconds >= options.TimeLimit - 1e-9;
 
     /// <summary>Headless runs read no devices.</summary>
     private sealed class NoInput : IInputSource

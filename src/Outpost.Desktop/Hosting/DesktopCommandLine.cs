@@ -39,6 +39,7 @@ public static class DesktopCommandLine
         var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
         var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
+        var restarts = new Option<int>("--restarts") { Description = "With --autoplay: restart the level from its result panel this many times before quitting (for long runs)" };
         var backend = new Option<string?>("--backend") { Description = "Use the game-backend service at this http(s) address instead of starting one inside the game" };
         var logLevel = new Option<LogLevel>("--log-level")
         {
@@ -76,11 +77,12 @@ public static class DesktopCommandLine
         Range(fpsCap, 0, 1000);
         Range(boxes, 0, 20000);
         Range(labels, 0, 5000);
+        Range(restarts, 0, 1_000_000);
 
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable,
+            width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable, restarts,
             backend, offline, adFill, adLatency, adShowFail, adSeconds, adPacing, adPreview, difficulty, logLevel,
         };
         root.SetAction(r => run(new DesktopOptions
@@ -107,6 +109,7 @@ public static class DesktopCommandLine
             StartLevel = r.GetValue(startLevel),
             Autoplay = r.GetValue(autoplay),
             Invulnerable = r.GetValue(invulnerable),
+            Restarts = r.GetValue(restarts),
             Backend = r.GetValue(backend),
             Offline = r.GetValue(offline),
             AdFill = r.GetValue(adFill),

@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: the player keeps its health whatever hits it.</summary>
     public bool Invulnerable { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: times the level is restarted from its result panel before the program quits.</summary>
+    public int Restarts { get; init; }
+
     /// <summary>The game-backend service to use instead of starting one inside the program.</summary>
     public string? Backend { get; init; }
 
@@ -76,13 +79,13 @@ public sealed record DesktopOptions
     public const float FixedDelta = 1f / 60f;
 
     /// <summary>
-    /// Game seconds an <c>--autoplay</c> run gets when no <c>--max-seconds</c> is given: a level takes the bot a few
-    /// minutes at most, so a run still going at this point is stuck and must not run for ever.
+    /// Game seconds an <c>--autoplay</c> run gets for each level it plays when no <c>--max-seconds</c> is given: a level
+    /// takes the bot a few minutes at most, so a run still going at this point is stuck and must not run for ever.
     /// </summary>
     public const double AutoplaySeconds = 900;
 
-    /// <summary>The time limit in force: <see cref="MaxSeconds"/>, else the autoplay default, else none.</summary>
-    public double? TimeLimit => MaxSeconds ?? (Autoplay ? AutoplaySeconds : null);
+    /// <summary>The time limit in force: <see cref="MaxSeconds"/>, else the autoplay default for its levels, else none.</summary>
+    public double? TimeLimit => MaxSeconds ?? (Autoplay ? AutoplaySeconds * (1 + (double)Restarts) : null);
 }
 
 public static class SceneNames

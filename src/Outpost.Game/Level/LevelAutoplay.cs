@@ -1,6 +1,8 @@
 using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Services.Device;
+using Outpost.Services.Overlay;
 
 namespace Outpost.Game.Level;
 
@@ -8,6 +10,8 @@ namespace Outpost.Game.Level;
 /// Present on an engine when the built-in bot should play the chapter scenes (the program's --autoplay). The
 /// bot on the player plays; this answers the panels - it takes the first revive offer of each level (a rewarded
 /// video), declines later ones, and says "not now" to the rating - and quits the program a while after the level's result, also while a cut scene hides the player.
+/// Asked for restarts, it first restarts the level from its result panel that many times, each the same while after a
+/// result and once no ad covers the panel.
 /// </summary>
 public sealed class LevelAutoplay : EngineSystem
 {
@@ -16,6 +20,14 @@ public sealed class LevelAutoplay : EngineSystem
 
     /// <summary>The player feels hits but loses no health: for measuring a level's later waves with the bot.</summary>
     public bool Invulnerable { get; init; }
+
+    /// <summary>Times the level is restarted, as the panel's Restart does, before the program quits; each comes <see cref="QuitFramesAfterResult"/> frames after a result.</summary>
+    public int Restarts { get; init; }
+
+    /// <summary>Report keys: levels won and lost so far, and restarts made.</summary>
+    public const string WonKey = "autoplay.won", LostKey = "autoplay.lost", RestartsKey = "autoplay.restarts";
+
+    private int _won, _lost, _restarted;
 
     private GamePlayUI? _ui;
     private int _framesSinceResult;
@@ -34,8 +46,15 @@ public sealed class LevelAutoplay : EngineSystem
         }
         if (ui.Result != LevelResult.Running)
         {
-            if (QuitFramesAfterResult > 0 && ++_framesSinceResult == QuitFramesAfterResult)
-                Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
+            if (_framesSinceResult++ == 0) Count(ui.Result);
+            if (QuitFramesAfterResult <= 0) return;
+            if (_restarted >= Restarts)
+            {
+                if (_framesSinceResult == QuitFramesAfterResult) Engine.GetSystem<DeviceServices>()?.Lifetime.Quit();
+            }
+            // As a player would: the ad that the result brought up covers the panel until it goes (and when it
+            // goes it gives back the stopped time it found, which would freeze a level started beneath it).
+            else if (_framesSinceResult >= QuitFramesAfterResult && Engine.GetSystem<ServiceOverlay>() is not { IsScreenUp: true }) Restart(ui);
             return;
         }
         if (ui.revivePanel.Exists() && ui.revivePanel!.ActiveSelf)
@@ -49,5 +68,18 @@ public sealed class LevelAutoplay : EngineSystem
             else if (ui.ReviveRequests > _acceptedOffer) ui.OnReviveNo();
         }
         else if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf) ui.OnNotNow();
+    }
+
+    private void Count(LevelResult result)
+    {
+        var report = Engine.Report();
+        if (result == LevelResult.Complete) report.Set(WonKey, ++_won);
+        else report.Set(LostKey, ++_lost);
+    }
+
+    private void Restart(GamePlayUI ui)
+    {
+        Engine.Report().Set(RestartsKey, ++_restarted);
+        ui.Restart();
     }
 }

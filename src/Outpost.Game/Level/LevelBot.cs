@@ -297,7 +297,12 @@ public sealed partial class LevelBot : Component
         touch.Feed(TouchInput.Vertical, this, move.Y);
     }
 
-    protected override void OnDisable() => Move(Vector2.Zero);
+    // Hidden by a cut scene, or gone with a level that is left: nothing it holds may outlast it.
+    protected override void OnDisable()
+    {
+        Move(Vector2.Zero);
+        EndKitMove();
+    }
 
     private void Aim(Vector3 point)
     {

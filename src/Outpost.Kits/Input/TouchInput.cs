@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Input;
+using Outpost.Engine.Scene;
 
 namespace Outpost.Kits.Input;
 
@@ -7,7 +8,8 @@ namespace Outpost.Kits.Input;
 /// Virtual buttons and axes of the shooter kit, fed by on-screen controls (<see cref="TouchButton"/>,
 /// <see cref="TouchStick"/>) and by the desktop bindings of the engine's binding table (keyboard, mouse,
 /// gamepad), which it fills with its defaults when attached. Add it after the <see cref="InputSystem"/>.
-/// Reads are evaluated on the first read of each frame. Main thread.
+/// Reads are evaluated on the first read of each frame. It outlives every scene, so a holder or feeder that is a
+/// destroyed component (a control or bot of a level that was left while it pressed) counts no more. Main thread.
 /// </summary>
 public sealed class TouchInput : EngineSystem
 {
@@ -32,6 +34,7 @@ public sealed class TouchInput : EngineSystem
 
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<object, float>> _axisFeeds = new(StringComparer.Ordinal);
+    private readonly List<object> _gone = new();
     private InputSystem _input = null!;
     private int _frame = -1;
 
@@ -74,7 +77,8 @@ public sealed class TouchInput : EngineSystem
         var bound = _input.Actions.GetAxisRaw(name);
         var fed = 0f;
         if (_axisFeeds.TryGetValue(name, out var feeds))
-            foreach (var v in feeds.Values) fed += v;
+            foreach (var (feeder, v) in feeds)
+                if (!IsGone(feeder)) fed += v;
         if (fed == 0f) return bound;
         var sum = bound + fed;
         return MathF.Abs(bound) > 1f ? sum : Math.Clamp(sum, -1f, 1f);
@@ -122,8 +126,10 @@ public sealed class TouchInput : EngineSystem
         var frame = Engine.Time.FrameCount;
         if (frame == _frame) return;
         _frame = frame;
+        foreach (var feeds in _axisFeeds.Values) DropGone(feeds);
         foreach (var (name, b) in _buttons)
         {
+            b.Holders.RemoveWhere(IsGone);
             _input.Actions.TryGetButton(name, out var boundHeld, out var boundPressed);
             var held = b.Holders.Count > 0 || boundHeld;
             var tapped = b.Tapped || boundPressed;
@@ -133,5 +139,16 @@ public sealed class TouchInput : EngineSystem
             b.Released = (!held && wasHeld) || (b.Pressed && !held);
             b.Tapped = false;
         }
+    }
+
+    // A component destroyed with its scene never gets to let go: without this its press would last the whole run.
+    private static readonly Predicate<object> IsGone = static o => o is Component { IsDestroyed: true };
+
+    private void DropGone(Dictionary<object, float> feeds)
+    {
+        foreach (var feeder in feeds.Keys)
+            if (IsGone(feeder)) _gone.Add(feeder);
+        foreach (var feeder in _gone) feeds.Remove(feeder);
+        _gone.Clear();
     }
 }
