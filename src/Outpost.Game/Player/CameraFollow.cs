@@ -9,8 +9,8 @@ namespace Outpost.Game.Player;
 /// <summary>
 /// A camera trailing its target at the offset it starts with. Inside a "Finish" volume it stops backing away: it
 /// still follows sideways and up, but never to a smaller depth; and it does not turn round to watch a target that
-/// walks on past it: it aims at the target's side and height no nearer than <see cref="lookAhead"/> in front of
-/// itself, so the target walks out of the shot beneath it.
+/// walks on past it: it aims at the target's side and height no nearer in depth than it trailed the target, so
+/// the view down the yard holds and the target walks out of the shot beneath it.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -18,9 +18,6 @@ public sealed class CameraFollow : Component
     public float smoothing = 5f;
     public bool zMove = true;
     public Vector3 offset;
-
-    /// <summary>Inside "Finish", the least depth ahead of the camera that it aims at.</summary>
-    public float lookAhead = 2f;
 
     protected override void Start()
     {
@@ -35,7 +32,7 @@ public sealed class CameraFollow : Component
         if (!zMove) goal.Z = MathF.Max(goal.Z, Transform.Position.Z);
         Transform.Position = Mathx.Lerp(Transform.Position, goal, smoothing * Time.DeltaTime);
         var aim = target.Position;
-        if (!zMove) aim.Z = MathF.Max(aim.Z, Transform.Position.Z + lookAhead);
+        if (!zMove) aim.Z = MathF.Max(aim.Z, Transform.Position.Z + MathF.Max(1f, -offset.Z));
         Transform.LookAt(aim);
     }
 

@@ -38,16 +38,21 @@ public sealed class TrainingPanelsTests
     [Fact]
     public void Escape_and_P_pause_the_range_with_the_pointer_free_and_resume_it_captured_and_HOME_goes_to_the_menu()
     {
-        var (host, _) = Start();
+        var (host, rig) = Start();
         using var _h = host;
         var ui = GamePlayUI.Instance!;
         Assert.True(Captured(host), "keyboard play captures the pointer, as a level does");
 
+        rig.Plates[1].ApplyDamage(20f, Vector3.UnitZ);
         host.Input.Tap(Key.Escape);
         host.Step();
         Assert.True(ui.PausePanel!.ActiveSelf);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
         Assert.False(Captured(host), "the pause panel needs the pointer");
+        // Where a level's pause panel shows its kills and time.
+        string Row(string name) => ui.PausePanel.GetComponentsInChildren<TextLabel>().Single(l => l.Name == name).Text;
+        Assert.Equal("1/3", Row("Plates"));
+        Assert.Equal("0", Row("Runs"));
         host.Input.Tap(Key.Escape);
         host.Step(2);
         Assert.False(ui.PausePanel.ActiveSelf);
@@ -160,7 +165,7 @@ public sealed class TrainingPanelsTests
     }
 
     [Fact]
-    public void An_overhead_label_hides_behind_the_tower_shows_in_the_open_and_hides_under_the_inventory()
+    public void An_overhead_label_hides_behind_the_tower_shows_in_the_open_and_labels_and_crosshair_hide_under_a_panel()
     {
         var (host, rig) = Start();
         using var _h = host;
@@ -179,12 +184,21 @@ public sealed class TrainingPanelsTests
         Assert.False(behind.GetComponent<ProAboveDisplay>()!.Enabled, "a label behind the tower is hidden");
         Assert.True(Drawn(open));
 
-        host.Input.Tap(Key.I);
-        host.Step(2);
-        Assert.False(Drawn(open), "no label draws over the inventory");
-        Assert.DoesNotContain(host.Engine.FindObjectsOfType<ProAboveDisplay>(), d => d.Enabled);
-        host.Input.Tap(Key.I);
-        host.Step(2);
-        Assert.True(Drawn(open));
+        // The crosshair draws in the same pass, after every panel.
+        var crosshair = host.Engine.FindObjectOfType<Crosshair.Layered.CrosshairController>()!.GameObject;
+        Assert.Contains(host.Engine.Gui.Commands, c => c.Kind == GuiCommandKind.Triangles);
+        foreach (var panel in new[] { Key.I, Key.Escape })
+        {
+            host.Input.Tap(panel);
+            host.Step(2);
+            Assert.False(Drawn(open), $"a label draws over the panel {panel} opens");
+            Assert.DoesNotContain(host.Engine.FindObjectsOfType<ProAboveDisplay>(), d => d.Enabled);
+            Assert.False(crosshair.ActiveInHierarchy);
+            Assert.DoesNotContain(host.Engine.Gui.Commands, c => c.Kind == GuiCommandKind.Triangles);
+            host.Input.Tap(panel == Key.I ? Key.I : Key.Escape);
+            host.Step(2);
+            Assert.True(Drawn(open));
+            Assert.True(crosshair.ActiveInHierarchy);
+        }
     }
 }

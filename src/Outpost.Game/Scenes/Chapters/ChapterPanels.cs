@@ -72,16 +72,19 @@ internal sealed class ChapterPanels
 
     /// <summary>
     /// The pause panel and the settings behind it alone, hidden, on a canvas of their own drawn at
-    /// <paramref name="sortOrder"/>: for a scene that is no level (the training ground) and so has no counters
-    /// or results to show.
+    /// <paramref name="sortOrder"/>: for a scene that is no level (the training ground) and so has no results.
+    /// The pause panel shows one row per caption of <paramref name="rows"/>, as a level's shows its kills and
+    /// time; the scene fills in the values.
     /// </summary>
-    public static (GameObject Pause, GameObject Settings) BuildPause(GameEngine engine, Func<GamePlayUI?> ui, int sortOrder)
+    public static (GameObject Pause, GameObject Settings, TextLabel[] Rows) BuildPause(GameEngine engine, Func<GamePlayUI?> ui, int sortOrder, params string[] rows)
     {
         var canvas = UiFactory.CreateCanvas(engine, "Panels Canvas", sortOrder).Transform;
         var (pause, settings, _) = PauseAndSettings(canvas, ui);
+        var values = new TextLabel[rows.Length];
+        for (var i = 0; i < rows.Length; i++) values[i] = Row(pause.Transform, rows[i], i);
         pause.SetActive(false);
         settings.SetActive(false);
-        return (pause, settings);
+        return (pause, settings, values);
     }
 
     private static (GameObject Pause, GameObject Settings, SettingsManager Manager) PauseAndSettings(Transform canvas, Func<GamePlayUI?> ui)

@@ -1,5 +1,6 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
 using Outpost.Game.Player;
 
 namespace Outpost.Game.Scenes.Training;
@@ -10,6 +11,9 @@ public sealed class TrainingReport : Component
     public TrainingScene.Rig? rig;
     public TargetRun? run;
     public float highest;
+
+    /// <summary>The pause panel's rows for the plates struck and the runs done; optional.</summary>
+    public TextLabel? pausePlates, pauseRuns;
 
     protected override void Update()
     {
@@ -36,6 +40,8 @@ public sealed class TrainingReport : Component
         report.Set("training.touchPlay", InputManager.useMobileInput);
         report.Set("training.pointerCaptured", Engine.Host().CaptureCursor);
         var w = rig.Weapons.ActiveWeapon;
+        if (pausePlates != null) pausePlates.Text = $"{struck}/{rig.Plates.Count}";
+        if (pauseRuns != null) pauseRuns.Text = (run?.runsDone ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         rig.Hud.Status.Text = $"{(rig.Weapons.grenadeActive ? "Grenade" : w?.weaponName ?? "-")}  {(w == null ? "" : w.reloading ? "reloading" : w.currentAmmo + "/" + w.magazine)}   plates {struck}/{rig.Plates.Count}   runs {run?.runsDone ?? 0}";
     }
 

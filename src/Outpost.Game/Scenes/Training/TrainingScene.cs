@@ -6,6 +6,9 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.AI;
+using Outpost.Game.Crosshair.Layered;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes.Chapters;
@@ -86,22 +89,31 @@ public static partial class TrainingScene
             r.lastBulletTemplate = LastBulletProp(engine);
             r.shooter = rig.Camera.Transform;
         });
-        engine.CreateObject("Training Report").AddComponent<TrainingReport>(r =>
+        var report = engine.CreateObject("Training Report").AddComponent<TrainingReport>(r =>
         {
             r.rig = rig;
             r.run = run;
         });
         AddCrosshair(engine, rig);
         AddNpcs(engine, rig);
-        AddPause(engine, hud);
+        (report.pausePlates, report.pauseRuns) = AddPause(engine, hud);
+        engine.CreateObject("Overlay Cover").AddComponent<OverlayCover>(c =>
+        {
+            c.displays = engine.FindObjectsOfType<ProAboveDisplay>();
+            c.crosshair = engine.FindObjectOfType<CrosshairController>()?.GameObject;
+            c.panelOpen = () => rig.Look.PanelOpen;
+        });
     }
 
-    /// <summary>The levels' pause panel with its settings, opened by Escape, P or the on-screen pause button; Escape closes the inventory first.</summary>
-    private static void AddPause(GameEngine engine, TrainingHud.Parts hud)
+    /// <summary>
+    /// The levels' pause panel with its settings, opened by Escape, P or the on-screen pause button; Escape closes
+    /// the inventory first. It shows the plates struck and the runs done where a level's shows its kills and time.
+    /// </summary>
+    private static (TextLabel Plates, TextLabel Runs) AddPause(GameEngine engine, TrainingHud.Parts hud)
     {
         GamePlayUI? ui = null;
         // Above the HUD, whose inventory screen shares its canvas.
-        var (pause, settings) = ChapterPanels.BuildPause(engine, () => ui, 20);
+        var (pause, settings, rows) = ChapterPanels.BuildPause(engine, () => ui, 20, "Plates", "Runs");
         ui = engine.CreateObject("GamePlay UI").AddComponent<GamePlayUI>(u =>
         {
             u.ControlsPanel = hud.Controls;
@@ -122,21 +134,14 @@ public static partial class TrainingScene
                 return true;
             };
         });
+        return (rows[0], rows[1]);
     }
 
     /// <summary>The layered crosshair's canvas goes here; it reads the weapon in hand from <paramref name="rig"/>.</summary>
     public static void AddCrosshair(GameEngine engine, Rig rig) => BuildCrosshair(engine, rig);
 
     /// <summary>The range's NPCs go here: they patrol down range and shoot at <see cref="Rig.Player"/> (which takes the "Damage" message).</summary>
-    public static void AddNpcs(GameEngine engine, Rig rig)
-    {
-        var npcs = BuildNpcs(engine);
-        engine.CreateObject("Label Cover").AddComponent<LabelCover>(c =>
-        {
-            c.displays = npcs.ConvertAll(n => n.Display);
-            c.panelOpen = () => rig.Look.PanelOpen;
-        });
-    }
+    public static void AddNpcs(GameEngine engine, Rig rig) => BuildNpcs(engine);
 
     private static void Ground(GameEngine engine)
     {

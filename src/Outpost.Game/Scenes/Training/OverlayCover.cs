@@ -6,14 +6,17 @@ using Outpost.Game.AI;
 namespace Outpost.Game.Scenes.Training;
 
 /// <summary>
-/// Shows the range's overhead labels only where the eye could see them: a label whose point is hidden from the
-/// main camera by anything but its own character (a wall, the tower) goes, and all of them go while a panel is
-/// up, which they would otherwise draw over. The labels draw in the GUI pass, after every frame step, so
-/// switching them here holds for the frame.
+/// Keeps what the GUI pass draws over the view (the range's overhead labels and the layered crosshair) where it
+/// belongs. The GUI pass draws over every panel, so all of it goes while a panel is up; and a label whose point
+/// is hidden from the main camera by anything but its own character (a wall, the tower) goes too. The GUI pass
+/// runs after every frame step, so switching them here holds for the frame it draws.
 /// </summary>
-public sealed class LabelCover : Component
+public sealed class OverlayCover : Component
 {
     public List<ProAboveDisplay> displays = new();
+
+    /// <summary>The layered crosshair's canvas, whose drawings are its children; optional.</summary>
+    public GameObject? crosshair;
 
     /// <summary>True while a panel covers the view.</summary>
     public Func<bool>? panelOpen;
@@ -25,8 +28,9 @@ public sealed class LabelCover : Component
 
     protected override void Update()
     {
-        var camera = Engine.Rendering().MainCamera;
         var covered = panelOpen?.Invoke() == true;
+        if (crosshair.Exists() && crosshair!.ActiveSelf == covered) crosshair.SetActive(!covered);
+        var camera = Engine.Rendering().MainCamera;
         foreach (var d in displays)
         {
             if (!d.Exists()) continue;
