@@ -7,8 +7,8 @@ namespace Outpost.Game.Level;
 
 /// <summary>
 /// The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab (or
-/// <see cref="freeMouseKey"/>) lets go of the mouse (or takes it back) for the on-screen buttons. While a cut scene plays Esc, Space or Enter
-/// skips it.
+/// <see cref="freeMouseKey"/>) lets go of the mouse (or takes it back) for the on-screen buttons. While a cut
+/// scene plays Esc, Space or Enter skips it.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {

@@ -22,7 +22,8 @@ namespace Outpost.Game.Scenes.Training;
 /// A firing range on the mobile shooter kit: the weapons-pack walker with three weapons in slots and a grenade, a
 /// fourth weapon and two items to take under the use cursor, a low roof to crouch under, a ladder up a tower, and
 /// thin plates down range. The crosshair canvas and the range's NPCs are added in <see cref="AddCrosshair"/> and
-/// <see cref="AddNpcs"/>.
+/// <see cref="AddNpcs"/>; the levels' pause panel goes over it all. The pointer and the view are the business of
+/// <see cref="TrainingLook"/>, a death of <see cref="TrainingRespawn"/>.
 /// </summary>
 public static partial class TrainingScene
 {
