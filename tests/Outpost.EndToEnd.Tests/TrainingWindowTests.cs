@@ -45,10 +45,28 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
             "keydown", "space", "sleep", "0.3", "keyup", "space", "sleep", "4", "keyup", "w");
 
         var report = await Report(game, summaryPath);
+        // Keyboard play: the pointer is held for looking, as in a level, and the on-screen controls stay away.
+        Assert.True(report.GetProperty("training.pointerCaptured").GetBoolean(), report.ToString());
+        Assert.False(report.GetProperty("training.touchPlay").GetBoolean(), report.ToString());
         Assert.True(report.GetProperty("training.pickedUp").GetBoolean(), report.ToString());
         Assert.Equal(4, report.GetProperty("training.slotsFilled").GetInt64());
         Assert.True(report.GetProperty("training.plateHits").GetInt64() >= 1, report.ToString());
         Assert.True(report.GetProperty("training.highest").GetDouble() > 4.9, report.ToString());
+    }
+
+    [Fact]
+    public async Task Escape_opens_the_pause_panel_over_the_training_ground_and_its_HOME_button_reaches_the_menu()
+    {
+        var (game, x, summaryPath) = await Start("training");
+        using var _ = game;
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(10));
+        await x.Key("Escape");
+        // HOME, the last of the pause panel's four buttons along the bottom of its box, at 1280 x 720.
+        await x.Click(window!, 856, 523);
+        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'menu' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.True(File.Exists(summaryPath), game.Output);
     }
 
     [Fact]

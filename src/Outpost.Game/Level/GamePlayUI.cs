@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Outpost.Engine.Core;
 using Outpost.Engine.Input;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
@@ -288,15 +289,21 @@ public sealed class GamePlayUI : Component
     private bool TouchScreenInUse => Engine.GetSystem<InputSystem>()?.TouchSeen ?? false;
 
     /// <summary>
-    /// Applies the control layout: true shows the left-handed controls. Neither shows while the on-screen
-    /// controls are switched off and no finger has touched the screen, which is how a desktop player starts:
-    /// keys and mouse need no stick.
+    /// Whether a scene shows its on-screen controls: the settings' switch is on, or a finger has touched the
+    /// screen in this run. A desktop player starts without them: keys and mouse need no stick.
+    /// </summary>
+    public static bool TouchControlsWanted(GameEngine engine) =>
+        new Frontend.DesktopSettings(engine.Store).TouchControls || (engine.GetSystem<InputSystem>()?.TouchSeen ?? false);
+
+    /// <summary>
+    /// Applies the control layout: true shows the left-handed controls. Neither shows unless
+    /// <see cref="TouchControlsWanted"/>.
     /// </summary>
     public void InvertControls(bool invert)
     {
         GameController.Instance?.UpdateKills();
         var (hide, show) = invert ? (_rightHandControls, _leftHandControls) : (_leftHandControls, _rightHandControls);
-        var touch = new Frontend.DesktopSettings(Engine.Store).TouchControls || TouchScreenInUse;
+        var touch = TouchControlsWanted(Engine);
         _touchLayoutShown = touch;
         foreach (var o in hide) SetActive(o, false);
         foreach (var o in show) SetActive(o, touch);

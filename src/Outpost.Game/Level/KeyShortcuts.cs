@@ -6,21 +6,27 @@ using Outpost.Engine.UI;
 namespace Outpost.Game.Level;
 
 /// <summary>
-/// The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab lets go
-/// of the mouse (or takes it back) for the on-screen buttons. While a cut scene plays Esc, Space or Enter
-/// skips it.
+/// The desktop's keys for the on-screen buttons: Esc or P pauses and resumes, F flips auto-fire, Tab (or
+/// <see cref="freeMouseKey"/>) lets go of the mouse (or takes it back) for the on-screen buttons. While a cut
+/// scene plays Esc, Space or Enter skips it.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
     public GamePlayUI? ui;
     public Toggle? autoFire;
 
+    /// <summary>The key that lets go of the mouse; <see cref="Key.None"/> in a scene that uses it for something else.</summary>
+    public Key freeMouseKey = Key.Tab;
+
+    /// <summary>A panel of the scene's own that Escape closes before it pauses; true when it closed one.</summary>
+    public Func<bool>? closeScenePanel;
+
     private bool _recapture;
 
     /// <summary>
     /// Escape answers the panel on top the way its back-out button does, so no panel holds the player even
     /// with the pointer lost: revive declines, rate-us says not now, settings go back to the pause panel, pause
-    /// resumes, a result goes to the menu;
+    /// resumes, a result goes to the menu, a panel of the scene's own closes;
     /// with no panel it pauses.
     /// </summary>
     private void Back()
@@ -31,7 +37,7 @@ public sealed class KeyShortcuts : Component
         else if (Shown(u.SettingsPanel)) u.CloseSettings();
         else if (Shown(u.PausePanel)) u.Resume();
         else if (Shown(u.CompletePanel) || Shown(u.FailPanel)) u.Home();
-        else if (u.Result == LevelResult.Running && Time.TimeScale > 0f) u.LevelPause();
+        else if (closeScenePanel?.Invoke() != true && u.Result == LevelResult.Running && Time.TimeScale > 0f) u.LevelPause();
     }
 
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.ActiveSelf;
@@ -51,7 +57,7 @@ public sealed class KeyShortcuts : Component
         }
         if (input.GetKeyDown(Key.F) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;
         var host = Engine.Host();
-        if (input.GetKeyDown(Key.Tab) && Time.TimeScale > 0f) host.CaptureCursor = !host.CaptureCursor;
+        if (freeMouseKey != Key.None && input.GetKeyDown(freeMouseKey) && Time.TimeScale > 0f) host.CaptureCursor = !host.CaptureCursor;
         // Panels need the pointer back; play takes it again if it had it.
         if (Time.TimeScale == 0f && host.CaptureCursor)
         {

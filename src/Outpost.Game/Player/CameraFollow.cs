@@ -8,7 +8,9 @@ namespace Outpost.Game.Player;
 
 /// <summary>
 /// A camera trailing its target at the offset it starts with. Inside a "Finish" volume it stops backing away: it
-/// still follows sideways and up, but never to a smaller depth.
+/// still follows sideways and up, but never to a smaller depth; and it does not turn round to watch a target that
+/// walks on past it: it aims at the target's side and height no nearer in depth than it trailed the target, so
+/// the view down the yard holds and the target walks out of the shot beneath it.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -29,7 +31,9 @@ public sealed class CameraFollow : Component
         var goal = target.Position + offset;
         if (!zMove) goal.Z = MathF.Max(goal.Z, Transform.Position.Z);
         Transform.Position = Mathx.Lerp(Transform.Position, goal, smoothing * Time.DeltaTime);
-        Transform.LookAt(target);
+        var aim = target.Position;
+        if (!zMove) aim.Z = MathF.Max(aim.Z, Transform.Position.Z + MathF.Max(1f, -offset.Z));
+        Transform.LookAt(aim);
     }
 
     protected override void OnTriggerEnter(Collider other)

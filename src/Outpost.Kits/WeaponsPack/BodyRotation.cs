@@ -16,6 +16,8 @@ public sealed class BodyRotation : Component
     public Vector3 ladderForward = Vector3.UnitZ;
     public float yaw;
 
+    /// <summary>Reads a look axis by name; the touch input's axis when not set (a scene gates the look with it).</summary>
+    public Func<string, float>? lookAxis;
 
     protected override void Start() => yaw = Transform.EulerAngles.Y;
 
@@ -28,7 +30,7 @@ public sealed class BodyRotation : Component
         }
         else
         {
-            var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookX) ?? 0f;
+            var look = lookAxis != null ? lookAxis(TouchInput.LookX) : Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookX) ?? 0f;
             yaw += look * sensitivity;
         }
         Transform.Rotation = Mathx.AngleAxis(yaw, Mathx.Up);

@@ -17,6 +17,8 @@ public sealed class CameraRotation : Component
     public float pitch;
     public float kick;
 
+    /// <summary>Reads a look axis by name; the touch input's axis when not set (a scene gates the look with it).</summary>
+    public Func<string, float>? lookAxis;
 
     public void dorecoil(float amount)
     {
@@ -25,7 +27,7 @@ public sealed class CameraRotation : Component
 
     protected override void Update()
     {
-        var look = Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookY) ?? 0f;
+        var look = lookAxis != null ? lookAxis(TouchInput.LookY) : Engine.GetSystem<TouchInput>()?.GetAxis(TouchInput.LookY) ?? 0f;
         pitch = Math.Clamp(pitch - look * sensitivity, -pitchLimit, pitchLimit);
         kick = Mathx.Lerp(kick, 0f, Mathx.Clamp01(Time.DeltaTime * kickRelease));
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (pitch - kick) * Mathx.Deg2Rad);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Input;
+using Outpost.Engine.Rendering;
+using Outpost.Engine.Scene;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes;
 using Outpost.Game.Scenes.Training;
@@ -74,11 +76,88 @@ public sealed class TrainingSceneTests
         host.Input.Hold(Key.Space);
         host.Step(3);
         host.Input.Release(Key.Space);
-        host.RunUntil(() => rig.Player.Transform.Position.Y > TrainingScene.TowerHeight - 0.1f, "the walker is up the ladder", 600);
-        host.RunUntil(() => rig.Walker.GetComponent<Engine.Physics.CharacterController>()!.IsGrounded && rig.Player.Transform.Position.Z > 3f,
+        var highest = 0f;
+        bool Rising(Func<bool> done)
+        {
+            highest = MathF.Max(highest, rig.Player.Transform.Position.Y);
+            return done();
+        }
+        host.RunUntil(() => Rising(() => rig.Player.Transform.Position.Y > TrainingScene.TowerHeight - 0.1f), "the walker is up the ladder", 600);
+        host.RunUntil(() => Rising(() => rig.Walker.GetComponent<Engine.Physics.CharacterController>()!.IsGrounded && rig.Player.Transform.Position.Z > 3f),
             "the walker stands on the tower", 300);
         host.Input.Release(Key.W);
         Assert.True(rig.Player.Transform.Position.Y > TrainingScene.TowerHeight - 0.1f);
+        // The ladder ends at the roof: the climb lifts the feet just over its edge, not a storey above it.
+        Assert.InRange(highest, TrainingScene.TowerHeight, TrainingScene.TowerHeight + 0.6f);
+    }
+
+    [Fact]
+    public void Out_of_hit_points_the_player_is_back_at_the_start_with_full_health_and_the_camera_goes_on()
+    {
+        var (host, rig) = Start();
+        using var _ = host;
+        var start = rig.Player.Transform.Position;
+        rig.Player.Transform.Position = new Vector3(6f, 0.05f, 14f);
+        rig.Player.GetComponent<Outpost.Kits.WeaponsPack.BodyRotation>()!.yaw = 120f;
+        host.Step(5);
+        // An NPC's shot carries the weapons pack's "Damage" message, as a fall does.
+        rig.Player.SendMessage(Kits.EnemyAI.ShooterNpc.DamageMessage, rig.Walker.maxhitpoints + 50f);
+        host.Step(2);
+        Assert.True(rig.Player.Exists(), "the player is still there");
+        Assert.True(rig.Camera.Exists() && host.Engine.Rendering().MainCamera == rig.Camera);
+        Assert.True(Vector3.Distance(start, rig.Player.Transform.Position) < 0.2f, $"at {rig.Player.Transform.Position}");
+        Assert.Equal(rig.Walker.maxhitpoints, rig.Walker.hitpoints);
+        Assert.Equal(0f, rig.Player.GetComponent<Outpost.Kits.WeaponsPack.BodyRotation>()!.yaw);
+        Assert.Equal(3, rig.Weapons.slots.Count(s => s != null));
+        Assert.Equal(1, rig.Player.GetComponent<TrainingRespawn>()!.respawns);
+    }
+
+    [Theory]
+    [InlineData(500f, 800f)]
+    [InlineData(900f, 1000f)]
+    [InlineData(1000f, 1000f)]
+    public void The_field_dressing_restores_300_hit_points_up_to_the_maximum(float before, float after)
+    {
+        var (host, rig) = Start();
+        using var _ = host;
+        var dressing = host.Engine.FindObjectsOfType<Item>().Single(i => i.title == "Field Dressing");
+        rig.Inventory.GiveItem(dressing);
+        rig.Walker.hitpoints = before;
+        rig.Inventory.UseItem(rig.Inventory.items.IndexOf(dressing));
+        Assert.Equal(after, rig.Walker.hitpoints);
+    }
+
+    [Fact]
+    public void The_status_line_counts_the_plates_struck_not_the_hits_on_them()
+    {
+        var (host, rig) = Start();
+        using var _ = host;
+        for (var i = 0; i < 5; i++) rig.Plates[0].ApplyDamage(20f, Vector3.UnitZ);
+        rig.Plates[1].ApplyDamage(20f, Vector3.UnitZ);
+        host.Step();
+        Assert.Contains("plates 2/3", rig.Hud.Status.Text);
+    }
+
+    [Fact]
+    public void Pausing_during_the_slow_last_shot_holds_time_still_until_play_resumes_and_then_the_slow_shot_runs_out()
+    {
+        var (host, rig) = Start();
+        using var _ = host;
+        var run = host.Engine.FindObjectOfType<TargetRun>()!;
+        foreach (var plate in rig.Plates) plate.ApplyDamage(20f, Vector3.UnitZ);
+        host.Step();
+        Assert.Equal(run.slowScale, host.Engine.Time.TimeScale);
+        var ui = Game.Level.GamePlayUI.Instance!;
+        ui.LevelPause();
+        host.StepSeconds(run.slowSeconds * 2);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Assert.True(ui.PausePanel!.ActiveSelf);
+        ui.Resume();
+        host.Step();
+        Assert.Equal(run.slowScale, host.Engine.Time.TimeScale);
+        host.StepSeconds(run.slowSeconds + 0.05);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.Equal(1, run.runsDone);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class TrainingSightTests
         Assert.Equal(Enum.GetValues<OnHide>().ToHashSet(), displays);
 
         // In the open, past the firing line, facing the first NPC's lane.
-        var npc = npcs.First(n => n.Name == "Corporal Text");
+        var npc = npcs.First(n => n.Name == "Corporal Reyes");
         rig.Player.Transform.Position = new Vector3(-9f, 0.05f, 12f);
         var vision = npc.GetComponentInChildren<NPCVision>()!;
         host.RunUntil(() => vision.isPlayerVisible, "the NPC sees the player", 600);

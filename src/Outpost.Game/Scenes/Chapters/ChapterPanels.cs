@@ -33,14 +33,9 @@ internal sealed class ChapterPanels
         (p.TimerF, p.KillsF, p.HeadsF, p.CashF) = Results(p.Fail.Transform, "Cash");
         Buttons(p.Fail.Transform, ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
 
-        p.Pause = Panel(canvas, "Pause Panel", "PAUSED", UiFactory.TextColor);
+        (p.Pause, p.Settings, p.SettingsManager) = PauseAndSettings(canvas, ui);
         p.PauseKills = Row(p.Pause.Transform, "Kills", 0);
         p.PauseClock = Row(p.Pause.Transform, "Time", 1);
-        Buttons(p.Pause.Transform, ("RESUME", () => ui()?.Resume()), ("SETTINGS", () => ui()?.OpenSettings()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
-
-        p.Settings = Panel(canvas, "Settings Panel", "SETTINGS", UiFactory.TextColor);
-        p.SettingsManager = LevelSettings(BoxOf(p.Settings.Transform));
-        Buttons(p.Settings.Transform, ("BACK", () => ui()?.CloseSettings()));
 
         p.RateUs = Panel(canvas, "Rate Us Panel", "ENJOYING OUTPOST?", UiFactory.AccentColor);
         var ask = ChapterHud.Label(p.RateUs.Transform, "Ask", "A rating in the store helps a small team a lot.", 22, Top, new Vector2(0, 110), new Vector2(520, 90), TextAlignment.MiddleCenter);
@@ -73,6 +68,33 @@ internal sealed class ChapterPanels
 
         foreach (var o in new[] { p.Complete, p.Fail, p.Pause, p.Settings, p.RateUs, p.Revive, p.Skip }) o.SetActive(false);
         return p;
+    }
+
+    /// <summary>
+    /// The pause panel and the settings behind it alone, hidden, on a canvas of their own drawn at
+    /// <paramref name="sortOrder"/>: for a scene that is no level (the training ground) and so has no results.
+    /// The pause panel shows one row per caption of <paramref name="rows"/>, as a level's shows its kills and
+    /// time; the scene fills in the values.
+    /// </summary>
+    public static (GameObject Pause, GameObject Settings, TextLabel[] Rows) BuildPause(GameEngine engine, Func<GamePlayUI?> ui, int sortOrder, params string[] rows)
+    {
+        var canvas = UiFactory.CreateCanvas(engine, "Panels Canvas", sortOrder).Transform;
+        var (pause, settings, _) = PauseAndSettings(canvas, ui);
+        var values = new TextLabel[rows.Length];
+        for (var i = 0; i < rows.Length; i++) values[i] = Row(pause.Transform, rows[i], i);
+        pause.SetActive(false);
+        settings.SetActive(false);
+        return (pause, settings, values);
+    }
+
+    private static (GameObject Pause, GameObject Settings, SettingsManager Manager) PauseAndSettings(Transform canvas, Func<GamePlayUI?> ui)
+    {
+        var pause = Panel(canvas, "Pause Panel", "PAUSED", UiFactory.TextColor);
+        Buttons(pause.Transform, ("RESUME", () => ui()?.Resume()), ("SETTINGS", () => ui()?.OpenSettings()), ("RESTART", () => ui()?.Restart()), ("HOME", () => ui()?.Home()));
+        var settings = Panel(canvas, "Settings Panel", "SETTINGS", UiFactory.TextColor);
+        var manager = LevelSettings(BoxOf(settings.Transform));
+        Buttons(settings.Transform, ("BACK", () => ui()?.CloseSettings()));
+        return (pause, settings, manager);
     }
 
     /// <summary>The game's switches and look speed, pushed into the running level as they change.</summary>

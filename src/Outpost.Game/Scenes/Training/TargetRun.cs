@@ -29,7 +29,17 @@ public sealed class TargetRun : Component
     {
         if (slowShot)
         {
-            if (Time.RealtimeSinceStartup < _slowEnds) return;
+            // The pause panel stops time: the slow shot waits with it and slows time again once play resumes.
+            if (Time.TimeScale == 0f)
+            {
+                _slowEnds += Time.UnscaledDeltaTime;
+                return;
+            }
+            if (Time.RealtimeSinceStartup < _slowEnds)
+            {
+                Time.TimeScale = slowScale;
+                return;
+            }
             slowShot = false;
             Time.TimeScale = 1f;
             if (_bullet.Exists()) Destroy(_bullet);

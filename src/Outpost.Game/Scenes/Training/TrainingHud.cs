@@ -9,9 +9,9 @@ using Outpost.Kits.MobileShooter;
 namespace Outpost.Game.Scenes.Training;
 
 /// <summary>
-/// The training ground's HUD: health text and pain flash, the use cursor, the on-screen stick, look panel and
-/// buttons (fire, aim, reload, jump, crouch, run, use, inventory) beside the desktop keys, and the inventory screen
-/// with one tile per weapon slot, the item list and the tooltip.
+/// The training ground's HUD: health text and pain flash, the use cursor, the key hints, and the inventory screen
+/// with one tile per weapon slot, the item list and the tooltip; under "Controls" the on-screen stick, look panel
+/// and buttons (fire, aim, reload, jump, crouch, run, use, inventory, pause), shown only in touch play.
 /// </summary>
 public static class TrainingHud
 {
@@ -28,7 +28,10 @@ public static class TrainingHud
         InventoryScreen Inventory,
         Tooltip Tooltip,
         TextLabel Status,
-        List<WeaponSlotInventory> Tiles);
+        List<WeaponSlotInventory> Tiles,
+        GameObject Controls,
+        GameObject TouchControls,
+        Button PauseButton);
 
     public static Parts Build(GameEngine engine)
     {
@@ -39,8 +42,15 @@ public static class TrainingHud
         flash.RaycastTarget = false;
         flash.RectTransform.Stretch();
 
+        // Hidden by the pause panel as a whole; the touch controls inside it show only in touch play.
+        var controls = UiFactory.CreateRect("Controls", root);
+        controls.Stretch();
+        var touch = UiFactory.CreateRect("Touch Controls", controls.Transform);
+        touch.Stretch();
+        var pad = touch.Transform;
+
         // The look panel takes a strip on the right behind the buttons, clear of the view's centre where the desktop cursor clicks to fire: a drag there turns the view.
-        var look = UiFactory.CreateImage("Look Panel", root, new Vector4(1f, 1f, 1f, 0f));
+        var look = UiFactory.CreateImage("Look Panel", pad, new Vector4(1f, 1f, 1f, 0f));
         look.RectTransform.AnchorMin = new Vector2(0.7f, 0f);
         look.RectTransform.AnchorMax = new Vector2(1f, 1f);
         look.RectTransform.SizeDelta = Vector2.Zero;
@@ -51,10 +61,10 @@ public static class TrainingHud
         health.Bold = true;
         var status = UiFactory.CreateLabel("Status", root, "", 20f, TextAlignment.MiddleRight, new Vector2(620f, 34f));
         status.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-32f, 24f), new Vector2(620f, 34f));
-        var hint = UiFactory.CreateLabel("Hint", root,
-            "WASD move  Shift run  Ctrl crouch  Space jump  1-4 G weapons  R reload  F use  I inventory  F2 touch", 17f,
-            TextAlignment.MiddleCenter, new Vector2(1000f, 28f));
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1000f, 28f));
+        var hint = UiFactory.CreateLabel("Hint", controls.Transform,
+            "WASD move  Shift run  Ctrl crouch  Space jump  1-4 G weapons  R reload  F use  I inventory  F2 touch  Esc pause", 17f,
+            TextAlignment.MiddleCenter, new Vector2(1060f, 28f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(1060f, 28f));
         hint.Color = UiFactory.HintColor;
 
         var cursor = UiFactory.CreateImage("UseCursor", root, new Vector4(0.08f, 0.1f, 0.13f, 0.8f), size: new Vector2(260f, 40f));
@@ -66,7 +76,7 @@ public static class TrainingHud
         mark.RectTransform.AnchoredPosition = new Vector2(0f, -34f);
 
         // The on-screen controls: the stick bottom left, the buttons bottom right.
-        var stickBase = UiFactory.CreateImage("Stick", root, new Vector4(1f, 1f, 1f, 0.15f), SpriteFactory.Circle("stick base"), new Vector2(170f, 170f));
+        var stickBase = UiFactory.CreateImage("Stick", pad, new Vector4(1f, 1f, 1f, 0.15f), SpriteFactory.Circle("stick base"), new Vector2(170f, 170f));
         stickBase.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(170f, 170f));
         var knob = UiFactory.CreateImage("Knob", stickBase.Transform, new Vector4(1f, 1f, 1f, 0.35f), SpriteFactory.Circle("stick knob"), new Vector2(70f, 70f));
         knob.RaycastTarget = false;
@@ -77,20 +87,28 @@ public static class TrainingHud
         });
         stickBase.GameObject.AddComponent<StickRelay>(r => r.moved = v => InputManager.joystickInputVector = v);
 
-        var fire = Round(root, "Fire", new Vector2(-70f, 150f), 110f);
+        // Each button's bottom-right corner, measured from the screen's: the large fire button in the corner,
+        // the others in rows and columns round it, apart, so that no thumb lands on two.
+        var fire = Round(pad, "Fire", new Vector2(-40f, 40f), FireSize);
         var fireRelay = fire.GameObject.AddComponent<PressRelay>();
-        var aim = Round(root, "Aim", new Vector2(-200f, 110f), 80f);
-        var reload = Round(root, "Reload", new Vector2(-70f, 280f), 80f);
-        TouchRound(root, "Jump", TouchInput.Jump, new Vector2(-190f, 230f));
-        TouchRound(root, "Crouch", TouchInput.Crouch, new Vector2(-300f, 60f));
-        TouchRound(root, "Run", playercontroller.RunButton, new Vector2(-300f, 170f));
-        TouchRound(root, "Bag", InventoryScreen.InventoryButton, new Vector2(-70f, 390f));
-        var use = Round(root, "Use", new Vector2(-200f, 340f), 80f);
+        var aim = Round(pad, "Aim", new Vector2(-176f, 40f), ButtonSize);
+        var reload = Round(pad, "Reload", new Vector2(-40f, 176f), ButtonSize);
+        TouchRound(pad, "Jump", TouchInput.Jump, new Vector2(-176f, 132f));
+        TouchRound(pad, "Crouch", TouchInput.Crouch, new Vector2(-268f, 40f));
+        TouchRound(pad, "Run", playercontroller.RunButton, new Vector2(-268f, 132f));
+        TouchRound(pad, "Bag", InventoryScreen.InventoryButton, new Vector2(-40f, 268f));
+        var use = Round(pad, "Use", new Vector2(-132f, 268f), ButtonSize);
         use.GameObject.Name = "UseButton";
+        // Under the status line: a phone has no Escape key.
+        var pause = UiFactory.CreateButton("Pause Button", pad, "II", new Vector2(64f, 64f));
+        pause.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-32f, 70f), new Vector2(64f, 64f));
 
         var (screen, tiles, tooltip) = InventoryPanel(root);
-        return new Parts(root, health, flash, cursor.GameObject, use, fireRelay, aim, reload, lookPanel, screen, tooltip, status, tiles);
+        return new Parts(root, health, flash, cursor.GameObject, use, fireRelay, aim, reload, lookPanel, screen, tooltip, status, tiles,
+            controls.GameObject, touch.GameObject, pause);
     }
+
+    private const float FireSize = 120f, ButtonSize = 76f;
 
     private static (InventoryScreen, List<WeaponSlotInventory>, Tooltip) InventoryPanel(Transform root)
     {
@@ -161,7 +179,7 @@ public static class TrainingHud
 
     private static void TouchRound(Transform root, string caption, string buttonName, Vector2 fromBottomRight)
     {
-        var b = Round(root, caption, fromBottomRight, 70f);
+        var b = Round(root, caption, fromBottomRight, ButtonSize);
         b.GameObject.AddComponent<TouchButton>(t => t.ButtonName = buttonName);
     }
 }

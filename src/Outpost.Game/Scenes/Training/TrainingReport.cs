@@ -1,5 +1,7 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.Player;
 
 namespace Outpost.Game.Scenes.Training;
 
@@ -10,6 +12,9 @@ public sealed class TrainingReport : Component
     public TargetRun? run;
     public float highest;
 
+    /// <summary>The pause panel's rows for the plates struck and the runs done; optional.</summary>
+    public TextLabel? pausePlates, pauseRuns;
+
     protected override void Update()
     {
         if (rig == null || !rig.Player.Exists()) return;
@@ -17,7 +22,12 @@ public sealed class TrainingReport : Component
         if (y > highest) highest = y;
         var report = Engine.Report();
         var plateHits = 0;
-        foreach (var p in rig.Plates) plateHits += p.hits;
+        var struck = 0;
+        foreach (var p in rig.Plates)
+        {
+            plateHits += p.hits;
+            if (p.Struck) struck++;
+        }
         report.Set("training.highest", highest);
         report.Set("training.plateHits", plateHits + (run?.runsDone ?? 0) * rig.Plates.Count);
         report.Set("training.runs", run?.runsDone ?? 0);
@@ -25,8 +35,14 @@ public sealed class TrainingReport : Component
         report.Set("training.items", rig.Inventory.items.Count);
         report.Set("training.pickedUp", !rig.Pickup.GameObject.ActiveSelf);
         report.Set("training.hitpoints", rig.Walker.hitpoints);
+        report.Set("training.respawns", rig.Player.GetComponent<TrainingRespawn>()?.respawns ?? 0);
+        report.Set("training.paused", Time.TimeScale == 0f);
+        report.Set("training.touchPlay", InputManager.useMobileInput);
+        report.Set("training.pointerCaptured", Engine.Host().CaptureCursor);
         var w = rig.Weapons.ActiveWeapon;
-        rig.Hud.Status.Text = $"{(rig.Weapons.grenadeActive ? "Grenade" : w?.weaponName ?? "-")}  {(w == null ? "" : w.reloading ? "reloading" : w.currentAmmo + "/" + w.magazine)}   plates {plateHits}/{rig.Plates.Count}   runs {run?.runsDone ?? 0}";
+        if (pausePlates != null) pausePlates.Text = $"{struck}/{rig.Plates.Count}";
+        if (pauseRuns != null) pauseRuns.Text = (run?.runsDone ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        rig.Hud.Status.Text = $"{(rig.Weapons.grenadeActive ? "Grenade" : w?.weaponName ?? "-")}  {(w == null ? "" : w.reloading ? "reloading" : w.currentAmmo + "/" + w.magazine)}   plates {struck}/{rig.Plates.Count}   runs {run?.runsDone ?? 0}";
     }
 
     private int Filled()

@@ -39,14 +39,14 @@ public static partial class TrainingScene
             c.Height = 2f;
             c.Centre = new Vector3(0f, 1f, 0f);
         });
-        player.AddComponent<BodyRotation>();
+        var body = player.AddComponent<BodyRotation>();
         var selector = player.AddComponent<WeaponSelector>();
         var steps = player.AddComponent<AudioSource>();
         var shots = player.AddComponent<AudioSource>();
         player.AddComponent<MouseLock>();
         var view = engine.CreateObject("View", player.Transform);
         view.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
-        view.AddComponent<CameraRotation>();
+        var pitch = view.AddComponent<CameraRotation>();
         var kick = engine.CreateObject("Kick", view.Transform);
         kick.AddComponent<Recoil>();
         var camObj = engine.CreateObject("Main Camera", kick.Transform);
@@ -71,6 +71,16 @@ public static partial class TrainingScene
         spare.GameObject.SetActive(false);
         manager.grenade = Grenade(engine, weaponRoot.Transform, camObj.Transform);
         var inventory = player.AddComponent<ShooterInventory>();
+        var look = player.AddComponent<TrainingLook>(l => l.inventory = hud.Inventory);
+        body.lookAxis = look.Axis;
+        pitch.lookAxis = look.Axis;
+        manager.readDesktopButtons = () => !look.PanelOpen;
+        // Ahead of the walker, so that it runs before it in each frame.
+        var respawn = player.AddComponent<TrainingRespawn>(r =>
+        {
+            r.body = body;
+            r.view = pitch;
+        });
 
         var walker = player.AddComponent<playercontroller>(p =>
         {
@@ -94,15 +104,20 @@ public static partial class TrainingScene
             p.falltreshold = 0.6f;
             p.falldamage = 120f;
         });
+        respawn.walker = walker;
 
-        var rig = new Rig(player, walker, camera, view.Transform, manager, inventory, hud, plates, null!);
+        var rig = new Rig(player, walker, camera, view.Transform, manager, inventory, hud, plates, null!, look);
         hud.FireButton.pressed = down => engine.FindObjectOfType<MobileInputRig>()?.SetFire(down);
         var inputRig = hud.Canvas.GameObject.AddComponent<MobileInputRig>();
         hud.AimButton.OnClick.AddListener(inputRig.Aim);
         hud.ReloadButton.OnClick.AddListener(inputRig.Reload);
         hud.Inventory.inventory = inventory;
         foreach (var t in hud.Tiles) t.weaponManager = manager;
-        hud.Canvas.GameObject.AddComponent<ControlSwitch>();
+        hud.Canvas.GameObject.AddComponent<ControlSwitch>(c =>
+        {
+            c.touchControls = hud.TouchControls;
+            c.useButton = hud.UseButton;
+        });
         return rig with { Pickup = Pickup(engine, spare, manager) };
     }
 
@@ -201,7 +216,7 @@ public static partial class TrainingScene
     {
         SceneBlocks.Solid(engine, "Table", new Vector3(3f, 0.5f, 5.2f), new Vector3(3.4f, 1f, 1f), new Vector4(0.55f, 0.4f, 0.25f, 1f), null, 1f);
         Take(engine, "Field Dressing", new Vector3(1.8f, 1.1f, 5f), new Item(1, "Field Dressing", "Stops the bleeding. Restores 300 hit points.", ItemType.consumable),
-            new Vector4(0.9f, 0.9f, 0.85f, 1f), () => rig.Walker.hitpoints += 300f);
+            new Vector4(0.9f, 0.9f, 0.85f, 1f), () => rig.Walker.hitpoints = MathF.Min(rig.Walker.maxhitpoints, rig.Walker.hitpoints + 300f));
         Take(engine, "Ammo Box", new Vector3(4.2f, 1.15f, 5f), new Item(2, "Ammo Box", "Fills the magazine of the weapon in hand.", ItemType.ammo) { ammo = 30 },
             new Vector4(0.35f, 0.42f, 0.25f, 1f), () => { if (rig.Weapons.ActiveWeapon is { } w) w.currentAmmo = w.magazine; });
     }

@@ -42,10 +42,10 @@ public static partial class TrainingScene
     {
         var list = new List<NpcParts>
         {
-            AddRangeNpc(engine, "Corporal Text", OnHide.OnlyText, new Vector3(-14f, 0f, 22f), new Vector3(-4f, 0f, 22f)),
-            AddRangeNpc(engine, "Sergeant Bar", OnHide.OnlyBar, new Vector3(4f, 0f, 26f), new Vector3(14f, 0f, 26f)),
-            AddRangeNpc(engine, "Private Marker", OnHide.HideTexture, new Vector3(-16f, 0f, 40f), new Vector3(-4f, 0f, 40f)),
-            AddRangeNpc(engine, "Scout Hidden", OnHide.None, new Vector3(6f, 0f, 52f), new Vector3(18f, 0f, 52f)),
+            AddRangeNpc(engine, "Corporal Reyes", OnHide.OnlyText, new Vector3(-14f, 0f, 22f), new Vector3(-4f, 0f, 22f)),
+            AddRangeNpc(engine, "Sergeant Holt", OnHide.OnlyBar, new Vector3(4f, 0f, 26f), new Vector3(14f, 0f, 26f)),
+            AddRangeNpc(engine, "Private Novak", OnHide.HideTexture, new Vector3(-16f, 0f, 40f), new Vector3(-4f, 0f, 40f)),
+            AddRangeNpc(engine, "Scout Mercer", OnHide.None, new Vector3(6f, 0f, 52f), new Vector3(18f, 0f, 52f)),
         };
         var report = engine.FindObjectOfType<TrainingSightReport>() ?? engine.CreateObject("Sight Report").AddComponent<TrainingSightReport>();
         foreach (var p in list)

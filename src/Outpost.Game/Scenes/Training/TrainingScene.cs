@@ -6,7 +6,12 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
+using Outpost.Engine.UI;
+using Outpost.Game.AI;
+using Outpost.Game.Crosshair.Layered;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
+using Outpost.Game.Scenes.Chapters;
 using Outpost.Kits.Input;
 using Outpost.Kits.MobileShooter;
 using Outpost.Kits.WeaponsPack;
@@ -17,7 +22,8 @@ namespace Outpost.Game.Scenes.Training;
 /// A firing range on the mobile shooter kit: the weapons-pack walker with three weapons in slots and a grenade, a
 /// fourth weapon and two items to take under the use cursor, a low roof to crouch under, a ladder up a tower, and
 /// thin plates down range. The crosshair canvas and the range's NPCs are added in <see cref="AddCrosshair"/> and
-/// <see cref="AddNpcs"/>.
+/// <see cref="AddNpcs"/>; the levels' pause panel goes over it all. The pointer and the view are the business of
+/// <see cref="TrainingLook"/>, a death of <see cref="TrainingRespawn"/>.
 /// </summary>
 public static partial class TrainingScene
 {
@@ -28,6 +34,9 @@ public static partial class TrainingScene
     /// <summary>The tower's top, reached by the ladder.</summary>
     public const float TowerHeight = 5f;
 
+    /// <summary>How far the ladder's volume reaches above the tower's top.</summary>
+    public const float LadderOverRoof = 0.3f;
+
     public sealed record Rig(
         GameObject Player,
         playercontroller Walker,
@@ -37,7 +46,8 @@ public static partial class TrainingScene
         ShooterInventory Inventory,
         TrainingHud.Parts Hud,
         List<TrainingPlate> Plates,
-        WeaponPickup Pickup);
+        WeaponPickup Pickup,
+        TrainingLook Look);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, -1, Build);
 
@@ -80,13 +90,52 @@ public static partial class TrainingScene
             r.lastBulletTemplate = LastBulletProp(engine);
             r.shooter = rig.Camera.Transform;
         });
-        engine.CreateObject("Training Report").AddComponent<TrainingReport>(r =>
+        var report = engine.CreateObject("Training Report").AddComponent<TrainingReport>(r =>
         {
             r.rig = rig;
             r.run = run;
         });
         AddCrosshair(engine, rig);
         AddNpcs(engine, rig);
+        (report.pausePlates, report.pauseRuns) = AddPause(engine, hud);
+        engine.CreateObject("Overlay Cover").AddComponent<OverlayCover>(c =>
+        {
+            c.displays = engine.FindObjectsOfType<ProAboveDisplay>();
+            c.crosshair = engine.FindObjectOfType<CrosshairController>()?.GameObject;
+            c.panelOpen = () => rig.Look.PanelOpen;
+        });
+    }
+
+    /// <summary>
+    /// The levels' pause panel with its settings, opened by Escape, P or the on-screen pause button; Escape closes
+    /// the inventory first. It shows the plates struck and the runs done where a level's shows its kills and time.
+    /// </summary>
+    private static (TextLabel Plates, TextLabel Runs) AddPause(GameEngine engine, TrainingHud.Parts hud)
+    {
+        GamePlayUI? ui = null;
+        // Above the HUD, whose inventory screen shares its canvas.
+        var (pause, settings, rows) = ChapterPanels.BuildPause(engine, () => ui, 20, "Plates", "Runs");
+        ui = engine.CreateObject("GamePlay UI").AddComponent<GamePlayUI>(u =>
+        {
+            u.ControlsPanel = hud.Controls;
+            u._menuSceneName = Menu.MenuScene.Name;
+            u.PausePanel = pause;
+            u.SettingsPanel = settings;
+        });
+        hud.PauseButton.OnClick.AddListener(ui.LevelPause);
+        ui.GameObject.AddComponent<KeyShortcuts>(k =>
+        {
+            k.ui = ui;
+            // Tab shows the crosshair's debug text here; touch play frees the pointer instead.
+            k.freeMouseKey = Key.None;
+            k.closeScenePanel = () =>
+            {
+                if (!hud.Inventory.isOpen) return false;
+                hud.Inventory.Toggle();
+                return true;
+            };
+        });
+        return (rows[0], rows[1]);
     }
 
     /// <summary>The layered crosshair's canvas goes here; it reads the weapon in hand from <paramref name="rig"/>.</summary>
@@ -115,14 +164,18 @@ public static partial class TrainingScene
         // The tower: a block with a flat top, and a ladder up its south face.
         SceneBlocks.Solid(engine, "Tower", new Vector3(10f, TowerHeight / 2f, 4f), new Vector3(3f, TowerHeight, 3f), Vector4.One, concrete, 3f);
         SceneBlocks.Solid(engine, "Tower Rail", new Vector3(10f, TowerHeight + 0.5f, 5.45f), new Vector3(3f, 1f, 0.1f), new Vector4(0.35f, 0.36f, 0.38f, 1f), null, 1f);
-        for (var y = 0.3f; y < TowerHeight + 0.9f; y += 0.4f)
-            SceneBlocks.Solid(engine, "Rung", new Vector3(10f, y, 2.45f), new Vector3(0.8f, 0.05f, 0.05f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
-        foreach (var x in new[] { 9.6f, 10.4f })
+        // Rungs up to the roof; the rails stand a metre above it as handholds, far enough apart for the walker to
+        // step off between them.
+        for (var y = 0.3f; y < TowerHeight; y += 0.4f)
+            SceneBlocks.Solid(engine, "Rung", new Vector3(10f, y, 2.45f), new Vector3(1f, 0.05f, 0.05f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
+        foreach (var x in new[] { 9.5f, 10.5f })
             SceneBlocks.Solid(engine, "Ladder Rail", new Vector3(x, (TowerHeight + 1f) / 2f, 2.45f), new Vector3(0.06f, TowerHeight + 1f, 0.06f), new Vector4(0.8f, 0.7f, 0.2f, 1f), null, 1f);
-        var ladder = engine.CreateObject("Ladder", new Vector3(10f, (TowerHeight + 1.6f) / 2f, 1.9f));
+        // The climb holds the walker while any of it is inside: the volume ends just over the roof, so the climb
+        // lifts the feet past the edge and no higher, and the walker steps off onto the top.
+        var ladder = engine.CreateObject("Ladder", new Vector3(10f, (TowerHeight + LadderOverRoof) / 2f, 1.9f));
         ladder.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(1.2f, TowerHeight + 1.6f, 0.9f);
+            b.Size = new Vector3(1.2f, TowerHeight + LadderOverRoof, 0.9f);
             b.IsTrigger = true;
         });
         ladder.AddComponent<LadderVolume>(l =>

@@ -124,8 +124,14 @@ public static class YardScene
             r.ik = ik;
         });
         var canvas = UiFactory.CreateCanvas(engine, "Yard HUD", 10);
-        var hint = UiFactory.CreateLabel("Hint", canvas.Transform, "W A S D walk   Space jump   walk back (S) into the red line: the camera stops backing away", 18f, TextAlignment.MiddleCenter, new Vector2(1100f, 30f));
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1100f, 30f));
+        // On a dark backing: the bare text was lost on the pale sky behind it.
+        var backing = UiFactory.CreateImage("Hint Backing", canvas.Transform, new Vector4(0.06f, 0.08f, 0.11f, 0.78f), size: new Vector2(960f, 40f));
+        backing.RaycastTarget = false;
+        backing.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(960f, 40f));
+        var hint = UiFactory.CreateLabel("Hint", backing.Transform, "W A S D walk   Space jump   walk back (S) into the red line: the camera stops backing away", 19f, TextAlignment.MiddleCenter, new Vector2(940f, 40f));
+        hint.RectTransform.Stretch();
+        hint.Color = UiFactory.TextColor;
+        hint.Bold = true;
         return new Parts(character, follow, ik, hand, soldiers);
     }
 
