@@ -66,6 +66,18 @@ internal static class SchemaMigrator
             """,
             "CREATE TABLE service_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ],
+        [
+            // Failed password checks per address and per account and address, shared by every instance on the
+            // database (see LoginBackoff); prev_at is the try before the last, which the next wait counts from.
+            """
+            CREATE TABLE login_failures (
+                subject  TEXT PRIMARY KEY,
+                failures BIGINT NOT NULL,
+                last_at  BIGINT NOT NULL,
+                prev_at  BIGINT NOT NULL)
+            """,
+            "CREATE INDEX login_failures_last_at ON login_failures (last_at)",
+        ],
     ];
 
     /// <summary>The newest schema version this service knows.</summary>
