@@ -17,7 +17,7 @@ public static class GuestCredentials
     public const int EmailBytes = 16;
 
     /// <summary>Length of a password made by <see cref="NewSecret"/> (unpadded base64url).</summary>
-    public static readonly int SecretLength = (SecretBytes * 8 + 5) / 6;
+    public const int SecretLength = (SecretBytes * 8 + 5) / 6;
 
     public static string NewSecret() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(SecretBytes));
 
