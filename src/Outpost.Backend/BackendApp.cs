@@ -52,7 +52,7 @@ internal static class BackendApp
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton(new KnownStatistics(options.Statistics));
         services.AddSingleton(_ => new AccountLimiter(options.RateLimits));
-        services.AddSingleton(sp => new LoginBackoff(database, time, options.RateLimits));
+        services.AddSingleton(_ => new LoginBackoff(database, time, options.RateLimits));
         services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
         services.AddProblemDetails();
         services.AddAuthentication(TicketAuthenticationHandler.SchemeName)

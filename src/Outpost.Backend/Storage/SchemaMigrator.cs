@@ -67,8 +67,8 @@ internal static class SchemaMigrator
             "CREATE TABLE service_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ],
         [
-            // Failed password checks per address and per account and address, shared by every instance on the
-            // database (see LoginBackoff); prev_at is the try before the last, which the next wait counts from.
+            // Password tries per address and per account and address, shared by every instance on the database
+            // (see LoginBackoff): last_at is the latest try, prev_at the one before it, which its wait counts from.
             """
             CREATE TABLE login_failures (
                 subject  TEXT PRIMARY KEY,
