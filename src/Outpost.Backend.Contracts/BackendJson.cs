@@ -20,6 +20,8 @@ namespace Outpost.Backend.Contracts;
 [JsonSerializable(typeof(RegisterUserResult))]
 [JsonSerializable(typeof(UpdateDisplayNameRequest))]
 [JsonSerializable(typeof(UpdateDisplayNameResult))]
+[JsonSerializable(typeof(ChangePasswordRequest))]
+[JsonSerializable(typeof(ChangePasswordResult))]
 [JsonSerializable(typeof(GetAccountInfoRequest))]
 [JsonSerializable(typeof(GetAccountInfoResult))]
 [JsonSerializable(typeof(AddFriendRequest))]

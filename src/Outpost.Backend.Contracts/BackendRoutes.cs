@@ -11,6 +11,7 @@ public static class BackendRoutes
     public const string LoginWithEmail = "/v1/login/email";
     public const string RegisterUser = "/v1/register";
     public const string UpdateDisplayName = "/v1/account/display-name";
+    public const string ChangePassword = "/v1/account/password";
     public const string GetAccountInfo = "/v1/account/info";
     public const string AddFriend = "/v1/friends/add";
     public const string GetPlayerProfile = "/v1/players/profile";

@@ -17,9 +17,12 @@ internal static class BackendApp
     public static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, BackendOptions options, TimeProvider time, CancellationToken ct)
     {
         var database = new BackendDatabase(options);
+        // Told once the log exists, further down; the files are made safe before anything opens them.
+        var fileNotes = new List<(LogLevel Level, string Line)>();
         byte[] storedKey;
         try
         {
+            database.SecureFiles(w => fileNotes.Add((LogLevel.Warning, w)), e => fileNotes.Add((LogLevel.Error, e)));
             storedKey = await SchemaMigrator.MigrateAsync(database, time, ct);
         }
         catch
@@ -43,11 +46,13 @@ internal static class BackendApp
         services.AddSingleton(_ => database);
         services.AddSingleton(new TicketSigner(key, time, options.TicketLifetime));
         services.AddSingleton<AccountStore>();
+        services.AddSingleton<LivePlayers>();
         services.AddSingleton<StatisticStore>();
         services.AddSingleton<Profiles>();
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton(new KnownStatistics(options.Statistics));
         services.AddSingleton(_ => new AccountLimiter(options.RateLimits));
+        services.AddSingleton(_ => new LoginBackoff(database, time, options.RateLimits));
         services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
         services.AddProblemDetails();
         services.AddAuthentication(TicketAuthenticationHandler.SchemeName)
@@ -77,6 +82,8 @@ internal static class BackendApp
         WebApplication app = builder.Build();
         // Resolved once here so the container owns it from the start, whatever the requests touch.
         app.Services.GetRequiredService<BackendDatabase>();
+        ILogger databaseLog = app.Services.GetRequiredService<ILogger<BackendDatabase>>();
+        foreach (var (level, line) in fileNotes) databaseLog.Log(level, "{Line}", line);
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseHttpLogging();
@@ -90,8 +97,7 @@ internal static class BackendApp
             // A declared body over the cap is refused before a byte of it is read.
             if (JsonBody.DeclaresTooLarge(context))
             {
-                await Problems.Write(context, StatusCodes.Status413PayloadTooLarge, "Body too large",
-                    $"Request bodies are limited to {BackendLimits.MaxBodyBytes} bytes.");
+                await JsonBody.TooLarge(context).ExecuteAsync(context);
                 return;
             }
             await next(context);
@@ -117,7 +123,7 @@ internal static class BackendApp
         {
             RateKind? kind = context.GetEndpoint()?.Metadata.GetMetadata<RateLimited>()?.Kind;
             if (kind is null) return RateLimitPartition.GetNoLimiter("");
-            var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            var address = ClientAddress.Of(context);
             return Window($"{kind}:{address}", kind switch
             {
                 RateKind.Login => limits.LoginsPerAddress,

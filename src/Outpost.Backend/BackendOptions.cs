@@ -30,16 +30,37 @@ public sealed class BackendOptions
 }
 
 /// <summary>
-/// Requests allowed per window, per client address and per account. Every client behind one address
-/// (a load test on loopback, a shared network) shares the per-address figure.
+/// Requests allowed per window, per client address and per account, and how failed password checks slow an
+/// address down. Every client behind one address (a load test on loopback, a shared network) shares the
+/// per-address figures; an IPv6 address counts by its /64, the block one subscriber is given.
 /// </summary>
 public sealed class RateLimitOptions
 {
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);
     public int LoginsPerAddress { get; set; } = 120;
+
+    /// <summary>Device logins per device in a window (the device identifier is a login by itself).</summary>
     public int LoginsPerAccount { get; set; } = 20;
+
     public int RegistrationsPerAddress { get; set; } = 20;
     public int RegistrationsPerAccount { get; set; } = 5;
     public int WritesPerAddress { get; set; } = 1200;
     public int WritesPerAccount { get; set; } = 120;
+
+    /// <summary>
+    /// Failed password checks (e-mail logins, password changes, registrations that find the e-mail taken) one
+    /// address may make before each further try must wait.
+    /// </summary>
+    public int FailuresPerAddress { get; set; } = 10;
+
+    /// <summary>The same for one account from one address, so a guesser is slowed there first; nothing is counted per account alone.</summary>
+    public int FailuresPerAccountAndAddress { get; set; } = 5;
+
+    /// <summary>The wait after the first failure past the allowance; it doubles with each further one, up to <see cref="MaxFailureWait"/>.</summary>
+    public TimeSpan FailureWait { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan MaxFailureWait { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Failures are forgotten after this long without another try from there.</summary>
+    public TimeSpan FailureMemory { get; set; } = TimeSpan.FromHours(1);
 }

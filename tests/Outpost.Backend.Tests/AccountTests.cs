@@ -1,4 +1,5 @@
 using System.Net;
+using Dapper;
 using Outpost.Backend.Contracts;
 
 namespace Outpost.Backend.Tests;
@@ -76,10 +77,9 @@ public sealed class AccountTests
         var own = await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, null, null),
             BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, a.SessionTicket);
         Assert.Equal((a.PlayerId, "guset123@guests.example"), (own.AccountInfo.PlayerId, own.AccountInfo.Email));
-        var theirs = await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, "Guset124@guests.example", null),
+        var theirs = await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(b.PlayerId, null, null, null),
             BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, a.SessionTicket);
-        Assert.Equal(b.PlayerId, theirs.AccountInfo.PlayerId);
-        Assert.Null(theirs.AccountInfo.Email); // nobody reads another player's address
+        Assert.Equal(("Guset", null), (theirs.AccountInfo.Username, theirs.AccountInfo.Email)); // nobody reads another player's address
     }
 
     [Theory, SqliteData, PostgresData]
@@ -126,8 +126,10 @@ public sealed class AccountTests
 
         var added = await service.OkAsync(BackendRoutes.AddFriend, request, BackendJson.Default.AddFriendRequest, BackendJson.Default.AddFriendResult, me.SessionTicket);
         var again = await service.OkAsync(BackendRoutes.AddFriend, request, BackendJson.Default.AddFriendRequest, BackendJson.Default.AddFriendResult, me.SessionTicket);
-        Assert.True(added.Created);
-        Assert.False(again.Created);
+        // By e-mail the answer never says whether the address has an account, so it cannot say whether anyone was added.
+        Assert.Equal(by == "email" ? ((bool?)null, (bool?)null) : (true, false), (added.Created, again.Created));
+        await using var database = await service.OpenDatabaseAsync();
+        Assert.Equal([friend.PlayerId], await database.QueryAsync<string>("SELECT friend_id FROM friends WHERE player_id = @id", new { id = me.PlayerId }));
     }
 
     [Fact]

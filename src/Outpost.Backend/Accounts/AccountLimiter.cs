@@ -3,8 +3,10 @@ using System.Threading.RateLimiting;
 namespace Outpost.Backend.Accounts;
 
 /// <summary>
-/// Per-account limits on logins and registrations, where the account is only known from the body (the
-/// device or the e-mail), so the per-address limiter in front of the endpoints cannot see it. Thread-safe.
+/// Per-account limits on device logins and registrations, where the account is only known from the body (the
+/// device or the e-mail), so the per-address limiter in front of the endpoints cannot see it. Failed password
+/// checks are not limited per account here, which would let anyone lock an owner out: see <see cref="LoginBackoff"/>.
+/// Counted in this process only. Thread-safe.
 /// </summary>
 internal sealed class AccountLimiter : IAsyncDisposable
 {

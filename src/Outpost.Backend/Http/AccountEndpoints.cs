@@ -18,6 +18,8 @@ internal static class AccountEndpoints
             .Accepts<RegisterUserRequest>("application/json").Produces<RegisterUserResult>().ProducesProblem(400).ProducesProblem(409).ProducesProblem(429);
         app.MapPost(BackendRoutes.UpdateDisplayName, UpdateDisplayName).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
             .Accepts<UpdateDisplayNameRequest>("application/json").Produces<UpdateDisplayNameResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(429);
+        app.MapPost(BackendRoutes.ChangePassword, ChangePassword).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
+            .Accepts<ChangePasswordRequest>("application/json").Produces<ChangePasswordResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(403).ProducesProblem(429);
         app.MapPost(BackendRoutes.GetAccountInfo, GetAccountInfo).RequireAuthorization()
             .Accepts<GetAccountInfoRequest>("application/json").Produces<GetAccountInfoResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(404);
         app.MapPost(BackendRoutes.AddFriend, AddFriend).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
@@ -48,7 +50,7 @@ internal static class AccountEndpoints
     }
 
     private static async Task<IResult> LoginWithEmail(HttpContext context, AccountStore accounts, TicketSigner tickets,
-        PasswordHashing passwords, AccountLimiter limiter, ILogger<AccountStore> log)
+        PasswordHashing passwords, LoginBackoff backoff, ILogger<AccountStore> log)
     {
         var (request, error) = await JsonBody.ReadAsync<LoginWithEmailRequest>(context);
         if (request is null) return error!;
@@ -59,13 +61,16 @@ internal static class AccountEndpoints
         if (!rules.Ok) return rules.Result();
 
         var email = AccountStore.NormalEmail(request.Email);
-        if (!limiter.TryLogin("email:" + email)) return TooMany();
+        var address = ClientAddress.Of(context);
+        // Counted before the password is looked at, so tries sent all at once are counted all the same.
+        if (await backoff.TryAsync(address, EmailAccount(email), context.RequestAborted) is { } wait) return TooSoon(log, address, wait);
         var found = await accounts.FindPasswordAsync(email, context.RequestAborted);
-        var (ok, rehash) = found is { } f ? passwords.Verify(f.PasswordHash, request.Password) : (false, false);
+        var (ok, rehash) = passwords.Verify(found?.PasswordHash, request.Password);
         if (!ok)
             return Problems.Status(StatusCodes.Status401Unauthorized, "Login refused", "The e-mail or the password is wrong.");
 
         var playerId = found!.Value.PlayerId;
+        await backoff.SucceededAsync(address, EmailAccount(email), context.RequestAborted);
         if (rehash) await accounts.SetPasswordHashAsync(playerId, passwords.Hash(request.Password), context.RequestAborted);
         await accounts.SetCountryAsync(playerId, country, context.RequestAborted);
         log.LogInformation("Player {PlayerId} logged in by e-mail", playerId);
@@ -74,7 +79,7 @@ internal static class AccountEndpoints
     }
 
     private static async Task<IResult> Register(HttpContext context, AccountStore accounts, TicketSigner tickets,
-        PasswordHashing passwords, AccountLimiter limiter, ILogger<AccountStore> log)
+        PasswordHashing passwords, AccountLimiter limiter, LoginBackoff backoff, ILogger<AccountStore> log)
     {
         var (request, error) = await JsonBody.ReadAsync<RegisterUserRequest>(context);
         if (request is null) return error!;
@@ -87,16 +92,20 @@ internal static class AccountEndpoints
 
         var email = AccountStore.NormalEmail(request.Email);
         if (!limiter.TryRegister("email:" + email)) return TooMany();
+        // A taken e-mail is an answer about someone else's account: it counts as a failed try of the address.
+        var address = ClientAddress.Of(context);
+        if (await backoff.TryAsync(address, null, context.RequestAborted) is { } wait) return TooSoon(log, address, wait);
         var playerId = await accounts.RegisterAsync(email, passwords.Hash(request.Password), request.Username, country, context.RequestAborted);
         if (playerId is null)
             return new ConflictOnField("email", "An account with this e-mail exists already.");
+        await backoff.SucceededAsync(address, null, context.RequestAborted);
 
         log.LogInformation("Player {PlayerId} registered", playerId);
         var (ticket, expires) = tickets.Issue(playerId);
         return Json(new RegisterUserResult(playerId, request.Username, ticket, expires), BackendJson.Default.RegisterUserResult);
     }
 
-    private static async Task<IResult> UpdateDisplayName(HttpContext context, AccountStore accounts)
+    private static async Task<IResult> UpdateDisplayName(HttpContext context, AccountStore accounts, LivePlayers players)
     {
         var (request, error) = await JsonBody.ReadAsync<UpdateDisplayNameRequest>(context);
         if (request is null) return error!;
@@ -108,11 +117,37 @@ internal static class AccountEndpoints
 
         var playerId = context.PlayerId()!;
         if (!await accounts.SetDisplayNameAsync(playerId, request.DisplayName.Length == 0 ? null : request.DisplayName, context.RequestAborted))
-            return UnknownPlayer();
+            return PlayerGone(players, playerId);
         return Json(new UpdateDisplayNameResult(request.DisplayName), BackendJson.Default.UpdateDisplayNameResult);
     }
 
-    private static async Task<IResult> GetAccountInfo(HttpContext context, AccountStore accounts)
+    private static async Task<IResult> ChangePassword(HttpContext context, AccountStore accounts, PasswordHashing passwords,
+        LoginBackoff backoff, LivePlayers players, ILogger<AccountStore> log)
+    {
+        var (request, error) = await JsonBody.ReadAsync<ChangePasswordRequest>(context);
+        if (request is null) return error!;
+        var rules = new FieldRules();
+        rules.Text("currentPassword", request.CurrentPassword, BackendLimits.PasswordMaxLength);
+        rules.Text("newPassword", request.NewPassword, BackendLimits.PasswordMaxLength, BackendLimits.PasswordMinLength);
+        if (!rules.Ok) return rules.Result();
+
+        var playerId = context.PlayerId()!;
+        var account = await accounts.FindPasswordOfAsync(playerId, context.RequestAborted);
+        if (account is not var (email, hash)) return PlayerGone(players, playerId);
+        // The same count as the account's e-mail logins: a guess here is a guess there.
+        var counted = email is null ? "player:" + playerId : EmailAccount(email);
+        var address = ClientAddress.Of(context);
+        if (await backoff.TryAsync(address, counted, context.RequestAborted) is { } wait) return TooSoon(log, address, wait);
+        if (!passwords.Verify(hash, request.CurrentPassword).Ok)
+            return Problems.Status(StatusCodes.Status403Forbidden, "Password refused", "The current password is wrong, or the account has none.");
+
+        await accounts.SetPasswordHashAsync(playerId, passwords.Hash(request.NewPassword), context.RequestAborted);
+        await backoff.SucceededAsync(address, counted, context.RequestAborted);
+        log.LogInformation("Player {PlayerId} changed their password", playerId);
+        return Json(new ChangePasswordResult(playerId), BackendJson.Default.ChangePasswordResult);
+    }
+
+    private static async Task<IResult> GetAccountInfo(HttpContext context, AccountStore accounts, LivePlayers players)
     {
         var (request, error) = await JsonBody.ReadAsync<GetAccountInfoRequest>(context);
         if (request is null) return error!;
@@ -123,14 +158,23 @@ internal static class AccountEndpoints
             noneMeansSelf: true);
         if (fieldError is not null) return fieldError;
 
-        AccountRow? row = await accounts.FindAsync(lookup?.By ?? AccountLookup.PlayerId, lookup?.Value ?? self, context.RequestAborted);
-        if (row is null) return Problems.Status(StatusCodes.Status404NotFound, "No account", "No account matches.");
+        AccountRow? row;
+        if (lookup is null or { By: AccountLookup.Email })
+        {
+            // An address is private: it can only name the caller, so nobody else's is ever looked up and an address
+            // with an account answers exactly as one without.
+            row = await accounts.FindAsync(AccountLookup.PlayerId, self, context.RequestAborted);
+            if (row is null) return PlayerGone(players, self);
+            if (lookup is { } byEmail && row.Email != AccountStore.NormalEmail(byEmail.Value)) row = null;
+        }
+        else row = await accounts.FindAsync(lookup.Value.By, lookup.Value.Value, context.RequestAborted);
+        if (row is null) return NoAccount();
         var info = new AccountInfo(row.PlayerId, row.Username, row.PlayerId == self ? row.Email : null, row.DisplayName,
             DateTimeOffset.FromUnixTimeMilliseconds(row.CreatedAt));
         return Json(new GetAccountInfoResult(info), BackendJson.Default.GetAccountInfoResult);
     }
 
-    private static async Task<IResult> AddFriend(HttpContext context, AccountStore accounts)
+    private static async Task<IResult> AddFriend(HttpContext context, AccountStore accounts, LivePlayers players)
     {
         var (request, error) = await JsonBody.ReadAsync<AddFriendRequest>(context);
         if (request is null) return error!;
@@ -141,11 +185,16 @@ internal static class AccountEndpoints
         if (fieldError is not null) return fieldError;
 
         var self = context.PlayerId()!;
-        AccountRow? friend = await accounts.FindAsync(lookup!.Value.By, lookup.Value.Value, context.RequestAborted);
-        if (friend is null) return Problems.Status(StatusCodes.Status404NotFound, "No account", "No account matches.");
+        if (lookup!.Value.By == AccountLookup.Email)
+        {
+            if (await accounts.AddFriendByEmailAsync(self, lookup.Value.Value, context.RequestAborted) is null) return PlayerGone(players, self);
+            return Json(new AddFriendResult(null), BackendJson.Default.AddFriendResult);
+        }
+        AccountRow? friend = await accounts.FindAsync(lookup.Value.By, lookup.Value.Value, context.RequestAborted);
+        if (friend is null) return NoAccount();
         if (friend.PlayerId == self) return Problems.Field(lookup.Value.Field, "A player cannot befriend themselves.");
         var created = await accounts.AddFriendAsync(self, friend.PlayerId, context.RequestAborted);
-        return Json(new AddFriendResult(created), BackendJson.Default.AddFriendResult);
+        return created is null ? PlayerGone(players, self) : Json(new AddFriendResult(created), BackendJson.Default.AddFriendResult);
     }
 
     private static async Task<IResult> GetPlayerProfile(HttpContext context, Profiles profiles)
@@ -184,6 +233,24 @@ internal static class AccountEndpoints
 
     internal static IResult TooMany() =>
         Problems.Status(StatusCodes.Status429TooManyRequests, "Too many requests", "Too many requests for this account; try again later.");
+
+    private static IResult TooSoon(ILogger log, string address, TimeSpan wait)
+    {
+        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+        log.LogInformation("A password try from {Address} came too soon after its failures; it may try again in {Seconds} s", address, seconds);
+        return Problems.TooSoon(seconds);
+    }
+
+    private static string EmailAccount(string normalEmail) => "email:" + normalEmail;
+
+    private static IResult NoAccount() => Problems.Status(StatusCodes.Status404NotFound, "No account", "No account matches.");
+
+    /// <summary>The ticket is good but its player has no account (any more): 401, as for an expired ticket, so the client logs in again.</summary>
+    internal static IResult PlayerGone(LivePlayers players, string playerId)
+    {
+        players.Forget(playerId);
+        return Problems.NotLoggedIn();
+    }
 
     internal static IResult UnknownPlayer() =>
         Problems.Status(StatusCodes.Status404NotFound, "No such player", "No player has this identifier.");

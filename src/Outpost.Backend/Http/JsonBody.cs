@@ -7,7 +7,9 @@ namespace Outpost.Backend.Http;
 
 /// <summary>
 /// Reads a request record. Malformed JSON or a field of the wrong type answers 400 naming the field's path;
-/// a body over the size cap answers 413. Missing fields arrive as null so the validators can name them.
+/// a body over the size cap answers 413 and closes the connection; a body that ends before it is whole (the
+/// client hung up) answers 400 with one information line. Missing fields arrive as null so the validators
+/// can name them.
 /// </summary>
 internal static class JsonBody
 {
@@ -25,7 +27,10 @@ internal static class JsonBody
         var info = (JsonTypeInfo<T>)Lenient.GetTypeInfo(typeof(T));
         try
         {
-            T? value = await JsonSerializer.DeserializeAsync(context.Request.Body, info, context.RequestAborted);
+            // Read without the request's abort token: a client that hangs up part-way then ends the read as a body cut
+            // short, whichever comes first, the end of its data or the notice that it has gone. The server's own
+            // minimum data rate still ends a body that only trickles in.
+            T? value = await JsonSerializer.DeserializeAsync(context.Request.Body, info);
             return value is null ? (null, Problems.Field("$", "A JSON object is required.")) : (value, null);
         }
         catch (JsonException e)
@@ -35,12 +40,31 @@ internal static class JsonBody
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return (null, Problems.Status(StatusCodes.Status413PayloadTooLarge, "Body too large",
-                $"Request bodies are limited to {BackendLimits.MaxBodyBytes} bytes."));
+            return (null, TooLarge(context));
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException)
+        {
+            // A client that hangs up part-way (or sends too slowly) is the client's business, not a fault of the
+            // service: one line, no stack trace.
+            var status = e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(JsonBody).FullName!)
+                .LogInformation("The body of {Method} {Path} ended before it was whole ({Reason}); answered {Status}",
+                    context.Request.Method, context.Request.Path.Value, e.Message, status);
+            return (null, Problems.Status(status, "Body cut short", "The request body ended before it was whole."));
         }
     }
 
     /// <summary>Refuses a declared length over the cap before anything is read.</summary>
     public static bool DeclaresTooLarge(HttpContext context) =>
         context.Request.ContentLength > (context.Features.Get<IHttpMaxRequestBodySizeFeature>()?.MaxRequestBodySize ?? BackendLimits.MaxBodyBytes);
+
+    /// <summary>
+    /// 413, with the connection closed after it: the rest of the body is not read, so the connection cannot carry
+    /// another request, and the client is told so rather than finding it dropped.
+    /// </summary>
+    public static IResult TooLarge(HttpContext context)
+    {
+        context.Response.Headers.Connection = "close";
+        return Problems.Status(StatusCodes.Status413PayloadTooLarge, "Body too large", $"Request bodies are limited to {BackendLimits.MaxBodyBytes} bytes.");
+    }
 }

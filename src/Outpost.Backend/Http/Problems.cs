@@ -25,6 +25,25 @@ internal static class Problems
 
     public static IResult Status(int status, string title, string detail) => new ProblemResult(status, title, detail, null);
 
+    /// <summary>
+    /// 401: no ticket, a bad or expired one, or one whose player has no account (any more); the client logs in again.
+    /// </summary>
+    public static IResult NotLoggedIn() =>
+        Status(StatusCodes.Status401Unauthorized, "Not logged in", "A valid, unexpired session ticket is required; log in again.");
+
+    /// <summary>429 for a password try made before the wait its address earned by failing; Retry-After says how long.</summary>
+    public static IResult TooSoon(int seconds) => new RetryAfter(seconds,
+        Status(StatusCodes.Status429TooManyRequests, "Too many failed tries", $"Too many failed tries from this address; try again in {seconds} s."));
+
+    private sealed class RetryAfter(int seconds, IResult inner) : IResult
+    {
+        public Task ExecuteAsync(HttpContext httpContext)
+        {
+            httpContext.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return inner.ExecuteAsync(httpContext);
+        }
+    }
+
     private sealed class ProblemResult(int status, string title, string detail, IReadOnlyDictionary<string, string[]>? errors) : IResult
     {
         public Task ExecuteAsync(HttpContext httpContext) => Write(httpContext, status, title, detail, errors);

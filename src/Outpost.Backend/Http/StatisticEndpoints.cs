@@ -19,7 +19,7 @@ internal static class StatisticEndpoints
             .Accepts<GetLeaderboardAroundPlayerRequest>("application/json").Produces<GetLeaderboardAroundPlayerResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(404);
     }
 
-    private static async Task<IResult> Update(HttpContext context, StatisticStore statistics, KnownStatistics known)
+    private static async Task<IResult> Update(HttpContext context, StatisticStore statistics, KnownStatistics known, LivePlayers players)
     {
         var (request, error) = await JsonBody.ReadAsync<UpdateStatisticsRequest>(context);
         if (request is null) return error!;
@@ -41,8 +41,10 @@ internal static class StatisticEndpoints
         }
         if (!rules.Ok) return rules.Result();
 
-        var kept = await statistics.ReportAsync(context.PlayerId()!,
+        var playerId = context.PlayerId()!;
+        var kept = await statistics.ReportAsync(playerId,
             request.Statistics!.Select(s => (s.StatisticName, (long)s.Value)).ToList(), context.RequestAborted);
+        if (kept is null) return AccountEndpoints.PlayerGone(players, playerId);
         return Results.Json(new UpdateStatisticsResult(Profiles.ToValues(kept)), BackendJson.Default.UpdateStatisticsResult);
     }
 
@@ -78,7 +80,7 @@ internal static class StatisticEndpoints
         return Results.Json(new GetLeaderboardResult(entries), BackendJson.Default.GetLeaderboardResult);
     }
 
-    private static async Task<IResult> Around(HttpContext context, StatisticStore statistics, Profiles profiles, KnownStatistics known)
+    private static async Task<IResult> Around(HttpContext context, StatisticStore statistics, Profiles profiles, KnownStatistics known, LivePlayers players)
     {
         var (request, error) = await JsonBody.ReadAsync<GetLeaderboardAroundPlayerRequest>(context);
         if (request is null) return error!;
@@ -91,7 +93,7 @@ internal static class StatisticEndpoints
         var playerId = request.PlayerId ?? context.PlayerId()!;
         var rows = await statistics.AroundAsync(request.StatisticName, playerId, request.MaxResultsCount,
             request.ProfileView?.ShowStatistics == true, context.RequestAborted);
-        if (rows is null) return AccountEndpoints.UnknownPlayer();
+        if (rows is null) return request.PlayerId is null ? AccountEndpoints.PlayerGone(players, playerId) : AccountEndpoints.UnknownPlayer();
         var entries = await EntriesAsync(rows, request.ProfileView, profiles, context.RequestAborted);
         return Results.Json(new GetLeaderboardAroundPlayerResult(entries), BackendJson.Default.GetLeaderboardAroundPlayerResult);
     }

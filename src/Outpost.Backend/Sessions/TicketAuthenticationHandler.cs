@@ -12,26 +12,27 @@ internal sealed class TicketAuthenticationHandler(
     IOptionsMonitor<AuthenticationSchemeOptions> options,
     ILoggerFactory logger,
     UrlEncoder encoder,
-    TicketSigner signer)
+    TicketSigner signer,
+    LivePlayers players)
     : AuthenticationHandler<AuthenticationSchemeOptions>(options, logger, encoder)
 {
     public const string SchemeName = "Ticket";
 
-    protected override Task<AuthenticateResult> HandleAuthenticateAsync()
+    protected override async Task<AuthenticateResult> HandleAuthenticateAsync()
     {
         string? header = Request.Headers.Authorization;
         var prefix = BackendRoutes.TicketScheme + " ";
         if (header is null || !header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
-            return Task.FromResult(AuthenticateResult.NoResult());
+            return AuthenticateResult.NoResult();
 
         var playerId = signer.Verify(header[prefix.Length..].Trim());
-        if (playerId is null) return Task.FromResult(AuthenticateResult.Fail("The session ticket is forged, damaged or expired."));
+        if (playerId is null) return AuthenticateResult.Fail("The session ticket is forged, damaged or expired.");
+        if (!await players.ExistsAsync(playerId, Context.RequestAborted))
+            return AuthenticateResult.Fail("The session ticket's player has no account.");
 
         var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId)], SchemeName);
-        return Task.FromResult(AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName)));
+        return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName));
     }
 
-    protected override Task HandleChallengeAsync(AuthenticationProperties properties) =>
-        Problems.Write(Context, StatusCodes.Status401Unauthorized, "Not logged in",
-            "A valid, unexpired session ticket is required; log in again.");
+    protected override Task HandleChallengeAsync(AuthenticationProperties properties) => Problems.NotLoggedIn().ExecuteAsync(Context);
 }

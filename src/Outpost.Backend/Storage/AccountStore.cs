@@ -75,6 +75,14 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
         return row is (string id, string hash) ? (id, hash) : null;
     }
 
+    /// <summary>The player's e-mail and password hash (either null for an account made by a device login); null when there is no such player.</summary>
+    public async Task<(string? Email, string? PasswordHash)?> FindPasswordOfAsync(string playerId, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        return await c.QuerySingleOrDefaultAsync<(string?, string?)?>(new CommandDefinition(
+            "SELECT email, password_hash FROM players WHERE player_id = @playerId", new { playerId }, cancellationToken: ct));
+    }
+
     public Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct) =>
         database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
             "UPDATE players SET password_hash = @passwordHash WHERE player_id = @playerId", new { playerId, passwordHash }, tx, cancellationToken: ct)), ct);
@@ -89,6 +97,13 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
     public async Task<bool> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct) =>
         await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
             "UPDATE players SET display_name = @displayName WHERE player_id = @playerId", new { playerId, displayName }, tx, cancellationToken: ct)), ct) == 1;
+
+    public async Task<bool> ExistsAsync(string playerId, CancellationToken ct)
+    {
+        await using DbConnection c = await database.OpenAsync(ct);
+        return await c.ExecuteScalarAsync<int?>(new CommandDefinition(
+            "SELECT 1 FROM players WHERE player_id = @playerId", new { playerId }, cancellationToken: ct)) is not null;
+    }
 
     /// <summary>The account with that identifier; for the names, which need not be unique, the oldest.</summary>
     public async Task<AccountRow?> FindAsync(AccountLookup by, string value, CancellationToken ct)
@@ -107,11 +122,32 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
             $"SELECT {Columns} FROM players WHERE {where} ORDER BY created_at, player_id LIMIT 1", new { value }, cancellationToken: ct));
     }
 
-    /// <summary>False when the two were friends already.</summary>
-    public async Task<bool> AddFriendAsync(string playerId, string friendId, CancellationToken ct) =>
-        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO friends (player_id, friend_id, created_at) VALUES (@playerId, @friendId, @now) ON CONFLICT (player_id, friend_id) DO NOTHING",
-            new { playerId, friendId, now = Now() }, tx, cancellationToken: ct)), ct) == 1;
+    /// <summary>False when the two were friends already (or the friend has just gone); null when the player has no account.</summary>
+    public Task<bool?> AddFriendAsync(string playerId, string friendId, CancellationToken ct) =>
+        AddFriendWhereAsync(playerId, "f.player_id = @friendId", new { playerId, friendId, now = Now() }, ct);
+
+    /// <summary>
+    /// Adds the owner of the e-mail as a friend when there is one other than the player; null when the player has
+    /// no account. The look-up and the write are one statement whichever way it goes, so nothing tells an address
+    /// with an account from one without.
+    /// </summary>
+    public Task<bool?> AddFriendByEmailAsync(string playerId, string email, CancellationToken ct) =>
+        AddFriendWhereAsync(playerId, "f.email = @email AND f.player_id <> @playerId", new { playerId, email = NormalEmail(email), now = Now() }, ct);
+
+    private Task<bool?> AddFriendWhereAsync(string playerId, string friendWhere, object args, CancellationToken ct) =>
+        database.WriteAsync(async (c, tx) =>
+        {
+            // Checked in the write itself: a player removed a moment ago must not make the insert fail.
+            var self = await c.ExecuteScalarAsync<string?>(new CommandDefinition(
+                $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+            if (self is null) return (bool?)null;
+            return await c.ExecuteAsync(new CommandDefinition(
+                $"""
+                INSERT INTO friends (player_id, friend_id, created_at)
+                SELECT @playerId, f.player_id, @now FROM players f WHERE {friendWhere}
+                ON CONFLICT (player_id, friend_id) DO NOTHING
+                """, args, tx, cancellationToken: ct)) == 1;
+        }, ct);
 
     public async Task<IReadOnlyDictionary<string, AccountRow>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
     {

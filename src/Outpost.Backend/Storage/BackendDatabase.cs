@@ -11,6 +11,7 @@ namespace Outpost.Backend.Storage;
 internal sealed class BackendDatabase : IAsyncDisposable
 {
     private readonly string? _sqliteConnectionString;
+    private readonly string? _sqlitePath;
     private readonly NpgsqlDataSource? _postgres;
 
     // SQLite takes one writer at a time and makes the others sleep and retry in growing steps; queueing
@@ -37,9 +38,14 @@ internal sealed class BackendDatabase : IAsyncDisposable
         }
         else
         {
-            var path = Path.GetFullPath(options.DatabasePath);
+            var path = _sqlitePath = Path.GetFullPath(options.DatabasePath);
             var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // A folder made here holds nothing but the database: nobody else needs to look inside.
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
             _sqliteConnectionString = new SqliteConnectionStringBuilder
             {
                 DataSource = path,
@@ -53,6 +59,20 @@ internal sealed class BackendDatabase : IAsyncDisposable
     }
 
     public SqlDialect Dialect { get; }
+
+    /// <summary>
+    /// SQLite only, before the first connection: the file holds the ticket key, so it is made owner-only, and
+    /// so are its -wal and -shm, which SQLite creates with the file's mode. A file that others can read (made
+    /// by an older service, or copied in) is tightened and reported through <paramref name="warning"/>.
+    /// </summary>
+    public void SecureFiles(Action<string> warning, Action<string> error)
+    {
+        if (_sqlitePath is null) return;
+        // A file that cannot be made is reported by the first open, which fails on it too.
+        if (!OwnerOnlyFiles.Prepare(_sqlitePath)) return;
+        foreach (var path in new[] { _sqlitePath, _sqlitePath + "-wal", _sqlitePath + "-shm" })
+            OwnerOnlyFiles.Tighten(path, warning, error);
+    }
 
     /// <summary>
     /// Whether a connection string sets the named setting, however spelt ("Max Auto Prepare", "maxautoprepare"):

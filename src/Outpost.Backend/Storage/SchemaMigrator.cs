@@ -66,6 +66,18 @@ internal static class SchemaMigrator
             """,
             "CREATE TABLE service_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ],
+        [
+            // Password tries per address and per account and address, shared by every instance on the database
+            // (see LoginBackoff): last_at is the latest try, prev_at the one before it, which its wait counts from.
+            """
+            CREATE TABLE login_failures (
+                subject  TEXT PRIMARY KEY,
+                failures BIGINT NOT NULL,
+                last_at  BIGINT NOT NULL,
+                prev_at  BIGINT NOT NULL)
+            """,
+            "CREATE INDEX login_failures_last_at ON login_failures (last_at)",
+        ],
     ];
 
     /// <summary>The newest schema version this service knows.</summary>

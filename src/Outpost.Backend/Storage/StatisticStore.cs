@@ -60,8 +60,8 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
             ORDER BY {string.Format(order, "b.")}{(withStatistics ? ", st.stat" : "")}
             """);
 
-    /// <summary>Reports values; returns the value kept for each, in the order given.</summary>
-    public async Task<IReadOnlyList<(string Stat, long Value)>> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
+    /// <summary>Reports values; returns the value kept for each, in the order given, or null when the player has no account.</summary>
+    public async Task<IReadOnlyList<(string Stat, long Value)>?> ReportAsync(string playerId, IReadOnlyList<(string Stat, long Value)> values, CancellationToken ct)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var shard = ShardOf(playerId);
@@ -80,8 +80,9 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                 await c.ExecuteAsync(new CommandDefinition("SET LOCAL synchronous_commit TO OFF", transaction: tx, cancellationToken: ct));
 
             // One player's reports queue behind each other, so two at once cannot both think they raised it.
-            await c.ExecuteAsync(new CommandDefinition(
+            var player = await c.ExecuteScalarAsync<string?>(new CommandDefinition(
                 $"SELECT player_id FROM players WHERE player_id = @playerId{database.Dialect.ForUpdate}", new { playerId }, tx, cancellationToken: ct));
+            if (player is null) return null;
             var current = (await c.QueryAsync<StatRow>(new CommandDefinition(
                 "SELECT player_id AS PlayerId, stat AS Stat, value AS Value, reached_at AS ReachedAt FROM statistics WHERE player_id = @playerId",
                 new { playerId }, tx, cancellationToken: ct))).ToDictionary(r => r.Stat, r => r.Value, StringComparer.Ordinal);
@@ -129,7 +130,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
                     """,
                     args, tx, cancellationToken: ct));
             }
-            return (IReadOnlyList<(string Stat, long Value)>)values.Select(v => (v.Stat, current[v.Stat])).ToList();
+            return (IReadOnlyList<(string Stat, long Value)>?)values.Select(v => (v.Stat, current[v.Stat])).ToList();
         }, ct);
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Outpost.Backend;
 using Outpost.Engine.Logging;
 using Outpost.Services.Device;
 
@@ -79,21 +80,7 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     }
 
     /// <summary>A credential file others can read (copied in, or left by an old version) is made owner-only.</summary>
-    private void Tighten(string path)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
-        try
-        {
-            var mode = File.GetUnixFileMode(path);
-            if ((mode & ~OwnerOnlyFile.Mode) == 0) return;
-            File.SetUnixFileMode(path, OwnerOnlyFile.Mode);
-            _log.Warning($"{path} was open to other users ({Convert.ToString((int)mode, 8)}); it is owner-only now");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"{path} is open to other users and could not be made owner-only: {e.Message}");
-        }
-    }
+    private void Tighten(string path) => OwnerOnlyFiles.Tighten(path, _log.Warning, _log.Error);
 
     private string? TryMoveAside()
     {

@@ -3,7 +3,7 @@ namespace Outpost.Desktop.Device;
 /// <summary>Writes files that only the owner may read or write (mode 600), replacing the old one atomically.</summary>
 internal static class OwnerOnlyFile
 {
-    public const UnixFileMode Mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode Mode = Outpost.Backend.OwnerOnlyFiles.Mode;
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -4,7 +4,7 @@ namespace Outpost.Desktop.Hosting;
 public sealed class DataFolder
 {
     public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode OwnerOnlyFile = Outpost.Backend.OwnerOnlyFiles.Mode;
 
     public DataFolder(string root)
     {
@@ -55,24 +55,7 @@ public sealed class DataFolder
     /// Makes an empty owner-only file at <paramref name="path"/> if there is none, so that whatever opens it later
     /// (the store, whose journal files copy its mode) keeps it private whatever the folder's mode. False when it could not.
     /// </summary>
-    public static bool PrepareOwnerOnlyFile(string path)
-    {
-        if (OperatingSystem.IsWindows()) return true;
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnlyFile };
-            using (new FileStream(path, options)) { }
-            return true;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool PrepareOwnerOnlyFile(string path) => Outpost.Backend.OwnerOnlyFiles.Prepare(path);
 }
 
 /// <summary>The data folder cannot be used at all; the message is one line for the player.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Outpost.Backend.Contracts;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Scene;
@@ -32,6 +31,12 @@ public sealed partial class BackendHandler : Component
     public const string LoginNameKey = "LoginName", LoginPasswordKey = "LoginPassword", LoginIdKey = "LoginID", LoginEmailKey = "LoginEmail", LoginNetworkKey = "LoginNetwork";
 
     public const string FirstCallLine = "Congratulations, you made your first successful API call!";
+
+    /// <summary>Logged when a guest of an older version has swapped the shared guest password for a secret of its own.</summary>
+    public const string OwnSecretLine = "The guest account has a password of its own now";
+
+    /// <summary>Logged, followed by the error, when that swap failed and the guest keeps its old password for now.</summary>
+    public const string SharedSecretKeptLine = "The guest account keeps its old password for now: ";
 
     /// <summary>A name the service refuses this often in one run is left as it is instead of logging in again for it.</summary>
     public const int MaxDisplayNameRejections = 3;
@@ -76,11 +81,11 @@ public sealed partial class BackendHandler : Component
 
     // Settings provided with the build.
     public string _titleId = "0B57";
-    public string _guestPassword = "907381";
     public string _guestMailDomain = "guests.outpost.game";
     public string _accountInfoDisplayName = "Outpost";
 
     private int _displayNameRejections;
+    private bool _ownSecretTried;
 
     private IBackendClient Client => Engine.Backend();
 
@@ -154,8 +159,47 @@ public sealed partial class BackendHandler : Component
     public void OnDeviceIdLogin()
     {
         if (HasLogin) LoginData(false);
+        if (HoldsSharedGuestPassword())
+        {
+            GiveGuestOwnSecret(SendDeviceLogin);
+            return;
+        }
+        SendDeviceLogin();
+    }
+
+    private void SendDeviceLogin()
+    {
         var deviceId = Device?.Identity.DeviceId ?? "";
         Client.LoginWithDevice(new LoginWithDeviceRequest(deviceId, true, null), OnLoginMobileSuccess, OnLoginMobileFailure);
+    }
+
+    /// <summary>The stored login is a guest of an older version, whose password every such guest shared.</summary>
+    private bool HoldsSharedGuestPassword() =>
+        !_ownSecretTried && HasLogin && userEmail.Length > 0 && userPassword.Length > 0 && !GuestCredentials.IsOwnSecret(userPassword);
+
+    /// <summary>
+    /// Once a run, before the device login: the guest logs in with the shared password and swaps it for a secret
+    /// of this device's own. The secret is stored only once the service has taken it, so whatever fails on the
+    /// way, the password stored still logs the guest in; the device login follows either way.
+    /// </summary>
+    private void GiveGuestOwnSecret(Action then)
+    {
+        _ownSecretTried = true;
+        var shared = userPassword;
+        var secret = GuestCredentials.NewSecret();
+        void Kept(BackendError error)
+        {
+            Log.Info(SharedSecretKeptLine + error.ErrorMessage);
+            then();
+        }
+        Client.LoginWithEmail(new LoginWithEmailRequest(userEmail, shared, null), _ =>
+            Client.ChangePassword(new ChangePasswordRequest(shared, secret), _ =>
+            {
+                userPassword = secret;
+                Device?.Credentials.Set(LoginPasswordKey, secret);
+                Log.Info(OwnSecretLine);
+                then();
+            }, Kept), Kept);
     }
 
     private void LoginData(bool set)
@@ -248,9 +292,8 @@ public sealed partial class BackendHandler : Component
             return;
         }
         userName = "Guset";
-        var n = Random.Range(100, 10000);
-        userEmail = "Guset" + n.ToString(CultureInfo.InvariantCulture) + "@" + _guestMailDomain;
-        userPassword = _guestPassword;
+        userEmail = GuestCredentials.NewEmail(_guestMailDomain);
+        userPassword = GuestCredentials.NewSecret();
         Client.RegisterUser(new RegisterUserRequest(userEmail, userPassword, userName, null), OnRegisterSuccess, OnRegisterFailure);
     }
 

@@ -21,6 +21,10 @@ public sealed class DisconnectedBackendClient : IBackendClient
 
     public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure) { }
 
+    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure) { }
+
+    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) { }
+
     public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) { }
 
     public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure) { }

@@ -12,6 +12,9 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     private readonly BackendTransport _transport;
     private readonly BackendClientOptions _options;
 
+    // The e-mail login the session renews itself with, when it has one (main thread only).
+    private LoginWithEmailRequest? _emailLogin;
+
     public HttpBackendClient(HttpMessageHandler handler, BackendClientOptions options, Action<Action> post, TimeProvider clock)
     {
         _options = options;
@@ -35,6 +38,7 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
         _transport.Send<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false, answer =>
         {
+            _emailLogin = null;
             KeepSession(answer.SessionTicket, nameof(LoginWithDevice), BackendRoutes.LoginWithDevice, sent);
             success(answer);
         }, failure);
@@ -45,10 +49,29 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
         _transport.Send<RegisterUserRequest, RegisterUserResult>(nameof(RegisterUser), HttpMethod.Post, BackendRoutes.RegisterUser, sent, false, answer =>
         {
-            KeepSession(answer.SessionTicket, "LoginWithEmail", BackendRoutes.LoginWithEmail, new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode));
+            KeepEmailSession(answer.SessionTicket, new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode));
             success(answer);
         }, failure);
     }
+
+    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure)
+    {
+        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
+        _transport.Send<LoginWithEmailRequest, LoginResult>(nameof(LoginWithEmail), HttpMethod.Post, BackendRoutes.LoginWithEmail, sent, false, answer =>
+        {
+            KeepEmailSession(answer.SessionTicket, sent);
+            success(answer);
+        }, failure);
+    }
+
+    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) =>
+        Call<ChangePasswordRequest, ChangePasswordResult>(nameof(ChangePassword), BackendRoutes.ChangePassword, request, answer =>
+        {
+            // A session that renews itself with the old password would be refused at its next renewal.
+            if (_emailLogin is { } login && login.Password == request.CurrentPassword)
+                KeepEmailSession(null, login with { Password = request.NewPassword });
+            success(answer);
+        }, failure);
 
     public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) =>
         Call(nameof(UpdateDisplayName), BackendRoutes.UpdateDisplayName, request, success, failure);
@@ -74,10 +97,16 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) =>
         Call(nameof(GetLeaderboardAroundPlayer), BackendRoutes.GetLeaderboardAroundPlayer, request, success, failure);
 
-    /// <summary>Takes the ticket and remembers the login that gets a fresh one when it runs out.</summary>
-    private void KeepSession<TLogin>(string ticket, string operation, string path, TLogin login)
+    private void KeepEmailSession(string? ticket, LoginWithEmailRequest login)
     {
-        _transport.SetTicket(ticket);
+        _emailLogin = login;
+        KeepSession(ticket, nameof(LoginWithEmail), BackendRoutes.LoginWithEmail, login);
+    }
+
+    /// <summary>Takes the ticket (unless null: the session goes on with the one it holds) and remembers the login that gets a fresh one when it runs out.</summary>
+    private void KeepSession<TLogin>(string? ticket, string operation, string path, TLogin login)
+    {
+        if (ticket is not null) _transport.SetTicket(ticket);
         _transport.SetRelogin(async _ => (await _transport.RunAsync<TLogin, LoginResult>(operation, HttpMethod.Post, path, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
     }
 

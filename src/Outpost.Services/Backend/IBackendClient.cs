@@ -27,6 +27,15 @@ public interface IBackendClient
 
     void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure);
 
+    /// <summary>Logs in to a registered account by its e-mail and password; the client fills in the machine's region when the request has none.</summary>
+    void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure);
+
+    /// <summary>
+    /// Replaces the password of the account the session is for. When the session logs in again by that account's
+    /// e-mail, it does so with the new password from then on.
+    /// </summary>
+    void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure);
+
     void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure);
 
     void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure);

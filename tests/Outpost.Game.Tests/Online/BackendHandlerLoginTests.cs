@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Outpost.Backend.Contracts;
 using Outpost.Game.Online;
 
@@ -67,15 +66,14 @@ public sealed class BackendHandlerLoginTests
         Assert.Equal(1, host.Requests.Count(BackendRoutes.RegisterUser));
         Assert.Equal(0, backend.LoginTries);
         Assert.Equal("Guset", backend.userName);
-        var mail = Regex.Match(backend.userEmail, @"^Guset(\d+)@guests\.outpost\.game$");
-        Assert.True(mail.Success, backend.userEmail);
-        Assert.InRange(int.Parse(mail.Groups[1].Value), 100, 9999);
-        Assert.Equal("907381", backend.userPassword);
+        Assert.Matches(@"^Guset[0-9a-f]{32}@guests\.outpost\.game$", backend.userEmail);
+        Assert.True(GuestCredentials.IsOwnSecret(backend.userPassword), backend.userPassword);
         Assert.NotEqual("OLDID", backend.userID);
-        // Stored again once the display name was taken.
+        // Stored again once the display name was taken; the password in the protected store only.
         Assert.Equal("Guset", store.GetString(BackendHandler.LoginNameKey));
         Assert.Equal(backend.userEmail, store.GetString(BackendHandler.LoginEmailKey));
-        Assert.Equal("907381", host.Credentials.Secrets[BackendHandler.LoginPasswordKey]);
+        Assert.Equal(backend.userPassword, host.Credentials.Secrets[BackendHandler.LoginPasswordKey]);
+        Assert.False(store.HasKey(BackendHandler.LoginPasswordKey));
     });
 
     [Fact]

@@ -89,14 +89,21 @@ internal sealed class OnlineHost : IAsyncDisposable
 
     public HttpClient NewHttp() => new() { BaseAddress = Server.BaseAddress };
 
-    private static async Task<T> Post<T>(HttpClient http, string path, object body, string? ticket)
+    /// <summary>A request straight to the service that must succeed; its answer.</summary>
+    public static async Task<T> Post<T>(HttpClient http, string path, object body, string? ticket)
+    {
+        var (status, text) = await SendAsync(http, path, body, ticket);
+        Assert.True((int)status is >= 200 and < 300, $"{path}: {(int)status} {text}");
+        return System.Text.Json.JsonSerializer.Deserialize<T>(text, BackendTransport.Json)!;
+    }
+
+    /// <summary>A request straight to the service, whatever it answers.</summary>
+    public static async Task<(System.Net.HttpStatusCode Status, string Text)> SendAsync(HttpClient http, string path, object body, string? ticket = null)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = System.Net.Http.Json.JsonContent.Create(body, body.GetType(), options: BackendTransport.Json) };
         if (ticket != null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
         using var response = await http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        Assert.True(response.IsSuccessStatusCode, $"{path}: {(int)response.StatusCode} {text}");
-        return System.Text.Json.JsonSerializer.Deserialize<T>(text, BackendTransport.Json)!;
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
     public async ValueTask DisposeAsync()
@@ -115,10 +122,13 @@ internal sealed class OnlineHost : IAsyncDisposable
         }
     }
 
-    /// <summary>Counts requests by path.</summary>
+    /// <summary>Counts requests by path; a path it is told to refuse answers 503 without reaching the service.</summary>
     internal sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         private readonly List<string> _paths = new();
+        private volatile string? _refused;
+
+        public void Refuse(string path) => _refused = path;
 
         public int Count(string path)
         {
@@ -133,6 +143,7 @@ internal sealed class OnlineHost : IAsyncDisposable
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             lock (_paths) _paths.Add(request.RequestUri!.AbsolutePath);
+            if (request.RequestUri!.AbsolutePath == _refused) return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable) { RequestMessage = request });
             return base.SendAsync(request, cancellationToken);
         }
     }
@@ -152,6 +163,8 @@ internal sealed class OnlineHost : IAsyncDisposable
 
         public void LoginWithDevice(LoginWithDeviceRequest r, Action<LoginResult> s, Action<BackendError> f) { Count(); inner.LoginWithDevice(r, s, f); }
         public void RegisterUser(RegisterUserRequest r, Action<RegisterUserResult> s, Action<BackendError> f) { Count(); inner.RegisterUser(r, s, f); }
+        public void LoginWithEmail(LoginWithEmailRequest r, Action<LoginResult> s, Action<BackendError> f) { Count(); inner.LoginWithEmail(r, s, f); }
+        public void ChangePassword(ChangePasswordRequest r, Action<ChangePasswordResult> s, Action<BackendError> f) { Count(); inner.ChangePassword(r, s, f); }
         public void UpdateDisplayName(UpdateDisplayNameRequest r, Action<UpdateDisplayNameResult> s, Action<BackendError> f) { Count(); inner.UpdateDisplayName(r, s, f); }
         public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult> s, Action<BackendError> f) { Count(); inner.GetAccountInfo(r, s, f); }
         public void AddFriend(AddFriendRequest r, Action<AddFriendResult> s, Action<BackendError> f) { Count(); inner.AddFriend(r, s, f); }
