@@ -104,6 +104,12 @@ internal sealed class FakeBackend : IBackendClient
         });
     }
 
+    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure) =>
+        Hold(nameof(LoginWithEmail), success, failure, () => new LoginResult(Me, "ticket", DateTimeOffset.MaxValue, false));
+
+    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) =>
+        Hold(nameof(ChangePassword), success, failure, () => new ChangePasswordResult(Me));
+
     public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure)
     {
         var country = Region(request.CountryCode);
