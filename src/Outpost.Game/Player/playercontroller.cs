@@ -243,12 +243,28 @@ public sealed class playercontroller : Component, ILadderClimber
         // 8. Regeneration has no clamp: the last frame below the maximum may end a little above it.
         if (hitpoints < maxhitpoints) hitpoints += regen * dt;
         if (healthtext != null) healthtext.Text = HealthLabel(hitpoints);
-        if (painflashtexture != null)
+        if (painflashtexture != null) FadePainFlash(painflashtexture, Mathx.Clamp01(1f - hitpoints / 1000f), dt);
+    }
+
+    // The flash's fade: from the opacity it had when its goal last jumped (a hit or a heal), over PainFadeSeconds.
+    private float _flashFrom, _flashGoal, _flashTime = PainFadeSeconds;
+
+    /// <summary>How long the pain flash takes to reach its new opacity after a hit, however far it has to go.</summary>
+    public const float PainFadeSeconds = 0.5f;
+
+    // Regeneration moves the goal a little every frame; only a jump (a hit, a heal) starts a new fade, and between
+    // jumps the flash follows the drifting goal.
+    private void FadePainFlash(Image flash, float goal, float dt)
+    {
+        var c = flash.Color;
+        if (MathF.Abs(goal - _flashGoal) > 0.02f)
         {
-            var goal = Mathx.Clamp01(1f - hitpoints / 1000f);
-            var c = painflashtexture.Color;
-            painflashtexture.Color = new Vector4(c.X, c.Y, c.Z, Mathx.MoveTowards(c.W, goal, dt / 0.5f));
+            _flashFrom = c.W;
+            _flashTime = 0f;
         }
+        _flashGoal = goal;
+        _flashTime += dt;
+        flash.Color = new Vector4(c.X, c.Y, c.Z, Mathx.Lerp(_flashFrom, goal, Mathx.Clamp01(_flashTime / PainFadeSeconds)));
     }
 
     /// <summary>Toggles crouching, but only with nothing overhead within 2.2.</summary>

@@ -190,6 +190,19 @@ public sealed class WalkerTests : IDisposable
     }
 
     [Fact]
+    public void A_hard_hit_flash_is_halfway_at_a_quarter_second_and_there_at_half_a_second()
+    {
+        var walker = Walker();
+        _host.Step(3);
+        walker.GameObject.SendMessage("Damage", 500f);
+        _host.StepSeconds(0.25);
+        var goal = 1f - walker.hitpoints / 1000f;
+        Assert.InRange(walker.painflashtexture!.Color.W, goal * 0.4f, goal * 0.6f);
+        _host.StepSeconds(0.26);
+        Assert.Equal(1f - walker.hitpoints / 1000f, walker.painflashtexture.Color.W, 2);
+    }
+
+    [Fact]
     public void With_a_single_hurt_sound_a_hit_still_counts()
     {
         var walker = Walker(p =>
