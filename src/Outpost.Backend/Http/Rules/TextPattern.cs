@@ -34,6 +34,9 @@ internal sealed class TextPattern(string lookahead, string message, string descr
     public static readonly TextPattern NotOnlyInvisible = new($"(?![{Blanks}{Invisible}]+{End})",
         "Must not be only blanks or invisible characters (zero-width spaces and the like).", "not only blanks or invisible characters");
 
+    public static readonly TextPattern StartsWithBase = new(@"(?!\p{M})",
+        "Must not start with a combining mark.", "does not start with a combining mark");
+
     public static readonly TextPattern NoBidiControls = new(@"(?![\s\S]*[\u202A-\u202E\u2066-\u2069])",
         "Must not contain bidirectional embedding, override or isolate controls (U+202A to U+202E, U+2066 to U+2069).",
         "no bidirectional embedding, override or isolate controls (U+202A to U+202E, U+2066 to U+2069)");

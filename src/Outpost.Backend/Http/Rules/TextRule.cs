@@ -16,7 +16,7 @@ internal sealed class TextRule(int min, int max, IReadOnlyList<TextPattern> patt
     private static readonly TextPattern[] NameText =
     [
         TextPattern.NoControlCharacters, TextPattern.NoLineSeparators, TextPattern.NoBidiControls,
-        TextPattern.NotOnlyInvisible, TextPattern.FewCombiningMarks,
+        TextPattern.NotOnlyInvisible, TextPattern.StartsWithBase, TextPattern.FewCombiningMarks,
     ];
 
     public int Min { get; } = min;
