@@ -49,7 +49,7 @@ internal sealed class TextPattern(string lookahead, string message, string descr
         $"at most {BackendLimits.MaxCombiningMarksInARow} combining marks in a row");
 
     public static readonly TextPattern Email = new($"(?=[^@{Blanks}]+@[^@{Blanks}]+{End})",
-        "Must be an e-mail address.", "one @ with text and no blanks on both sides of it");
+        "Must be an e-mail address.", "one @ with text and no blanks on either side");
 
     public static readonly TextPattern CountryCode = new($"(?=[A-Za-z]{{2}}{End})",
         "Must be a two-letter country code, or null when unknown.", "two letters");
