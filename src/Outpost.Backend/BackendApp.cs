@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
@@ -6,6 +7,8 @@ using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Outpost.Backend.Accounts;
 using Outpost.Backend.Contracts;
 using Outpost.Backend.Http;
+using Outpost.Backend.Http.OpenApi;
+using Outpost.Backend.Http.Rules;
 using Outpost.Backend.Sessions;
 using Outpost.Backend.Storage;
 
@@ -50,10 +53,15 @@ internal static class BackendApp
         services.AddSingleton<StatisticStore>();
         services.AddSingleton<Profiles>();
         services.AddSingleton<PasswordHashing>();
-        services.AddSingleton(new KnownStatistics(options.Statistics));
+        services.AddSingleton(new RequestRules(JsonBody.Options, options.Statistics));
         services.AddSingleton(_ => new AccountLimiter(options.RateLimits));
         services.AddSingleton(_ => new LoginBackoff(database, time, options.RateLimits));
-        services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
+        services.ConfigureHttpJsonOptions(j =>
+        {
+            j.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
+            // As JsonBody reads requests, so the document says integer where the service wants a number.
+            j.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+        });
         services.AddProblemDetails();
         services.AddAuthentication(TicketAuthenticationHandler.SchemeName)
             .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, TicketAuthenticationHandler>(TicketAuthenticationHandler.SchemeName, null);
@@ -77,7 +85,13 @@ internal static class BackendApp
         // Nothing here signs cookies; keep the framework from writing a key ring into the user's profile.
         services.AddDataProtection().UseEphemeralDataProtectionProvider();
         services.AddHealthChecks().AddCheck("database", new DatabaseHealthCheck(database));
-        services.AddOpenApi();
+        // The document is written from the same rules and metadata the requests meet (see Http/OpenApi).
+        services.AddOpenApi(o =>
+        {
+            o.AddDocumentTransformer<TicketDocumentTransformer>();
+            o.AddOperationTransformer<OperationMetadataTransformer>();
+            o.AddSchemaTransformer<RequestSchemaTransformer>();
+        });
 
         WebApplication app = builder.Build();
         // Resolved once here so the container owns it from the start, whatever the requests touch.
@@ -103,8 +117,10 @@ internal static class BackendApp
             await next(context);
         });
 
-        AccountEndpoints.Map(app);
-        StatisticEndpoints.Map(app);
+        RouteGroupBuilder api = app.MapGroup("");
+        ((IEndpointConventionBuilder)api).Finally(DerivedAnswers.Declare);
+        AccountEndpoints.Map(api);
+        StatisticEndpoints.Map(api);
         app.MapHealthChecks(BackendRoutes.Health, new HealthCheckOptions());
         app.MapOpenApi();
         return app;

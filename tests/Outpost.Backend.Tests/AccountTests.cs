@@ -83,23 +83,44 @@ public sealed class AccountTests
     }
 
     [Theory, SqliteData, PostgresData]
-    public async Task Account_info_by_display_name_finds_the_oldest_holder(string db)
+    public async Task Display_names_are_unique_without_regard_to_case_and_a_look_up_finds_the_one_holder(string db)
     {
         await using var service = await TestService.StartAsync(db);
         var first = await service.LoginAsync("d1");
-        service.Clock.Advance(TimeSpan.FromSeconds(1));
         var second = await service.LoginAsync("d2");
-        foreach (var p in new[] { second, first })
-            await service.OkAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest("Outpost Admin"),
-                BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, p.SessionTicket);
+        await SetNameAsync(service, first, "Outpost Admin", HttpStatusCode.OK);
 
-        var info = await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, null, "Outpost Admin"),
-            BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, second.SessionTicket);
-        Assert.Equal(first.PlayerId, info.AccountInfo.PlayerId);
+        // Another case, other blanks or an invisible character make no other name.
+        foreach (var taken in new[] { "outpost admin", "OUTPOST  ADMIN", " Outpost Admin", "Outpost\u200B Admin" })
+        {
+            var problem = await SetNameAsync(service, second, taken, HttpStatusCode.Conflict);
+            Assert.Contains("displayName", problem!.Errors!.Keys);
+        }
+        // The holder may change the case of its own name, and sending it again changes nothing.
+        await SetNameAsync(service, first, "OUTPOST ADMIN", HttpStatusCode.OK);
+        await SetNameAsync(service, first, "OUTPOST ADMIN", HttpStatusCode.OK);
 
+        foreach (var asked in new[] { "outpost admin", "Outpost Admin" })
+        {
+            var info = await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, null, asked),
+                BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, second.SessionTicket);
+            Assert.Equal((first.PlayerId, "OUTPOST ADMIN"), (info.AccountInfo.PlayerId, info.AccountInfo.TitleDisplayName));
+        }
+
+        // A cleared name is free for the next player.
+        await SetNameAsync(service, first, "", HttpStatusCode.OK);
+        await SetNameAsync(service, second, "outpost admin", HttpStatusCode.OK);
         var (status, _, _) = await service.PostAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, null, "Nobody"),
             BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, second.SessionTicket);
         Assert.Equal(HttpStatusCode.NotFound, status);
+    }
+
+    private static async Task<BackendProblem?> SetNameAsync(TestService service, LoginResult player, string name, HttpStatusCode expected)
+    {
+        var (status, _, problem) = await service.PostAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest(name),
+            BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, player.SessionTicket);
+        Assert.True(status == expected, $"{name}: {status} {problem?.Detail}");
+        return problem;
     }
 
     public static TheoryData<string, string> FriendIdentifiers => new()
@@ -141,7 +162,7 @@ public sealed class AccountTests
         {
             (new(null, null, null, null), HttpStatusCode.BadRequest, "friendPlayerId"),
             (new("X", "pal", null, null), HttpStatusCode.BadRequest, "friendUsername"),
-            (new(me.PlayerId, null, null, null), HttpStatusCode.BadRequest, "friendPlayerId"),
+            (new(me.PlayerId, null, null, null), HttpStatusCode.Conflict, "friendPlayerId"),
             (new("NOSUCHPLAYER", null, null, null), HttpStatusCode.NotFound, null),
         };
         foreach (var (request, expected, field) in cases)

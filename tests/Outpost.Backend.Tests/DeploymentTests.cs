@@ -105,6 +105,54 @@ public sealed class DeploymentTests
         Assert.False((await second.LoginAsync("me")).NewlyCreated);
     }
 
+    [Theory, SqliteData, PostgresData]
+    public async Task An_old_database_with_shared_display_names_migrates_and_the_oldest_holder_keeps_the_name(string db)
+    {
+        await using var database = await TestDatabase.CreateAsync(db);
+        await using (var old = new Storage.BackendDatabase(database.NewOptions()))
+        {
+            await Storage.SchemaMigrator.MigrateAsync(old, TimeProvider.System, CancellationToken.None, upTo: 1);
+            await using var c = await old.OpenAsync(CancellationToken.None);
+            // Named before names were unique: three players share one name in three spellings.
+            foreach (var (id, at, name) in new[] { ("P2", 2, "bob"), ("P1", 1, "Bob"), ("P3", 3, "BOB "), ("P4", 4, "Alice") })
+            {
+                await c.ExecuteAsync("INSERT INTO players (player_id, created_at, display_name) VALUES (@id, @at, @name)", new { id, at, name });
+                await c.ExecuteAsync("INSERT INTO device_logins (device_hash, player_id) VALUES (@hash, @id)",
+                    new { hash = Storage.AccountStore.DeviceHash("device-" + id), id });
+            }
+        }
+
+        await using var service = await TestService.StartAsync(database.NewOptions());
+        var p1 = await service.LoginAsync("device-P1");
+        var p2 = await service.LoginAsync("device-P2");
+        var p3 = await service.LoginAsync("device-P3");
+        var newcomer = await service.LoginAsync("device-new");
+        Assert.Equal(("P1", "P2", "P3"), (p1.PlayerId, p2.PlayerId, p3.PlayerId));
+        Assert.Equal("P1", await HolderAsync("BOB"));
+
+        // The later holders go on showing the name and may send it again, but not take it in another spelling.
+        Assert.Equal(HttpStatusCode.OK, await SetNameAsync(p2, "bob"));
+        Assert.Equal(HttpStatusCode.Conflict, await SetNameAsync(p3, "BOB"));
+        Assert.Equal(HttpStatusCode.Conflict, await SetNameAsync(newcomer, "Bob"));
+        var board = await service.OkAsync(BackendRoutes.GetPlayerProfile, new GetPlayerProfileRequest("P3", new ProfileView(false, true, false)),
+            BackendJson.Default.GetPlayerProfileRequest, BackendJson.Default.GetPlayerProfileResult, p3.SessionTicket);
+        Assert.Equal("BOB ", board.PlayerProfile.DisplayName);
+
+        // Once the oldest holder lets the name go, the next to send it holds it.
+        Assert.Equal(HttpStatusCode.OK, await SetNameAsync(p1, "Robert"));
+        Assert.Equal(HttpStatusCode.OK, await SetNameAsync(p2, "bob"));
+        Assert.Equal("P2", await HolderAsync("Bob"));
+        Assert.Equal("P4", await HolderAsync("alice"));
+
+        async Task<HttpStatusCode> SetNameAsync(LoginResult player, string name) =>
+            (await service.PostAsync(BackendRoutes.UpdateDisplayName, new UpdateDisplayNameRequest(name),
+                BackendJson.Default.UpdateDisplayNameRequest, BackendJson.Default.UpdateDisplayNameResult, player.SessionTicket)).Status;
+
+        async Task<string> HolderAsync(string name) =>
+            (await service.OkAsync(BackendRoutes.GetAccountInfo, new GetAccountInfoRequest(null, null, null, name),
+                BackendJson.Default.GetAccountInfoRequest, BackendJson.Default.GetAccountInfoResult, newcomer.SessionTicket)).AccountInfo.PlayerId;
+    }
+
     [Fact]
     public async Task The_file_is_in_WAL_mode_a_ticket_key_setting_replaces_the_stored_key_and_a_newer_schema_is_refused()
     {

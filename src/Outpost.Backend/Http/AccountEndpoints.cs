@@ -8,24 +8,26 @@ namespace Outpost.Backend.Http;
 /// <summary>Logins, registration, display name, account look-up, friends and profiles.</summary>
 internal static class AccountEndpoints
 {
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
+        // The answers every body, ticket or rate limit can bring (400, 401, 413, 415, 429) are added to the
+        // document from this metadata; each endpoint names only its own.
         app.MapPost(BackendRoutes.LoginWithDevice, LoginWithDevice).WithMetadata(new RateLimited(RateKind.Login))
-            .Accepts<LoginWithDeviceRequest>("application/json").Produces<LoginResult>().ProducesProblem(400).ProducesProblem(404).ProducesProblem(429);
+            .Accepts<LoginWithDeviceRequest>("application/json").Produces<LoginResult>().Refuses(404);
         app.MapPost(BackendRoutes.LoginWithEmail, LoginWithEmail).WithMetadata(new RateLimited(RateKind.Login))
-            .Accepts<LoginWithEmailRequest>("application/json").Produces<LoginResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(429);
+            .Accepts<LoginWithEmailRequest>("application/json").Produces<LoginResult>().Refuses(401);
         app.MapPost(BackendRoutes.RegisterUser, Register).WithMetadata(new RateLimited(RateKind.Registration))
-            .Accepts<RegisterUserRequest>("application/json").Produces<RegisterUserResult>().ProducesProblem(400).ProducesProblem(409).ProducesProblem(429);
+            .Accepts<RegisterUserRequest>("application/json").Produces<RegisterUserResult>().Refuses(409);
         app.MapPost(BackendRoutes.UpdateDisplayName, UpdateDisplayName).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
-            .Accepts<UpdateDisplayNameRequest>("application/json").Produces<UpdateDisplayNameResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(429);
+            .Accepts<UpdateDisplayNameRequest>("application/json").Produces<UpdateDisplayNameResult>().Refuses(409);
         app.MapPost(BackendRoutes.ChangePassword, ChangePassword).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
-            .Accepts<ChangePasswordRequest>("application/json").Produces<ChangePasswordResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(403).ProducesProblem(429);
+            .Accepts<ChangePasswordRequest>("application/json").Produces<ChangePasswordResult>().Refuses(403);
         app.MapPost(BackendRoutes.GetAccountInfo, GetAccountInfo).RequireAuthorization()
-            .Accepts<GetAccountInfoRequest>("application/json").Produces<GetAccountInfoResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(404);
+            .Accepts<GetAccountInfoRequest>("application/json").Produces<GetAccountInfoResult>().Refuses(404);
         app.MapPost(BackendRoutes.AddFriend, AddFriend).WithMetadata(new RateLimited(RateKind.Write)).RequireAuthorization()
-            .Accepts<AddFriendRequest>("application/json").Produces<AddFriendResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(404).ProducesProblem(429);
+            .Accepts<AddFriendRequest>("application/json").Produces<AddFriendResult>().Refuses(404, 409);
         app.MapPost(BackendRoutes.GetPlayerProfile, GetPlayerProfile).RequireAuthorization()
-            .Accepts<GetPlayerProfileRequest>("application/json").Produces<GetPlayerProfileResult>().ProducesProblem(400).ProducesProblem(401).ProducesProblem(404);
+            .Accepts<GetPlayerProfileRequest>("application/json").Produces<GetPlayerProfileResult>().Refuses(404);
     }
 
     private static async Task<IResult> LoginWithDevice(HttpContext context, AccountStore accounts, TicketSigner tickets,
@@ -33,10 +35,7 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<LoginWithDeviceRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Text("deviceId", request.DeviceId, BackendLimits.DeviceIdMaxLength);
-        var country = rules.Country("countryCode", request.CountryCode);
-        if (!rules.Ok) return rules.Result();
+        var country = request.CountryCode?.ToUpperInvariant();
 
         var deviceHash = AccountStore.DeviceHash(request.DeviceId);
         if (!limiter.TryLogin("device:" + deviceHash)) return TooMany();
@@ -54,11 +53,7 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<LoginWithEmailRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Email("email", request.Email);
-        rules.Text("password", request.Password, BackendLimits.PasswordMaxLength);
-        var country = rules.Country("countryCode", request.CountryCode);
-        if (!rules.Ok) return rules.Result();
+        var country = request.CountryCode?.ToUpperInvariant();
 
         var email = AccountStore.NormalEmail(request.Email);
         var address = ClientAddress.Of(context);
@@ -83,12 +78,7 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<RegisterUserRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Email("email", request.Email);
-        rules.Text("password", request.Password, BackendLimits.PasswordMaxLength, BackendLimits.PasswordMinLength);
-        rules.Text("username", request.Username, BackendLimits.UsernameMaxLength);
-        var country = rules.Country("countryCode", request.CountryCode);
-        if (!rules.Ok) return rules.Result();
+        var country = request.CountryCode?.ToUpperInvariant();
 
         var email = AccountStore.NormalEmail(request.Email);
         if (!limiter.TryRegister("email:" + email)) return TooMany();
@@ -109,16 +99,15 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<UpdateDisplayNameRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Text("displayName", request.DisplayName, BackendLimits.DisplayNameMaxLength, min: 0);
-        if (!rules.Ok) return rules.Result();
-        if (request.DisplayName.Length > 0 && string.IsNullOrWhiteSpace(request.DisplayName))
-            return Problems.Field("displayName", "Must not be only blanks; send an empty name to clear it.");
 
         var playerId = context.PlayerId()!;
-        if (!await accounts.SetDisplayNameAsync(playerId, request.DisplayName.Length == 0 ? null : request.DisplayName, context.RequestAborted))
-            return PlayerGone(players, playerId);
-        return Json(new UpdateDisplayNameResult(request.DisplayName), BackendJson.Default.UpdateDisplayNameResult);
+        var change = await accounts.SetDisplayNameAsync(playerId, request.DisplayName.Length == 0 ? null : request.DisplayName, context.RequestAborted);
+        return change switch
+        {
+            DisplayNameChange.NoPlayer => PlayerGone(players, playerId),
+            DisplayNameChange.Taken => new ConflictOnField("displayName", "Another player has this display name (names are compared without regard to case)."),
+            _ => Json(new UpdateDisplayNameResult(request.DisplayName), BackendJson.Default.UpdateDisplayNameResult),
+        };
     }
 
     private static async Task<IResult> ChangePassword(HttpContext context, AccountStore accounts, PasswordHashing passwords,
@@ -126,10 +115,6 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<ChangePasswordRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Text("currentPassword", request.CurrentPassword, BackendLimits.PasswordMaxLength);
-        rules.Text("newPassword", request.NewPassword, BackendLimits.PasswordMaxLength, BackendLimits.PasswordMinLength);
-        if (!rules.Ok) return rules.Result();
 
         var playerId = context.PlayerId()!;
         var account = await accounts.FindPasswordOfAsync(playerId, context.RequestAborted);
@@ -152,11 +137,9 @@ internal static class AccountEndpoints
         var (request, error) = await JsonBody.ReadAsync<GetAccountInfoRequest>(context);
         if (request is null) return error!;
         var self = context.PlayerId()!;
-        var (lookup, fieldError) = OneIdentifier(
+        var lookup = SetIdentifier(
             ("playerId", AccountLookup.PlayerId, request.PlayerId), ("username", AccountLookup.Username, request.Username),
-            ("email", AccountLookup.Email, request.Email), ("titleDisplayName", AccountLookup.DisplayName, request.TitleDisplayName),
-            noneMeansSelf: true);
-        if (fieldError is not null) return fieldError;
+            ("email", AccountLookup.Email, request.Email), ("titleDisplayName", AccountLookup.DisplayName, request.TitleDisplayName));
 
         AccountRow? row;
         if (lookup is null or { By: AccountLookup.Email })
@@ -178,21 +161,21 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<AddFriendRequest>(context);
         if (request is null) return error!;
-        var (lookup, fieldError) = OneIdentifier(
+        // The rules let exactly one identifier through.
+        var lookup = SetIdentifier(
             ("friendPlayerId", AccountLookup.PlayerId, request.FriendPlayerId), ("friendUsername", AccountLookup.Username, request.FriendUsername),
-            ("friendEmail", AccountLookup.Email, request.FriendEmail), ("friendTitleDisplayName", AccountLookup.DisplayName, request.FriendTitleDisplayName),
-            noneMeansSelf: false);
-        if (fieldError is not null) return fieldError;
+            ("friendEmail", AccountLookup.Email, request.FriendEmail), ("friendTitleDisplayName", AccountLookup.DisplayName, request.FriendTitleDisplayName))!.Value;
 
         var self = context.PlayerId()!;
-        if (lookup!.Value.By == AccountLookup.Email)
+        if (lookup.By == AccountLookup.Email)
         {
-            if (await accounts.AddFriendByEmailAsync(self, lookup.Value.Value, context.RequestAborted) is null) return PlayerGone(players, self);
+            if (await accounts.AddFriendByEmailAsync(self, lookup.Value, context.RequestAborted) is null) return PlayerGone(players, self);
             return Json(new AddFriendResult(null), BackendJson.Default.AddFriendResult);
         }
-        AccountRow? friend = await accounts.FindAsync(lookup.Value.By, lookup.Value.Value, context.RequestAborted);
+        AccountRow? friend = await accounts.FindAsync(lookup.By, lookup.Value, context.RequestAborted);
         if (friend is null) return NoAccount();
-        if (friend.PlayerId == self) return Problems.Field(lookup.Value.Field, "A player cannot befriend themselves.");
+        // A fine request from this player, only not one that can be granted: not a 400.
+        if (friend.PlayerId == self) return new ConflictOnField(lookup.Field, "A player cannot befriend themselves.");
         var created = await accounts.AddFriendAsync(self, friend.PlayerId, context.RequestAborted);
         return created is null ? PlayerGone(players, self) : Json(new AddFriendResult(created), BackendJson.Default.AddFriendResult);
     }
@@ -201,35 +184,14 @@ internal static class AccountEndpoints
     {
         var (request, error) = await JsonBody.ReadAsync<GetPlayerProfileRequest>(context);
         if (request is null) return error!;
-        var rules = new FieldRules();
-        rules.Text("playerId", request.PlayerId, BackendLimits.PlayerIdMaxLength);
-        if (!rules.Ok) return rules.Result();
 
         PlayerProfile? profile = await profiles.BuildOneAsync(request.PlayerId, request.ProfileView, context.RequestAborted);
         return profile is null ? UnknownPlayer() : Json(new GetPlayerProfileResult(profile), BackendJson.Default.GetPlayerProfileResult);
     }
 
-    /// <summary>The one identifier set among several fields; none or more than one is a 400 (none may mean the caller).</summary>
-    private static ((string Field, AccountLookup By, string Value)? Lookup, IResult? Error) OneIdentifier(
-        (string Field, AccountLookup By, string? Value) a, (string Field, AccountLookup By, string? Value) b,
-        (string Field, AccountLookup By, string? Value) c, (string Field, AccountLookup By, string? Value) d, bool noneMeansSelf)
-    {
-        var set = new[] { a, b, c, d }.Where(f => f.Value is not null).ToList();
-        if (set.Count == 0)
-            return noneMeansSelf ? (null, null) : (null, Problems.Field(a.Field, $"Exactly one of {a.Field}, {b.Field}, {c.Field}, {d.Field} is required."));
-        if (set.Count > 1)
-            return (null, Problems.Field(set[1].Field, $"Only one of {string.Join(", ", set.Select(f => f.Field))} may be set."));
-        var (field, by, value) = set[0];
-        var rules = new FieldRules();
-        var max = by switch
-        {
-            AccountLookup.PlayerId => BackendLimits.PlayerIdMaxLength,
-            AccountLookup.Username => BackendLimits.UsernameMaxLength,
-            AccountLookup.Email => BackendLimits.EmailMaxLength,
-            _ => BackendLimits.DisplayNameMaxLength,
-        };
-        return rules.Text(field, value, max) ? ((field, by, value!), null) : (null, rules.Result());
-    }
+    /// <summary>The identifier set among several fields (the rules let at most one through), or null for none.</summary>
+    private static (string Field, AccountLookup By, string Value)? SetIdentifier(params (string Field, AccountLookup By, string? Value)[] fields) =>
+        fields.Where(f => f.Value is not null).Select(f => ((string, AccountLookup, string)?)(f.Field, f.By, f.Value!)).FirstOrDefault();
 
     internal static IResult TooMany() =>
         Problems.Status(StatusCodes.Status429TooManyRequests, "Too many requests", "Too many requests for this account; try again later.");

@@ -94,9 +94,41 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
             "UPDATE players SET country_code = @country WHERE player_id = @playerId", new { playerId, country }, tx, cancellationToken: ct)), ct);
     }
 
-    public async Task<bool> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct) =>
-        await database.WriteAsync((c, tx) => c.ExecuteAsync(new CommandDefinition(
-            "UPDATE players SET display_name = @displayName WHERE player_id = @playerId", new { playerId, displayName }, tx, cancellationToken: ct)), ct) == 1;
+    /// <summary>
+    /// Sets or (with null) clears the player's display name, unless another player holds it. A name kept
+    /// from before names were unique, which another player holds now, stays its player's to show: sending
+    /// it again changes nothing and succeeds.
+    /// </summary>
+    public async Task<DisplayNameChange> SetDisplayNameAsync(string playerId, string? displayName, CancellationToken ct)
+    {
+        var key = displayName is null ? null : DisplayNameKey.Of(displayName);
+        try
+        {
+            return await database.WriteAsync(async (c, tx) =>
+            {
+                var shown = await c.QuerySingleOrDefaultAsync<(string PlayerId, string? Name)?>(new CommandDefinition(
+                    "SELECT player_id, display_name FROM players WHERE player_id = @playerId" + database.Dialect.ForUpdate,
+                    new { playerId }, tx, cancellationToken: ct));
+                if (shown is null) return DisplayNameChange.NoPlayer;
+                if (key is not null)
+                {
+                    var holder = await c.ExecuteScalarAsync<string?>(new CommandDefinition(
+                        "SELECT player_id FROM players WHERE display_name_key = @key", new { key }, tx, cancellationToken: ct));
+                    if (holder is not null && holder != playerId)
+                        return shown.Value.Name == displayName ? DisplayNameChange.Set : DisplayNameChange.Taken;
+                }
+                await c.ExecuteAsync(new CommandDefinition(
+                    "UPDATE players SET display_name = @displayName, display_name_key = @key WHERE player_id = @playerId",
+                    new { playerId, displayName, key }, tx, cancellationToken: ct));
+                return DisplayNameChange.Set;
+            }, ct);
+        }
+        catch (DbException e) when (SqlDialect.IsUniqueViolation(e))
+        {
+            // Another instance gave the name to another player between the look and the write.
+            return DisplayNameChange.Taken;
+        }
+    }
 
     public async Task<bool> ExistsAsync(string playerId, CancellationToken ct)
     {
@@ -105,7 +137,7 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
             "SELECT 1 FROM players WHERE player_id = @playerId", new { playerId }, cancellationToken: ct)) is not null;
     }
 
-    /// <summary>The account with that identifier; for the names, which need not be unique, the oldest.</summary>
+    /// <summary>The account with that identifier; for user names, which need not be unique, the oldest.</summary>
     public async Task<AccountRow?> FindAsync(AccountLookup by, string value, CancellationToken ct)
     {
         var where = by switch
@@ -113,10 +145,11 @@ internal sealed class AccountStore(BackendDatabase database, TimeProvider time)
             AccountLookup.PlayerId => "player_id = @value",
             AccountLookup.Username => "username = @value",
             AccountLookup.Email => "email = @value",
-            AccountLookup.DisplayName => "display_name = @value",
+            AccountLookup.DisplayName => "display_name_key = @value",
             _ => throw new ArgumentOutOfRangeException(nameof(by)),
         };
         if (by == AccountLookup.Email) value = NormalEmail(value);
+        if (by == AccountLookup.DisplayName) value = DisplayNameKey.Of(value);
         await using DbConnection c = await database.OpenAsync(ct);
         return await c.QueryFirstOrDefaultAsync<AccountRow>(new CommandDefinition(
             $"SELECT {Columns} FROM players WHERE {where} ORDER BY created_at, player_id LIMIT 1", new { value }, cancellationToken: ct));

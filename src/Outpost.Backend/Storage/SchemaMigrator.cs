@@ -78,13 +78,27 @@ internal static class SchemaMigrator
             """,
             "CREATE INDEX login_failures_last_at ON login_failures (last_at)",
         ],
+        [
+            // Display names are unique without regard to case; the column holds the form they are compared
+            // in (DisplayNameKey), filled for the names already there by FillDisplayNameKeysAsync.
+            "ALTER TABLE players ADD COLUMN display_name_key TEXT NULL",
+            "CREATE UNIQUE INDEX players_display_name_key ON players (display_name_key)",
+            "DROP INDEX players_display_name",
+        ],
     ];
+
+    // Work a step needs beyond its statements, run after them in the same transaction.
+    private static readonly Dictionary<int, Func<DbConnection, DbTransaction, CancellationToken, Task>> Fills = new()
+    {
+        [3] = FillDisplayNameKeysAsync,
+    };
 
     /// <summary>The newest schema version this service knows.</summary>
     public static int LatestVersion => Steps.Length;
 
     /// <summary>Migrates and returns the ticket key kept in the database (created on first start).</summary>
-    public static async Task<byte[]> MigrateAsync(BackendDatabase database, TimeProvider time, CancellationToken ct)
+    /// <param name="upTo">The version to stop at; only tests that build an older service's database set it.</param>
+    public static async Task<byte[]> MigrateAsync(BackendDatabase database, TimeProvider time, CancellationToken ct, int? upTo = null)
     {
         await database.EnableWalAsync(ct);
         await using DbConnection connection = await database.OpenAsync(ct);
@@ -99,10 +113,11 @@ internal static class SchemaMigrator
         if (current > LatestVersion)
             throw new InvalidOperationException($"The database has schema version {current}, newer than this service's {LatestVersion}; run a newer service.");
 
-        for (var version = current + 1; version <= LatestVersion; version++)
+        for (var version = current + 1; version <= (upTo ?? LatestVersion); version++)
         {
             foreach (var sql in Steps[version - 1])
                 await connection.ExecuteAsync(new CommandDefinition(sql, transaction: tx, cancellationToken: ct));
+            if (Fills.TryGetValue(version, out var fill)) await fill(connection, tx, ct);
             await connection.ExecuteAsync(new CommandDefinition(
                 "INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at)",
                 new { version, at = time.GetUtcNow().ToUnixTimeMilliseconds() }, tx, cancellationToken: ct));
@@ -117,5 +132,22 @@ internal static class SchemaMigrator
 
         await tx.CommitAsync(ct);
         return Convert.FromBase64String(key);
+    }
+
+    /// <summary>
+    /// Names set before names were unique: the oldest holder of each name keeps it (its key is set, so a
+    /// look-up by the name finds that player and nobody else can take it); later holders keep showing the
+    /// name they chose, without a key, until they pick another.
+    /// </summary>
+    private static async Task FillDisplayNameKeysAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        var named = await connection.QueryAsync<(string PlayerId, string Name)>(new CommandDefinition(
+            "SELECT player_id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY created_at, player_id",
+            transaction: tx, cancellationToken: ct));
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var keys = named.Select(p => (p.PlayerId, Key: DisplayNameKey.Of(p.Name))).Where(p => p.Key.Length > 0 && taken.Add(p.Key))
+            .Select(p => new { playerId = p.PlayerId, key = p.Key }).ToList();
+        await connection.ExecuteAsync(new CommandDefinition(
+            "UPDATE players SET display_name_key = @key WHERE player_id = @playerId", keys, tx, cancellationToken: ct));
     }
 }

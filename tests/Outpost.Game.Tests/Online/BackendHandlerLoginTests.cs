@@ -1,3 +1,6 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.RegularExpressions;
 using Outpost.Backend.Contracts;
 using Outpost.Game.Online;
 
@@ -76,11 +79,14 @@ public sealed class BackendHandlerLoginTests
         Assert.False(store.HasKey(BackendHandler.LoginPasswordKey));
     });
 
-    [Fact]
-    public Task A_display_name_the_service_refuses_is_retried_a_few_times_then_left() => OnOneThread.Run(async () =>
+    [Theory]
+    [InlineData("bad\u0007name", false, 400)]
+    [InlineData("Viper", true, 409)] // another player holds it, in another case
+    public Task A_display_name_the_service_refuses_is_retried_a_few_times_then_left(string name, bool heldByAnother, int status) => OnOneThread.Run(async () =>
     {
         await using var host = await OnlineHost.StartAsync();
-        host.Game.Engine.Store.SetString("PlayerName", "bad\u0007name");
+        if (heldByAnother) await HoldNameAsync(host.Server.BaseAddress, name.ToUpperInvariant());
+        host.Game.Engine.Store.SetString("PlayerName", name);
         var backend = host.AddHandler();
         await host.RunUntilAsync(() => host.Requests.Count(BackendRoutes.UpdateDisplayName) > BackendHandler.MaxDisplayNameRejections, "the name was sent past the limit");
         await host.SettleAsync();
@@ -89,8 +95,22 @@ public sealed class BackendHandlerLoginTests
         Assert.Equal(BackendHandler.MaxDisplayNameRejections + 1, host.Requests.Count(BackendRoutes.LoginWithDevice));
         Assert.True(backend.IsLogedIn);
         var error = Assert.Single(host.Game.Errors);
-        Assert.StartsWith("UpdateDisplayName failed (Http 400)", error);
+        Assert.StartsWith($"UpdateDisplayName failed (Http {status})", error);
     });
+
+    private static async Task HoldNameAsync(Uri service, string name)
+    {
+        using var http = new HttpClient { BaseAddress = service };
+        using var login = await http.PostAsJsonAsync(BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("the-holder", true, null), BackendJson.Default.LoginWithDeviceRequest);
+        var ticket = (await login.Content.ReadFromJsonAsync(BackendJson.Default.LoginResult))!.SessionTicket;
+        using var named = new HttpRequestMessage(HttpMethod.Post, BackendRoutes.UpdateDisplayName)
+        {
+            Content = JsonContent.Create(new UpdateDisplayNameRequest(name), BackendJson.Default.UpdateDisplayNameRequest),
+        };
+        named.Headers.Authorization = new AuthenticationHeaderValue(BackendRoutes.TicketScheme, ticket);
+        using var answer = await http.SendAsync(named);
+        answer.EnsureSuccessStatusCode();
+    }
 
     [Fact]
     public Task A_failed_registration_leaves_the_player_logged_out_and_statistics_calls_send_nothing() => OnOneThread.Run(async () =>
