@@ -132,6 +132,8 @@ public sealed class StartAndStopRunTests : IDisposable
         var said = Assert.Single(game.Output.Split('\n'), l => l.Contains("Store:", StringComparison.Ordinal));
         Assert.EndsWith("the progress it holds is shown, but nothing will be saved this session", said.TrimEnd());
         Assert.Equal(stored, File.ReadAllBytes(store));
+        // Journal files made beside it would be as unwritable, and stop the saving once the player mends the mode.
+        Assert.Equal(["store.db"], Directory.GetFiles(Data, "store.db*").Select(Path.GetFileName));
     }
 
     [Fact]

@@ -194,7 +194,12 @@ public sealed class SqliteStoreBackend : IStoreBackend
     private bool OpenForReading(string whyNotWritten)
     {
         if (!File.Exists(FilePath)) return false;
-        foreach (var immutable in (bool[])[false, true])
+        // Read as it lies, the file needs no journal files beside it; made for a file that cannot be written, they would
+        // be as unwritable and stop the saving once the file can be written again. Only frames a kill left in the
+        // journal are worth them (and the plain read is the way to those).
+        var journal = new FileInfo(FilePath + "-wal");
+        bool[] ways = journal.Exists && journal.Length > 0 ? [false, true] : [true];
+        foreach (var immutable in ways)
         {
             try
             {
