@@ -36,6 +36,10 @@ public sealed class BackendServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.WebHost.UseUrls(url);
+        // The stop signals belong to the program the service runs in: the host's console handling would stop the
+        // service on that program's SIGTERM (one that came mid-start as a failed start), while the program itself
+        // stops in order and disposes the service last.
+        builder.Services.AddSingleton<IHostLifetime, InsideAnotherProgram>();
         if (logging is not null)
         {
             builder.Logging.ClearProviders();
@@ -60,5 +64,13 @@ public sealed class BackendServer : IAsyncDisposable
     {
         await _app.StopAsync();
         await _app.DisposeAsync();
+    }
+
+    /// <summary>A host lifetime that listens to nothing: the service starts and stops when its owner says.</summary>
+    private sealed class InsideAnotherProgram : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

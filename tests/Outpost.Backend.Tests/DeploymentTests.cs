@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Dapper;
 using Microsoft.Data.Sqlite;
@@ -52,6 +55,32 @@ public sealed class DeploymentTests
     [InlineData("Host=db;Auto Prepare Min Usages=2", false)]
     public void A_statement_preparation_setting_is_recognised_however_spelt(string connectionString, bool mentioned) =>
         Assert.Equal(mentioned, Storage.BackendDatabase.Mentions(connectionString, nameof(Npgsql.NpgsqlConnectionStringBuilder.MaxAutoPrepare)));
+
+    /// <summary>
+    /// Inside the game the stop signals are the game's, which stops in order and disposes the service last: a service
+    /// that took them too began shutting down on its own, and one still starting failed its start with two error lines.
+    /// </summary>
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_stop_signal_to_the_program_is_left_to_the_program()
+    {
+        await using var service = await TestService.StartAsync("sqlite");
+        Thread? handlers = null;
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+               {
+                   c.Cancel = true;
+                   Volatile.Write(ref handlers, Thread.CurrentThread);
+               }))
+        {
+            using (var kill = Process.Start("kill", ["-TERM", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)]))
+                await kill.WaitForExitAsync();
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref handlers) != null, TimeSpan.FromSeconds(30)), "the signal did not arrive");
+            // Every handler of one signal runs on one thread: when it ends, the service has had its turn.
+            Assert.True(handlers!.Join(TimeSpan.FromSeconds(30)));
+        }
+        Assert.DoesNotContain(service.Log.Lines, l => l.Contains("shutting down", StringComparison.Ordinal));
+        await service.LoginAsync("still-here");
+    }
 
     [Fact]
     public async Task Stopping_one_service_leaves_another_in_the_same_process_serving()

@@ -31,7 +31,7 @@ public sealed class BrokenContentRunTests : IDisposable
     [MemberData(nameof(Broken))]
     public async Task A_broken_content_file_stops_the_program_before_it_starts_with_one_line(string file, string good, string bad, string level, string expected)
     {
-        var app = CopyOfBuild();
+        var app = GameProcess.CopyOfBuild(Path.Combine(_dir, "app"));
         var path = Path.Combine(app, "content", file);
         var text = File.ReadAllText(path);
         var at = text.IndexOf(good, StringComparison.Ordinal);
@@ -50,21 +50,6 @@ public sealed class BrokenContentRunTests : IDisposable
         Assert.StartsWith("outpost: " + expected, line);
         Assert.DoesNotContain(line, char.IsControl);
         Assert.False(Directory.Exists(data), "the program went on to open its data folder");
-    }
-
-    /// <summary>The desktop build output, without the native libraries of systems other than this one.</summary>
-    private string CopyOfBuild()
-    {
-        var from = Path.GetDirectoryName(GameProcess.ProgramPath)!;
-        var to = Path.Combine(_dir, "app");
-        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(from, f);
-            if (rel.StartsWith("runtimes", StringComparison.Ordinal) && !rel.StartsWith(Path.Combine("runtimes", "linux"), StringComparison.Ordinal)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, rel))!);
-            File.Copy(f, Path.Combine(to, rel));
-        }
-        return to;
     }
 
     public void Dispose()

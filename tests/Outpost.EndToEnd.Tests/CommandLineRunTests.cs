@@ -70,7 +70,21 @@ public sealed class CommandLineRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--scene", "nowhere", "there is no scene 'nowhere'")]
+    [InlineData("--scene", "nowhere", "there is no scene 'nowhere'. Scenes: Chapter1, ")]
+    [InlineData("--start-level", "99:99", "--start-level: there is no chapter 99 (chapters 0 to ")]
+    [InlineData("--start-level", "0:99", "--start-level: chapter 0 has no level 99 (levels 0 to ")]
+    public async Task Options_the_content_refuses_stop_the_program_with_one_line_before_it_makes_or_starts_anything(string option, string value, string expected)
+    {
+        var data = Path.Combine(_dir, "data");
+        using var game = GameProcess.Start(["--headless", "--data-dir", data, option, value], new Dictionary<string, string?>());
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 2, game.Output);
+        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("outpost: " + expected, line);
+        Assert.False(Directory.Exists(data), "the program made its data folder before it checked the options");
+    }
+
+    [Theory]
     [InlineData("--max-frames", "-3", "must not be negative")]
     [InlineData("--log-level", "loud", "--log-level must be debug, info, warning or error (got loud)")]
     public async Task Bad_arguments_are_refused_with_a_message(string option, string value, string expected)

@@ -40,6 +40,23 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?> env) => Start("dotnet", [ProgramPath, .. args], env);
 
+    /// <summary>
+    /// A copy of the desktop build output in <paramref name="to"/>, without the native libraries of systems other than
+    /// this one, for a test that changes its files; returns <paramref name="to"/>.
+    /// </summary>
+    public static string CopyOfBuild(string to)
+    {
+        var from = Path.GetDirectoryName(ProgramPath)!;
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, f);
+            if (rel.StartsWith("runtimes", StringComparison.Ordinal) && !rel.StartsWith(Path.Combine("runtimes", "linux"), StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, rel))!);
+            File.Copy(f, Path.Combine(to, rel));
+        }
+        return to;
+    }
+
     /// <summary>The program from another copy of its build output (one whose files a test may change).</summary>
     public static GameProcess StartAt(string programPath, IEnumerable<string> args, IDictionary<string, string?> env) =>
         Start("dotnet", [programPath, .. args], env);

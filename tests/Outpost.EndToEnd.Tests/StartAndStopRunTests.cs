@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Abstractions;
+using Outpost.Engine.Logging;
+using Outpost.Engine.Storage;
 
 namespace Outpost.EndToEnd.Tests;
 
@@ -94,10 +97,7 @@ public sealed class StartAndStopRunTests : IDisposable
                 break;
         }
 
-        // Root reads and writes through any mode: the program runs without that power, as a player's account would.
-        string[] asPlayer = IsRoot ? ["setpriv", "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search", "--"] : [];
-        string[] args = ["--headless", "--fixed-step", "--max-seconds", "1", "--data-dir", Data, "--summary", SummaryPath];
-        using var game = asPlayer.Length > 0 ? GameProcess.StartWrapped(asPlayer, args, NoDisplay) : GameProcess.Start(args, NoDisplay);
+        using var game = StartAsPlayer(["--headless", "--fixed-step", "--max-seconds", "1", "--data-dir", Data, "--summary", SummaryPath]);
         Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{game.Output}");
         Assert.DoesNotContain("   at ", game.Output);
@@ -107,6 +107,103 @@ public sealed class StartAndStopRunTests : IDisposable
         Assert.Equal(60, summary.RootElement.GetProperty("frames").GetInt32());
         // An identifier the game could not read is not replaced: it may be readable again next time.
         if (setup == "device-id 000") Assert.Equal(deviceId, File.ReadAllText(Path.Combine(Data, "device-id")));
+    }
+
+    public static TheoryData<string> ReadOnly => ["folder and store", "store alone"];
+
+    [Theory]
+    [MemberData(nameof(ReadOnly))]
+    public async Task A_store_that_can_only_be_read_shows_the_progress_it_holds_and_says_once_that_nothing_is_saved(string what)
+    {
+        Directory.CreateDirectory(Data);
+        var store = Path.Combine(Data, "store.db");
+        using (var backend = new SqliteStoreBackend(store, new GameLog(NullLoggerFactory.Instance)))
+            backend.Commit(false, [new("Kills", StoreValue.Of(80)), new("Cash", StoreValue.Of(100))]);
+        var stored = File.ReadAllBytes(store);
+        File.SetUnixFileMode(store, UnixFileMode.UserRead);
+        if (what == "folder and store") File.SetUnixFileMode(Data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        // The level writes its selection at once, so a store that took writes would try to save from the first frame.
+        using var game = StartAsPlayer(["--headless", "--fixed-step", "--offline", "--start-level", "0:0", "--max-frames", "5", "--data-dir", Data, "--summary", SummaryPath]);
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{game.Output}");
+        using var summary = JsonDocument.Parse(File.ReadAllText(SummaryPath));
+        Assert.Equal(100, summary.RootElement.GetProperty("report").GetProperty("level.cash").GetInt32());
+        var said = Assert.Single(game.Output.Split('\n'), l => l.Contains("Store:", StringComparison.Ordinal));
+        Assert.EndsWith("the progress it holds is shown, but nothing will be saved this session", said.TrimEnd());
+        Assert.Equal(stored, File.ReadAllBytes(store));
+        // Journal files made beside it would be as unwritable, and stop the saving once the player mends the mode.
+        Assert.Equal(["store.db"], Directory.GetFiles(Data, "store.db*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task Two_games_started_together_on_one_folder_are_one_game_and_a_killed_one_leaves_the_folder_free()
+    {
+        const string loggedIn = "Congratulations, you made your first successful API call!";
+        // No limit: only a signal ends them.
+        string[] args = ["--headless", "--fixed-step", "--data-dir", Data];
+        using var one = GameProcess.Start(args, NoDisplay);
+        using var two = GameProcess.Start(args, NoDisplay);
+        GameProcess[] both = [one, two];
+        Assert.True(await Wait.Until(() => both.Any(g => g.HasExited) && both.Any(g => g.Output.Contains(loggedIn)), TimeSpan.FromSeconds(120)),
+            one.Output + "\n----\n" + two.Output);
+        var refused = Assert.Single(both, g => g.HasExited);
+        var playing = both.Single(g => g != refused);
+        Assert.True(refused.ExitCode == 5, refused.Output);
+        var line = Assert.Single(refused.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"outpost: the data folder {Data} is in use by another game: close that one, or give this one another --data-dir", line);
+
+        // Killed outright, the game lets go of nothing itself; the next one gets the folder all the same.
+        await playing.Signal("KILL");
+        Assert.True(await playing.WaitForExit(TimeSpan.FromSeconds(60)));
+        using var next = GameProcess.Start(args, NoDisplay);
+        Assert.True(await Wait.Until(() => next.Output.Contains(loggedIn), TimeSpan.FromSeconds(120)), next.Output);
+        Assert.True(await next.Stop(TimeSpan.FromSeconds(60)), next.Output);
+        Assert.True(next.ExitCode == 0, next.Output);
+
+        // The refused game wrote nothing: two runs in the log, each logged in once.
+        var log = File.ReadAllLines(Path.Combine(Data, "logs", "outpost.log"));
+        Assert.Equal(2, log.Count(l => l.Contains("Outpost starting")));
+        Assert.Equal(2, log.Count(l => l.Contains(loggedIn)));
+
+        // And what the game keeps there, the lock included, is the player's alone (the service guards its own database).
+        var open = Directory.EnumerateFiles(Data, "*", SearchOption.AllDirectories)
+            .Where(f => !Path.GetFileName(f).StartsWith("backend.db", StringComparison.Ordinal))
+            .Select(f => (File: Path.GetRelativePath(Data, f), Mode: File.GetUnixFileMode(f)))
+            .Where(f => f.Mode != (UnixFileMode.UserRead | UnixFileMode.UserWrite));
+        Assert.Empty(open);
+    }
+
+    [Fact]
+    public async Task A_stop_signal_while_the_program_is_still_starting_ends_the_run_in_order()
+    {
+        // The level catalog as a pipe: the program waits in its read until the test writes it, caught early in its start.
+        var app = GameProcess.CopyOfBuild(Path.Combine(_dir, "app"));
+        var catalog = Path.Combine(app, "content", "levels.json");
+        var text = File.ReadAllBytes(catalog);
+        File.Delete(catalog);
+        await Run("mkfifo", catalog);
+
+        using var game = GameProcess.StartAt(Path.Combine(app, "Outpost.Desktop.dll"), ["--headless", "--fixed-step", "--data-dir", Data, "--summary", SummaryPath], NoDisplay);
+        // Opening the pipe for writing returns once the program has opened it for reading.
+        var opening = Task.Run(() => new FileStream(catalog, FileMode.Open, FileAccess.Write));
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(120))) == opening, game.Output);
+        try
+        {
+            await using var pipe = await opening;
+            await game.Signal("TERM");
+            await pipe.WriteAsync(text);
+        }
+        catch (IOException)
+        {
+            // The pipe broke: the signal killed the program, which the exit status below tells.
+        }
+        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{game.Output}");
+        using var summary = JsonDocument.Parse(File.ReadAllText(SummaryPath));
+        // No limit was given: only the signal can have ended it.
+        Assert.Equal("SIGTERM", summary.RootElement.GetProperty("end").GetString());
+        Assert.DoesNotContain(" error ", game.Output);
     }
 
     [Theory]
@@ -138,6 +235,12 @@ public sealed class StartAndStopRunTests : IDisposable
         Assert.Equal("stuck", summary.RootElement.GetProperty("end").GetString());
         Assert.Contains("the bot is stuck", game.Output);
     }
+
+    /// <summary>Root reads and writes through any mode: the program runs without that power, as a player's account would.</summary>
+    private static GameProcess StartAsPlayer(string[] args) =>
+        IsRoot
+            ? GameProcess.StartWrapped(["setpriv", "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search", "--"], args, NoDisplay)
+            : GameProcess.Start(args, NoDisplay);
 
     private static async Task Run(string program, params string[] args)
     {

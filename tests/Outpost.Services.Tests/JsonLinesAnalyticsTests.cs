@@ -38,6 +38,19 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_events_file_is_owner_only_in_a_folder_others_may_read()
+    {
+        Directory.CreateDirectory(_dir);
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101); // 755, as a folder the player made
+        using var host = new HeadlessHost();
+        var path = Path.Combine(_dir, "events.jsonl");
+        using var sdk = new JsonLinesAnalytics(path, TimeProvider.System, host.Engine.Log);
+        sdk.LogEvent(" GamePlay_LevelFailed_LevelNo : 1");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
     public void A_line_cut_short_is_skipped_and_the_rest_still_read()
     {
         Directory.CreateDirectory(_dir);

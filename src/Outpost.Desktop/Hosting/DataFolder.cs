@@ -20,6 +20,9 @@ public sealed class DataFolder
     public string CredentialsKeyFile => Path.Combine(Root, "credentials.key");
     public string AnalyticsFile => Path.Combine(Root, "analytics-events.jsonl");
 
+    /// <summary>Held by the game using the folder (<see cref="DataFolderLock"/>); an empty file.</summary>
+    public string LockFile => Path.Combine(Root, "outpost.lock");
+
     public static DataFolder Resolve(string? explicitDir, Func<string, string?> env)
     {
         if (!string.IsNullOrWhiteSpace(explicitDir)) return new DataFolder(explicitDir);

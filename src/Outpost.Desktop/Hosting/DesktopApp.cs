@@ -4,7 +4,6 @@ using Outpost.Desktop.Device;
 using Outpost.Desktop.Input;
 using Outpost.Desktop.Logging;
 using Outpost.Desktop.Rendering;
-using Outpost.Desktop.Sandbox;
 using Outpost.Desktop.Window;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
@@ -19,10 +18,11 @@ using Outpost.Services.Device;
 namespace Outpost.Desktop.Hosting;
 
 /// <summary>
-/// One run of the program: the data folder, logging, the engine with its scenes and device services,
-/// then a window (or nothing, headless) running frames until a limit, and the summary and screenshot at exit.
+/// One run of the program: the content and the options checked, the data folder taken, logging, the engine with its
+/// scenes and device services, then a window (or nothing, headless) running frames until a limit or one of
+/// <paramref name="signals"/>, and the summary and screenshot at exit.
 /// </summary>
-public sealed class DesktopApp(DesktopOptions options, TextWriter console)
+public sealed class DesktopApp(DesktopOptions options, TextWriter console, ShutdownSignals signals)
 {
     public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1, ExitBadDataFolder = 5, ExitStuck = 4;
     public const string EndStuck = "stuck";
@@ -59,16 +59,28 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             return ExitBadContent;
         }
 
+        // So are the options that need the content: nothing is made or started for a run that cannot happen.
+        if (SceneChoice.Resolve(options, out var badScene) is not { } scene)
+        {
+            console.WriteLine($"outpost: {badScene}");
+            return ExitBadScene;
+        }
+        options = options with { Scene = scene };
+
         var data = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        DataFolderLock folderLock;
         try
         {
             data.Create();
+            // Before anything in the folder is read or written: a second game refused here has touched nothing.
+            folderLock = DataFolderLock.Take(data);
         }
         catch (DataFolderException e)
         {
             console.WriteLine($"outpost: {e.Message}");
             return ExitBadDataFolder;
         }
+        using var heldLock = folderLock;
         if (!DataFolder.PrepareOwnerOnlyFile(data.StoreFile)) console.WriteLine($"outpost: the data folder {data.Root} cannot be written: progress will not be saved");
 
         var fileLog = OpenFileLog(data, options.LogLevel, out var noFileLog);
@@ -78,18 +90,20 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
             if (fileLog != null) b.AddProvider(fileLog);
             b.AddProvider(new LineLoggerProvider(console, options.LogLevel, _clock, ownsWriter: false));
         });
-        using var signals = new ShutdownSignals();
-
+        // The backend logs through its own handle: it opens (and may move a damaged file aside) before the engine exists.
+        var store = new SqliteStoreBackend(data.StoreFile, new GameLog(loggers));
         using var engine = new GameEngine(new EngineOptions
         {
             Clock = (TimeProvider?)_simulatedClock ?? _clock,
             LoggerFactory = loggers,
-            // The backend logs through its own handle: it opens (and may move a damaged file aside) before the engine exists.
-            StoreBackend = new SqliteStoreBackend(data.StoreFile, new GameLog(loggers)),
+            StoreBackend = store,
             Seed = options.Seed,
         });
         engine.Log.Info($"Outpost starting: data folder {data.Root}");
         if (noFileLog != null) engine.Log.Warning($"No log file ({noFileLog}): logging to the console only");
+        // Unlocked matters only where this run saves: a folder that cannot be written keeps a second game from saving too.
+        if (folderLock.Problem is { } unlocked && store.IsDurable)
+            engine.Log.Warning($"The data folder could not be locked ({unlocked}): a second game on it would undo this one's progress");
 
         var lifetime = new DesktopAppLifetime();
         engine.AddSystem(new DeviceServices(
@@ -102,13 +116,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         var backend = Backend.DesktopBackend.Start(engine, data.Root, options.Backend, options.Offline, Backend.MachineRegion.Current(Environment.GetEnvironmentVariable), loggers);
         engine.AddSystem(new Services.Backend.BackendServices(backend.Client));
         engine.Host().PauseOnFocusLoss = options.PauseOnFocusLoss;
-        SandboxScene.Register(engine.Scenes, options.SandboxBoxes, options.SandboxLabels);
         GameInstaller.Install(engine);
         if (Outpost.Game.Data.DifficultyNames.TryParse(options.Difficulty, out var difficulty)) Outpost.Game.Data.GameControlData.DifficultySetting = difficulty;
         var services = ServiceWiring.Install(engine, options, data, _clock);
         try
         {
-            return RunScene(engine, lifetime, signals);
+            return RunScene(engine, lifetime);
         }
         finally
         {
@@ -119,32 +132,17 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         }
     }
 
-    private int RunScene(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
+    private int RunScene(GameEngine engine, IAppLifetime lifetime)
     {
-        GameScenes.RegisterAll(engine.Scenes);
+        SceneChoice.RegisterAll(engine.Scenes, options);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
         if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts);
-        if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _))
-        {
-            if (LevelStart.Select(engine, chapter, level, out var error) is not { } chapterScene)
-            {
-                console.WriteLine($"outpost: {error}");
-                return ExitBadScene;
-            }
-            // The lineup shows the selected chapter's soldiers in a scene of its own; every other scene gives way to the level's.
-            if (options.Scene != Outpost.Game.Scenes.Chapters.LineupScene.Name) options = options with { Scene = chapterScene };
-        }
-
-        if (!engine.Scenes.Exists(options.Scene))
-        {
-            var names = string.Join(", ", engine.Scenes.Registered.Select(s => s.Name).Order());
-            console.WriteLine($"outpost: there is no scene '{options.Scene}'. Scenes: {names}");
-            return ExitBadScene;
-        }
+        // The level was checked before the run began; selecting it stores the selection the level scene reads.
+        if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _)) LevelStart.Select(engine, chapter, level, out _);
 
         try
         {
-            return options.Headless ? RunHeadless(engine, lifetime, signals) : RunWindowed(engine, lifetime, signals);
+            return options.Headless ? RunHeadless(engine, lifetime) : RunWindowed(engine, lifetime);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -170,15 +168,15 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         }
     }
 
-    private int RunHeadless(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
+    private int RunHeadless(GameEngine engine, IAppLifetime lifetime)
     {
         StandardSystems.AddTo(engine, new NoInput(), new NullAudioDevice(record: false));
         engine.Scenes.Load(options.Scene);
         using var platform = new HeadlessPlatform();
-        return Loop(engine, platform, lifetime, signals);
+        return Loop(engine, platform, lifetime);
     }
 
-    private int RunWindowed(GameEngine engine, IAppLifetime lifetime, ShutdownSignals signals)
+    private int RunWindowed(GameEngine engine, IAppLifetime lifetime)
     {
         var window = new GameWindow(options.Width, options.Height, options.VSync, options.FpsCap, options.Msaa, engine.Log);
         using var audio = new RaylibAudio(engine.Log);
@@ -188,12 +186,12 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);
-        var code = Loop(engine, platform, lifetime, signals);
+        var code = Loop(engine, platform, lifetime);
         engine.Renderer = null;
         return code;
     }
 
-    private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime, ShutdownSignals signals)
+    private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime)
     {
         var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
         loop.FirstFrameShown += () => engine.Log.Info(LaunchTiming.Line(_clock.GetUtcNow(), Environment.GetEnvironmentVariable));

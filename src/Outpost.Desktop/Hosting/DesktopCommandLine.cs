@@ -8,9 +8,10 @@ namespace Outpost.Desktop.Hosting;
 /// <summary>Parses the command line into <see cref="DesktopOptions"/> and runs the program.</summary>
 public static class DesktopCommandLine
 {
-    public static int Run(string[] args)
+    /// <param name="signals">The stop signals, taken over as early as the program could.</param>
+    public static int Run(string[] args, ShutdownSignals signals)
     {
-        var root = Build(options => new DesktopApp(options, Console.Error).Run());
+        var root = Build(options => new DesktopApp(options, Console.Error, signals).Run());
         return root.Parse(args).Invoke();
     }
 

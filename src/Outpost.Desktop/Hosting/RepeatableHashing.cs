@@ -6,7 +6,7 @@ namespace Outpost.Desktop.Hosting;
 /// Fixes the process's seed for combined hash codes, which the runtime draws at random in every process. The physics
 /// library keeps its contact pairs in a table ordered by such hashes, so the order in which contacts are solved, and
 /// with it every tumbling body, differed from one process to the next: the same seed did not give the same run.
-/// Called first thing in the program, before any table is filled, and only for runs given a seed (hash flooding is
+/// Called at the start of the program, before any table keyed by such hashes is filled, and only for runs given a seed (hash flooding is
 /// no concern for a game whose only server listens on loopback, but there is no need to give the defence up otherwise).
 /// Can go away once the physics library orders its pairs without the process's hash seed.
 /// </summary>

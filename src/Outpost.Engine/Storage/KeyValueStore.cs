@@ -18,12 +18,20 @@ public sealed class KeyValueStore : IDisposable
     private readonly TimeProvider _clock;
     private bool _deleteAllPending;
 
-    // A store that cannot save (a read-only disk) fails on every frame that writes: the first failure is
+    // A store that cannot save (a full or read-only disk) would fail on every frame that writes: the first failure is
     // logged at once, later ones at most once a minute with how many there were.
     private static readonly TimeSpan FailureLogInterval = TimeSpan.FromMinutes(1);
     private int _failuresSinceLogged;
     private int _failuresInRow;
     private long _lastFailureLoggedAt;
+
+    // ...and is not asked again every frame: after a failure the next attempt waits, twice as long after each further
+    // failure up to the cap, while the writes wait in memory. The cap bounds how long writes stay unsaved once the disk
+    // has room again.
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
+    public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(10);
+    private TimeSpan _retryDelay;
+    private long _lastFailureAt;
 
     /// <summary>
     /// The longest key or text value, in UTF-8 bytes. The store keeps settings and progress, not files; the
@@ -107,8 +115,19 @@ public sealed class KeyValueStore : IDisposable
         _pending[key] = value;
     }
 
-    /// <summary>Makes the writes since the last commit durable. A failed commit is logged and retried with the next one; nothing is lost from memory.</summary>
+    /// <summary>
+    /// Makes the writes since the last commit durable. A failed commit is logged and retried by a later one once its
+    /// wait is over (<see cref="FirstRetryDelay"/>, doubling up to <see cref="MaxRetryDelay"/>, on the engine's clock);
+    /// until then this returns false at once. Nothing is lost from memory.
+    /// </summary>
     public bool Commit()
+    {
+        if (_pending.Count == 0 && !_deleteAllPending) return true;
+        if (_failuresInRow > 0 && _clock.GetElapsedTime(_lastFailureAt) < _retryDelay) return false;
+        return CommitNow();
+    }
+
+    private bool CommitNow()
     {
         if (_pending.Count == 0 && !_deleteAllPending) return true;
         _batch.Clear();
@@ -119,7 +138,7 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            Failed(e);
             return false;
         }
         finally
@@ -136,11 +155,13 @@ public sealed class KeyValueStore : IDisposable
         return true;
     }
 
-    private void LogFailure(Exception e)
+    private void Failed(Exception e)
     {
         _failuresInRow++;
         _failuresSinceLogged++;
         var now = _clock.GetTimestamp();
+        _lastFailureAt = now;
+        _retryDelay = _failuresInRow == 1 ? FirstRetryDelay : TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, MaxRetryDelay.Ticks));
         if (_failuresInRow == 1)
             _log.Error($"Store: saving {_batch.Count} change(s) failed, will retry: {e.Message}", e);
         else if (_clock.GetElapsedTime(_lastFailureLoggedAt, now) >= FailureLogInterval)
@@ -180,7 +201,8 @@ public sealed class KeyValueStore : IDisposable
 
     public void Dispose()
     {
-        Commit();
+        // The last chance to save: no wait holds it back.
+        CommitNow();
         _backend.Dispose();
     }
 }

@@ -7,15 +7,16 @@ namespace Outpost.Engine.Storage;
 /// Keeps the key/value store in one SQLite file (WAL journal, synchronous=NORMAL: a commit that returned
 /// survives a kill of the process; power loss is not covered). A damaged file is moved aside next to
 /// itself as <c>&lt;file&gt;.damaged-N</c>, logged, and the store starts empty; rows that cannot be read
-/// in a sound file are dropped alone (the file is copied aside first); a file that cannot be opened at all
-/// is logged and the game runs without saving. Main thread only.
+/// in a sound file are dropped alone (the file is copied aside first); a file that can only be read (a
+/// read-only folder or disk) loads its values and saves nothing, said in one line; a file that cannot be
+/// opened at all is logged and the game runs without saving. Main thread only.
 /// </summary>
 public sealed class SqliteStoreBackend : IStoreBackend
 {
     /// <summary>The store's file name inside a data folder.</summary>
     public const string FileName = "store.db";
 
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     // Boxed once, so a commit does not box the kind of every value it writes.
     private static readonly object[] KindCodes = [0L, (long)StoreValueKind.Int, (long)StoreValueKind.Float, (long)StoreValueKind.Text];
@@ -54,14 +55,17 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// <summary>Where a damaged file was moved at open, or null when the file was fine.</summary>
     public string? DamagedFileMovedTo { get; private set; }
 
-    /// <summary>False when the file could not be opened: commits are then dropped and nothing is saved this session.</summary>
-    public bool IsDurable => _connection != null;
+    /// <summary>False when the file could not be opened, or only for reading: commits are then dropped and nothing is saved this session.</summary>
+    public bool IsDurable => _connection != null && !IsReadOnly;
+
+    /// <summary>True when the file could only be opened for reading: its values are loaded, but nothing is saved this session.</summary>
+    public bool IsReadOnly { get; private set; }
 
     public IReadOnlyDictionary<string, StoreValue> LoadAll() => _loaded;
 
     public void Commit(bool deleteAllFirst, IReadOnlyList<StoreChange> changes)
     {
-        if (_connection == null) return;
+        if (_connection == null || IsReadOnly) return;
         using var tx = _connection.BeginTransaction();
         _upsert!.Transaction = tx;
         _delete!.Transaction = tx;
@@ -116,6 +120,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
             // Not damage (no permission, disk error, locked): leave the file alone so nothing in it is lost,
             // and never let the game fail to start over its settings.
             Close();
+            if (OpenForReading(e.Message)) return;
             _log.Error($"Store: could not open '{FilePath}', values will not be saved this session: {e.Message}");
             return;
         }
@@ -132,39 +137,84 @@ public sealed class SqliteStoreBackend : IStoreBackend
         }
     }
 
-    private void Connect()
+    /// <summary>
+    /// Opens the file for writing, or with <paramref name="readOnly"/> for reading alone; <paramref name="immutable"/>
+    /// reads it without the journal's shared-memory file, which a folder that cannot be written cannot hold.
+    /// </summary>
+    private void Connect(bool readOnly = false, bool immutable = false)
     {
         _loaded.Clear();
         var cs = new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Close, and a damaged file could not be moved.
             Pooling = false,
         }.ToString();
         _connection = new SqliteConnection(cs);
         _connection.Open();
+        // A file the system will not let us write opens all the same, and every later commit would fail.
+        if (!readOnly && SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            throw new SqliteException("the file cannot be written", SqliteReadOnly);
         // Until the file has passed its checks, closing must not fold the journal into it: a damaged file
         // and its journal are kept as they were found.
         SetCheckpointOnClose(false);
 
-        var mode = Scalar("PRAGMA journal_mode=WAL") as string;
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            throw new SqliteException($"the journal could not be switched to WAL (it is {mode})", 0);
-        Scalar("PRAGMA synchronous=NORMAL");
+        if (!readOnly)
+        {
+            var mode = Scalar("PRAGMA journal_mode=WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new SqliteException($"the journal could not be switched to WAL (it is {mode})", 0);
+            Scalar("PRAGMA synchronous=NORMAL");
+        }
 
         var check = Scalar("PRAGMA quick_check") as string;
         if (check != "ok") throw new DamagedStoreException($"the integrity check failed: {check}");
 
         var tableType = Scalar("SELECT type FROM sqlite_schema WHERE name = 'kv'") as string;
         if (tableType == null)
+        {
+            if (readOnly) return; // nothing stored yet, and nothing can be
             Execute("CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        }
         else if (tableType != "table" || !HasExpectedColumns())
             throw new DamagedStoreException("its table 'kv' is not the store's");
 
-        LoadRows();
+        LoadRows(readOnly);
+        if (readOnly) return;
         PrepareCommands();
         SetCheckpointOnClose(true);
+    }
+
+    /// <summary>
+    /// A file in a folder or on a disk that cannot be written still holds the player's progress: it is read as it
+    /// is, and one line says nothing will be saved. False when it cannot be read either (or is damaged, which a
+    /// folder that cannot be written cannot have moved aside).
+    /// </summary>
+    private bool OpenForReading(string whyNotWritten)
+    {
+        if (!File.Exists(FilePath)) return false;
+        // Read as it lies, the file needs no journal files beside it; made for a file that cannot be written, they would
+        // be as unwritable and stop the saving once the file can be written again. Only frames a kill left in the
+        // journal are worth them (and the plain read is the way to those).
+        var journal = new FileInfo(FilePath + "-wal");
+        bool[] ways = journal.Exists && journal.Length > 0 ? [false, true] : [true];
+        foreach (var immutable in ways)
+        {
+            try
+            {
+                Connect(readOnly: true, immutable);
+                IsReadOnly = true;
+                _log.Warning($"Store: '{FilePath}' can only be read ({whyNotWritten}): the progress it holds is shown, but nothing will be saved this session");
+                return true;
+            }
+            catch (Exception)
+            {
+                Close();
+                _loaded.Clear();
+            }
+        }
+        return false;
     }
 
     private void SetCheckpointOnClose(bool on)
@@ -186,7 +236,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
         return columns is [("key", 1), ("kind", 0), ("value", 0)];
     }
 
-    private void LoadRows()
+    private void LoadRows(bool readOnly)
     {
         var bad = new List<(object Key, string Shown, string Problem)>();
         using (var cmd = _connection!.CreateCommand())
@@ -205,7 +255,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
                 else bad.Add((key, Shorten(key), $"an unknown kind ({Shorten(r.GetValue(1).ToString() ?? "")}) or a value that does not fit it"));
             }
         }
-        if (bad.Count > 0) DropBadRows(bad);
+        if (bad.Count == 0) return;
+        // A file that cannot be written cannot lose its bad rows either: they are only left unread.
+        if (readOnly) _log.Error($"Store: {bad.Count} row(s) could not be read; they are skipped this session");
+        else DropBadRows(bad);
     }
 
     /// <summary>The row's value, or null when its kind is unknown or its value is not of that kind (NULL included).</summary>
@@ -231,6 +284,8 @@ public sealed class SqliteStoreBackend : IStoreBackend
     {
         const int listed = 20;
         var copy = FreeDamagedName();
+        // The copy holds the player's values as the store does, so it is made owner-only before the database fills it.
+        PrepareOwnerOnly(copy);
         try
         {
             using (var vacuum = _connection!.CreateCommand())
@@ -338,6 +393,19 @@ public sealed class SqliteStoreBackend : IStoreBackend
         {
             var candidate = $"{FilePath}.damaged-{n}";
             if (!File.Exists(candidate) && !File.Exists(candidate + "-wal") && !File.Exists(candidate + "-shm")) return candidate;
+        }
+    }
+
+    /// <summary>An empty owner-only file at <paramref name="path"/>, for the database to fill; when it cannot be made, the database's own attempt says why.</summary>
+    private static void PrepareOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite })) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Outpost.Engine.Core;
+using Outpost.Engine.Scene;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes.Chapters;
@@ -30,23 +31,33 @@ public static class LevelStart
     /// </summary>
     public static string? Select(GameEngine engine, int chapter, int level, out string error)
     {
+        if (!Check(chapter, level, out error)) return null;
+        GameControlData.ChapterSelected = chapter;
+        GameControlData.LevelSelected = level;
+        return SceneOf(engine.Scenes, chapter);
+    }
+
+    /// <summary>True when the shipped catalog has the level; false with a message naming what it has instead.</summary>
+    public static bool Check(int chapter, int level, out string error)
+    {
         error = "";
         var catalog = LevelCatalog.Shipped;
         if (chapter < 0 || chapter >= catalog._chapters.Length)
         {
             error = $"--start-level: there is no chapter {chapter} (chapters 0 to {catalog._chapters.Length - 1})";
-            return null;
+            return false;
         }
         if (level < 0 || level >= catalog.LevelCount(chapter))
         {
             error = $"--start-level: chapter {chapter} has no level {level} (levels 0 to {catalog.LevelCount(chapter) - 1})";
-            return null;
+            return false;
         }
-        GameControlData.ChapterSelected = chapter;
-        GameControlData.LevelSelected = level;
-        var scene = engine.Scenes.Registered.FirstOrDefault(s => s.BuildIndex == chapter + 1);
-        return scene?.Name ?? ChapterScene.NameOf(chapter);
+        return true;
     }
+
+    /// <summary>The name of chapter <paramref name="chapter"/>'s scene among <paramref name="scenes"/>.</summary>
+    public static string SceneOf(SceneManager scenes, int chapter) =>
+        scenes.Registered.FirstOrDefault(s => s.BuildIndex == chapter + 1)?.Name ?? ChapterScene.NameOf(chapter);
 
     /// <summary>Lets the built-in bot play the chapter scenes; the program quits a little after the level's result, or after that many restarts of the level.</summary>
     public static void EnableAutoplay(GameEngine engine, int quitFramesAfterResult = 90, bool invulnerable = false, int restarts = 0) =>

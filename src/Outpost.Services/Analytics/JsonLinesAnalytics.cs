@@ -7,7 +7,8 @@ namespace Outpost.Services.Analytics;
 /// <summary>
 /// The analytics library, local: each event is one JSON line (time, session, name) appended to a file in the
 /// data folder and handed to the operating system before <see cref="LogEvent"/> returns, so an event that was
-/// logged survives the game being killed. A file that cannot be written is logged once; events still count.
+/// logged survives the game being killed. The file is made owner-only. A file that cannot be written is logged once;
+/// events still count.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
 {
@@ -66,7 +67,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        // Owner-only whatever the folder's mode: what the player did and when is nobody else's to read.
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(_path, options);
     }
 
     private static byte[] Line(DateTimeOffset time, string session, string name)

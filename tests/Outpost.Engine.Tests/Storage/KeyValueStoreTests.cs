@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Scene;
 using Outpost.Engine.Storage;
 
 namespace Outpost.Engine.Tests.Storage;
@@ -187,20 +188,86 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal(2, host.Engine.Store.GetInt("b"));
             Assert.Equal(2, host.Engine.Store.PendingCount);
 
-            host.AdvanceRealTime(60);
-            StoreScript.InFrame(host, s => s.SetInt("c", 3));
-            StoreScript.InFrame(host, s => s.SetInt("c", 3));
+            // Over a minute of frames, each with a write: the attempts among them are few, and counted in the next report.
+            for (var i = 0; i < 4200; i++) StoreScript.InFrame(host, s => s.SetInt("c", 3));
             Assert.Equal(2, host.Errors.Count());
-            Assert.Equal("Store: saving 2 change(s) failed, will retry: SQLite Error 1: 'no such table: kv'. (101 failed attempts since the last report)", host.Errors.Last());
+            Assert.Equal("Store: saving 2 change(s) failed, will retry: SQLite Error 1: 'no such table: kv'. (10 failed attempts since the last report)", host.Errors.Last());
 
             RawSql(path, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            host.Step();
+            host.StepSeconds(KeyValueStore.MaxRetryDelay.TotalSeconds);
             Assert.Equal(0, host.Engine.Store.PendingCount);
             Assert.Equal(2, host.Errors.Count());
-            Assert.Contains("Store: saving works again after 103 failed attempt(s)", host.Log.Texts);
+            Assert.Contains("Store: saving works again after 11 failed attempt(s)", host.Log.Texts);
         }
         using var reopened = Start("sqlite");
         Assert.Equal(["b", "c"], reopened.Engine.Store.Keys.Order());
+    }
+
+    [Fact]
+    public void A_full_disk_is_asked_again_after_doubling_waits_up_to_the_cap_and_the_kept_writes_land_when_it_has_room()
+    {
+        var disk = new FullDisk();
+        var frame = 0;
+        using (var host = new HeadlessHost(store: disk))
+        {
+            disk.Clock = host.Clock;
+            StoreScript.InFrame(host, s => s.SetInt("kept", 1));
+            disk.Full = true;
+            host.Spawn<EveryFrame>("writer").Write = s => s.SetInt("latest", ++frame);
+            host.StepSeconds(60);
+
+            // On the engine's clock: 0.5 s after the first failure, then twice as long each time, at most 10 s.
+            var gaps = disk.FailedAt.Zip(disk.FailedAt.Skip(1), (a, b) => Math.Round((b - a).TotalSeconds, 1));
+            Assert.Equal([0.5, 1, 2, 4, 8, 10, 10, 10, 10], gaps);
+            Assert.Equal(1, disk.Committed["kept"].Int);
+            Assert.False(disk.Committed.ContainsKey("latest"));
+
+            disk.Full = false;
+            host.StepSeconds(KeyValueStore.MaxRetryDelay.TotalSeconds);
+            Assert.Equal(frame, disk.Committed["latest"].Int);
+            Assert.Single(host.Errors);
+
+            // The last commit, as the game closes, does not wait.
+            disk.Full = true;
+            host.Step();
+            disk.Full = false;
+        }
+        Assert.Equal(frame, disk.Committed["latest"].Int);
+    }
+
+    /// <summary>A backend whose disk fills up on demand: while full, every commit fails and changes nothing.</summary>
+    private sealed class FullDisk : IStoreBackend
+    {
+        private readonly MemoryStoreBackend _inner = new();
+
+        public bool Full { get; set; }
+
+        public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+        public List<DateTimeOffset> FailedAt { get; } = new();
+
+        public IReadOnlyDictionary<string, StoreValue> Committed => _inner.Committed;
+
+        public IReadOnlyDictionary<string, StoreValue> LoadAll() => _inner.LoadAll();
+
+        public void Commit(bool deleteAllFirst, IReadOnlyList<StoreChange> changes)
+        {
+            if (Full)
+            {
+                FailedAt.Add(Clock.GetUtcNow());
+                throw new IOException("No space left on device");
+            }
+            _inner.Commit(deleteAllFirst, changes);
+        }
+
+        public void Dispose() { }
+    }
+
+    private sealed class EveryFrame : Component
+    {
+        public Action<KeyValueStore>? Write;
+
+        protected internal override void Update() => Write?.Invoke(Engine.Store);
     }
 
     internal static void RawSql(string path, string sql)

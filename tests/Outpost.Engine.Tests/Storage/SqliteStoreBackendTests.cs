@@ -135,6 +135,8 @@ public sealed class SqliteStoreBackendTests : IDisposable
             Assert.EndsWith($"it was dropped and the rest loads (the file as it was is kept at '{StorePath}.damaged-1')", error);
             b.Commit(false, [new("after", StoreValue.Of(1))]);
         }
+        // The copy holds the player's values like the store itself: nobody else's to read.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath + ".damaged-1"));
         using (var copy = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath}.damaged-1;Pooling=False;Mode=ReadOnly"))
         {
             copy.Open();
