@@ -38,8 +38,8 @@ public static class WeaponCatalog
         var model = w.Object("model");
         var mode = combat.Text("fireMode") switch
         {
-            "semi" => FireMode.Semi,
-            "auto" => FireMode.Auto,
+            "semi" => Player.WeaponMode.SEMI,
+            "auto" => Player.WeaponMode.AUTO,
             var other => throw combat.Fail("fireMode", $"must be \"semi\" or \"auto\" (is \"{ContentReader.Cut(other)}\")"),
         };
         var kind = model.Enum<WeaponKind>("kind", ignoreCase: true);

@@ -3,12 +3,6 @@ using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Data;
 
-public enum FireMode
-{
-    Semi,
-    Auto,
-}
-
 /// <summary>The six showroom ratings, each 0 to 100.</summary>
 public sealed record WeaponRatings(float Magazine, float Damage, float Danger, float FireRate, float Accuracy, float AimAccuracy);
 
@@ -16,7 +10,7 @@ public sealed record WeaponRatings(float Magazine, float Damage, float Danger, f
 /// How a weapon fires: rate, damage per hit, push on loose bodies, range, spread in degrees (hip and aimed),
 /// magazine, reload, and how many pellets one shot throws (each carries the full damage).
 /// </summary>
-public sealed record WeaponCombat(FireMode FireMode, float RoundsPerMinute, float Damage, float PushForce, float Range, float Spread, float AimSpread, int Magazine, float ReloadSeconds, int Pellets)
+public sealed record WeaponCombat(Player.WeaponMode FireMode, float RoundsPerMinute, float Damage, float PushForce, float Range, float Spread, float AimSpread, int Magazine, float ReloadSeconds, int Pellets)
 {
     /// <summary>Seconds between two shots.</summary>
     public float ShotInterval => 60f / RoundsPerMinute;

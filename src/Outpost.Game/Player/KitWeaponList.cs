@@ -13,7 +13,7 @@ public static class KitWeaponList
         {
             var w = catalog[i];
             var c = w.Combat;
-            list[i] = new WeaponStats(w.Number, w.Name, c.FireMode == FireMode.Auto, c.RoundsPerMinute, c.Damage, c.PushForce, c.Range,
+            list[i] = new WeaponStats(w.Number, w.Name, c.FireMode == WeaponMode.AUTO, c.RoundsPerMinute, c.Damage, c.PushForce, c.Range,
                 c.Spread, c.AimSpread, c.Magazine, c.ReloadSeconds, c.Pellets, w.Model.Kind, w.Model.Color, w.Model.Accent);
         }
         return list;

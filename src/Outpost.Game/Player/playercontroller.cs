@@ -15,7 +15,7 @@ namespace Outpost.Game.Player;
 /// "Fire2", crouches (only with head room), jumps, climbs ladders that hold it, plays footstep loops, takes fall
 /// damage, regenerates hit points and shows them as text and a pain flash. Takes the pack's "Damage" message.
 /// </summary>
-#pragma warning disable CS8981 // the weapons pack looks the walker up by this exact name
+#pragma warning disable CS8981 // a lower-case type name: the walker keeps the name the rest of the game knows it by (docs/names.md)
 public sealed class playercontroller : Component, ILadderClimber
 {
     public const string RunButton = "Fire2";

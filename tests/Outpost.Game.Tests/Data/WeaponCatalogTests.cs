@@ -15,7 +15,7 @@ public class WeaponCatalogTests
         Assert.Equal(WeaponKind.Pistol, weapons[0].Model.Kind);
         Assert.Equal(0, weapons[0].Price);
         Assert.Equal(weapons.Select(w => w.Price).Order(), weapons.Select(w => w.Price));
-        Assert.Equal(0.1f, weapons.First(w => w.Combat.FireMode == FireMode.Auto && w.Combat.RoundsPerMinute == 600).Combat.ShotInterval, 4);
+        Assert.Equal(0.1f, weapons.First(w => w.Combat.FireMode == Game.Player.WeaponMode.AUTO && w.Combat.RoundsPerMinute == 600).Combat.ShotInterval, 4);
     }
 
     [Theory]

@@ -94,7 +94,7 @@ internal sealed class ChapterHud
             k.grenades = hud.Grenades;
             k.healthKits = hud.HealthKits;
         });
-        hud.CrossHair = CrossHairRig.Build(canvas);
+        hud.CrossHair = PlayerCrosshairRig.Build(canvas);
         hud.HitMarker = HitMarkerRig.Build(canvas);
         (hud.Ammo, hud.WaveBanner) = ChapterDesktopHud.Build(canvas);
 

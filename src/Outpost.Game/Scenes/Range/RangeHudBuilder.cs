@@ -31,7 +31,7 @@ public static class RangeHudBuilder
             i.RaycastTarget = false;
         });
 
-        var cross = CrossHairRig.Build(root);
+        var cross = PlayerCrosshairRig.Build(root);
 
         var bar = UiFactory.CreateImage("Health Back", root, new Vector4(0.08f, 0.1f, 0.12f, 0.75f), size: new Vector2(320f, 26f));
         bar.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(320f, 26f));

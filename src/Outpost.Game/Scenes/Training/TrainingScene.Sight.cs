@@ -31,7 +31,7 @@ public static partial class TrainingScene
             f.walker = rig.Walker;
         });
         var weaponRoot = rig.Walker.weaponroot ?? rig.Player;
-        var parts = CrosshairRig.Build(engine, weaponRoot, flags);
+        var parts = LayeredCrosshairRig.Build(engine, weaponRoot, flags);
         if (parts.Recoil != null) parts.Recoil.weaponCheck = flags;
         var report = engine.FindObjectOfType<TrainingSightReport>() ?? engine.CreateObject("Sight Report").AddComponent<TrainingSightReport>();
         report.crosshair = parts.Controller;

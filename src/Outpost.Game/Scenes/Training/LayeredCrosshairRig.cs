@@ -12,7 +12,7 @@ namespace Outpost.Game.Scenes.Training;
 /// circle, a spinning ring of polygons, a pulsing aim circle, a scope), the recoil from the weapon's firing
 /// and the walker's moving, and the debug text (Tab) in the top-left corner.
 /// </summary>
-public static class CrosshairRig
+public static class LayeredCrosshairRig
 {
     public sealed record Parts(CrosshairController Controller, CrosshairDebugger Debugger, CrosshairDemoPlayerRecoil? Recoil);
 

@@ -6,7 +6,7 @@ using Outpost.Game.Crosshair;
 namespace Outpost.Game.Scenes;
 
 /// <summary>The player's crosshair, the same in every scene: four arms and a dot that open with the weapon's recoil and turn red over an enemy.</summary>
-public static class CrossHairRig
+public static class PlayerCrosshairRig
 {
     public static MyCrossHair Build(Transform canvas)
     {
