@@ -25,12 +25,16 @@ namespace Outpost.Desktop.Hosting;
 public sealed class DesktopApp(DesktopOptions options, TextWriter console, ShutdownSignals signals)
 {
     public const int ExitOk = 0, ExitNoDisplay = 3, ExitBadScene = 2, ExitFailed = 1, ExitBadDataFolder = 5, ExitStuck = 4;
+
+    /// <summary>A scene could not be built in a headless run (or the menu itself, in a window); the one line says which and why.</summary>
+    public const int ExitSceneFailed = 7;
     public const string EndStuck = "stuck";
 
     /// <summary>A content file is damaged or breaks the game's rules; the one line on the console says which and where.</summary>
     public const int ExitBadContent = 6;
 
     private readonly TimeProvider _clock = TimeProvider.System;
+    private SceneFailure? _sceneFailure;
 
     // The run's last log line, written once everything it started has stopped.
     private string? _stoppedLine;
@@ -135,6 +139,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
     private int RunScene(GameEngine engine, IAppLifetime lifetime)
     {
         SceneChoice.RegisterAll(engine.Scenes, options);
+        _sceneFailure = new SceneFailure(engine, options.Headless);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
         if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts);
         // The level was checked before the run began; selecting it stores the selection the level scene reads.
@@ -193,7 +198,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
 
     private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime)
     {
-        var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal);
+        var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal ?? _sceneFailure?.StopReason);
         loop.FirstFrameShown += () => engine.Log.Info(LaunchTiming.Line(_clock.GetUtcNow(), Environment.GetEnvironmentVariable));
         loop.Run();
         if (loop.EndedBy != FrameLoop.EndLimit) engine.Log.Info($"Stopping after frame {loop.Frames}: {(loop.EndedBy == signals.Signal ? loop.EndedBy + " received" : loop.EndedBy)}");
@@ -224,6 +229,11 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
             }
         }
         _stoppedLine = $"Outpost stopped after {loop.Frames} frames, {summary.GameSeconds:0.00} s of game time ({loop.UnscaledSeconds:0.00} s unscaled; first frame {loop.FirstFrameSeconds:0.00} s, then {loop.WallSeconds:0.00} s); frame median {summary.FrameMedianMs:0.00} ms, 99th percentile {summary.FrameP99Ms:0.00} ms";
+        if (_sceneFailure?.StopLine is { } failed)
+        {
+            console.WriteLine($"outpost: {failed}");
+            return ExitSceneFailed;
+        }
         return summary.End == EndStuck ? ExitStuck : ExitOk;
     }
 

@@ -39,6 +39,8 @@ public sealed class HeadlessHost : IDisposable
         Animation = systems.Animation;
         Audio = systems.Audio;
         Ui = systems.Ui;
+        // A scene that cannot be built fails the test that loads it, at the load, not frames later far from the cause.
+        Engine.Scenes.BuildFailed += (scene, e) => throw new InvalidOperationException($"Building scene '{scene.Name}' failed: {e.Message}", e);
     }
 
     /// <summary>Records every sound the engine plays.</summary>

@@ -39,6 +39,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its objects' creation hooks ran.</summary>
     public event Action<SceneEntry>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene's builder threw, after the error is logged: the host decides what a half-built scene
+    /// means (a test fails, a headless run stops, a window goes back to its menu). Without a handler it runs on.
+    /// </summary>
+    public event Action<SceneEntry, Exception>? BuildFailed;
+
     /// <summary>Raised before the old scene's objects go.</summary>
     public event Action<string, int>? SceneUnloading;
 
@@ -138,6 +144,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             _engine.Log.Error($"Building scene '{next.Name}' failed: {e.Message}", e);
+            BuildFailed?.Invoke(next, e);
         }
         finally
         {

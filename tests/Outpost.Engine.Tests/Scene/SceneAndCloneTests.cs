@@ -92,4 +92,13 @@ public class SceneAndCloneTests
         Assert.Equal(7, cm.Value);
         Assert.Equal(new Vector3(5, 1.7f, 0), cm.Target.Transform.Position);
     }
+    [Fact]
+    public void A_scene_whose_builder_throws_is_reported_to_the_host_once_and_fails_a_test_at_its_load()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.Register("broken", 0, _ => throw new InvalidOperationException("no model for this weapon kind"));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Engine.Scenes.LoadNow("broken"));
+        Assert.Equal("Building scene 'broken' failed: no model for this weapon kind", e.Message);
+        Assert.Single(host.Errors);
+    }
 }
