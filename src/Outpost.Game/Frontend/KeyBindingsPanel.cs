@@ -78,6 +78,9 @@ public sealed class KeyBindingsPanel : Component
         _refused = null;
     }
 
+    // A refusal or a wait left when the panel closed is over when it opens again.
+    protected override void OnEnable() => Refresh();
+
     protected override void Update()
     {
         if (_waiting is not { } slot || Time.FrameCount < _waitFrom || Input is not { } input) return;

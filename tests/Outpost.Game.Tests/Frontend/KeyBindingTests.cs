@@ -199,6 +199,20 @@ public sealed class KeyBindingTests
         Assert.NotEqual(forwardColor, KeysLabel(menu, "Move forward").Color);
         Assert.False(menu.Store.HasKey(KeyBindingStore.KeyOf("Horizontal")));
 
+        // Closed and opened again, the panel starts over.
+        menu.Menu.ExitSetting();
+        menu.Host.Step();
+        menu.Menu.OnClickSettinge();
+        menu.Host.Step();
+        Assert.False(panel.IsWaiting);
+        Assert.Equal(KeyBindingsPanel.ReadyText, panel.HintText);
+        Assert.Equal(forwardColor, KeysLabel(menu, "Move forward").Color);
+
+        panel.BeginRebind(left);
+        menu.Host.Step();
+        menu.Host.Input.Tap(Key.W);
+        menu.Host.Step();
+        Assert.True(panel.IsWaiting);
         menu.Host.Input.Tap(Key.J);
         menu.Host.Step();
         Assert.False(panel.IsWaiting);
