@@ -111,7 +111,7 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     private static int JumpRow()
     {
         using var host = new HeadlessHost();
-        Outpost.Kits.Input.TouchInput.DefineDefaults(host.InputSystem.Bindings);
+        GameBindings.Define(host.InputSystem.Bindings);
         return KeyBindingStore.Slots(host.InputSystem.Bindings).ToList().FindIndex(s => s.Action == "Jump");
     }
 

@@ -12,11 +12,17 @@ namespace Outpost.Game.Level;
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
+    /// <summary>
+    /// The keys a level keeps for itself whatever the bindings say (the settings give them to no action); F is
+    /// the auto-fire action's default and follows its binding.
+    /// </summary>
+    public const Key PauseKey = Key.P, FreeMouseKey = Key.Tab;
+
     public GamePlayUI? ui;
     public Toggle? autoFire;
 
     /// <summary>The key that lets go of the mouse; <see cref="Key.None"/> in a scene that uses it for something else.</summary>
-    public Key freeMouseKey = Key.Tab;
+    public Key freeMouseKey = FreeMouseKey;
 
     /// <summary>A panel of the scene's own that Escape closes before it pauses; true when it closed one.</summary>
     public Func<bool>? closeScenePanel;
@@ -50,12 +56,12 @@ public sealed class KeyShortcuts : Component
             if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) cut.SkipCutScene();
         }
         else if (input.GetKeyDown(Key.Escape)) Back();
-        else if (input.GetKeyDown(Key.P))
+        else if (input.GetKeyDown(PauseKey))
         {
             if (Shown(ui.PausePanel)) ui.Resume();
             else if (ui.Result == LevelResult.Running && Time.TimeScale > 0f) ui.LevelPause();
         }
-        if (input.GetKeyDown(Key.F) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;
+        if (Kits.Input.TouchInput.Pressed(input, Frontend.GameBindings.AutoFire) && autoFire != null && Time.TimeScale > 0f) autoFire.IsOn = !autoFire.IsOn;
         var host = Engine.Host();
         if (freeMouseKey != Key.None && input.GetKeyDown(freeMouseKey) && Time.TimeScale > 0f) host.CaptureCursor = !host.CaptureCursor;
         // Panels need the pointer back; play takes it again if it had it.

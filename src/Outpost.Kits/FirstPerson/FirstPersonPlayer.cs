@@ -132,8 +132,8 @@ public sealed class FirstPersonPlayer : Component
         if (restarting || dead) return;
         var input = Engine.GetSystem<TouchInput>()?.InputSystem;
         if (input == null) return;
-        if (input.GetKeyDown(Key.G)) ThrowGrenade();
-        if (input.GetKeyDown(Key.H)) UseHealthKit();
+        if (input.GetButtonDown(TouchInput.Grenade)) ThrowGrenade();
+        if (input.GetButtonDown(TouchInput.HealthKit)) UseHealthKit();
     }
 
     private void Die()

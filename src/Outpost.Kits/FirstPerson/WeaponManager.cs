@@ -10,7 +10,8 @@ namespace Outpost.Kits.FirstPerson;
 /// The player's weapons, one slot per weapon number in showroom order (slot index = number − 1), built at
 /// start as view models under <see cref="viewRoot"/>. At start it selects the stored choice and a switch
 /// writes the choice back; both follow the ownership rule (a number below <see cref="firstFreeNumber"/> that
-/// is not owned, nor picked up in this level, gives weapon 1). Number keys 1 to 9 switch. Main thread.
+/// is not owned, nor picked up in this level, gives weapon 1). The bound weapon slot actions (number keys 1 to 9
+/// unless rebound) switch. Main thread.
 /// </summary>
 public sealed class WeaponManager : Component
 {
@@ -64,6 +65,7 @@ public sealed class WeaponManager : Component
         look ??= GetComponentInChildren<MouseLook>();
         viewRoot ??= look?.Transform ?? Transform;
         Build();
+        if (Engine.GetSystem<TouchInput>() is { } touch) TouchInput.DefineWeaponSlots(touch.InputSystem.Bindings, _slots.Length);
         var wanted = selection?.Selected ?? 1;
         if (wanted < 1 || wanted > _slots.Length)
         {
@@ -150,7 +152,7 @@ public sealed class WeaponManager : Component
         var touch = Engine.GetSystem<TouchInput>();
         if (touch == null || _slots.Length == 0) return;
         var keys = touch.InputSystem;
-        for (var n = 1; n <= Math.Min(9, _slots.Length); n++)
-            if (keys.GetKeyDown(Key.Digit0 + n)) SwitchWeapon(n);
+        for (var n = 1; n <= Math.Min(TouchInput.MaxWeaponSlots, _slots.Length); n++)
+            if (TouchInput.Pressed(keys, TouchInput.WeaponSlot(n))) SwitchWeapon(n);
     }
 }

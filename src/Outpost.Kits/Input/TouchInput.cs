@@ -17,6 +17,14 @@ public sealed class TouchInput : EngineSystem
     public const string Horizontal = "Horizontal", Vertical = "Vertical", LookX = "Look X", LookY = "Look Y";
     public const string RightTrigger = "Gamepad R Trigger", LeftTrigger = "Gamepad L Trigger";
 
+    /// <summary>Bound actions the desktop reads without an on-screen button: throw a grenade, use a health kit.</summary>
+    public const string Grenade = "Grenade", HealthKit = "Health Kit";
+
+    /// <summary>How many weapon slots the number keys 1 to 9 can pick.</summary>
+    public const int MaxWeaponSlots = 9;
+
+    private static readonly string[] WeaponSlotNames = [.. Enumerable.Range(1, MaxWeaponSlots).Select(n => "Weapon " + n)];
+
     public static readonly IReadOnlyList<string> Buttons = [Fire, Jump, Crouch, Reload, Aim, Use, Run];
     public static readonly IReadOnlyList<string> Axes = [Horizontal, Vertical, LookX, LookY, RightTrigger, LeftTrigger];
 
@@ -57,11 +65,30 @@ public sealed class TouchInput : EngineSystem
         b.Define(Reload, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.West));
         b.Define(Use, InputBinding.Key(Key.E), InputBinding.Pad(GamepadButton.North));
         b.Define(Run, InputBinding.Key(Key.LeftShift), InputBinding.Key(Key.RightShift), InputBinding.Pad(GamepadButton.LeftStick));
+        b.Define(Grenade, InputBinding.Key(Key.G));
+        b.Define(HealthKit, InputBinding.Key(Key.H));
         b.Define(LookX, InputBinding.MouseMotion(MouseAxis.X, InputBindings.MouseScale), InputBinding.PadAxis(GamepadAxis.RightX, StickLookScale));
         b.Define(LookY, InputBinding.MouseMotion(MouseAxis.Y, InputBindings.MouseScale), InputBinding.PadAxis(GamepadAxis.RightY, StickLookScale));
         b.Define(RightTrigger, InputBinding.PadAxis(GamepadAxis.RightTrigger));
         b.Define(LeftTrigger, InputBinding.PadAxis(GamepadAxis.LeftTrigger));
     }
+
+    /// <summary>The action that picks weapon slot <paramref name="number"/> (1 to <see cref="MaxWeaponSlots"/>), "Weapon 1" and on.</summary>
+    public static string WeaponSlot(int number) =>
+        number is >= 1 and <= MaxWeaponSlots ? WeaponSlotNames[number - 1] : throw new ArgumentOutOfRangeException(nameof(number), number, "weapon slots are 1 to 9");
+
+    /// <summary>
+    /// Weapon slot actions 1 to <paramref name="count"/> (at most 9) on the number keys, for a weapon manager with that
+    /// many slots; slots already defined, and any the player rebound, stay as they are.
+    /// </summary>
+    public static void DefineWeaponSlots(InputBindings b, int count)
+    {
+        for (var n = 1; n <= Math.Min(count, MaxWeaponSlots); n++)
+            if (!b.Has(WeaponSlot(n))) b.Define(WeaponSlot(n), InputBinding.Key(Key.Digit0 + n));
+    }
+
+    /// <summary>Whether the bound action went down this frame; false for an action the table lacks.</summary>
+    public static bool Pressed(InputSystem input, string action) => input.Actions.TryGetButton(action, out _, out var pressed) && pressed;
 
     // ---- reads
 

@@ -6,7 +6,8 @@ namespace Outpost.Kits.MobileShooter;
 
 /// <summary>
 /// The kit's weapon manager: a fixed row of slots that each hold a weapon or nothing, the active slot, and the
-/// grenade, which is in hand instead of the slot's weapon while selected. Number keys pick a slot and G the grenade;
+/// grenade, which is in hand instead of the slot's weapon while selected. The bound weapon slot actions (number keys
+/// unless rebound) pick a slot and the grenade action (G) the grenade;
 /// on the desktop the bound fire, aim and reload buttons drive the weapon in hand. Main thread.
 /// </summary>
 public sealed class ShooterWeaponManager : Component
@@ -23,7 +24,11 @@ public sealed class ShooterWeaponManager : Component
 
     public ShooterWeapon? ActiveWeapon => activeSlot >= 0 && activeSlot < slots.Length ? slots[activeSlot] : null;
 
-    protected override void Start() => Show();
+    protected override void Start()
+    {
+        if (Engine.GetSystem<InputSystem>() is { } input) TouchInput.DefineWeaponSlots(input.Bindings, slots.Length);
+        Show();
+    }
 
     public void SelectSlot(int index)
     {
@@ -68,9 +73,9 @@ public sealed class ShooterWeaponManager : Component
         var input = Engine.GetSystem<InputSystem>();
         if (input != null)
         {
-            for (var i = 0; i < slots.Length; i++)
-                if (input.GetKeyDown(Key.Digit1 + i)) SelectSlot(i);
-            if (input.GetKeyDown(Key.G)) SelectGrenade();
+            for (var i = 0; i < Math.Min(slots.Length, TouchInput.MaxWeaponSlots); i++)
+                if (TouchInput.Pressed(input, TouchInput.WeaponSlot(i + 1))) SelectSlot(i);
+            if (TouchInput.Pressed(input, TouchInput.Grenade)) SelectGrenade();
         }
         if (readDesktopButtons != null && !readDesktopButtons()) return;
         var touch = Engine.GetSystem<TouchInput>();

@@ -181,6 +181,44 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void The_level_settings_hold_the_mouse_look_shown_as_stored_and_pushed_into_the_running_level()
+    {
+        using var host = QuietLevel(0, 0);
+        _ = new DesktopSettings(host.Engine.Store) { MouseSensitivity = DesktopSettings.SensitivityFromSlider(0.5f), InvertLook = false, FieldOfView = 80f };
+        var ui = GamePlayUI.Instance!;
+        ui.LevelPause();
+        ui.OpenSettings();
+        host.Step();
+        var settings = ui.SettingsPanel!.GetComponentInChildren<SettingsManager>()!;
+        Assert.Equal(0.5f, settings._mouseSensitivitySlider!.Value, 4);
+        Assert.False(settings._invertLookToggle!.IsOn);
+        Assert.Equal(80f, settings._fieldOfViewSlider!.Value);
+
+        settings._mouseSensitivitySlider.Value = 0.8f;
+        settings._invertLookToggle.IsOn = true;
+        settings._fieldOfViewSlider.Value = 100f;
+        var desktop = new DesktopSettings(host.Engine.Store);
+        Assert.Equal(DesktopSettings.SensitivityFromSlider(0.8f), desktop.MouseSensitivity, 5);
+        Assert.Equal(desktop.MouseSensitivity, host.Engine.Host().MouseSensitivity, 5);
+        Assert.True(MouseLook.Instance!.invertY);
+        Assert.Equal(100f, MouseLook.Instance.GetComponent<Engine.Rendering.Camera>()!.FieldOfView);
+        Assert.Equal("100 deg", settings._fieldOfViewValue!.Text);
+
+        // Every row sits inside the box, clear of the others and of the BACK button.
+        var box = settings.GetComponent<RectTransform>()!.ScreenRect;
+        var rows = new Component[] { settings._soundToggle!, settings._musicToggle!, settings._autofireToggle!, settings._touchControlsToggle!, settings._invertToggle!,
+            settings._senstivitySlider!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!, settings._mouseSensitivitySlider.Transform.Parent!.GameObject.GetComponent<RectTransform>()!,
+            settings._invertLookToggle, settings._fieldOfViewSlider.Transform.Parent!.GameObject.GetComponent<RectTransform>()!,
+            ui.SettingsPanel.Transform.FindDeep("BACK Button")!.GameObject.GetComponent<RectTransform>()! }
+            .Select(c => c.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        foreach (var r in rows) Assert.True(r.X >= box.X && r.XMax <= box.XMax && r.Y >= box.Y && r.YMax <= box.YMax, $"{r} leaves the box {box}");
+        for (var i = 0; i < rows.Count; i++)
+            for (var j = i + 1; j < rows.Count; j++)
+                Assert.False(rows[i].X < rows[j].XMax && rows[j].X < rows[i].XMax && rows[i].Y < rows[j].YMax && rows[j].Y < rows[i].YMax, $"{rows[i]} overlaps {rows[j]}");
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void A_finished_long_chapter_leaves_no_selection_that_the_shorter_chapter_shown_next_lacks()
     {
         using var menu = new MenuFixture(beforeLoad: h =>

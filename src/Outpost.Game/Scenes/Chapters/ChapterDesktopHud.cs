@@ -12,7 +12,7 @@ internal static class ChapterDesktopHud
     {
         var box = ChapterHud.Box(canvas, "Ammo Box", ChapterHud.TopLeft, new Vector2(18, 172), new Vector2(280, 58));
         var weaponName = Hint(box, "Weapon", "", new Vector2(12, 4), new Vector2(180, 16), TextAlignment.MiddleLeft);
-        Hint(box, "Reload Key", "R: reload", new Vector2(188, 4), new Vector2(80, 16), TextAlignment.MiddleRight);
+        ChapterHud.KeyLabel(Hint(box, "Reload Key", "", new Vector2(188, 4), new Vector2(80, 16), TextAlignment.MiddleRight), "{" + Kits.Input.TouchInput.Reload + "}: reload");
         var magazine = ChapterHud.Label(box, "Magazine", "0", 28, ChapterHud.TopLeft, new Vector2(12, 20), new Vector2(60, 34), TextAlignment.MiddleLeft, bold: true);
         var reserve = ChapterHud.Label(box, "Reserve", "", 22, ChapterHud.TopLeft, new Vector2(72, 20), new Vector2(60, 34), TextAlignment.MiddleLeft);
         reserve.Color = UiFactory.HintColor;

@@ -81,14 +81,14 @@ internal sealed class ChapterHud
         hud.HealthFill.Type = ImageType.Filled;
         hud.HealthFill.FillMethod = FillMethod.Horizontal;
 
-        // What the player carries from the store: grenades (thrown with G) and health kits (used with H).
+        // What the player carries from the store: grenades and health kits, each beside the key that spends one.
         var kitBox = Box(canvas, "Kit Box", TopLeft, new Vector2(18, 126), new Vector2(280, 40));
         Label(kitBox, "Grenade Caption", "GRENADES", 15, TopLeft, new Vector2(12, 0), new Vector2(90, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
         hud.Grenades = Label(kitBox, "Grenades", "0", 20, TopLeft, new Vector2(98, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, bold: true);
-        Label(kitBox, "Grenade Key", "G", 13, TopLeft, new Vector2(122, 0), new Vector2(16, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        KeyLabel(Label(kitBox, "Grenade Key", "", 13, TopLeft, new Vector2(122, 0), new Vector2(36, 40), TextAlignment.MiddleLeft), "{" + TouchInput.Grenade + "}");
         Label(kitBox, "Kit Caption", "KITS", 15, TopLeft, new Vector2(160, 0), new Vector2(50, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
         hud.HealthKits = Label(kitBox, "Health Kits", "0", 20, TopLeft, new Vector2(206, 0), new Vector2(30, 40), TextAlignment.MiddleLeft, bold: true);
-        Label(kitBox, "Kit Key", "H", 13, TopLeft, new Vector2(236, 0), new Vector2(16, 40), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        KeyLabel(Label(kitBox, "Kit Key", "", 13, TopLeft, new Vector2(236, 0), new Vector2(40, 40), TextAlignment.MiddleLeft), "{" + TouchInput.HealthKit + "}");
         kitBox.GameObject.AddComponent<KitCounters>(k =>
         {
             k.grenades = hud.Grenades;
@@ -109,10 +109,12 @@ internal sealed class ChapterHud
         hud.ControlsPanel = controls.GameObject;
         hud.Pause = UiFactory.CreateButton("Pause Button", controls.Transform, "II", new Vector2(64, 64));
         hud.Pause.Rect().Place(TopRight, new Vector2(-18, 14), new Vector2(64, 64));
-        Label(controls.Transform, "Look Hint", "Tab: free the mouse", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
-        Label(controls.Transform, "Pause Hint", "Esc / P", 14, TopRight, new Vector2(-18, 80), new Vector2(64, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
-        hud.AutoFire = UiFactory.CreateToggle("Auto Fire", controls.Transform, "Auto fire (F)", GameControlData.AutoFireSetting, new Vector2(190, 36));
+        // The level keeps these two keys for itself, whatever the bindings say.
+        Label(controls.Transform, "Look Hint", $"{KeyShortcuts.FreeMouseKey}: free the mouse", 14, TopRight, new Vector2(-96, 64), new Vector2(190, 18), TextAlignment.MiddleLeft).Color = UiFactory.HintColor;
+        Label(controls.Transform, "Pause Hint", $"Esc / {KeyShortcuts.PauseKey}", 14, TopRight, new Vector2(-18, 80), new Vector2(64, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
+        hud.AutoFire = UiFactory.CreateToggle("Auto Fire", controls.Transform, "Auto fire", GameControlData.AutoFireSetting, new Vector2(190, 36));
         hud.AutoFire.Rect().Place(TopRight, new Vector2(-96, 24), new Vector2(190, 36));
+        FollowKeys(hud.AutoFire.GetComponentInChildren<TextLabel>()!, "Auto fire ({" + Frontend.GameBindings.AutoFire + "})");
 
         hud.RightHand = Layout(controls.Transform, "Right Hand Controls", mirrored: false);
         hud.LeftHand = Layout(controls.Transform, "Left Hand Controls", mirrored: true);
@@ -133,14 +135,14 @@ internal sealed class ChapterHud
         var knob = UiFactory.CreateImage("Knob", stick.Transform, new Vector4(1f, 1f, 1f, 0.35f), UiFactory.Builder(root.Transform).SpriteNamed("circle"));
         knob.RectTransform.Place(Centre, Vector2.Zero, new Vector2(76, 76));
         stick.GameObject.AddComponent<TouchStick>(s => s.Knob = knob.RectTransform);
-        Hint(root.Transform, "Move Hint", "W A S D", stickSide, new Vector2(36 * sx, -8), 180);
+        Hint(root.Transform, "Move Hint", "{Vertical+} {Horizontal-} {Vertical-} {Horizontal+}", stickSide, new Vector2(36 * sx, -8), 180);
 
         Round(root.Transform, "Fire", TouchInput.Fire, "FIRE", fireSide, new Vector2(-40 * sx, -46), 132, new Vector4(0.85f, 0.22f, 0.18f, 0.55f));
-        Hint(root.Transform, "Fire Hint", "Left mouse", fireSide, new Vector2(-40 * sx, -20), 132);
+        Hint(root.Transform, "Fire Hint", "{" + TouchInput.Fire + "}", fireSide, new Vector2(-40 * sx, -20), 132);
         Round(root.Transform, "Jump", TouchInput.Jump, "JUMP", fireSide, new Vector2(-196 * sx, -40), 84, new Vector4(1f, 1f, 1f, 0.2f));
-        Hint(root.Transform, "Jump Hint", "Space", fireSide, new Vector2(-196 * sx, -18), 84);
+        Hint(root.Transform, "Jump Hint", "{" + TouchInput.Jump + "}", fireSide, new Vector2(-196 * sx, -18), 84);
         Round(root.Transform, "Reload", TouchInput.Reload, "RELOAD", fireSide, new Vector2(-64 * sx, -214), 84, new Vector4(1f, 1f, 1f, 0.2f));
-        Hint(root.Transform, "Reload Hint", "R", fireSide, new Vector2(-64 * sx, -192), 84);
+        Hint(root.Transform, "Reload Hint", "{" + TouchInput.Reload + "}", fireSide, new Vector2(-64 * sx, -192), 84);
         return root.GameObject;
     }
 
@@ -152,8 +154,23 @@ internal sealed class ChapterHud
         Label(img.Transform, "Label", caption, size > 100 ? 24 : 16, Centre, Vector2.Zero, new Vector2(size, 30), TextAlignment.MiddleCenter, bold: true);
     }
 
-    private static void Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width) =>
-        Label(parent, name, text, 14, anchor, at, new Vector2(width, 18), TextAlignment.MiddleCenter).Color = UiFactory.HintColor;
+    /// <summary>A key hint under an on-screen control; <paramref name="template"/> names its keys by slot ("{Jump}").</summary>
+    private static void Hint(Transform parent, string name, string template, Vector2 anchor, Vector2 at, float width) =>
+        KeyLabel(Label(parent, name, "", 14, anchor, at, new Vector2(width, 18), TextAlignment.MiddleCenter), template);
+
+    /// <summary>A hint-coloured label that names the keys of <paramref name="template"/>, shrunk to fit a long key name.</summary>
+    public static void KeyLabel(TextLabel label, string template)
+    {
+        label.Color = UiFactory.HintColor;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 8;
+        label.MaxFontSize = label.FontSize;
+        FollowKeys(label, template);
+    }
+
+    /// <summary>The label's text is made from <paramref name="template"/> and the current bindings, and follows a rebinding.</summary>
+    public static void FollowKeys(TextLabel label, string template) => label.GameObject.AddComponent<KeyHint>(h => h.template = template);
 
     public static Transform Box(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
         UiFactory.Builder(parent).Panel(name, parent, r => r.Place(anchor, at, size)).Transform;

@@ -97,29 +97,32 @@ internal sealed class ChapterPanels
         return (pause, settings, manager);
     }
 
-    /// <summary>The game's switches and look speed, pushed into the running level as they change.</summary>
+    /// <summary>The settings box: wide enough for three columns of the menu's rows above the BACK button.</summary>
+    private static readonly Vector2 SettingsBoxSize = new(1060, 440);
+
+    private const float SettingsColumnWidth = 300f, SettingsColumnGap = 40f, SettingsTop = 128f;
+
+    /// <summary>
+    /// What a level lets the player change without leaving it, in the menu's rows and through the same handlers,
+    /// each pushed into the running level as it changes: the game's switches, the touch screen's, and the mouse
+    /// look (sensitivity, invert, field of view).
+    /// </summary>
     private static SettingsManager LevelSettings(Transform box)
     {
+        box.GameObject.GetComponent<RectTransform>()!.SizeDelta = SettingsBoxSize;
         var settings = box.GameObject.AddComponent<SettingsManager>();
-        var y = 92f;
-        Toggle Row(string caption, Action changed)
+        // The menu's switches are drawn with sprites a scene without the level's HUD may lack.
+        ChapterHud.AddSprites(box.GameObject.Engine);
+        var style = new Menu.MenuStyle(box.GameObject.Engine);
+        Menu.SettingsColumn Column(int i, string title)
         {
-            var t = UiFactory.CreateToggle(caption, box, caption, size: new Vector2(440, 40));
-            t.GetComponent<RectTransform>()!.Place(Top, new Vector2(0, y), new Vector2(440, 40));
-            t.OnValueChanged.AddListener(_ => changed());
-            y += 42;
-            return t;
+            var c = new Menu.SettingsColumn(style, box, SettingsColumnGap + i * (SettingsColumnWidth + SettingsColumnGap), SettingsTop, SettingsColumnWidth);
+            c.Title(title);
+            return c;
         }
-        settings._soundToggle = Row("Sound", settings.SoundSwitch);
-        settings._musicToggle = Row("Music", settings.MusicSwitch);
-        settings._touchControlsToggle = Row("On-screen controls", settings.TouchControlsSwitch);
-        settings._invertToggle = Row("Swap on-screen controls", settings.InverControlSwitch);
-        settings._autofireToggle = Row("Auto-fire", settings.AutoFireSwitch);
-        ChapterHud.Label(box, "Look Speed Caption", "Look speed", 22, Top, new Vector2(-150, y + 4), new Vector2(140, 36), TextAlignment.MiddleLeft);
-        settings._senstivitySlider = UiFactory.CreateSlider("Look Speed", box, 0.5f, 10f, 3f, new Vector2(220, 32));
-        settings._senstivitySlider.GetComponent<RectTransform>()!.Place(Top, new Vector2(40, y + 6), new Vector2(220, 32));
-        settings._senstivitySlider.OnValueChanged.AddListener(_ => settings.SenstivityChange());
-        settings._senstivityValue = ChapterHud.Label(box, "Look Speed Value", "", 22, Top, new Vector2(190, y + 4), new Vector2(60, 36), TextAlignment.MiddleRight, bold: true);
+        Menu.SettingsGroups.Game(settings, Column(0, "GAME"));
+        Menu.SettingsGroups.TouchScreen(settings, Column(1, "TOUCH SCREEN"));
+        Menu.SettingsGroups.MouseLook(settings, Column(2, "MOUSE"));
         return settings;
     }
 

@@ -41,7 +41,11 @@ public static class ChapterScene
 
     public static void Build(GameEngine engine, ChapterLayout layout, LevelData catalog, IReadOnlyList<WeaponInfo>? weapons = null, AiLibrary? soldier = null)
     {
-        if (engine.GetSystem<Engine.Input.InputSystem>() != null && engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
+        if (engine.GetSystem<Engine.Input.InputSystem>() is { } input)
+        {
+            if (engine.GetSystem<TouchInput>() == null) engine.AddSystem(new TouchInput());
+            Frontend.GameBindings.Define(input.Bindings);
+        }
         var templates = ChapterTemplates.Build(engine, layout.Look, soldier);
         ChapterWorld.Build(engine, layout, templates);
         var hud = ChapterHud.Build(engine);

@@ -3,7 +3,6 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
-using Outpost.Kits.Input;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -25,7 +24,7 @@ public static class MenuScene
         if (engine.GetSystem<InputSystem>() is { } input)
         {
             // The game's own actions are listed beside the engine's, so every one can be rebound here.
-            TouchInput.DefineDefaults(input.Bindings);
+            GameBindings.Define(input.Bindings);
             var applied = KeyBindingStore.LoadAll(engine.Store, input.Bindings, engine.Log);
             ReportBindings(engine, input.Bindings, applied);
         }
