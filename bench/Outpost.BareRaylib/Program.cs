@@ -63,7 +63,7 @@ var texts = Enumerable.Range(0, labels).Select(i => $"Label {i}: 123 ammo").ToAr
 var times = new List<double>(frames);
 for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
-    var start = Stopwatch.GetTimestamp();
+    var start = TimeProvider.System.GetTimestamp();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(168, 184, 204, 255));
     Raylib.BeginMode3D(camera);
@@ -88,7 +88,7 @@ for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         Raylib.DrawTextEx(font, texts[i], p, 20, 0.2f, Color.RayWhite);
     }
     Raylib.EndDrawing();
-    if (f > 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    if (f > 0) times.Add(TimeProvider.System.GetElapsedTime(start).TotalMilliseconds);
 }
 Raylib.CloseWindow();
 

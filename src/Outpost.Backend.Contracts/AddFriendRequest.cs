@@ -9,4 +9,7 @@ public sealed record AddFriendRequest(
     string? FriendPlayerId,
     string? FriendUsername,
     string? FriendEmail,
-    string? FriendTitleDisplayName);
+    string? FriendTitleDisplayName) : IBackendRequest<AddFriendResult>
+{
+    public static string Route => BackendRoutes.AddFriend;
+}

@@ -5,4 +5,7 @@ namespace Outpost.Backend.Contracts;
 /// account. No match answers 404. An e-mail address is private: by e-mail only the caller's own account is
 /// found, and anyone else's address answers 404 exactly as an address nobody has.
 /// </summary>
-public sealed record GetAccountInfoRequest(string? PlayerId, string? Username, string? Email, string? TitleDisplayName);
+public sealed record GetAccountInfoRequest(string? PlayerId, string? Username, string? Email, string? TitleDisplayName) : IBackendRequest<GetAccountInfoResult>
+{
+    public static string Route => BackendRoutes.GetAccountInfo;
+}

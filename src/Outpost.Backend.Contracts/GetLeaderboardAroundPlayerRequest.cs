@@ -9,4 +9,7 @@ public sealed record GetLeaderboardAroundPlayerRequest(
     string StatisticName,
     int MaxResultsCount,
     ProfileView? ProfileView,
-    string? PlayerId);
+    string? PlayerId) : IBackendRequest<GetLeaderboardAroundPlayerResult>
+{
+    public static string Route => BackendRoutes.GetLeaderboardAroundPlayer;
+}

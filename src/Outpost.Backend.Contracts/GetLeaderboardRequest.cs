@@ -5,4 +5,7 @@ public sealed record GetLeaderboardRequest(
     string StatisticName,
     int StartPosition,
     int MaxResultsCount,
-    ProfileView? ProfileView);
+    ProfileView? ProfileView) : IBackendRequest<GetLeaderboardResult>
+{
+    public static string Route => BackendRoutes.GetLeaderboard;
+}

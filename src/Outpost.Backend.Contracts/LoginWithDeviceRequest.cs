@@ -5,4 +5,7 @@ namespace Outpost.Backend.Contracts;
 /// exists (else 404). CountryCode is the machine's region as two letters, or null when unknown; it
 /// becomes the profile's location.
 /// </summary>
-public sealed record LoginWithDeviceRequest(string DeviceId, bool CreateAccount, string? CountryCode);
+public sealed record LoginWithDeviceRequest(string DeviceId, bool CreateAccount, string? CountryCode) : IBackendRequest<LoginResult>
+{
+    public static string Route => BackendRoutes.LoginWithDevice;
+}

@@ -5,4 +5,7 @@ namespace Outpost.Backend.Contracts;
 /// failed login does), a password (stored only as a salted slow hash) and a user name (not unique: every
 /// guest is called the same).
 /// </summary>
-public sealed record RegisterUserRequest(string Email, string Password, string Username, string? CountryCode);
+public sealed record RegisterUserRequest(string Email, string Password, string Username, string? CountryCode) : IBackendRequest<RegisterUserResult>
+{
+    public static string Route => BackendRoutes.RegisterUser;
+}

@@ -5,4 +5,7 @@ namespace Outpost.Backend.Contracts;
 /// value ever reported, so a smaller total, a reinstalled game's 0 among them, changes nothing. Unknown
 /// names answer 400.
 /// </summary>
-public sealed record UpdateStatisticsRequest(IReadOnlyList<StatisticValue> Statistics);
+public sealed record UpdateStatisticsRequest(IReadOnlyList<StatisticValue> Statistics) : IBackendRequest<UpdateStatisticsResult>
+{
+    public static string Route => BackendRoutes.UpdateStatistics;
+}

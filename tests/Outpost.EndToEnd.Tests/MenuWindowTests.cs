@@ -22,23 +22,23 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     public async Task From_the_first_start_three_Play_presses_reach_chapter_1_with_chapter_0_and_level_0_stored()
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
-        var started = Stopwatch.StartNew();
+        var started = TimeProvider.System.GetTimestamp();
         using var game = Start(summaryPath);
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), $"the menu was never drawn\n{game.Output}");
-        var toMenu = started.Elapsed;
+        var toMenu = TimeProvider.System.GetElapsedTime(started);
 
         await Click(x, window!, ConsentLayout.AcceptCenter);
         await Click(x, window!, MenuLayout.StartConfirmCenter);
         await Click(x, window!, MenuLayout.MainButtonCenter(0));
         await Click(x, window!, MenuLayout.StepPlayCenter);
         await Click(x, window!, MenuLayout.StepPlayCenter);
-        var lastPress = Stopwatch.StartNew();
+        var lastPress = TimeProvider.System.GetTimestamp();
         var chapter = ChapterSceneAt(1);
         Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(30)), $"the loading screen never switched to {chapter}\n{game.Output}");
-        var toChapter = lastPress.Elapsed;
+        var toChapter = TimeProvider.System.GetElapsedTime(lastPress);
 
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), $"the program did not stop on SIGTERM\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");

@@ -3,7 +3,7 @@ using Jitter2.Dynamics.Constraints;
 namespace Outpost.Engine.Physics;
 
 /// <summary>
-/// Pins this object's rigid body to <see cref="connectedBody"/> at this object's origin, as it lies when
+/// Pins this object's rigid body to <see cref="ConnectedBody"/> at this object's origin, as it lies when
 /// the joint is enabled: the two swing freely about that point but never part (a ragdoll's hip, shoulder,
 /// neck). The joint holds while both bodies are in the world and comes back when a body returns.
 /// Main thread only.
@@ -11,7 +11,7 @@ namespace Outpost.Engine.Physics;
 public sealed class BallJoint : Scene.Component
 {
     /// <summary>The body this one hangs on.</summary>
-    public Rigidbody? connectedBody;
+    public Rigidbody? ConnectedBody;
 
     internal PhysicsWorld? World;
     internal BallSocket? Socket;

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
     {
         if (joint.Socket != null) return;
         var own = joint.GetComponent<Rigidbody>();
-        var other = joint.connectedBody;
+        var other = joint.ConnectedBody;
         if (own is not { Body: { } a } || own.World != this || other is not { Body: { } b } || other.World != this || a == b) return;
         var socket = _world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(joint.Transform.Position);

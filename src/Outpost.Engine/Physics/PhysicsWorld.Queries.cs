@@ -13,7 +13,7 @@ namespace Outpost.Engine.Physics;
 // query's settings from fields, which is safe because only the main thread queries.
 public sealed partial class PhysicsWorld
 {
-    private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly DynamicTree.RayCastFilterPost _rayPostClosest;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         {
             _qHits = null;
         }
-        results.Sort(s_byDistance);
+        results.Sort(ByDistance);
         return results.Count;
     }
 

@@ -36,7 +36,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
     public bool dropPickup;
     public bool dropGun;
     private bool once = true;
-    private StateController? controller;
+    private StateController? _controller;
 
     // The player's weapon marks a head hit through this before the damage arrives.
     bool IHeadShotFlag.headshot
@@ -47,7 +47,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
 
     public Transform? Hud => hud;
     public HealthBillboardManager? HealthUI => healthUI;
-    public StateController? Controller => controller;
+    public StateController? Controller => _controller;
 
     protected override void Awake()
     {
@@ -55,7 +55,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         totalHealth = health;
         healthUI = hud?.GameObject.GetComponent<HealthBillboardManager>();
         anim = GetComponent<Animator>();
-        controller = GetComponent<StateController>();
+        _controller = GetComponent<StateController>();
     }
 
     public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)

@@ -18,7 +18,7 @@ public sealed class HealthBillboardManager : Component
     public Image? hud;
     public Image? bar;
     private float decayTimer;
-    private Vector4 backColor;
+    private Vector4 _backColor;
     private float _alpha = 1f;
 
     /// <summary>Up to this distance the bar keeps its size in the world; beyond it, it keeps its size on screen.</summary>
@@ -41,7 +41,7 @@ public sealed class HealthBillboardManager : Component
         hud = Transform.Find("HUD")?.GameObject.GetComponent<Image>();
         bar = Transform.Find("Bar")?.GameObject.GetComponent<Image>();
         m_Camera = Engine.FindObjectsOfType<Camera>().Find(c => c.IsMain);
-        backColor = bar?.Color ?? new Vector4(0f, 0f, 0f, 0.8f);
+        _backColor = bar?.Color ?? new Vector4(0f, 0f, 0f, 0.8f);
         GameObject.SetActive(false);
     }
 
@@ -73,6 +73,6 @@ public sealed class HealthBillboardManager : Component
     private void SetColor()
     {
         if (hud != null) hud.Color = FillColor(hud.FillAmount) with { W = _alpha };
-        if (bar != null) bar.Color = backColor with { W = backColor.W * _alpha };
+        if (bar != null) bar.Color = _backColor with { W = _backColor.W * _alpha };
     }
 }

@@ -91,7 +91,7 @@ public static class SoldierTemplate
         foreach (var limb in (ReadOnlySpan<Transform>)[head, armL, armR, legL, legR])
             limb.GameObject.AddComponent<BallJoint>(j =>
             {
-                j.connectedBody = torsoBody;
+                j.ConnectedBody = torsoBody;
                 j.Enabled = false;
             });
 

@@ -3,6 +3,7 @@ using Outpost.Backend.Contracts;
 using Outpost.Engine.Logging;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Services.Backend;
 
 namespace Outpost.Game.Online;
 

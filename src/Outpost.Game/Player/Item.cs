@@ -9,16 +9,16 @@ public sealed class Item : Component, IInventoryItem
 {
     public sealed class OnUseEvent
     {
-        public event Action? raised;
+        public event Action? Raised;
 
-        public void Invoke() => raised?.Invoke();
+        public void Invoke() => Raised?.Invoke();
     }
 
     public sealed class OnPickupEvent
     {
-        public event Action? raised;
+        public event Action? Raised;
 
-        public void Invoke() => raised?.Invoke();
+        public void Invoke() => Raised?.Invoke();
     }
 
     public int id;

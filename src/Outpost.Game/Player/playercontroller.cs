@@ -276,7 +276,7 @@ public sealed class playercontroller : Component, ILadderClimber
     /// <summary>The weapons pack's "Damage" message.</summary>
     private void Damage(float damage)
     {
-        if (recoilCamera.Exists()) recoilCamera!.SendMessage("dorecoil", damage / 3f);
+        if (recoilCamera.Exists()) recoilCamera!.SendMessage(nameof(CameraRotation.dorecoil), damage / 3f);
         // With one hurt sound or none there is nothing to rotate through: the hit still counts, silently.
         if (myAudioSource?.IsPlaying != true && hitpoints >= 0f && hurtsounds.Length > 1 && myAudioSource2 != null)
         {

@@ -26,7 +26,7 @@ public sealed class InventoryScreen : Component
     protected override void Start()
     {
         inventory ??= Engine.FindObjectOfType<ShooterInventory>();
-        if (inventory != null) inventory.changed += () => _dirty = true;
+        if (inventory != null) inventory.Changed += () => _dirty = true;
         panel?.SetActive(isOpen);
     }
 

@@ -8,7 +8,7 @@ public sealed class ShooterInventory : Component
     public readonly List<IInventoryItem> items = new();
 
     /// <summary>Raised after the list changed (the inventory screen redraws).</summary>
-    public event Action? changed;
+    public event Action? Changed;
 
     /// <summary>Takes the item: it is listed, told it was picked up, and its scene object leaves the world.</summary>
     public void GiveItem(IInventoryItem item)
@@ -17,7 +17,7 @@ public sealed class ShooterInventory : Component
         items.Add(item);
         item.PickedUp();
         if (item is Component c && c.Exists()) c.GameObject.SetActive(false);
-        changed?.Invoke();
+        Changed?.Invoke();
     }
 
     /// <summary>Uses the item at <paramref name="index"/>; it is spent and leaves the list.</summary>
@@ -27,6 +27,6 @@ public sealed class ShooterInventory : Component
         var item = items[index];
         items.RemoveAt(index);
         item.Used();
-        changed?.Invoke();
+        Changed?.Invoke();
     }
 }

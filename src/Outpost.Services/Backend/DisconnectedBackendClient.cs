@@ -17,27 +17,8 @@ public sealed class DisconnectedBackendClient : IBackendClient
 
     public string ChosenRegion { get; set; } = "";
 
-    public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure) { }
-
-    public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure) { }
-
-    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure) { }
-
-    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) { }
-
-    public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) { }
-
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure) { }
-
-    public void AddFriend(AddFriendRequest request, Action<AddFriendResult> success, Action<BackendError> failure) { }
-
-    public void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult> success, Action<BackendError> failure) { }
-
-    public void UpdateStatistics(UpdateStatisticsRequest request, Action<UpdateStatisticsResult> success, Action<BackendError> failure) { }
-
-    public void GetStatistics(GetStatisticsRequest request, Action<GetStatisticsResult> success, Action<BackendError> failure) { }
-
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> success, Action<BackendError> failure) { }
-
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) { }
+    public void Send<TRequest, TResult>(TRequest request, Action<TResult> success, Action<BackendError> failure)
+        where TRequest : IBackendRequest<TResult>
+    {
+    }
 }

@@ -33,85 +33,66 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
 
     public string ChosenRegion { get; set; } = "";
 
-    public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure)
+    public void Send<TRequest, TResult>(TRequest request, Action<TResult> success, Action<BackendError> failure)
+        where TRequest : IBackendRequest<TResult>
     {
-        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
-        _transport.Send<LoginWithDeviceRequest, LoginResult>(nameof(LoginWithDevice), HttpMethod.Post, BackendRoutes.LoginWithDevice, sent, false, answer =>
+        var sent = WithRegion(request);
+        // The requests that open a session carry no ticket, and a refusal of theirs is no reason to log in again.
+        var opensSession = sent is LoginWithDeviceRequest or LoginWithEmailRequest or RegisterUserRequest;
+        _transport.Send<TRequest, TResult>(BackendOperations.NameOf<TRequest>(), HttpMethod.Post, TRequest.Route, sent, !opensSession, answer =>
         {
-            _emailLogin = null;
-            KeepSession(answer.SessionTicket, nameof(LoginWithDevice), BackendRoutes.LoginWithDevice, sent);
+            Remember(sent, answer);
             success(answer);
         }, failure);
     }
 
-    public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure)
+    /// <summary>The request as sent: a login or registration that names no country reports the region.</summary>
+    private TRequest WithRegion<TRequest>(TRequest request) =>
+        // Each case is the request's own sealed type, so the casts back cannot fail.
+        request switch
+        {
+            LoginWithDeviceRequest { CountryCode: null } login => (TRequest)(object)(login with { CountryCode = RegionOrNull() }),
+            LoginWithEmailRequest { CountryCode: null } login => (TRequest)(object)(login with { CountryCode = RegionOrNull() }),
+            RegisterUserRequest { CountryCode: null } registration => (TRequest)(object)(registration with { CountryCode = RegionOrNull() }),
+            _ => request,
+        };
+
+    /// <summary>What an answer teaches the session (main thread): a login's ticket, and the login that renews it.</summary>
+    private void Remember(object? sent, object? answer)
     {
-        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
-        _transport.Send<RegisterUserRequest, RegisterUserResult>(nameof(RegisterUser), HttpMethod.Post, BackendRoutes.RegisterUser, sent, false, answer =>
+        switch (sent, answer)
         {
-            KeepEmailSession(answer.SessionTicket, new LoginWithEmailRequest(sent.Email, sent.Password, sent.CountryCode));
-            success(answer);
-        }, failure);
+            case (LoginWithDeviceRequest device, LoginResult result):
+                _emailLogin = null;
+                KeepSession(result.SessionTicket, device);
+                break;
+            case (LoginWithEmailRequest email, LoginResult result):
+                KeepEmailSession(result.SessionTicket, email);
+                break;
+            case (RegisterUserRequest registration, RegisterUserResult result):
+                KeepEmailSession(result.SessionTicket, new LoginWithEmailRequest(registration.Email, registration.Password, registration.CountryCode));
+                break;
+            case (ChangePasswordRequest change, ChangePasswordResult):
+                // A session that renews itself with the old password would be refused at its next renewal.
+                if (_emailLogin is { } renewal && renewal.Password == change.CurrentPassword)
+                    KeepEmailSession(null, renewal with { Password = change.NewPassword });
+                break;
+        }
     }
-
-    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure)
-    {
-        var sent = request with { CountryCode = request.CountryCode ?? RegionOrNull() };
-        _transport.Send<LoginWithEmailRequest, LoginResult>(nameof(LoginWithEmail), HttpMethod.Post, BackendRoutes.LoginWithEmail, sent, false, answer =>
-        {
-            KeepEmailSession(answer.SessionTicket, sent);
-            success(answer);
-        }, failure);
-    }
-
-    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) =>
-        Call<ChangePasswordRequest, ChangePasswordResult>(nameof(ChangePassword), BackendRoutes.ChangePassword, request, answer =>
-        {
-            // A session that renews itself with the old password would be refused at its next renewal.
-            if (_emailLogin is { } login && login.Password == request.CurrentPassword)
-                KeepEmailSession(null, login with { Password = request.NewPassword });
-            success(answer);
-        }, failure);
-
-    public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) =>
-        Call(nameof(UpdateDisplayName), BackendRoutes.UpdateDisplayName, request, success, failure);
-
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure) =>
-        Call(nameof(GetAccountInfo), BackendRoutes.GetAccountInfo, request, success, failure);
-
-    public void AddFriend(AddFriendRequest request, Action<AddFriendResult> success, Action<BackendError> failure) =>
-        Call(nameof(AddFriend), BackendRoutes.AddFriend, request, success, failure);
-
-    public void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult> success, Action<BackendError> failure) =>
-        Call(nameof(GetPlayerProfile), BackendRoutes.GetPlayerProfile, request, success, failure);
-
-    public void UpdateStatistics(UpdateStatisticsRequest request, Action<UpdateStatisticsResult> success, Action<BackendError> failure) =>
-        Call(nameof(UpdateStatistics), BackendRoutes.UpdateStatistics, request, success, failure);
-
-    public void GetStatistics(GetStatisticsRequest request, Action<GetStatisticsResult> success, Action<BackendError> failure) =>
-        Call(nameof(GetStatistics), BackendRoutes.GetStatistics, request, success, failure);
-
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> success, Action<BackendError> failure) =>
-        Call(nameof(GetLeaderboard), BackendRoutes.GetLeaderboard, request, success, failure);
-
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) =>
-        Call(nameof(GetLeaderboardAroundPlayer), BackendRoutes.GetLeaderboardAroundPlayer, request, success, failure);
 
     private void KeepEmailSession(string? ticket, LoginWithEmailRequest login)
     {
         _emailLogin = login;
-        KeepSession(ticket, nameof(LoginWithEmail), BackendRoutes.LoginWithEmail, login);
+        KeepSession(ticket, login);
     }
 
     /// <summary>Takes the ticket (unless null: the session goes on with the one it holds) and remembers the login that gets a fresh one when it runs out.</summary>
-    private void KeepSession<TLogin>(string? ticket, string operation, string path, TLogin login)
+    private void KeepSession<TLogin>(string? ticket, TLogin login) where TLogin : IBackendRequest<LoginResult>
     {
         if (ticket is not null) _transport.SetTicket(ticket);
-        _transport.SetRelogin(async _ => (await _transport.RunAsync<TLogin, LoginResult>(operation, HttpMethod.Post, path, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
+        _transport.SetRelogin(async _ =>
+            (await _transport.RunAsync<TLogin, LoginResult>(BackendOperations.NameOf<TLogin>(), HttpMethod.Post, TLogin.Route, login, false).ConfigureAwait(false)).Answer?.SessionTicket);
     }
-
-    private void Call<TRequest, TAnswer>(string operation, string path, TRequest request, Action<TAnswer> success, Action<BackendError> failure) =>
-        _transport.Send(operation, HttpMethod.Post, path, request, true, success, failure);
 
     private string? RegionOrNull() =>
         RegionCode.IsValid(_options.Region) ? _options.Region : RegionCode.IsValid(ChosenRegion) ? ChosenRegion : null;

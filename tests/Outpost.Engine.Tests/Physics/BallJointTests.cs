@@ -16,7 +16,7 @@ public class BallJointTests : IDisposable
         var anchor = PhysicsScene.Ball(_host, "anchor", new Vector3(0, 5, 0), 0.2f, dynamic: true, gravity: false);
         anchor.AttachedRigidbody!.IsKinematic = true;
         var bob = PhysicsScene.Ball(_host, "bob", new Vector3(1.5f, 5, 0), 0.3f, dynamic: true);
-        var joint = anchor.GameObject.AddComponent<BallJoint>(j => j.connectedBody = bob.AttachedRigidbody);
+        var joint = anchor.GameObject.AddComponent<BallJoint>(j => j.ConnectedBody = bob.AttachedRigidbody);
         return (anchor, bob, joint);
     }
 
@@ -56,7 +56,7 @@ public class BallJointTests : IDisposable
     {
         var a = PhysicsScene.Ball(_host, "a", new Vector3(0, 5, 0), 0.5f, dynamic: true, gravity: false);
         var b = PhysicsScene.Ball(_host, "b", new Vector3(0.6f, 5, 0), 0.5f, dynamic: true, gravity: false);
-        if (joined) b.GameObject.AddComponent<BallJoint>(j => j.connectedBody = a.AttachedRigidbody);
+        if (joined) b.GameObject.AddComponent<BallJoint>(j => j.ConnectedBody = a.AttachedRigidbody);
         a.AttachedRigidbody!.WakeUp();
         _host.StepSeconds(1);
         var spread = Vector3.Distance(a.Transform.Position, b.Transform.Position) - 0.6f;

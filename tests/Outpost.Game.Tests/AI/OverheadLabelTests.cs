@@ -59,7 +59,7 @@ public class OverheadLabelTests
     public void The_outline_is_four_shadows_half_its_size_away_then_the_name_in_its_colour()
     {
         var (host, _) = Make(5f, d => d.OutLineSize = 4);
-        using var _h = host;
+        using var scope = host;
         var labels = Drawn(host).Where(c => c.Kind == GuiCommandKind.Label).ToArray();
         var rect = labels[4].Rect;
         Assert.Equal([rect.X - 2f, rect.X + 2f, rect.X, rect.X, rect.X], labels.Select(l => l.Rect.X));
@@ -83,7 +83,7 @@ public class OverheadLabelTests
             d.m_OnHideShow = mode;
             d.Hide_In_Distance = hideInDistance;
         });
-        using var _h = host;
+        using var scope = host;
         var drawn = Drawn(host);
         Assert.Equal(kinds, string.Join(' ', drawn.Select(c => c.Kind)));
         if (mode == OnHide.HideTexture)
@@ -98,7 +98,7 @@ public class OverheadLabelTests
     public void Near_the_camera_every_mode_draws_label_and_bar()
     {
         var (host, _) = Make(9f, d => d.m_OnHideShow = OnHide.None);
-        using var _h = host;
+        using var scope = host;
         Assert.Equal(7, Drawn(host).Length);
     }
 
@@ -108,7 +108,7 @@ public class OverheadLabelTests
     public void Behind_the_camera_or_without_one_nothing_is_drawn(float depth, bool camera)
     {
         var (host, _) = Make(depth, d => d.Hide_In_Distance = false, camera);
-        using var _h = host;
+        using var scope = host;
         Assert.Empty(Drawn(host));
     }
 
@@ -116,7 +116,7 @@ public class OverheadLabelTests
     public void An_empty_name_becomes_the_object_name_and_health_above_the_maximum_overflows_the_box()
     {
         var (host, display) = Make(5f, d => d.playerName = "");
-        using var _h = host;
+        using var scope = host;
         Assert.Equal("Dummy", display.playerName);
         Assert.Equal(100f, display.Max_Health);
         display.m_health = 150f;
@@ -133,7 +133,7 @@ public class OverheadLabelTests
     public void A_taller_window_moves_the_screen_centre_the_labels_are_placed_from()
     {
         var (host, _) = Make(30f, d => d.Hide_In_Distance = false);
-        using var _h = host;
+        using var scope = host;
         host.Input.SetWindowSize(1280, 1024);
         host.Step();
         Assert.Equal(new GuiRect(540f, 1024f - 512f - 5f - 50f, 200f, 30f), Round(Drawn(host)[4].Rect));

@@ -72,15 +72,71 @@ internal sealed class FakeBackend : IBackendClient
         }
     }
 
-    private void Hold<T>(string operation, Action<T> success, Action<BackendError> failure, Func<T> answer)
+    public void Send<TRequest, TResult>(TRequest request, Action<TResult> success, Action<BackendError> failure)
+        where TRequest : IBackendRequest<TResult>
     {
+        var (operation, answer) = Take(request);
         Sent.Add(operation);
         _pending.Add((operation, () =>
         {
             if (Offline) failure(new BackendError(BackendErrorKind.Network, operation, "offline"));
-            else success(answer());
+            else success((TResult)answer());
         }
         ));
+    }
+
+    /// <summary>
+    /// The name a call waits under (a board's carries its statistic) and how it is answered. What the client fills
+    /// in (the reported country) is taken now; the answer is made from the state when the test answers it.
+    /// </summary>
+    private (string Operation, Func<object> Answer) Take<TRequest>(TRequest request)
+    {
+        var operation = BackendOperations.NameOf<TRequest>();
+        return request switch
+        {
+            LoginWithDeviceRequest login => (operation, DeviceLogin(Region(login.CountryCode))),
+            LoginWithEmailRequest => (operation, () => new LoginResult(Me, "ticket", DateTimeOffset.MaxValue, false)),
+            ChangePasswordRequest => (operation, () => new ChangePasswordResult(Me)),
+            RegisterUserRequest registration => (operation, Registration(registration, Region(registration.CountryCode))),
+            UpdateDisplayNameRequest rename => (operation, () => Rename(rename)),
+            GetPlayerProfileRequest profile => (operation, () => new GetPlayerProfileResult(Profile(Players[profile.PlayerId]))),
+            UpdateStatisticsRequest update => (operation, () => Update(update)),
+            GetStatisticsRequest => (operation, () => new GetStatisticsResult(Players[Me].Stats.Select(s => new StatisticValue(s.Key, s.Value)).ToList())),
+            GetLeaderboardRequest page => ($"{operation}:{page.StatisticName}", () =>
+                new GetLeaderboardResult(Board(page.StatisticName).Skip(page.StartPosition).Take(page.MaxResultsCount).ToList())),
+            GetLeaderboardAroundPlayerRequest around => ($"{operation}:{around.StatisticName}", () => Around(around)),
+            // Account look-ups and friends among them: the game never sends those.
+            _ => throw new NotSupportedException($"the game never sends {operation}"),
+        };
+    }
+
+    private Func<object> DeviceLogin(string? country) => () =>
+    {
+        var created = !Players.ContainsKey(Me);
+        return new LoginResult(Login(Me, country).Id, "ticket", DateTimeOffset.MaxValue, created);
+    };
+
+    private Func<object> Registration(RegisterUserRequest request, string? country) =>
+        () => new RegisterUserResult(Login(Me, country).Id, request.Username, "ticket", DateTimeOffset.MaxValue);
+
+    private UpdateDisplayNameResult Rename(UpdateDisplayNameRequest request)
+    {
+        Players[Me].DisplayName = request.DisplayName.Length == 0 ? null : request.DisplayName;
+        return new UpdateDisplayNameResult(request.DisplayName);
+    }
+
+    private UpdateStatisticsResult Update(UpdateStatisticsRequest request)
+    {
+        var stats = Players[Me].Stats;
+        foreach (var s in request.Statistics) stats[s.StatisticName] = Math.Max(stats.GetValueOrDefault(s.StatisticName), s.Value);
+        return new UpdateStatisticsResult(request.Statistics.Select(s => new StatisticValue(s.StatisticName, stats[s.StatisticName])).ToList());
+    }
+
+    private GetLeaderboardAroundPlayerResult Around(GetLeaderboardAroundPlayerRequest request)
+    {
+        var board = Board(request.StatisticName);
+        var own = board.Find(e => e.PlayerId == Me) ?? new LeaderboardEntry(Me, Players[Me].DisplayName, 0, board.Count, Profile(Players[Me]));
+        return new GetLeaderboardAroundPlayerResult([own]);
     }
 
     private string? Region(string? asked) => asked ?? (RegionCode.IsValid(MachineRegion) ? MachineRegion : RegionCode.IsValid(ChosenRegion) ? ChosenRegion : null);
@@ -93,67 +149,6 @@ internal sealed class FakeBackend : IBackendClient
         HasSession = true;
         return me;
     }
-
-    public void LoginWithDevice(LoginWithDeviceRequest request, Action<LoginResult> success, Action<BackendError> failure)
-    {
-        var country = Region(request.CountryCode);
-        Hold(nameof(LoginWithDevice), success, failure, () =>
-        {
-            var created = !Players.ContainsKey(Me);
-            return new LoginResult(Login(Me, country).Id, "ticket", DateTimeOffset.MaxValue, created);
-        });
-    }
-
-    public void LoginWithEmail(LoginWithEmailRequest request, Action<LoginResult> success, Action<BackendError> failure) =>
-        Hold(nameof(LoginWithEmail), success, failure, () => new LoginResult(Me, "ticket", DateTimeOffset.MaxValue, false));
-
-    public void ChangePassword(ChangePasswordRequest request, Action<ChangePasswordResult> success, Action<BackendError> failure) =>
-        Hold(nameof(ChangePassword), success, failure, () => new ChangePasswordResult(Me));
-
-    public void RegisterUser(RegisterUserRequest request, Action<RegisterUserResult> success, Action<BackendError> failure)
-    {
-        var country = Region(request.CountryCode);
-        Hold(nameof(RegisterUser), success, failure, () => new RegisterUserResult(Login(Me, country).Id, request.Username, "ticket", DateTimeOffset.MaxValue));
-    }
-
-    public void UpdateDisplayName(UpdateDisplayNameRequest request, Action<UpdateDisplayNameResult> success, Action<BackendError> failure) =>
-        Hold(nameof(UpdateDisplayName), success, failure, () =>
-        {
-            Players[Me].DisplayName = request.DisplayName.Length == 0 ? null : request.DisplayName;
-            return new UpdateDisplayNameResult(request.DisplayName);
-        });
-
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> success, Action<BackendError> failure) =>
-        throw new NotSupportedException("the game never looks up accounts");
-
-    public void AddFriend(AddFriendRequest request, Action<AddFriendResult> success, Action<BackendError> failure) =>
-        throw new NotSupportedException("the game never adds friends");
-
-    public void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult> success, Action<BackendError> failure) =>
-        Hold(nameof(GetPlayerProfile), success, failure, () => new GetPlayerProfileResult(Profile(Players[request.PlayerId])));
-
-    public void UpdateStatistics(UpdateStatisticsRequest request, Action<UpdateStatisticsResult> success, Action<BackendError> failure) =>
-        Hold(nameof(UpdateStatistics), success, failure, () =>
-        {
-            var stats = Players[Me].Stats;
-            foreach (var s in request.Statistics) stats[s.StatisticName] = Math.Max(stats.GetValueOrDefault(s.StatisticName), s.Value);
-            return new UpdateStatisticsResult(request.Statistics.Select(s => new StatisticValue(s.StatisticName, stats[s.StatisticName])).ToList());
-        });
-
-    public void GetStatistics(GetStatisticsRequest request, Action<GetStatisticsResult> success, Action<BackendError> failure) =>
-        Hold(nameof(GetStatistics), success, failure, () => new GetStatisticsResult(Players[Me].Stats.Select(s => new StatisticValue(s.Key, s.Value)).ToList()));
-
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> success, Action<BackendError> failure) =>
-        Hold(nameof(GetLeaderboard) + ":" + request.StatisticName, success, failure, () =>
-            new GetLeaderboardResult(Board(request.StatisticName).Skip(request.StartPosition).Take(request.MaxResultsCount).ToList()));
-
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> success, Action<BackendError> failure) =>
-        Hold(nameof(GetLeaderboardAroundPlayer) + ":" + request.StatisticName, success, failure, () =>
-        {
-            var board = Board(request.StatisticName);
-            var own = board.Find(e => e.PlayerId == Me) ?? new LeaderboardEntry(Me, Players[Me].DisplayName, 0, board.Count, Profile(Players[Me]));
-            return new GetLeaderboardAroundPlayerResult([own]);
-        });
 
     private List<LeaderboardEntry> Board(string stat) =>
         Players.Values.Where(p => p.Stats.ContainsKey(stat))

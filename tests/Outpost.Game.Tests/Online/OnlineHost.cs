@@ -159,20 +159,12 @@ internal sealed class OnlineHost : IAsyncDisposable
         public string MachineRegion => inner.MachineRegion;
         public string ChosenRegion { get => inner.ChosenRegion; set => inner.ChosenRegion = value; }
 
-        private void Count() => _total++;
-
-        public void LoginWithDevice(LoginWithDeviceRequest r, Action<LoginResult> s, Action<BackendError> f) { Count(); inner.LoginWithDevice(r, s, f); }
-        public void RegisterUser(RegisterUserRequest r, Action<RegisterUserResult> s, Action<BackendError> f) { Count(); inner.RegisterUser(r, s, f); }
-        public void LoginWithEmail(LoginWithEmailRequest r, Action<LoginResult> s, Action<BackendError> f) { Count(); inner.LoginWithEmail(r, s, f); }
-        public void ChangePassword(ChangePasswordRequest r, Action<ChangePasswordResult> s, Action<BackendError> f) { Count(); inner.ChangePassword(r, s, f); }
-        public void UpdateDisplayName(UpdateDisplayNameRequest r, Action<UpdateDisplayNameResult> s, Action<BackendError> f) { Count(); inner.UpdateDisplayName(r, s, f); }
-        public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult> s, Action<BackendError> f) { Count(); inner.GetAccountInfo(r, s, f); }
-        public void AddFriend(AddFriendRequest r, Action<AddFriendResult> s, Action<BackendError> f) { Count(); inner.AddFriend(r, s, f); }
-        public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult> s, Action<BackendError> f) { Count(); inner.GetPlayerProfile(r, s, f); }
-        public void UpdateStatistics(UpdateStatisticsRequest r, Action<UpdateStatisticsResult> s, Action<BackendError> f) { Count(); inner.UpdateStatistics(r, s, f); }
-        public void GetStatistics(GetStatisticsRequest r, Action<GetStatisticsResult> s, Action<BackendError> f) { Count(); inner.GetStatistics(r, s, f); }
-        public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult> s, Action<BackendError> f) { Count(); inner.GetLeaderboard(r, s, f); }
-        public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardAroundPlayerResult> s, Action<BackendError> f) { Count(); inner.GetLeaderboardAroundPlayer(r, s, f); }
+        public void Send<TRequest, TResult>(TRequest request, Action<TResult> success, Action<BackendError> failure)
+            where TRequest : IBackendRequest<TResult>
+        {
+            _total++;
+            inner.Send(request, success, failure);
+        }
     }
 
     internal sealed class MemoryCredentials : ICredentialStore

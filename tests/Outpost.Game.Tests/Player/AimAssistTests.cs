@@ -123,7 +123,7 @@ public sealed class AimAssistTests : IDisposable
         public bool FlagSeen;
         public readonly List<float> Damages = new();
 
-        public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
+        public override void TakeDamage(Vector3 location, Vector3 direction, float forceAmount, float damage, Collider? bodyPart, GameObject? origin)
         {
             FlagSeen |= headshot;
             headshot = false;

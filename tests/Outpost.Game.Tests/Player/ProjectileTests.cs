@@ -17,8 +17,8 @@ public sealed class ProjectileTests : IDisposable
     {
         public readonly List<(Vector3 Location, Vector3 Direction, float Force, float Damage, Collider? Part, GameObject? Origin)> Hits = new();
 
-        public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin) =>
-            Hits.Add((location, direction, ForceAmnt, damage, bodyPart, origin));
+        public override void TakeDamage(Vector3 location, Vector3 direction, float forceAmount, float damage, Collider? bodyPart, GameObject? origin) =>
+            Hits.Add((location, direction, forceAmount, damage, bodyPart, origin));
     }
 
     /// <summary>A weapon at the origin looking along +z with a pool of ballistic bullets.</summary>

@@ -61,7 +61,7 @@ public sealed class UseAndInventoryTests : IDisposable
         var rig = Rig(touch: true);
         var item = ItemAt(new Vector3(0f, 1.6f, 1f), "Medkit");
         var picked = 0;
-        item.onPickupEvent.raised += () => picked++;
+        item.onPickupEvent.Raised += () => picked++;
         _host.Step(10);
         Assert.True(rig.Cursor.ActiveSelf);
         Assert.True(rig.Button.GameObject.ActiveSelf);
@@ -190,7 +190,7 @@ public sealed class UseAndInventoryTests : IDisposable
         var icon = new Sprite("medkit", 2, 2, new byte[16]);
         var original = new Item(3, "Medkit", "Heals 300.", ItemType.consumable) { icon = icon, ammo = 12 };
         var used = 0;
-        original.onUseEvent.raised += () => used++;
+        original.onUseEvent.Raised += () => used++;
         var copy = new Item(original);
         Assert.Equal((3, "Medkit", "Heals 300.", ItemType.consumable, icon, 0), (copy.id, copy.title, copy.description, copy.type, copy.icon, copy.ammo));
         copy.onUseEvent.Invoke();

@@ -39,7 +39,7 @@ public sealed class TrainingPanelsTests
     public void Escape_and_P_pause_the_range_with_the_pointer_free_and_resume_it_captured_and_HOME_goes_to_the_menu()
     {
         var (host, rig) = Start();
-        using var _h = host;
+        using var scope = host;
         var ui = GamePlayUI.Instance!;
         Assert.True(Captured(host), "keyboard play captures the pointer, as a level does");
 
@@ -81,7 +81,7 @@ public sealed class TrainingPanelsTests
     public void The_on_screen_controls_show_only_in_touch_play_apart_from_one_another_and_touch_play_frees_the_pointer()
     {
         var (host, rig) = Start();
-        using var _h = host;
+        using var scope = host;
         var buttons = rig.Hud.TouchControls.GetComponentsInChildren<Button>(true);
         Assert.True(buttons.Count >= 8);
         Assert.All(buttons, b => Assert.False(b.GameObject.ActiveInHierarchy, $"{b.Name} shows in keyboard play"));
@@ -117,7 +117,7 @@ public sealed class TrainingPanelsTests
     public void With_the_settings_switch_on_the_range_starts_in_touch_play()
     {
         var (host, rig) = Start(touchSetting: true);
-        using var _h = host;
+        using var scope = host;
         Assert.True(InputManager.useMobileInput);
         Assert.True(rig.Hud.TouchControls.ActiveInHierarchy);
         Assert.False(Captured(host));
@@ -127,7 +127,7 @@ public sealed class TrainingPanelsTests
     public void The_mouse_turns_the_view_in_play_but_not_with_the_inventory_open_which_frees_the_pointer_and_closes_on_Escape()
     {
         var (host, rig) = Start();
-        using var _h = host;
+        using var scope = host;
         var body = rig.Player.GetComponent<BodyRotation>()!;
         var pitch = rig.View.GameObject.GetComponent<CameraRotation>()!;
         var yaw = body.yaw;
@@ -168,7 +168,7 @@ public sealed class TrainingPanelsTests
     public void An_overhead_label_hides_behind_the_tower_shows_in_the_open_and_labels_and_crosshair_hide_under_a_panel()
     {
         var (host, rig) = Start();
-        using var _h = host;
+        using var scope = host;
         var npcs = host.Engine.FindObjectsOfType<Kits.EnemyAI.ShooterNpc>().ToDictionary(n => n.Name);
         var behind = npcs["Sergeant Holt"];
         var open = npcs["Corporal Reyes"];

@@ -27,7 +27,7 @@ public sealed class TrainingSightTests
     public void C_switches_the_crosshair_firing_opens_it_and_a_touch_pulses_the_aim_circle()
     {
         var (host, _) = Start();
-        using var _h = host;
+        using var scope = host;
         var controller = host.Engine.FindObjectOfType<CrosshairController>()!;
         Assert.Equal(CrosshairRegistry.CanvasName, controller.Name);
         Assert.Equal(4, controller.List.Length);
@@ -61,7 +61,7 @@ public sealed class TrainingSightTests
     public void An_npc_that_sees_the_player_in_the_open_fires_Damage_at_them_and_a_head_zone_deals_100_with_the_pain_sound()
     {
         var (host, rig) = Start();
-        using var _h = host;
+        using var scope = host;
         var npcs = host.Engine.FindObjectsOfType<ShooterNpc>().ToList();
         Assert.Equal(4, npcs.Count);
         var displays = npcs.Select(n => n.GetComponent<ProAboveDisplay>()!.m_OnHideShow).ToHashSet();

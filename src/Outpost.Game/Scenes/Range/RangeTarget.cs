@@ -15,7 +15,7 @@ public sealed class RangeTarget : HealthManager, IHeadShotFlag
     public float damageTaken;
     private float _tilt;
 
-    public override void TakeDamage(Vector3 location, Vector3 direction, float ForceAmnt, float damage, Collider? bodyPart, GameObject? origin)
+    public override void TakeDamage(Vector3 location, Vector3 direction, float forceAmount, float damage, Collider? bodyPart, GameObject? origin)
     {
         hitsTaken++;
         damageTaken += damage;

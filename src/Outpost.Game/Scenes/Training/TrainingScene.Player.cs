@@ -236,7 +236,7 @@ public static partial class TrainingScene
             i.type = data.type;
             i.ammo = data.ammo;
         });
-        item.onUseEvent.raised += used;
+        item.onUseEvent.Raised += used;
     }
 
     private static AudioClip StepLoop(string name, float period) =>

@@ -19,6 +19,9 @@ internal static class LoadRun
 {
     private static readonly ProfileView BoardView = new(ShowStatistics: true, ShowDisplayName: true, ShowLocations: true);
 
+    // Wall time is what a load run measures.
+    private static readonly TimeProvider Clock = TimeProvider.System;
+
     public static async Task<LoadReport> RunAsync(LoadOptions load, CancellationToken outer)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(outer);
@@ -51,9 +54,9 @@ internal static class LoadRun
         try
         {
             await using var server = await BackendServer.StartAsync(options, logging: l => l.SetMinimumLevel(LogLevel.Warning), ct: ct);
-            var seed = Stopwatch.StartNew();
+            var seed = Clock.GetTimestamp();
             await BoardSeeder.SeedAsync(options, load.BoardSize, ct);
-            seed.Stop();
+            var seeded = Clock.GetElapsedTime(seed);
 
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = load.Concurrency * 2 })
             {
@@ -65,10 +68,10 @@ internal static class LoadRun
             var warmUp = await ClientsAsync(http, load with { Clients = Math.Min(100, load.Clients) }, "warm-up", recorder, ct);
             if (warmUp.Sum(o => o.Errors) > 0) throw new InvalidOperationException("The warm-up failed: " + string.Join("; ", recorder.FirstErrors));
             var unloaded = await SingleReadsAsync(http, options, load, recorder, ct);
-            var loaded = Stopwatch.StartNew();
+            var loaded = Clock.GetTimestamp();
             var underLoad = await ClientsAsync(http, load, "load-client", recorder, ct);
-            loaded.Stop();
-            return new LoadReport(load.Database, load.BoardSize, load.Clients, seed.Elapsed, unloaded, underLoad, loaded.Elapsed, recorder.FirstErrors);
+            var underLoadTime = Clock.GetElapsedTime(loaded);
+            return new LoadReport(load.Database, load.BoardSize, load.Clients, seeded, unloaded, underLoad, underLoadTime, recorder.FirstErrors);
         }
         finally
         {
@@ -107,24 +110,24 @@ internal static class LoadRun
         var random = new Random(1);
         for (var i = 0; i < load.SingleReads; i++)
         {
-            var t = Stopwatch.GetTimestamp();
+            var t = Clock.GetTimestamp();
             var page = await recorder.CallAsync(http, "single board", BackendRoutes.GetLeaderboard, new GetLeaderboardRequest("HeadShot", 0, 50, BoardView),
                 BackendJson.Default.GetLeaderboardRequest, BackendJson.Default.GetLeaderboardResult, reader.SessionTicket, ct);
-            if (page is { Leaderboard.Count: 50 }) board.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else boardErrors++;
-            t = Stopwatch.GetTimestamp();
+            if (page is { Leaderboard.Count: 50 }) board.Add(Clock.GetElapsedTime(t).TotalMilliseconds); else boardErrors++;
+            t = Clock.GetTimestamp();
             var rows = await store.PageAsync("HeadShot", 0, 50, BoardView.ShowStatistics, ct);
-            if (rows.Rows.Count == 50) directBoard.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else directBoardErrors++;
+            if (rows.Rows.Count == 50) directBoard.Add(Clock.GetElapsedTime(t).TotalMilliseconds); else directBoardErrors++;
 
             // Anyone on the board, the bottom included, where the most players stand ahead.
             var someone = $"SEED{random.Next(load.BoardSize):X12}";
-            t = Stopwatch.GetTimestamp();
+            t = Clock.GetTimestamp();
             var rank = await recorder.CallAsync(http, "single position", BackendRoutes.GetLeaderboardAroundPlayer,
                 new GetLeaderboardAroundPlayerRequest("HeadShot", 1, BoardView, someone),
                 BackendJson.Default.GetLeaderboardAroundPlayerRequest, BackendJson.Default.GetLeaderboardAroundPlayerResult, reader.SessionTicket, ct);
-            if (rank is { Leaderboard.Count: 1 }) position.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else positionErrors++;
-            t = Stopwatch.GetTimestamp();
+            if (rank is { Leaderboard.Count: 1 }) position.Add(Clock.GetElapsedTime(t).TotalMilliseconds); else positionErrors++;
+            t = Clock.GetTimestamp();
             var own = await store.AroundAsync("HeadShot", someone, 1, BoardView.ShowStatistics, ct);
-            if (own is { Rows.Count: 1 }) directPosition.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds); else directPositionErrors++;
+            if (own is { Rows.Count: 1 }) directPosition.Add(Clock.GetElapsedTime(t).TotalMilliseconds); else directPositionErrors++;
         }
         return
         [
@@ -149,10 +152,10 @@ internal static class LoadRun
         {
             async Task<T?> Timed<TReq, T>(string op, string route, TReq request, JsonTypeInfo<TReq> reqInfo, JsonTypeInfo<T> resInfo, string? ticket) where T : class
             {
-                var start = Stopwatch.GetTimestamp();
+                var start = Clock.GetTimestamp();
                 T? result = await recorder.CallAsync(http, op, route, request, reqInfo, resInfo, ticket, token);
                 if (result is null) lock (errorLock) errors[op]++;
-                else latencies[op].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                else latencies[op].Add(Clock.GetElapsedTime(start).TotalMilliseconds);
                 return result;
             }
 
