@@ -60,6 +60,24 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     }
 
     [Fact]
+    public async Task Clicks_pressed_and_released_within_a_frame_still_press_the_buttons_they_land_on()
+    {
+        using var game = Start(Path.Combine(_dir, "summary.json"));
+        var x = new XTool(display.Display);
+        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        Assert.True(window != null, $"the window never appeared\n{game.Output}");
+        Assert.True(await Wait.Until(() => game.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), $"the menu was never drawn\n{game.Output}");
+
+        // Five buttons in a row, each pressed once: one lost tap and the chapter never loads.
+        foreach (var at in new[] { ConsentLayout.AcceptCenter, MenuLayout.StartConfirmCenter, MenuLayout.MainButtonCenter(0), MenuLayout.StepPlayCenter, MenuLayout.StepPlayCenter })
+            await x.Tap(window!, (int)at.X, (int)at.Y);
+        var chapter = ChapterSceneAt(1);
+        Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(30)), $"a tap was lost on the way to {chapter}\n{game.Output}");
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+    }
+
+    [Fact]
     public async Task A_key_rebound_in_the_settings_is_kept_after_a_restart()
     {
         using (var first = Start(Path.Combine(_dir, "first.json")))

@@ -41,7 +41,8 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.Contains("User statistics updated", upload);
 
         var summaryPath = Path.Combine(_dir, "rankings.json");
-        using var game = GameProcess.Start(["--data-dir", DataDir, "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0", "--screenshot", Path.Combine(_dir, "rankings.png")],
+        // The login's lines are debug lines: the test reads them to know the menu has logged in.
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0", "--log-level", "debug", "--screenshot", Path.Combine(_dir, "rankings.png")],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
@@ -80,7 +81,7 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
 
         var summaryPath = Path.Combine(_dir, "refresh.json");
         using var game = GameProcess.Start(["--data-dir", DataDir, "--backend", service.BaseAddress.ToString(), "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0",
-            "--screenshot", Path.Combine(_dir, "refresh.png")], new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
+            "--log-level", "debug", "--screenshot", Path.Combine(_dir, "refresh.png")], new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
@@ -139,10 +140,11 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
     /// <summary>
     /// Runs the program until it writes that line, then stops it as a service manager would; fails on a non-zero
     /// exit. A short time limit instead would fail on a loaded machine where the login round trip runs late.
+    /// Debug lines are asked for: the login's and the upload's lines are among them.
     /// </summary>
     private async Task<string> RunUntil(string line, string[] args, Dictionary<string, string?> env)
     {
-        using var game = GameProcess.Start(["--data-dir", DataDir, "--max-seconds", "300", .. args], env);
+        using var game = GameProcess.Start(["--data-dir", DataDir, "--max-seconds", "300", "--log-level", "debug", .. args], env);
         Assert.True(await Wait.Until(() => game.Output.Contains(line), TimeSpan.FromSeconds(300)), $"no \"{line}\"\n{game.Output}");
         Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");

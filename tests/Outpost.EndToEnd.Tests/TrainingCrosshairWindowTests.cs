@@ -12,8 +12,9 @@ public sealed class TrainingCrosshairWindowTests(VirtualDisplay display) : IDisp
     public async Task Pressing_C_twice_shows_the_third_crosshair()
     {
         var summaryPath = Path.Combine(_dir, "summary.json");
+        // The crosshair's change is a debug line, the one the test waits for.
         using var game = GameProcess.Start(
-            ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--no-focus-pause", "--summary", summaryPath],
+            ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--no-focus-pause", "--summary", summaryPath, "--log-level", "debug"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));

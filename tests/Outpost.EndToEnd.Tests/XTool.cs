@@ -35,6 +35,10 @@ internal sealed class XTool(string display)
     public Task Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, $"{x}", $"{y}", "sleep", Hold, "mousedown", "1", "sleep", Hold, "mouseup", "1", "sleep", Hold);
 
+    /// <summary>A click as quick as a mouse can make one: press and release in one go, so both fall between two frames.</summary>
+    public Task Tap(string window, int x, int y) =>
+        Run("mousemove", "--window", window, $"{x}", $"{y}", "sleep", Hold, "click", "1", "sleep", Hold);
+
     /// <summary>Presses and releases a key (an xdotool key name such as "j") in the focused window.</summary>
     public Task Key(string key) => Run("keydown", key, "sleep", Hold, "keyup", key, "sleep", Hold);
 

@@ -10,9 +10,11 @@ namespace Outpost.Desktop.Input;
 /// <summary>
 /// Reads the window's keyboard, mouse, touch points and first gamepad once a frame into the engine's snapshot. Quick
 /// taps survive through the key-press queue. The first mouse deltas after the window opens, the cursor
-/// is captured or the focus returns are dropped: they hold the jump to the cursor's position, not a motion.
+/// is captured or the focus returns are dropped: they hold the jump to the cursor's position, not a motion. A mouse
+/// click pressed and released within one frame, which the library's once-a-frame state misses, is caught where the
+/// X server's raw button events can be read (<see cref="XRawButtons"/>); elsewhere it is lost as before.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Ours, RKey Theirs)[] Keys = BuildKeys();
     private static readonly Dictionary<RKey, Key> ByRaylib = Keys.ToDictionary(k => k.Theirs, k => k.Ours);
@@ -34,6 +36,10 @@ internal sealed class RaylibInputSource : IInputSource
     private const int DroppedReads = 2;
 
     private int _dropReads = DroppedReads;
+
+    private readonly QuickClicks _quickClicks = new();
+    private XRawButtons? _rawButtons;
+    private bool _rawButtonsTried;
 
     /// <summary>The engine keys this source reads.</summary>
     internal static IEnumerable<Key> MappedKeys => Keys.Select(k => k.Ours);
@@ -66,11 +72,21 @@ internal sealed class RaylibInputSource : IInputSource
         // Fingers on a touch screen; the mouse's own presses are not reported here, so a click is never a touch.
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++) s.AddTouch(Raylib.GetTouchPosition(i));
+        var raw = RawButtons();
+        raw?.Drain(_quickClicks);
+        // Raw events name no window: a click is the game's when the window has the focus and the pointer (a captured one always).
+        var takesClicks = raw != null && Raylib.IsWindowFocused() && (Raylib.IsCursorHidden() || Raylib.IsCursorOnScreen());
         foreach (var (ours, theirs) in Buttons)
         {
             s.SetMouseDown(ours, Raylib.IsMouseButtonDown(theirs));
-            if (Raylib.IsMouseButtonPressed(theirs)) s.AddMousePress(ours);
+            var pressed = Raylib.IsMouseButtonPressed(theirs);
+            if (pressed) s.AddMousePress(ours);
             if (Raylib.IsMouseButtonReleased(theirs)) s.AddMouseRelease(ours);
+            if (raw != null && _quickClicks.EndFrame(ours, pressed, takesClicks))
+            {
+                s.AddMousePress(ours);
+                s.AddMouseRelease(ours);
+            }
         }
 
         if (!Raylib.IsGamepadAvailable(0)) return;
@@ -89,6 +105,26 @@ internal sealed class RaylibInputSource : IInputSource
         s.SetGamepadAxis(Engine.Input.GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.LeftTrigger) + 1f) * 0.5f);
         s.SetGamepadAxis(Engine.Input.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RPadAxis.RightTrigger) + 1f) * 0.5f);
     }
+
+    // Opened at the first frame, once the window is up.
+    private XRawButtons? RawButtons()
+    {
+        if (!_rawButtonsTried)
+        {
+            _rawButtonsTried = true;
+            _rawButtons = XRawButtons.TryOpen();
+        }
+        return _rawButtons;
+    }
+
+    /// <summary>While the frames stand still (the game paused without the focus), raw button events are read and dropped, so none becomes a late click.</summary>
+    public void SkipQuickClicks()
+    {
+        RawButtons()?.Drain(_quickClicks);
+        _quickClicks.Clear();
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private static (Key, RKey)[] BuildKeys()
     {

@@ -42,6 +42,7 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
 
     public void Idle()
     {
+        input.SkipQuickClicks();
         Raylib.BeginDrawing();
         renderer.Redraw(engine);
         Raylib.EndDrawing();
@@ -87,6 +88,7 @@ internal sealed class WindowPlatform(GameEngine engine, GameWindow window, Rayli
 
     public void Dispose()
     {
+        input.Dispose();
         renderer.Dispose();
         window.Dispose();
     }

@@ -63,7 +63,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         var store = Engine.Store;
         if (headshot && !dead)
         {
-            Log.Info("You Got Head Shot");
+            Log.Debug("You Got Head Shot");
             store.SetInt(PrefsKeys.HeadShots, store.GetInt(PrefsKeys.HeadShots, 0) + 1);
             store.SetInt(PrefsKeys.Kills, store.GetInt(PrefsKeys.Kills, 0) + 13);
             if (_headShotEffect != null) Instantiate(_headShotEffect, Transform.Position + new Vector3(0f, InstantiatingOffset, 0f), Quaternion.Identity);
@@ -114,7 +114,7 @@ public sealed class EnemyHealth : HealthManager, IHeadShotFlag, IBlastReceiver
         var drop = Transform.Position + new Vector3(0f, InstantiatingOffset, 0f);
         if (dropPickup && k != 0 && k % 4 != 0 && _pickUps.Length > 0)
         {
-            Log.Info("Spawned The PickUp !");
+            Log.Debug("Spawned The PickUp !");
             Instantiate(_pickUps[PickIndex()], drop, Quaternion.Identity);
         }
         if (k == 0 || k % 4 == 0)

@@ -41,7 +41,7 @@ public sealed class NPCVision : Component, INpcSight
     {
         var found = Engine.FindWithTag(Tags.Player);
         player = found?.Transform;
-        if (found != null) Log.Info(found.Name);
+        if (found != null) Log.Debug(found.Name);
         StartRoutine(CheckVisibility(visibilityCheckInterval));
     }
 
@@ -74,12 +74,12 @@ public sealed class NPCVision : Component, INpcSight
         {
             isPlayerVisible = true;
             lastPlayerPosition = player.Position;
-            Log.Info("Player true");
+            Log.Debug("Player true");
         }
         else
         {
             isPlayerVisible = false;
-            Log.Info("Player false");
+            Log.Debug("Player false");
         }
     }
 }

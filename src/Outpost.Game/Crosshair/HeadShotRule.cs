@@ -41,7 +41,7 @@ public sealed class HeadShotRule : IWeaponHitHandler
         if (collider.CompareTag(Tags.Metal) && collider.GetComponent<KitExplosive>() is { } explosive)
         {
             explosive.ApplyDamage(10f);
-            _log.Info("Exploded !");
+            _log.Debug("Exploded !");
         }
         var target = collider.GameObject.GetComponentInParent<HealthManager>();
         var alive = target != null && !target.dead;

@@ -45,7 +45,7 @@ public static class GameControlData
         get => ReadInt(PrefsKeys.SelectedLevel, 0);
         set
         {
-            _log?.Info(value.ToString(CultureInfo.InvariantCulture));
+            _log?.Debug(value.ToString(CultureInfo.InvariantCulture));
             Store.SetInt(PrefsKeys.SelectedLevel, value);
         }
     }
@@ -124,7 +124,7 @@ public static class GameControlData
         get => ReadInt(PrefsKeys.SelectedGun, 1);
         set
         {
-            _log?.Info(value.ToString(CultureInfo.InvariantCulture));
+            _log?.Debug(value.ToString(CultureInfo.InvariantCulture));
             Store.SetInt(PrefsKeys.SelectedGun, value);
         }
     }

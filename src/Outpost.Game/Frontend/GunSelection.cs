@@ -105,7 +105,7 @@ public sealed class GunSelection : Component
         if (owned == 1) _buyButton?.SetActive(false);
         else
         {
-            Log.Info("True !");
+            Log.Debug("True !");
             _buyButton?.SetActive(true);
         }
         _buyToCarry?.SetActive(owned != 1);
@@ -122,7 +122,7 @@ public sealed class GunSelection : Component
         if (GameControlData.Cash < p)
         {
             ShowMessage(_notenoughCash);
-            Log.Info("You Cannot Buy This Weapon ");
+            Log.Debug("You Cannot Buy This Weapon ");
             return;
         }
         GameControlData.Cash -= p;
@@ -130,7 +130,7 @@ public sealed class GunSelection : Component
         _buyButton?.SetActive(false);
         _buyToCarry?.SetActive(false);
         ShowMessage(_buyingSuccess);
-        Log.Info("Buying Successful");
+        Log.Debug("Buying Successful");
     }
 
     private void ShowModel(int index) => _gunSpecs[index]._gunMesh?.SetActive(true);

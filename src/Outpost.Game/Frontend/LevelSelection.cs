@@ -63,7 +63,7 @@ public sealed class LevelSelection : Component
     public void CreateLevels(int _chapterNo)
     {
         GameControlData.ChapterSelected = _chapterNo;
-        Log.Info("Selected Chapter" + _chapterNo.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Selected Chapter" + _chapterNo.ToString(CultureInfo.InvariantCulture));
         ClearLevelButtons();
 
         var unlockedChapter = GameControlData.ChapterUnlocked;
@@ -136,7 +136,7 @@ public sealed class LevelSelection : Component
             Child(obj, "Lock")?.SetActive(false);
             var star = l < u;
             Child(obj, "Star")?.SetActive(star);
-            if (star) Log.Info("Stars Shown");
+            if (star) Log.Debug("Stars Shown");
         }
 
         if (l == u)
@@ -179,7 +179,7 @@ public sealed class LevelSelection : Component
         if (_content.Transform.GetChild(index).GameObject.GetComponent<Image>() is { } image) image.Sprite = selectedBtn;
     }
 
-    public void Level() => Log.Info("Level No " + Name);
+    public void Level() => Log.Debug("Level No " + Name);
 
     public void CrossPromotion(string Url)
     {

@@ -23,13 +23,20 @@ public sealed class StoreHandler : Component
         if (GameControlData.Cash < p)
         {
             GunSelection.ShowMessage(_notenoughCash);
-            Log.Info("You Cannot Buy This Weapon ");
+            Log.Debug($"Not enough cash for the {PackName(index)}: it costs {p}, the balance is {GameControlData.Cash}");
             return;
         }
         GameControlData.Cash -= p;
         GetBuyProducts(index);
-        Log.Info("Buying Successful");
+        Log.Debug("Buying Successful");
     }
+
+    private static string PackName(int index) => index switch
+    {
+        0 => "grenade pack",
+        1 => "health-kit pack",
+        _ => $"kit pack {index}",
+    };
 
     public void GetBuyProducts(int reward)
     {

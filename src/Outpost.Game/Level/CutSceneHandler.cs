@@ -96,7 +96,7 @@ public sealed class CutSceneHandler : Component
     /// <summary>Plays the end cut scene; when it ends or is skipped the level completes (no rate-us on this path).</summary>
     public void PlayEndCutScene()
     {
-        Log.Info("Done Playing Cut Scene");
+        Log.Debug("Done Playing Cut Scene");
         GameController.Instance?.StopClock();
         UserInterfaceOff();
         SetStopHandler(null);
@@ -113,7 +113,7 @@ public sealed class CutSceneHandler : Component
     /// <summary>Plays the completion cut scene over the dancing figure; when it ends the level ends through <see cref="EndLevel"/>.</summary>
     public void PlayCompleteCutScene()
     {
-        Log.Info("Done Playing Complete");
+        Log.Debug("Done Playing Complete");
         GameController.Instance?.StopClock();
         UserInterfaceOff();
         SetStopHandler(null);

@@ -89,7 +89,7 @@ public sealed class EnemySpawner : Component
         for (var i = 0; i < waves && i < thresholds.Length; i++)
         {
             if (thresholds[i] != k) continue;
-            Log.Info("Area Cleared !");
+            Log.Debug("Area Cleared !");
             if (wavePopUp.Exists()) wavePopUp!.SetActive(true);
             Invoke(nameof(WavePopUpActive), 2.5f);
         }

@@ -135,7 +135,7 @@ public sealed class GameController : Component
     public void Die()
     {
         if (TargetReached) return;
-        Log.Info("You Are Dead Try Again");
+        Log.Debug("You Are Dead Try Again");
         GamePlayUI.Instance?.LevelFailed(_killedEnemies, _headShotCount, _timer);
     }
 

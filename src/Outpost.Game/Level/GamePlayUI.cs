@@ -112,7 +112,7 @@ public sealed class GamePlayUI : Component
 
     public void LevelFailed(int totalKills, int headShots, string _timer)
     {
-        Log.Info("Game Over");
+        Log.Debug("Game Over");
         Time.TimeScale = 0f;
         SetText(_timerF, _timer);
         SetText(_totalKillsF, Decimal(totalKills));

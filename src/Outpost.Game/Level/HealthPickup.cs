@@ -59,14 +59,14 @@ public sealed class HealthPickup : Component
             PlaySound(0);
             kit.HealPlayer(Math.Clamp(100f - kit.HitPoints, 0f, 25f));
             if (health != null) health.Health += Math.Clamp(100f - health.Health, 0f, 25f);
-            Log.Info("Healing Done" + kit.HitPoints.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Healing Done" + kit.HitPoints.ToString(CultureInfo.InvariantCulture));
             Destroy(GameObject, 1.5f);
         }
         if (pickUpType == PickUpType.Gernade)
         {
             PlaySound(1);
             other.GetComponentInParent<IPlayerInventory>()?.AddGrenade();
-            Log.Info("Healing Done" + (kit?.HitPoints ?? 0f).ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Healing Done" + (kit?.HitPoints ?? 0f).ToString(CultureInfo.InvariantCulture));
             Destroy(GameObject, 1.5f);
         }
         if (pickUpType == PickUpType.Gun && notpick)
@@ -90,7 +90,7 @@ public sealed class HealthPickup : Component
         FPSPlayerComponent.HealPlayer(healthToAdd);
         if (user.GetComponent<IPlayerHealth>() is { } health)
             health.Health += Math.Clamp(FPSPlayerComponent.MaximumHitPoints - health.Health, 0f, healthToAdd);
-        Log.Info("Healing Done" + FPSPlayerComponent.HitPoints.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Healing Done" + FPSPlayerComponent.HitPoints.ToString(CultureInfo.InvariantCulture));
         if (!removeOnUse) return;
         StuckObjects.Release(GameObject);
         Destroy(GameObject);

@@ -11,7 +11,7 @@ public sealed class OceanDeath : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        Log.Info("Done Death By Ocean");
+        Log.Debug("Done Death By Ocean");
         other.GetComponent<IPlayerHealth>()?.TakeDamage(Vector3.Zero, Vector3.Zero, 10f, 1000f, GetComponent<BoxCollider>(), GameObject);
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class BackendHandler
         if (!IsLogedIn) return;
         AfterUpload(() => Client.GetStatistics(new GetStatisticsRequest(null), result =>
         {
-            Log.Info("Received the following Statistics:");
+            Log.Debug("Received the following Statistics:");
             foreach (var stat in result.Statistics)
             {
                 switch (stat.StatisticName)
@@ -145,7 +145,7 @@ public sealed partial class BackendHandler
     /// <summary>The player's own 1-based position on both boards; each answer sets its rank on its own.</summary>
     public void GetPlayerPosition()
     {
-        Log.Info("Request Sent ! ");
+        Log.Debug("Request Sent ! ");
         ReadPosition(stringDeathMatchXP, result => RankKills = Position(result, RankKills));
         ReadPosition(stringPlayerLevel, result => RankHeadShots = Position(result, RankHeadShots));
     }
@@ -226,7 +226,7 @@ public sealed partial class BackendHandler
         _uploadsInFlight++;
         Client.UpdateStatistics(new UpdateStatisticsRequest(statistics), _ =>
         {
-            Log.Info("User statistics updated");
+            Log.Debug("User statistics updated");
             Uploaded();
         }, error =>
         {
@@ -308,7 +308,7 @@ public sealed partial class BackendHandler
             var row = new PlayerData { PlayerId = e.PlayerId, ValueName = valueName, CountryCode = FirstCountry(e.Profile) ?? "" };
             if (e.PlayerId == userID)
             {
-                if (announceOwnRow) Log.Info("Yahhhoo__________________You Got It");
+                if (announceOwnRow) Log.Debug("Yahhhoo__________________You Got It");
                 row.Name = OwnName;
                 row.Value = Engine.Store.GetInt(localTotalKey, 0);
             }
@@ -326,7 +326,7 @@ public sealed partial class BackendHandler
     {
         foreach (var e in result.Leaderboard)
         {
-            Log.Info(LogText.Escape(e.PlayerId) + " : ___ On Position ___ : " + e.Position.ToString(CultureInfo.InvariantCulture));
+            Log.Debug(LogText.Escape(e.PlayerId) + " : ___ On Position ___ : " + e.Position.ToString(CultureInfo.InvariantCulture));
             rank = e.Position + 1;
         }
         return rank;

@@ -38,6 +38,9 @@ public sealed partial class BackendHandler : Component
     /// <summary>Logged, followed by the error, when that swap failed and the guest keeps its old password for now.</summary>
     public const string SharedSecretKeptLine = "The guest account keeps its old password for now: ";
 
+    /// <summary>Logged when the service takes an empty display name (none chosen yet) in place of "NAME is your new display name".</summary>
+    public const string EmptyDisplayNameLine = "The service took an empty display name: no name is chosen yet";
+
     /// <summary>A name the service refuses this often in one run is left as it is instead of logging in again for it.</summary>
     public const int MaxDisplayNameRejections = 3;
 
@@ -231,7 +234,7 @@ public sealed partial class BackendHandler : Component
 
     private void OnLoginSuccessCommon(string playerId)
     {
-        Log.Info(FirstCallLine);
+        Log.Debug(FirstCallLine);
         SignedIn(playerId);
     }
 
@@ -252,8 +255,11 @@ public sealed partial class BackendHandler : Component
 
     private void OnDisplayName(UpdateDisplayNameResult result)
     {
-        // The name comes back from the service, which may be anything: the log gets it escaped.
-        Log.Info(LogText.Escape(result.DisplayName) + " is your new display name");
+        // The name comes back from the service, which may be anything: the log gets it escaped. Before the
+        // player has chosen one the name sent is empty, and a line starting with a blank would read as cut off.
+        Log.Debug(string.IsNullOrEmpty(result.DisplayName)
+            ? EmptyDisplayNameLine
+            : LogText.Escape(result.DisplayName) + " is your new display name");
         LoginData(true);
     }
 
@@ -299,7 +305,7 @@ public sealed partial class BackendHandler : Component
 
     private void OnRegisterSuccess(RegisterUserResult result)
     {
-        Log.Info(FirstCallLine);
+        Log.Debug(FirstCallLine);
         if (string.IsNullOrEmpty(userName)) userName = PlayerName;
         SendDisplayName();
         SignedIn(result.PlayerId);
@@ -346,8 +352,8 @@ public sealed partial class BackendHandler : Component
     private void GetAccountInfo() =>
         Client.GetAccountInfo(new GetAccountInfoRequest(null, null, null, _accountInfoDisplayName), result =>
         {
-            Log.Info("GetAccountInfo : Succes");
-            Log.Info(result.AccountInfo.PlayerId);
+            Log.Debug("GetAccountInfo : Succes");
+            Log.Debug(result.AccountInfo.PlayerId);
         }, error => Log.Info("GetAccountInfo :" + error.ErrorMessage));
 
     private void DisplayBackendError(BackendError error) => Log.Info(error.GenerateErrorReport());
@@ -384,7 +390,7 @@ public sealed partial class BackendHandler : Component
         Client.GetPlayerProfile(new GetPlayerProfileRequest(playerId, new ProfileView(true, true, true)), result =>
         {
             var profile = result.PlayerProfile;
-            Log.Info("The player's DisplayName profile data is: " + LogText.Escape(profile.DisplayName));
+            Log.Debug("The player's DisplayName profile data is: " + LogText.Escape(profile.DisplayName));
             _ = new PlayerData
             {
                 Name = profile.DisplayName ?? "",
@@ -394,7 +400,7 @@ public sealed partial class BackendHandler : Component
                 ValueName = "LEVEL :",
             };
         }, error => Log.Error(error.GenerateErrorReport()));
-        Log.Info("Data send");
+        Log.Debug("Data send");
         return null;
     }
 

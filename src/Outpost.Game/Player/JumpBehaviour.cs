@@ -38,7 +38,7 @@ public sealed class JumpBehaviour : Component
         var probe = (_jumpCheck ?? Transform).Position;
         if (this.Physics().CheckSphere(probe, _radius, _jumpMask))
         {
-            Engine.Log.Info("Is Grounded");
+            Engine.Log.Debug("Is Grounded");
             _animator?.SetBool("Jump", false);
             if (_state != null) _state.Enabled = true;
             if (_airborne)

@@ -40,7 +40,7 @@ public sealed class InAppReviews : Component
             Log.Info("Error Using Review Cannot Be Launched !");
             yield break;
         }
-        Log.Info("Review Loaded Successfully !");
+        Log.Debug("Review Loaded Successfully !");
         _reviewInfo = request.Result;
     }
 
@@ -60,7 +60,7 @@ public sealed class InAppReviews : Component
             Log.Info("Review Could Not Be Launched" + launch.Error);
             yield break;
         }
-        Log.Info("Review Launched Successfully !");
+        Log.Debug("Review Launched Successfully !");
         StartRoutine(RequestReview());
     }
 

@@ -207,7 +207,7 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         if (SimplePlayerHealth.Instance is { } health) health.health = 100f;
         Time.TimeScale = 1f;
         GamePlayUI.Instance?.OnRewardComplete();
-        Log.Info("Revive Done !");
+        Log.Debug("Revive Done !");
     }
 
     public void Reset_All_Reward_Placement_Keys() { }
@@ -370,31 +370,31 @@ public sealed class LumenMeridianVista : Component, IVistaListener
 
     // ---- the mediation network's events
 
-    private void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Log.Info(Got + "RewardedVideoAvailabilityChangedEvent, value = " + (canShowAd ? "True" : "False"));
+    private void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Log.Debug(Got + "RewardedVideoAvailabilityChangedEvent, value = " + (canShowAd ? "True" : "False"));
 
     private void RewardedVideoAdOpenedEvent()
     {
-        Log.Info(Got + "RewardedVideoAdOpenedEvent");
+        Log.Debug(Got + "RewardedVideoAdOpenedEvent");
         _rewardedThisShow = false;
     }
 
     private void RewardedVideoAdRewardedEvent(AdPlacement ssp)
     {
-        Log.Info(Got + "RewardedVideoAdRewardedEvent, amount = " + Num(ssp.RewardAmount) + " name = " + ssp.RewardName);
+        Log.Debug(Got + "RewardedVideoAdRewardedEvent, amount = " + Num(ssp.RewardAmount) + " name = " + ssp.RewardName);
         _rewardedThisShow = true;
         Call_AllRewardedVideoSuccess();
     }
 
     private void RewardedVideoAdClosedEvent()
     {
-        Log.Info(Got + "RewardedVideoAdClosedEvent");
+        Log.Debug(Got + "RewardedVideoAdClosedEvent");
         if (!_rewardedThisShow) RewardMissed();
         _rewardedThisShow = false;
     }
 
-    private void RewardedVideoAdStartedEvent() => Log.Info(Got + "RewardedVideoAdStartedEvent");
+    private void RewardedVideoAdStartedEvent() => Log.Debug(Got + "RewardedVideoAdStartedEvent");
 
-    private void RewardedVideoAdEndedEvent() => Log.Info(Got + "RewardedVideoAdEndedEvent");
+    private void RewardedVideoAdEndedEvent() => Log.Debug(Got + "RewardedVideoAdEndedEvent");
 
     private void RewardedVideoAdShowFailedEvent(AdError error)
     {
@@ -402,25 +402,25 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         RewardMissed();
     }
 
-    private void RewardedVideoAdClickedEvent(AdPlacement ssp) => Log.Info(Got + "RewardedVideoAdClickedEvent, name = " + ssp.RewardName);
+    private void RewardedVideoAdClickedEvent(AdPlacement ssp) => Log.Debug(Got + "RewardedVideoAdClickedEvent, name = " + ssp.RewardName);
 
-    private void RewardedVideoAdLoadedDemandOnlyEvent(string instanceId) => Log.Info(Got + "RewardedVideoAdLoadedDemandOnlyEvent for instance: " + instanceId);
+    private void RewardedVideoAdLoadedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdLoadedDemandOnlyEvent for instance: " + instanceId);
 
     private void RewardedVideoAdLoadFailedDemandOnlyEvent(string instanceId, AdError error) =>
         Log.Info(Got + "RewardedVideoAdLoadFailedDemandOnlyEvent for instance: " + instanceId + ", code :  " + Num(error.Code) + ", description : " + error.Description);
 
-    private void RewardedVideoAdOpenedDemandOnlyEvent(string instanceId) => Log.Info(Got + "RewardedVideoAdOpenedDemandOnlyEvent for instance: " + instanceId);
+    private void RewardedVideoAdOpenedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdOpenedDemandOnlyEvent for instance: " + instanceId);
 
-    private void RewardedVideoAdRewardedDemandOnlyEvent(string instanceId) => Log.Info(Got + "RewardedVideoAdRewardedDemandOnlyEvent for instance: " + instanceId);
+    private void RewardedVideoAdRewardedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdRewardedDemandOnlyEvent for instance: " + instanceId);
 
-    private void RewardedVideoAdClosedDemandOnlyEvent(string instanceId) => Log.Info(Got + "RewardedVideoAdClosedDemandOnlyEvent for instance: " + instanceId);
+    private void RewardedVideoAdClosedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdClosedDemandOnlyEvent for instance: " + instanceId);
 
     private void RewardedVideoAdShowFailedDemandOnlyEvent(string instanceId, AdError error) =>
         Log.Info(Got + "RewardedVideoAdShowFailedDemandOnlyEvent for instance: " + instanceId + ", code :  " + Num(error.Code) + ", description : " + error.Description);
 
-    private void RewardedVideoAdClickedDemandOnlyEvent(string instanceId) => Log.Info(Got + "RewardedVideoAdClickedDemandOnlyEvent for instance: " + instanceId);
+    private void RewardedVideoAdClickedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdClickedDemandOnlyEvent for instance: " + instanceId);
 
-    private void InterstitialAdReadyEvent() => Log.Info(Got + "InterstitialAdReadyEvent");
+    private void InterstitialAdReadyEvent() => Log.Debug(Got + "InterstitialAdReadyEvent");
 
     private void InterstitialAdLoadFailedEvent(AdError error)
     {
@@ -428,22 +428,22 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         MeridianAds?.LoadInterstitial();
     }
 
-    private void InterstitialAdShowSucceededEvent() => Log.Info(Got + "InterstitialAdShowSucceededEvent");
+    private void InterstitialAdShowSucceededEvent() => Log.Debug(Got + "InterstitialAdShowSucceededEvent");
 
     private void InterstitialAdShowFailedEvent(AdError error) =>
         Log.Info(Got + "InterstitialAdShowFailedEvent, code :  " + Num(error.Code) + ", description : " + error.Description);
 
-    private void InterstitialAdClickedEvent() => Log.Info(Got + "InterstitialAdClickedEvent");
+    private void InterstitialAdClickedEvent() => Log.Debug(Got + "InterstitialAdClickedEvent");
 
-    private void InterstitialAdOpenedEvent() => Log.Info(Got + "InterstitialAdOpenedEvent");
+    private void InterstitialAdOpenedEvent() => Log.Debug(Got + "InterstitialAdOpenedEvent");
 
     private void InterstitialAdClosedEvent()
     {
-        Log.Info(Got + "InterstitialAdClosedEvent");
+        Log.Debug(Got + "InterstitialAdClosedEvent");
         MeridianAds?.LoadInterstitial();
     }
 
-    private void InterstitialAdReadyDemandOnlyEvent(string instanceId) => Log.Info(Got + "InterstitialAdReadyDemandOnlyEvent for instance: " + instanceId);
+    private void InterstitialAdReadyDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdReadyDemandOnlyEvent for instance: " + instanceId);
 
     private void InterstitialAdLoadFailedDemandOnlyEvent(string instanceId, AdError error) =>
         Log.Info(Got + "InterstitialAdLoadFailedDemandOnlyEvent for instance: " + instanceId + ", error code: " + Num(error.Code) + ",error description : " + error.Description);
@@ -451,15 +451,15 @@ public sealed class LumenMeridianVista : Component, IVistaListener
     private void InterstitialAdShowFailedDemandOnlyEvent(string instanceId, AdError error) =>
         Log.Info(Got + "InterstitialAdShowFailedDemandOnlyEvent for instance: " + instanceId + ", error code :  " + Num(error.Code) + ",error description : " + error.Description);
 
-    private void InterstitialAdClickedDemandOnlyEvent(string instanceId) => Log.Info(Got + "InterstitialAdClickedDemandOnlyEvent for instance: " + instanceId);
+    private void InterstitialAdClickedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdClickedDemandOnlyEvent for instance: " + instanceId);
 
-    private void InterstitialAdOpenedDemandOnlyEvent(string instanceId) => Log.Info(Got + "InterstitialAdOpenedDemandOnlyEvent for instance: " + instanceId);
+    private void InterstitialAdOpenedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdOpenedDemandOnlyEvent for instance: " + instanceId);
 
-    private void InterstitialAdClosedDemandOnlyEvent(string instanceId) => Log.Info(Got + "InterstitialAdClosedDemandOnlyEvent for instance: " + instanceId);
+    private void InterstitialAdClosedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdClosedDemandOnlyEvent for instance: " + instanceId);
 
     private void BannerAdLoadedEvent()
     {
-        Log.Info(Got + "BannerAdLoadedEvent");
+        Log.Debug(Got + "BannerAdLoadedEvent");
         isME_BannerLoaded = true;
         if (statusLabel.Exists()) statusLabel!.Text = Got + "BannerAdLoadedEvent";
     }
@@ -471,13 +471,13 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         isME_BannerLoaded = false;
     }
 
-    private void BannerAdClickedEvent() => Log.Info(Got + "BannerAdClickedEvent");
+    private void BannerAdClickedEvent() => Log.Debug(Got + "BannerAdClickedEvent");
 
-    private void BannerAdScreenPresentedEvent() => Log.Info(Got + "BannerAdScreenPresentedEvent");
+    private void BannerAdScreenPresentedEvent() => Log.Debug(Got + "BannerAdScreenPresentedEvent");
 
-    private void BannerAdScreenDismissedEvent() => Log.Info(Got + "BannerAdScreenDismissedEvent");
+    private void BannerAdScreenDismissedEvent() => Log.Debug(Got + "BannerAdScreenDismissedEvent");
 
-    private void BannerAdLeftApplicationEvent() => Log.Info(Got + "BannerAdLeftApplicationEvent");
+    private void BannerAdLeftApplicationEvent() => Log.Debug(Got + "BannerAdLeftApplicationEvent");
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -126,6 +126,9 @@ public sealed class ShowroomAndStoreTests
         Assert.True(store._notenoughCash!.ActiveSelf);
         Assert.Equal(0, FirstPersonPlayer.HealthKits);
         Assert.Equal(10, GameControlData.Cash);
+        // A pack is not a weapon: the line names what could not be bought.
+        Assert.Contains($"Not enough cash for the health-kit pack: it costs {store._pickupPrices[1]}, the balance is 10", menu.Host.Log.Texts);
+        Assert.DoesNotContain("You Cannot Buy This Weapon ", menu.Host.Log.Texts);
     }
 
     [Fact]

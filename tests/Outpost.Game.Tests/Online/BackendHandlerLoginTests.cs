@@ -147,7 +147,8 @@ public sealed class BackendHandlerLoginTests
         var backend = host.AddHandler();
         await host.RunUntilAsync(() => backend.IsLogedIn, "logged in");
         await host.SettleAsync();
-        Assert.Contains(" is your new display name", host.Game.Log.Texts);
+        Assert.Contains(BackendHandler.EmptyDisplayNameLine, host.Game.Log.Texts);
+        Assert.DoesNotContain(" is your new display name", host.Game.Log.Texts);
 
         // A panel without a name field makes up a guest name; either way the store's name goes to the service.
         var panel = host.Game.Engine.CreateObject("Start").AddComponent<Outpost.Game.Frontend.StartSelection>();

@@ -52,7 +52,7 @@ public sealed class CrosshairController : Component, ICrosshairHost
     /// <summary>Replaces the shown crosshair by a copy of template <paramref name="index"/>; an index outside the list is logged and changes nothing.</summary>
     public void ShowCrosshair(int index)
     {
-        Log.Info("Change Crosshair index: " + index.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Change Crosshair index: " + index.ToString(CultureInfo.InvariantCulture));
         if (index < 0 || index >= List.Length)
         {
             Log.Error("Wrong crosshair index");
