@@ -78,7 +78,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.EnemySpawner.posIndex", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.GameController.checkMin", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.GamePlayUI.once", Justification = "Named so by the level's data model")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.GamePlayUI.stopTime", Justification = "Named so by the level's data model")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.ReviveOffer.stopTime", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Level.GamePlayUI.LevelComplete(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Level.GamePlayUI.LevelFailed(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
 

@@ -7,6 +7,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Crosshair;
 using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 
@@ -69,6 +70,7 @@ public static class SoldierTemplate
         // A ball rolls on flat ground for ever; the dead soldier's head comes to rest, and the ragdoll sleeps.
         var head = Part(upper, "Head", new Vector3(0f, 0.78f, 0f), new Vector3(0.3f), Vector3.Zero, PrimitiveShape.Sphere, skin, 4f, rim, sphere: true, angularDrag: 3f);
         head.GameObject.Tag = Tags.Head;
+        head.GameObject.AddComponent<HeadShotControl>();
         var helmet = Visual(head, "Helmet", new Vector3(0f, 0.07f, 0f), new Vector3(0.34f, 0.16f, 0.34f), PrimitiveShape.Sphere, dark, rim);
         _ = helmet;
         var armL = Part(upper, "ArmL", new Vector3(-0.34f, 0.56f, 0f), new Vector3(0.12f, 0.55f, 0.12f), new Vector3(0f, -0.28f, 0f), PrimitiveShape.Box, uniform, 3f, rim);

@@ -119,8 +119,10 @@ public sealed class ExplosiveObject2 : Component, IBlastReceiver, IPropDamage
             audioPlayed = false;
             hitPoints = initialHitPoints;
             SetRendererShown(true);
-            // Back to the pool: the pool takes inactive objects out again.
-            GameObject.SetActive(false);
+            // Back to the kit's pool it was taken from, which hands it out again; a prop with no pool above it
+            // is only parked.
+            if (GetComponentInParent<ObjectPool>() is { } pool) pool.Recycle(GameObject);
+            else GameObject.SetActive(false);
             yield break;
         }
         StuckObjects.Release(GameObject);

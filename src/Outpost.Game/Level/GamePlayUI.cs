@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Outpost.Engine.Core;
 using Outpost.Engine.Input;
-using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
@@ -11,7 +9,8 @@ using Outpost.Game.Services;
 namespace Outpost.Game.Level;
 
 /// <summary>
-/// The panels over a level: on-screen controls, pause, complete, failed, rate-us and the revive offer.
+/// The panels over a level: on-screen controls, pause, complete, failed, rate-us and the revive offer (whose
+/// rule and countdown are the <see cref="ReviveOffer"/> beside it; these panels show it and take its answers).
 /// Ends the level on the player's side (time stopped, result shown, reward and unlock on a win) and
 /// leaves it for the menu or restarts it. Main thread only.
 /// </summary>
@@ -19,14 +18,6 @@ public sealed class GamePlayUI : Component
 {
     /// <summary>Cash a won level grants, replays included.</summary>
     public const int LevelReward = 100;
-
-    /// <summary>The revive countdown starts this full and the bar shows what is left of it.</summary>
-    public const float ReviveCountdownUnits = 10f;
-
-    /// <summary>What each step of the countdown takes off: from full it runs out on the 143rd step.</summary>
-    public const float ReviveStepUnits = 0.07f;
-
-    private const double CountdownStepSeconds = 0.1;
 
     /// <summary>Shown on the revive offer when Yes finds no rewarded video ready.</summary>
     public const string NoVideoText = "No video is available right now.";
@@ -64,16 +55,14 @@ public sealed class GamePlayUI : Component
 
     private bool once = true;
     private bool _touchLayoutShown;
-    private float _reviveTimer = ReviveCountdownUnits;
-    private bool stopTime = true;
-    private double _nextCountdownStep;
-    private WaitUntil? _countdownStep;
 
-    /// <summary>Remaining revive countdown units (10 full, below 0 runs out).</summary>
-    public float ReviveRemaining => _reviveTimer;
+    /// <summary>The revive offer these panels show: its own component on this object.</summary>
+    public ReviveOffer Offer { get; private set; } = null!;
 
     /// <summary>How the level stands on the player's side.</summary>
     public LevelResult Result { get; private set; } = LevelResult.Running;
+
+    protected override void Awake() => Offer = GetComponent<ReviveOffer>() ?? GameObject.AddComponent<ReviveOffer>();
 
     protected override void Start()
     {
@@ -126,49 +115,24 @@ public sealed class GamePlayUI : Component
         Outside.LevelFailedEvent(GameControlData.LevelSelected);
     }
 
-    /// <summary>How many times the revive offer was opened in this level.</summary>
-    public int ReviveRequests { get; private set; }
+    /// <summary>Opens the revive offer afresh (the player's health asks for it when it falls below the threshold).</summary>
+    public void Revive() => Offer.Open();
 
-    /// <summary>Opens the revive offer afresh: game time stops, the bar fills and counts down in real time.</summary>
-    public void Revive()
+    /// <summary>Puts the revive offer up over the level: the controls go, the bar and the seconds show what is left.</summary>
+    public void ShowReviveOffer(float fill, int secondsLeft)
     {
-        ReviveRequests++;
-        Time.TimeScale = 0f;
-        _reviveTimer = ReviveCountdownUnits;
-        if (_reviveFill.Exists()) _reviveFill!.FillAmount = 1f;
-        ShowReviveSeconds();
+        ShowReviveCountdown(fill, secondsLeft);
         if (_noVideoText.Exists()) _noVideoText!.GameObject.SetActive(false);
-        stopTime = true;
         SetActive(ControlsPanel, false);
-        StartRoutine(ReviveCountdown());
         SetActive(revivePanel, true);
     }
 
-    // Steps of 0.1 s of real time, each due from the previous one's due time rather than from the frame it
-    // resumed on, so the bar runs out after 14.3 s whatever the frame rate.
-    private IEnumerator ReviveCountdown()
+    /// <summary>Redraws the revive countdown: the bar's fill (1 full) and the whole seconds left.</summary>
+    public void ShowReviveCountdown(float fill, int secondsLeft)
     {
-        _countdownStep ??= new WaitUntil(CountdownStepDue);
-        _nextCountdownStep = Time.RealtimeSinceStartup;
-        while (_reviveTimer != 0f && stopTime)
-        {
-            Log.Debug("Revive Will be Off In " + _reviveTimer.ToString(CultureInfo.InvariantCulture));
-            _nextCountdownStep += CountdownStepSeconds;
-            yield return _countdownStep;
-            _reviveTimer -= ReviveStepUnits;
-            if (_reviveFill.Exists()) _reviveFill!.FillAmount = _reviveTimer / ReviveCountdownUnits;
-            ShowReviveSeconds();
-            if (_reviveTimer < 0f) OnReviveNo();
-        }
+        if (_reviveFill.Exists()) _reviveFill!.FillAmount = fill;
+        SetText(_reviveSeconds, Decimal(secondsLeft));
     }
-
-    private bool CountdownStepDue() => Time.RealtimeSinceStartup >= _nextCountdownStep - 1e-6;
-
-    /// <summary>Whole seconds of real time the offer has left, rounded up (15 when it opens).</summary>
-    public int ReviveSecondsLeft =>
-        Math.Max(0, (int)MathF.Ceiling(_reviveTimer / ReviveStepUnits * (float)CountdownStepSeconds - 1e-3f));
-
-    private void ShowReviveSeconds() => SetText(_reviveSeconds, Decimal(ReviveSecondsLeft));
 
     /// <summary>
     /// Asks for a rewarded video. When one starts the countdown stops and the panel waits for the reward;
@@ -177,7 +141,7 @@ public sealed class GamePlayUI : Component
     /// </summary>
     public void OnReviveYes()
     {
-        if (!stopTime) return;
+        if (!Offer.CountingDown) return;
         if (!Outside.RequestRewarded())
         {
             Log.Info("No rewarded video ready");
@@ -188,28 +152,20 @@ public sealed class GamePlayUI : Component
             }
             return;
         }
-        StopAllRoutines();
-        stopTime = false;
+        Offer.WaitForVideo();
     }
 
     public void OnReviveNo()
     {
-        stopTime = false;
+        Offer.Close();
         SetActive(revivePanel, false);
         FailWithControllerNumbers();
     }
 
-    /// <summary>The ad layer's word that the rewarded video ended without its reward (skipped, failed): the offer counts down again.</summary>
-    public void OnRewardMissed()
-    {
-        if (revivePanel == null || !revivePanel.ActiveSelf || stopTime) return;
-        stopTime = true;
-        StartRoutine(ReviveCountdown());
-    }
-
-    /// <summary>The ad layer's word that a rewarded video was watched to the end (it restores health and time itself).</summary>
+    /// <summary>The revive offer's word that a rewarded video was watched to the end (health and time are back already).</summary>
     public void OnRewardComplete()
     {
+        Offer.Close();
         SetActive(revivePanel, false);
         SetActive(ControlsPanel, true);
     }

@@ -13,8 +13,8 @@ public interface ILevelOutside
     void RequestInterstitial(string placement);
 
     /// <summary>
-    /// A rewarded video: true when one started (its reward comes back later through
-    /// <see cref="GamePlayUI.OnRewardComplete"/>), false when none was ready.
+    /// A rewarded video: true when one started (its outcome comes back later through
+    /// <see cref="ReviveOffer.VideoWatched"/> or <see cref="ReviveOffer.VideoMissed"/>), false when none was ready.
     /// </summary>
     bool RequestRewarded();
 

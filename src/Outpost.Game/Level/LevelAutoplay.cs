@@ -62,10 +62,10 @@ public sealed class LevelAutoplay : EngineSystem
             // The accepted offer stays up while its video plays; if the video brings no reward, its countdown ends it.
             if (_acceptedOffer == 0)
             {
-                _acceptedOffer = ui.ReviveRequests;
+                _acceptedOffer = ui.Offer.Requests;
                 ui.OnReviveYes();
             }
-            else if (ui.ReviveRequests > _acceptedOffer) ui.OnReviveNo();
+            else if (ui.Offer.Requests > _acceptedOffer) ui.OnReviveNo();
         }
         else if (ui.RateUsPanel.Exists() && ui.RateUsPanel!.ActiveSelf) ui.OnNotNow();
     }

@@ -1,6 +1,7 @@
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Kits;
+using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Level;
 
@@ -9,11 +10,11 @@ public sealed class LevelTrigger : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelZones.ToggleLevel), requireReceiver: true);
+        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelManager.ToggleLevel), requireReceiver: true);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelZones.CheckLevel), requireReceiver: true);
+        if (other.CompareTag(Tags.Player)) SendMessageUpwards(nameof(LevelManager.CheckLevel), requireReceiver: true);
     }
 }

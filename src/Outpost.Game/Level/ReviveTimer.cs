@@ -2,5 +2,5 @@ using Outpost.Engine.Scene;
 
 namespace Outpost.Game.Level;
 
-/// <summary>Marks the revive panel; the countdown itself runs in <see cref="GamePlayUI"/>.</summary>
+/// <summary>Marks the revive panel; the offer's rule and countdown are <see cref="ReviveOffer"/>.</summary>
 public sealed class ReviveTimer : Component;

@@ -11,7 +11,7 @@ namespace Outpost.Game.Player;
 /// <summary>
 /// The player's health on the first-person player's object: flashes the hurt overlay, points a mark toward
 /// the shooter, mirrors its value into the kit player's hit points and hands the player to the revive offer
-/// when health falls below 5.
+/// when health falls low enough for it (<see cref="ReviveOffer.IsDue"/>).
 /// </summary>
 public sealed class SimplePlayerHealth : HealthManager
 {
@@ -44,7 +44,7 @@ public sealed class SimplePlayerHealth : HealthManager
         if (Engine.GetSystem<Level.LevelAutoplay>() is not { Invulnerable: true } && GameController.Instance is not { TargetReached: true }) health -= damage;
         hurtEffect?.GameObject.SetActive(true);
         Invoke(nameof(PainFading), 0.4f);
-        if (health < 5f)
+        if (ReviveOffer.IsDue(health))
         {
             hurtEffect?.GameObject.SetActive(false);
             GamePlayUI.Instance?.Revive();

@@ -1,9 +1,7 @@
-using System.Globalization;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
-using Outpost.Game.Player;
 using Outpost.Services.Ads;
 using Outpost.Services.Device;
 
@@ -15,11 +13,10 @@ namespace Outpost.Game.Services;
 /// player in a level, shows the top banner, and passes consent. It survives scene loads. Main thread; the
 /// networks deliver their events here on the main thread.
 /// </summary>
-public sealed class LumenMeridianVista : Component, IVistaListener
+public sealed partial class LumenMeridianVista : Component, IVistaListener
 {
     public const string Meridian = "Meridian", Vista = "Vista";
     public const string RewardedPlacement = "rewardedVideo", VideoPlacement = "video", BannerPlacement = "bannerAds";
-    private const string Got = "vista-script: I got ";
 
     [ThreadStatic]
     public static LumenMeridianVista? Instance;
@@ -36,9 +33,6 @@ public sealed class LumenMeridianVista : Component, IVistaListener
     public bool rewardvideo;
     public bool DoubleCoin;
     public int Reward_CashValue = 100;
-
-    private IMeridianAds? _subscribed;
-    private bool _rewardedThisShow;
 
     /// <summary>Rewards paid out (cash or revive) since this component was created.</summary>
     public int RewardsGranted { get; private set; }
@@ -195,7 +189,10 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         return true;
     }
 
-    /// <summary>Pays a finished rewarded video: cash in the menu, a revive in a level.</summary>
+    /// <summary>
+    /// Pays a finished rewarded video: cash in the menu, a revive in a level. Started by the mediation network's
+    /// rewarded event and by the second network's finish of "rewardedVideo" watched to the end.
+    /// </summary>
     public void Call_AllRewardedVideoSuccess()
     {
         RewardsGranted++;
@@ -204,10 +201,7 @@ public sealed class LumenMeridianVista : Component, IVistaListener
             GameControlData.Cash += Reward_CashValue;
             return;
         }
-        if (SimplePlayerHealth.Instance is { } health) health.health = 100f;
-        Time.TimeScale = 1f;
-        GamePlayUI.Instance?.OnRewardComplete();
-        Log.Debug("Revive Done !");
+        ReviveOffer.VideoWatched(Engine);
     }
 
     public void Reset_All_Reward_Placement_Keys() { }
@@ -235,86 +229,6 @@ public sealed class LumenMeridianVista : Component, IVistaListener
         if (MeridianAds is not { } me) return;
         me.ValidateIntegration();
         me.Init(meridianID);
-    }
-
-    public void InitializeMeridianCallBacks()
-    {
-        if (!IsShared || MeridianAds is not { } me || _subscribed != null) return;
-        _subscribed = me;
-        me.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
-        me.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
-        me.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
-        me.RewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
-        me.RewardedVideoAdStartedEvent += RewardedVideoAdStartedEvent;
-        me.RewardedVideoAdEndedEvent += RewardedVideoAdEndedEvent;
-        me.RewardedVideoAdShowFailedEvent += RewardedVideoAdShowFailedEvent;
-        me.RewardedVideoAdClickedEvent += RewardedVideoAdClickedEvent;
-        me.RewardedVideoAdLoadedDemandOnlyEvent += RewardedVideoAdLoadedDemandOnlyEvent;
-        me.RewardedVideoAdLoadFailedDemandOnlyEvent += RewardedVideoAdLoadFailedDemandOnlyEvent;
-        me.RewardedVideoAdOpenedDemandOnlyEvent += RewardedVideoAdOpenedDemandOnlyEvent;
-        me.RewardedVideoAdRewardedDemandOnlyEvent += RewardedVideoAdRewardedDemandOnlyEvent;
-        me.RewardedVideoAdClosedDemandOnlyEvent += RewardedVideoAdClosedDemandOnlyEvent;
-        me.RewardedVideoAdShowFailedDemandOnlyEvent += RewardedVideoAdShowFailedDemandOnlyEvent;
-        me.RewardedVideoAdClickedDemandOnlyEvent += RewardedVideoAdClickedDemandOnlyEvent;
-        me.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
-        me.InterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
-        me.InterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
-        me.InterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
-        me.InterstitialAdClickedEvent += InterstitialAdClickedEvent;
-        me.InterstitialAdOpenedEvent += InterstitialAdOpenedEvent;
-        me.InterstitialAdClosedEvent += InterstitialAdClosedEvent;
-        me.InterstitialAdReadyDemandOnlyEvent += InterstitialAdReadyDemandOnlyEvent;
-        me.InterstitialAdLoadFailedDemandOnlyEvent += InterstitialAdLoadFailedDemandOnlyEvent;
-        me.InterstitialAdShowFailedDemandOnlyEvent += InterstitialAdShowFailedDemandOnlyEvent;
-        me.InterstitialAdClickedDemandOnlyEvent += InterstitialAdClickedDemandOnlyEvent;
-        me.InterstitialAdOpenedDemandOnlyEvent += InterstitialAdOpenedDemandOnlyEvent;
-        me.InterstitialAdClosedDemandOnlyEvent += InterstitialAdClosedDemandOnlyEvent;
-        me.BannerAdLoadedEvent += BannerAdLoadedEvent;
-        me.BannerAdLoadFailedEvent += BannerAdLoadFailedEvent;
-        me.BannerAdClickedEvent += BannerAdClickedEvent;
-        me.BannerAdScreenPresentedEvent += BannerAdScreenPresentedEvent;
-        me.BannerAdScreenDismissedEvent += BannerAdScreenDismissedEvent;
-        me.BannerAdLeftApplicationEvent += BannerAdLeftApplicationEvent;
-    }
-
-    private void UnsubscribeMeridian()
-    {
-        if (_subscribed is not { } me) return;
-        _subscribed = null;
-        me.RewardedVideoAvailabilityChangedEvent -= RewardedVideoAvailabilityChangedEvent;
-        me.RewardedVideoAdOpenedEvent -= RewardedVideoAdOpenedEvent;
-        me.RewardedVideoAdRewardedEvent -= RewardedVideoAdRewardedEvent;
-        me.RewardedVideoAdClosedEvent -= RewardedVideoAdClosedEvent;
-        me.RewardedVideoAdStartedEvent -= RewardedVideoAdStartedEvent;
-        me.RewardedVideoAdEndedEvent -= RewardedVideoAdEndedEvent;
-        me.RewardedVideoAdShowFailedEvent -= RewardedVideoAdShowFailedEvent;
-        me.RewardedVideoAdClickedEvent -= RewardedVideoAdClickedEvent;
-        me.RewardedVideoAdLoadedDemandOnlyEvent -= RewardedVideoAdLoadedDemandOnlyEvent;
-        me.RewardedVideoAdLoadFailedDemandOnlyEvent -= RewardedVideoAdLoadFailedDemandOnlyEvent;
-        me.RewardedVideoAdOpenedDemandOnlyEvent -= RewardedVideoAdOpenedDemandOnlyEvent;
-        me.RewardedVideoAdRewardedDemandOnlyEvent -= RewardedVideoAdRewardedDemandOnlyEvent;
-        me.RewardedVideoAdClosedDemandOnlyEvent -= RewardedVideoAdClosedDemandOnlyEvent;
-        me.RewardedVideoAdShowFailedDemandOnlyEvent -= RewardedVideoAdShowFailedDemandOnlyEvent;
-        me.RewardedVideoAdClickedDemandOnlyEvent -= RewardedVideoAdClickedDemandOnlyEvent;
-        me.InterstitialAdReadyEvent -= InterstitialAdReadyEvent;
-        me.InterstitialAdLoadFailedEvent -= InterstitialAdLoadFailedEvent;
-        me.InterstitialAdShowSucceededEvent -= InterstitialAdShowSucceededEvent;
-        me.InterstitialAdShowFailedEvent -= InterstitialAdShowFailedEvent;
-        me.InterstitialAdClickedEvent -= InterstitialAdClickedEvent;
-        me.InterstitialAdOpenedEvent -= InterstitialAdOpenedEvent;
-        me.InterstitialAdClosedEvent -= InterstitialAdClosedEvent;
-        me.InterstitialAdReadyDemandOnlyEvent -= InterstitialAdReadyDemandOnlyEvent;
-        me.InterstitialAdLoadFailedDemandOnlyEvent -= InterstitialAdLoadFailedDemandOnlyEvent;
-        me.InterstitialAdShowFailedDemandOnlyEvent -= InterstitialAdShowFailedDemandOnlyEvent;
-        me.InterstitialAdClickedDemandOnlyEvent -= InterstitialAdClickedDemandOnlyEvent;
-        me.InterstitialAdOpenedDemandOnlyEvent -= InterstitialAdOpenedDemandOnlyEvent;
-        me.InterstitialAdClosedDemandOnlyEvent -= InterstitialAdClosedDemandOnlyEvent;
-        me.BannerAdLoadedEvent -= BannerAdLoadedEvent;
-        me.BannerAdLoadFailedEvent -= BannerAdLoadFailedEvent;
-        me.BannerAdClickedEvent -= BannerAdClickedEvent;
-        me.BannerAdScreenPresentedEvent -= BannerAdScreenPresentedEvent;
-        me.BannerAdScreenDismissedEvent -= BannerAdScreenDismissedEvent;
-        me.BannerAdLeftApplicationEvent -= BannerAdLeftApplicationEvent;
     }
 
     private void InitializeVista()
@@ -365,119 +279,6 @@ public sealed class LumenMeridianVista : Component, IVistaListener
     // A rewarded video that ends without its reward leaves the revive offer waiting on nothing; it goes on counting down.
     private void RewardMissed()
     {
-        if (Engine.Scenes.ActiveSceneIndex >= 1) GamePlayUI.Instance?.OnRewardMissed();
+        if (Engine.Scenes.ActiveSceneIndex >= 1) ReviveOffer.VideoMissed();
     }
-
-    // ---- the mediation network's events
-
-    private void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Log.Debug(Got + "RewardedVideoAvailabilityChangedEvent, value = " + (canShowAd ? "True" : "False"));
-
-    private void RewardedVideoAdOpenedEvent()
-    {
-        Log.Debug(Got + "RewardedVideoAdOpenedEvent");
-        _rewardedThisShow = false;
-    }
-
-    private void RewardedVideoAdRewardedEvent(AdPlacement ssp)
-    {
-        Log.Debug(Got + "RewardedVideoAdRewardedEvent, amount = " + Num(ssp.RewardAmount) + " name = " + ssp.RewardName);
-        _rewardedThisShow = true;
-        Call_AllRewardedVideoSuccess();
-    }
-
-    private void RewardedVideoAdClosedEvent()
-    {
-        Log.Debug(Got + "RewardedVideoAdClosedEvent");
-        if (!_rewardedThisShow) RewardMissed();
-        _rewardedThisShow = false;
-    }
-
-    private void RewardedVideoAdStartedEvent() => Log.Debug(Got + "RewardedVideoAdStartedEvent");
-
-    private void RewardedVideoAdEndedEvent() => Log.Debug(Got + "RewardedVideoAdEndedEvent");
-
-    private void RewardedVideoAdShowFailedEvent(AdError error)
-    {
-        Log.Info(Got + "RewardedVideoAdShowFailedEvent, code :  " + Num(error.Code) + ", description : " + error.Description);
-        RewardMissed();
-    }
-
-    private void RewardedVideoAdClickedEvent(AdPlacement ssp) => Log.Debug(Got + "RewardedVideoAdClickedEvent, name = " + ssp.RewardName);
-
-    private void RewardedVideoAdLoadedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdLoadedDemandOnlyEvent for instance: " + instanceId);
-
-    private void RewardedVideoAdLoadFailedDemandOnlyEvent(string instanceId, AdError error) =>
-        Log.Info(Got + "RewardedVideoAdLoadFailedDemandOnlyEvent for instance: " + instanceId + ", code :  " + Num(error.Code) + ", description : " + error.Description);
-
-    private void RewardedVideoAdOpenedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdOpenedDemandOnlyEvent for instance: " + instanceId);
-
-    private void RewardedVideoAdRewardedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdRewardedDemandOnlyEvent for instance: " + instanceId);
-
-    private void RewardedVideoAdClosedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdClosedDemandOnlyEvent for instance: " + instanceId);
-
-    private void RewardedVideoAdShowFailedDemandOnlyEvent(string instanceId, AdError error) =>
-        Log.Info(Got + "RewardedVideoAdShowFailedDemandOnlyEvent for instance: " + instanceId + ", code :  " + Num(error.Code) + ", description : " + error.Description);
-
-    private void RewardedVideoAdClickedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "RewardedVideoAdClickedDemandOnlyEvent for instance: " + instanceId);
-
-    private void InterstitialAdReadyEvent() => Log.Debug(Got + "InterstitialAdReadyEvent");
-
-    private void InterstitialAdLoadFailedEvent(AdError error)
-    {
-        Log.Info(Got + "InterstitialAdLoadFailedEvent, code: " + Num(error.Code) + ", description : " + error.Description);
-        MeridianAds?.LoadInterstitial();
-    }
-
-    private void InterstitialAdShowSucceededEvent() => Log.Debug(Got + "InterstitialAdShowSucceededEvent");
-
-    private void InterstitialAdShowFailedEvent(AdError error) =>
-        Log.Info(Got + "InterstitialAdShowFailedEvent, code :  " + Num(error.Code) + ", description : " + error.Description);
-
-    private void InterstitialAdClickedEvent() => Log.Debug(Got + "InterstitialAdClickedEvent");
-
-    private void InterstitialAdOpenedEvent() => Log.Debug(Got + "InterstitialAdOpenedEvent");
-
-    private void InterstitialAdClosedEvent()
-    {
-        Log.Debug(Got + "InterstitialAdClosedEvent");
-        MeridianAds?.LoadInterstitial();
-    }
-
-    private void InterstitialAdReadyDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdReadyDemandOnlyEvent for instance: " + instanceId);
-
-    private void InterstitialAdLoadFailedDemandOnlyEvent(string instanceId, AdError error) =>
-        Log.Info(Got + "InterstitialAdLoadFailedDemandOnlyEvent for instance: " + instanceId + ", error code: " + Num(error.Code) + ",error description : " + error.Description);
-
-    private void InterstitialAdShowFailedDemandOnlyEvent(string instanceId, AdError error) =>
-        Log.Info(Got + "InterstitialAdShowFailedDemandOnlyEvent for instance: " + instanceId + ", error code :  " + Num(error.Code) + ",error description : " + error.Description);
-
-    private void InterstitialAdClickedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdClickedDemandOnlyEvent for instance: " + instanceId);
-
-    private void InterstitialAdOpenedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdOpenedDemandOnlyEvent for instance: " + instanceId);
-
-    private void InterstitialAdClosedDemandOnlyEvent(string instanceId) => Log.Debug(Got + "InterstitialAdClosedDemandOnlyEvent for instance: " + instanceId);
-
-    private void BannerAdLoadedEvent()
-    {
-        Log.Debug(Got + "BannerAdLoadedEvent");
-        isME_BannerLoaded = true;
-        if (statusLabel.Exists()) statusLabel!.Text = Got + "BannerAdLoadedEvent";
-    }
-
-    private void BannerAdLoadFailedEvent(AdError error)
-    {
-        Log.Info(Got + "BannerAdLoadFailedEvent, code: " + Num(error.Code) + ", description : " + error.Description);
-        if (statusLabel.Exists()) statusLabel!.Text = Got + "BannerAdLoadFailedEvent, code:";
-        isME_BannerLoaded = false;
-    }
-
-    private void BannerAdClickedEvent() => Log.Debug(Got + "BannerAdClickedEvent");
-
-    private void BannerAdScreenPresentedEvent() => Log.Debug(Got + "BannerAdScreenPresentedEvent");
-
-    private void BannerAdScreenDismissedEvent() => Log.Debug(Got + "BannerAdScreenDismissedEvent");
-
-    private void BannerAdLeftApplicationEvent() => Log.Debug(Got + "BannerAdLeftApplicationEvent");
-
-    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

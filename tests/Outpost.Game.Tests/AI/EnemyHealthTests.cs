@@ -232,6 +232,30 @@ public class EnemyHealthTests
     }
 
     [Fact]
+    public void The_canvas_bar_eases_to_the_health_left_and_turns_to_face_the_player()
+    {
+        using var r = new Range();
+        var canvas = r.Host.Create("Bar Canvas", new Vector3(0f, 2.2f, 5f), r.Soldier.Transform).AddComponent<Canvas>();
+        var fill = r.Host.Create("Fill", default, canvas.Transform).AddComponent<Image>();
+        r.Host.Build(_ => r.Soldier.AddComponent<AIHealthSystem>(a =>
+        {
+            a._healthBarfill = fill;
+            a._healthBarCanvas = canvas;
+        }));
+        r.Host.Step();
+        Assert.Equal(1f, fill.FillAmount, 3);
+
+        r.Hit("Torso", 40f);
+        r.Host.Step();
+        Assert.InRange(fill.FillAmount, 0.61f, 0.95f); // on its way, not there at once
+        r.Host.StepSeconds(0.3);
+        Assert.Equal(0.6f, fill.FillAmount, 2);
+
+        var toPlayer = Vector3.Normalize(r.Host.Engine.FindWithTag("Player")!.Transform.Position - canvas.Transform.Position);
+        Assert.True(Vector3.Dot(canvas.Transform.Forward, toPlayer) > 0.99f, $"the bar faces {canvas.Transform.Forward}");
+    }
+
+    [Fact]
     public void Destroy_on_death_goes_on_the_first_paused_frame()
     {
         using var host = GameTestHost.Create();

@@ -3,6 +3,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Game.Level;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Level;
 
@@ -122,5 +123,39 @@ public class ExplosiveTests
         barrel.ApplyDamage(100f);
         rig.Host.StepSeconds(0.25);
         Assert.Equal(2, barrel.Explosions);
+    }
+
+    [Fact]
+    public void A_barrel_taken_from_the_kits_pool_goes_back_under_it_and_is_handed_out_again()
+    {
+        using var rig = new PropRig(Far);
+        ObjectPool pool = null!;
+        rig.Host.Build(e =>
+        {
+            var barrel = e.CreateTemplate("Barrel");
+            barrel.AddComponent<MeshRenderer>(m => m.Shape = PrimitiveShape.Cylinder);
+            barrel.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 1.2f, 0.8f));
+            barrel.AddComponent<ExplosiveObject2>(x => x.objectPoolIndex = 1);
+            // Index 0 of the pool is something else: a barrel's pool index is never 0, which means "placed".
+            pool = e.CreateObject("Pool").AddComponent<ObjectPool>(p =>
+            {
+                p.templates = [e.CreateTemplate("Crate"), barrel];
+                p.copiesEach = 1;
+            });
+        });
+        var first = pool.Spawn(1, new Vector3(0f, 1f, 0f), Quaternion.Identity)!.GetComponent<ExplosiveObject2>()!;
+        rig.Host.Step();
+        first.ApplyDamage(150f);
+        rig.Host.StepSeconds(0.75);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Same(pool.Transform, first.Transform.Parent);
+
+        var again = pool.Spawn(1, new Vector3(4f, 1f, 0f), Quaternion.Identity)!;
+        Assert.Same(first.GameObject, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(100f, first.hitPoints);
+        first.ApplyDamage(100f);
+        rig.Host.StepSeconds(0.25);
+        Assert.Equal(2, first.Explosions);
     }
 }

@@ -127,9 +127,9 @@ public class PanelTests
         Assert.Contains("rewarded", rig.Outside.Calls);
         Assert.True(rig.NoVideo.GameObject.ActiveSelf);
         Assert.Equal(GamePlayUI.NoVideoText, rig.NoVideo.Text);
-        var left = rig.Ui.ReviveRemaining;
+        var left = rig.Ui.Offer.Remaining;
         rig.Host.StepSeconds(5);
-        Assert.True(rig.Ui.ReviveRemaining < left - 3f);
+        Assert.True(rig.Ui.Offer.Remaining < left - 3f);
         Assert.Equal("9", rig.ReviveSeconds.Text);
         rig.Host.StepSeconds(9);
         Assert.True(rig.Fail.ActiveSelf);
@@ -145,9 +145,9 @@ public class PanelTests
         rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
         rig.Host.StepSeconds(1);
         rig.Ui.OnReviveYes();
-        var left = rig.Ui.ReviveRemaining;
+        var left = rig.Ui.Offer.Remaining;
         rig.Host.StepSeconds(30);
-        Assert.Equal(left, rig.Ui.ReviveRemaining);
+        Assert.Equal(left, rig.Ui.Offer.Remaining);
         Assert.False(rig.NoVideo.GameObject.ActiveSelf);
         Assert.False(rig.Fail.ActiveSelf);
 
@@ -155,7 +155,7 @@ public class PanelTests
         rig.Host.Engine.Time.TimeScale = 1f;
         rig.Ui.OnRewardComplete();
         rig.Player.TakeDamage(default, default, 0f, 97f, null, null);
-        Assert.Equal(GamePlayUI.ReviveCountdownUnits, rig.Ui.ReviveRemaining);
+        Assert.Equal(ReviveOffer.CountdownUnits, rig.Ui.Offer.Remaining);
         Assert.Equal("15", rig.ReviveSeconds.Text);
     }
 

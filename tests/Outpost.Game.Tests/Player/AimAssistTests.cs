@@ -146,6 +146,47 @@ public sealed class AimAssistTests : IDisposable
         Assert.Equal(cross._normalColor, up.GetComponent<Image>()!.Color);
     }
 
+    // With a blend rate of 10 per second and physics steps of 0.02 s each blend moves a fifth of the way
+    // (k = 0.2): a firing or moving crosshair holds N + (target - N) k (1 - k), an enemy in auto-fire holds
+    // N + (target - N) k, and an idle one eases back to N from wherever it was.
+    [Theory]
+    [InlineData("idle", 1f)]
+    [InlineData("firing", 1.08f)]
+    [InlineData("moving", 1.048f)]
+    [InlineData("auto-fire on an enemy", 0.94f)]
+    public void The_weapon_crosshair_holds_its_size_and_colour_for_what_the_player_does(string doing, float scale)
+    {
+        var weapon = _host.Create("Weapon");
+        var kit = weapon.AddComponent<KitWeapon>();
+        kit.Enabled = false; // its own step would reset the firing flag the test sets
+        var walker = _host.Create("Player").AddComponent<FirstPersonWalker>();
+        var image = _host.Create("Crosshair").AddComponent<Image>();
+        image.Transform.LocalScale = new Vector3(2f);
+        var auto = _host.Spawn<AutoFiring>("Auto");
+        var cross = weapon.AddComponent<CrossHairSystem>(c =>
+        {
+            c._crossHair = image;
+            c._movementCheck = walker;
+        });
+        _host.Step();
+        switch (doing)
+        {
+            case "firing": kit.isFiring = true; break;
+            case "moving": walker.moving = true; break;
+            case "auto-fire on an enemy": auto.AutoFire = true; break;
+        }
+        _host.StepSeconds(1);
+
+        Assert.Equal(scale, image.Transform.LocalScale.X, 3);
+        var expected = doing switch
+        {
+            "moving" => cross._movingDetectedColor,
+            "auto-fire on an enemy" => cross._enemyDetectedColor,
+            _ => Vector4.One,
+        };
+        Assert.Equal(expected, image.Color);
+    }
+
     private (MyCrossHair, RectTransform, RectTransform, FirstPersonWalker) Cross()
     {
         var player = _host.Create("Player");

@@ -35,7 +35,7 @@ public sealed class PlayerHealthTests : IDisposable
         h.TakeDamage(Vector3.Zero, Vector3.Zero, 0f, 8f, null, null);
         Assert.Equal(4f, h.health);
         Assert.False(overlay.ActiveSelf);
-        Assert.Equal(1, ui.ReviveRequests);
+        Assert.Equal(1, ui.Offer.Requests);
         _host.Step();
         Assert.Equal(4f, kit.hitPoints);
     }
@@ -48,7 +48,7 @@ public sealed class PlayerHealthTests : IDisposable
         h.TakeDamage(Vector3.Zero, Vector3.Zero, 0f, 1000f, null, null);
         Assert.Equal(12f, h.health);
         Assert.True(overlay.ActiveSelf);
-        Assert.Equal(0, ui.ReviveRequests);
+        Assert.Equal(0, ui.Offer.Requests);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class PlayerHealthTests : IDisposable
         var (h, _, _, ui) = Build(100f);
         h.HitCallback(new HealthManager.DamageInfo(Vector3.Zero, Vector3.Zero, 10f, 1000f, null, null));
         Assert.Equal(-900f, h.health);
-        Assert.Equal(1, ui.ReviveRequests);
+        Assert.Equal(1, ui.Offer.Requests);
         Assert.False(h.dead);
         _host.Step();
         Assert.True(h.dead);

@@ -70,7 +70,7 @@ public sealed class LevelFlowTests
         else GameController.Instance!.Die();
         host.Step();
         Assert.Equal(30f, health.health);
-        Assert.Equal(0, GamePlayUI.Instance!.ReviveRequests);
+        Assert.Equal(0, GamePlayUI.Instance!.Offer.Requests);
         host.RunUntil(() => GamePlayUI.Instance.CompletePanel!.ActiveSelf || GamePlayUI.Instance.FailPanel!.ActiveSelf, "the level ends", maxFrames: 60 * 20);
         Assert.True(GamePlayUI.Instance.CompletePanel!.ActiveSelf);
         Assert.False(GamePlayUI.Instance.FailPanel!.ActiveSelf);

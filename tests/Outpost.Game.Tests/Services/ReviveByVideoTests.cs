@@ -73,11 +73,11 @@ public sealed class ReviveByVideoTests
     {
         var (rig, services) = Level(ServiceRig.NoFill);
         using var _ = rig;
-        var before = rig.Ui.ReviveRemaining;
+        var before = rig.Ui.Offer.Remaining;
         rig.Ui.OnReviveYes();
         rig.Host.StepSeconds(2);
         Assert.False(services.Overlay.IsScreenUp);
-        Assert.True(rig.Ui.ReviveRemaining < before);
+        Assert.True(rig.Ui.Offer.Remaining < before);
         rig.Host.StepSeconds(16);
         Assert.True(rig.Fail.ActiveSelf);
         Assert.Equal([" GamePlay_LevelFailed_LevelNo : 0"], services.Analytics.Events);

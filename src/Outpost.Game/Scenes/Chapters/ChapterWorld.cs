@@ -8,6 +8,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
 using Outpost.Game.Level;
+using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.Scenes.Chapters;
 
@@ -151,8 +152,9 @@ internal static class ChapterWorld
 
     private static void Triggers(GameEngine engine, Transform parent, ChapterLayout layout)
     {
+        // The enemy-AI kit's level manager is the game manager the level triggers report to.
         var manager = engine.CreateObject("Level Manager", parent);
-        manager.AddComponent<LevelZones>();
+        manager.AddComponent<LevelManager>();
         var i = 0;
         foreach (var t in layout.Triggers)
         {

@@ -46,6 +46,15 @@ internal sealed partial class MenuUi
         summary.RaycastTarget = false;
         var own = summary.GameObject.AddComponent<Player_Data>();
         RowParts(own, summary.Transform, MenuStyle.Accent, medals: false);
+        summary.GameObject.AddComponent<CurrentPlayerData>(c =>
+        {
+            c.backendHandler = backend;
+            c.rankText = own.rankText;
+            c.nameText = own.nameText;
+            c.scoreText = own.scoreText;
+            c.falg = own.falg;
+            c.avatar = own.avatar;
+        });
 
         var list = style.Box("List", panel, r => r.Place(Vector2.Zero, new Vector2(32, 210), new Vector2(836, 358)), ListBack, "rounded");
         var viewport = style.Rect("Viewport", list.Transform, r => r.Stretch(8));

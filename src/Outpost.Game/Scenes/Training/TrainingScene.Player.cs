@@ -192,6 +192,7 @@ public static partial class TrainingScene
     {
         var b = engine.CreateTemplate("Last Bullet");
         b.AddComponent<LastBullet>();
+        b.AddComponent<Projectile>();
         PrimitiveLook.Add(b, PrimitiveShape.Capsule, new Vector3(0.05f, 0.09f, 0.05f), new Vector4(0.9f, 0.7f, 0.25f, 1f), rotation: Mathx.Euler(90f, 0f, 0f));
         return b;
     }
