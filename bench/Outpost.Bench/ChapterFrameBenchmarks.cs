@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Storage;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;

@@ -16,10 +16,10 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.AI.HealthBar.refr", Justification = "Named so by the enemy health system")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.AI.HealthBillboardManager.m_Camera", Justification = "Named so by the enemy health system")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.AI.HealthBillboardManager.decayTimer", Justification = "Named so by the enemy health system")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Outpost.Game.Crosshair.IHeadShotFlag.headshot", Justification = "Named so by the enemy health system")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Outpost.Game.Combat.IHeadShotFlag.headshot", Justification = "Named so by the enemy health system")]
 
 // The damage call: its push parameter is ForceAmnt wherever the damage record reaches a receiver.
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Player.HealthManager.TakeDamage(System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Single,Outpost.Engine.Physics.Collider,Outpost.Engine.Scene.GameObject)", Justification = "The damage record's own parameter name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Combat.HealthManager.TakeDamage(System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Single,Outpost.Engine.Physics.Collider,Outpost.Engine.Scene.GameObject)", Justification = "The damage record's own parameter name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.AI.EnemyHealth.TakeDamage(System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Single,Outpost.Engine.Physics.Collider,Outpost.Engine.Scene.GameObject)", Justification = "The damage record's own parameter name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.AI.ShooterNpcHealth.TakeDamage(System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Single,Outpost.Engine.Physics.Collider,Outpost.Engine.Scene.GameObject)", Justification = "The damage record's own parameter name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Player.SimplePlayerHealth.TakeDamage(System.Numerics.Vector3,System.Numerics.Vector3,System.Single,System.Single,Outpost.Engine.Physics.Collider,Outpost.Engine.Scene.GameObject)", Justification = "The damage record's own parameter name")]
@@ -77,10 +77,10 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.EnemySpawner.waveNo", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.EnemySpawner.posIndex", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.GameController.checkMin", Justification = "Named so by the level's data model")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.GamePlayUI.once", Justification = "Named so by the level's data model")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Hud.GamePlayUI.once", Justification = "Named so by the level's data model")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Outpost.Game.Level.ReviveOffer.stopTime", Justification = "Named so by the level's data model")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Level.GamePlayUI.LevelComplete(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Level.GamePlayUI.LevelFailed(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Hud.GamePlayUI.LevelComplete(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Outpost.Game.Hud.GamePlayUI.LevelFailed(System.Int32,System.Int32,System.String)", Justification = "Named so by the level's data model")]
 
 // The online profile and the rank screens.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Outpost.Game.Online.myEvent", Justification = "Named so by the online profile's data model")]

@@ -5,6 +5,7 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Level;

@@ -7,6 +7,7 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.EnemyAI;

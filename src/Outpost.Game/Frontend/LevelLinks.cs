@@ -1,5 +1,6 @@
 using Outpost.Engine.Scene;
 using Outpost.Game.Crosshair;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Kits.FirstPerson;
 

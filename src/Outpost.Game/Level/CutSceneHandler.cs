@@ -3,6 +3,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 
 namespace Outpost.Game.Level;
 

@@ -4,6 +4,7 @@ using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 
 namespace Outpost.Game.Level;
 

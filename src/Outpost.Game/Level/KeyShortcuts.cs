@@ -2,6 +2,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Hud;
 
 namespace Outpost.Game.Level;
 

@@ -1,6 +1,7 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
+using Outpost.Game.Hud;
 using Outpost.Services.Device;
 using Outpost.Services.Overlay;
 

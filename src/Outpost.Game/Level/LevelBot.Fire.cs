@@ -3,6 +3,7 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.FirstPerson;

@@ -1,6 +1,7 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Kits;
 
 namespace Outpost.Game.Level;

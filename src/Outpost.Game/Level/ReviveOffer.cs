@@ -3,6 +3,7 @@ using System.Globalization;
 using Outpost.Engine.Core;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Game.Hud;
 using Outpost.Game.Player;
 
 namespace Outpost.Game.Level;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Kits.MobileShooter;
 
 namespace Outpost.Game.Player;

@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Routines;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Kits;
 using Outpost.Kits.EnemyAI;
 

@@ -3,6 +3,8 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Combat;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Kits.FirstPerson;
 

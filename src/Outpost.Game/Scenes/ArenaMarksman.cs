@@ -3,6 +3,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.EnemyAI;

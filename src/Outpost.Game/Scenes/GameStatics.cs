@@ -1,6 +1,7 @@
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Game.AI;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes;
 using Outpost.Kits.EnemyAI;

@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
@@ -14,107 +15,10 @@ namespace Outpost.Game.Tests.AI;
 
 public class EnemyHealthTests
 {
-    /// <summary>A level controller with a counter, a player, and one soldier from the authored template.</summary>
-    private sealed class Range : IDisposable
-    {
-        public readonly HeadlessHost Host = GameTestHost.Create(1f / 50f);
-        public GameController Controller = null!;
-        public GameObject Soldier = null!;
-        public EnemyHealth Health = null!;
-        public GameObject[] PickUps = [];
-
-        public Range(int killsSoFar = 1, int pickUps = 3)
-        {
-            Host.Build(e =>
-            {
-                e.CreateObject("Floor", new Vector3(0f, -0.5f, 0f)).AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
-                e.GetSystem<NavigationSystem>()!.Grid = NavGrid.Bake(new NavBakeSettings(), []);
-                var player = e.CreateObject("Player", new Vector3(0f, 1f, -20f));
-                player.Tag = "Player";
-                player.AddComponent<SimplePlayerHealth>();
-                Controller = e.CreateObject("GameController").AddComponent<GameController>(c =>
-                {
-                    c.levelData = new LevelData { _chapters = [new Chapters { levelInfos = [new LevelInfo { EnemiesToKill = 50, numberOfWaves = [50] }] }] };
-                    c._killedText = e.CreateObject("Kills").AddComponent<TextLabel>();
-                    c._timerText = e.CreateObject("Clock").AddComponent<TextLabel>();
-                    c._killedEnemies = killsSoFar;
-                });
-                PickUps = Enumerable.Range(0, pickUps).Select(i =>
-                {
-                    var t = e.CreateTemplate("PickUp " + i);
-                    return t;
-                }).ToArray();
-                var template = SoldierTemplate.Create(e, SoldierClass.Rifleman);
-                template.GetComponent<EnemyHealth>()!._pickUps = PickUps;
-                Soldier = e.Instantiate(template, new Vector3(0f, 0f, 5f), Quaternion.Identity);
-                Health = Soldier.GetComponent<EnemyHealth>()!;
-            });
-            Host.Step();
-        }
-
-        public Collider Part(string name) => Soldier.Transform.FindDeep(name)!.GameObject.GetComponent<Collider>()!;
-
-        public void Hit(string part, float damage)
-        {
-            var c = Part(part);
-            c.SendMessageUpwards(nameof(HealthManager.HitCallback), new HealthManager.DamageInfo(c.Transform.Position, Vector3.UnitZ, 10f, damage, c, null));
-        }
-
-        public int Store(string key) => Host.Engine.Store.GetInt(key);
-
-        public void Dispose() => Host.Dispose();
-    }
-
-    [Fact]
-    public void A_head_shot_on_a_living_enemy_books_one_head_shot_and_thirteen_points()
-    {
-        using var r = new Range();
-        r.Health.headshot = true;
-        r.Hit("Head", 10f);
-        Assert.Equal(1, r.Store("HeadShots"));
-        Assert.Equal(13, r.Store("Kills"));
-        Assert.False(r.Health.headshot);
-        Assert.True(r.Host.Log.Contains("You Got Head Shot"));
-        Assert.Equal(0.9f, r.Health.HealthUI!.hud!.FillAmount, 3);
-    }
-
-    [Fact]
-    public void The_weapons_head_shot_rule_books_sixteen_counts_one_kill_and_one_head_shot()
-    {
-        using var r = new Range();
-        var head = r.Part("Head");
-        // A bare weapon object: the rule only reads its manager's push force.
-        var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
-        new HeadShotRule(r.Host.Engine.Log).OnHit(weapon, new RaycastHit(head, head.Transform.Position, -Vector3.UnitZ, 5f));
-        Assert.Equal(16, r.Store("Kills"));
-        Assert.Equal(1, r.Store("HeadShots"));
-        Assert.Equal(2, r.Controller._killedEnemies);
-        Assert.Equal(1, r.Controller._headShotCount);
-    }
-
-    [Theory]
-    [InlineData("Torso", 10f, false, HitKind.Body)]
-    [InlineData("Torso", 500f, false, HitKind.Kill)]
-    [InlineData("Head", 10f, false, HitKind.Head)]
-    [InlineData("Torso", 10f, true, null)]
-    public void The_weapon_rule_reports_what_each_hit_did_and_nothing_for_a_body_already_down(string part, float damage, bool killedBefore, HitKind? expected)
-    {
-        using var r = new Range();
-        if (killedBefore) r.Hit("Torso", 500f);
-        var weapon = new Kits.FirstPerson.KitWeapon { manager = r.Host.Create("Hands").AddComponent<Kits.FirstPerson.WeaponManager>() };
-        weapon.damage = damage;
-        var rule = new HeadShotRule(r.Host.Engine.Log);
-        var seen = new List<HitKind>();
-        rule.Landed += seen.Add;
-        var c = r.Part(part);
-        rule.OnHit(weapon, new RaycastHit(c, c.Transform.Position, -Vector3.UnitZ, 5f));
-        Assert.Equal(expected is { } k ? [k] : Array.Empty<HitKind>(), seen);
-    }
-
     [Fact]
     public void A_hit_that_does_not_kill_knocks_the_soldier_back_and_lights_it_up_for_a_moment()
     {
-        using var r = new Range();
+        using var r = new SoldierRange();
         var pose = r.Soldier.GetComponent<SoldierPose>()!;
         var flash = r.Soldier.GetComponent<HitFlash>()!;
         var torso = r.Part("Torso").GetComponent<Engine.Rendering.MeshRenderer>() ?? r.Part("Torso").GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
@@ -139,7 +43,7 @@ public class EnemyHealthTests
     [Fact]
     public void A_soldier_killed_mid_flash_keeps_its_own_colours()
     {
-        using var r = new Range();
+        using var r = new SoldierRange();
         var torso = r.Part("Torso").GetComponent<Engine.Rendering.MeshRenderer>() ?? r.Part("Torso").GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
         var rest = torso.Color;
         r.Hit("Torso", 10f);
@@ -153,7 +57,7 @@ public class EnemyHealthTests
     [Fact]
     public void A_dead_body_keeps_booking_three_a_hit_and_is_a_ragdoll()
     {
-        using var r = new Range();
+        using var r = new SoldierRange();
         var deaths = 0;
         r.Health._OnDeath += () => deaths++;
         r.Hit("Torso", 60f);
@@ -187,7 +91,7 @@ public class EnemyHealthTests
     [InlineData(8, false, true)]
     public void Drops_follow_the_kill_count(int killsSoFar, bool spawnsPickUp, bool advancesGunCounter)
     {
-        using var r = new Range(killsSoFar);
+        using var r = new SoldierRange(killsSoFar);
         r.Health.dropPickup = true;
         EnemySpawner.gunPickIndex = 1;
         r.Hit("Torso", 200f);
@@ -200,14 +104,14 @@ public class EnemyHealthTests
     [Fact]
     public void The_gun_counter_wraps_at_four_and_two_pick_ups_always_use_the_first()
     {
-        using var r = new Range(killsSoFar: 5, pickUps: 2);
+        using var r = new SoldierRange(killsSoFar: 5, pickUps: 2);
         r.Health.dropPickup = true;
         EnemySpawner.gunPickIndex = 3;
         r.Hit("Torso", 200f);
         Assert.Single(r.Host.Engine.Objects, o => o.Name == "PickUp 0");
         Assert.DoesNotContain(r.Host.Engine.Objects, o => o.Name == "PickUp 1");
 
-        using var r2 = new Range(killsSoFar: 4);
+        using var r2 = new SoldierRange(killsSoFar: 4);
         EnemySpawner.gunPickIndex = 3;
         r2.Hit("Torso", 200f);
         Assert.Equal(0, EnemySpawner.gunPickIndex);
@@ -216,7 +120,7 @@ public class EnemyHealthTests
     [Fact]
     public void The_overhead_bar_shows_for_a_second_fades_for_one_more_then_hides()
     {
-        using var r = new Range();
+        using var r = new SoldierRange();
         var bar = r.Health.HealthUI!;
         Assert.False(bar.GameObject.ActiveSelf);
         r.Hit("Torso", 10f);
@@ -234,7 +138,7 @@ public class EnemyHealthTests
     [Fact]
     public void The_canvas_bar_eases_to_the_health_left_and_turns_to_face_the_player()
     {
-        using var r = new Range();
+        using var r = new SoldierRange();
         var canvas = r.Host.Create("Bar Canvas", new Vector3(0f, 2.2f, 5f), r.Soldier.Transform).AddComponent<Canvas>();
         var fill = r.Host.Create("Fill", default, canvas.Transform).AddComponent<Image>();
         r.Host.Build(_ => r.Soldier.AddComponent<AIHealthSystem>(a =>

@@ -1,6 +1,7 @@
 using Outpost.Engine.Storage;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 
 namespace Outpost.Game.Tests.Frontend;
 
@@ -94,7 +95,7 @@ public sealed class MainMenuTests
         menu.Host.RunUntil(() => scenes.ActiveSceneIndex == 1, "chapter 1 is active", 900);
         Assert.Equal(0, Outpost.Game.Data.GameControlData.ChapterSelected);
 
-        Outpost.Game.Level.GamePlayUI.Instance!.Home();
+        GamePlayUI.Instance!.Home();
         menu.Host.RunUntil(() => scenes.ActiveSceneName == "menu", "the menu is back", 10);
         menu.Host.Step();
         var back = menu.Host.Engine.FindObjectOfType<MenuHandler>()!;

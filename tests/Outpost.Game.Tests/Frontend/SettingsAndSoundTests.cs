@@ -2,6 +2,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Frontend;
@@ -153,7 +154,7 @@ public sealed class SettingsAndSoundTests
 
         var left = menu.Host.Create("Left-hand controls");
         var right = menu.Host.Create("Right-hand controls");
-        menu.Host.Spawn<Outpost.Game.Level.GamePlayUI>("Level Panels", p =>
+        menu.Host.Spawn<GamePlayUI>("Level Panels", p =>
         {
             p._leftHandControls = [left];
             p._rightHandControls = [right];
@@ -173,7 +174,7 @@ public sealed class SettingsAndSoundTests
         Assert.False(settings._touchControlsToggle!.IsOn);
         var right = menu.Host.Create("Right-hand controls");
         var left = menu.Host.Create("Left-hand controls");
-        menu.Host.Spawn<Outpost.Game.Level.GamePlayUI>("Level Panels", p =>
+        menu.Host.Spawn<GamePlayUI>("Level Panels", p =>
         {
             p._leftHandControls = [left];
             p._rightHandControls = [right];

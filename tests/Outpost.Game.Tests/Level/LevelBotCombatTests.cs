@@ -5,6 +5,7 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Kits.FirstPerson;

@@ -1,5 +1,6 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.UI;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Kits.Input;

@@ -6,6 +6,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;

@@ -1,4 +1,5 @@
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Tests.Level;

@@ -3,6 +3,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Level;

@@ -4,6 +4,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Kits.MobileShooter;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Outpost.Game.Combat;
 
 namespace Outpost.Game.Tests.Scenes;
 

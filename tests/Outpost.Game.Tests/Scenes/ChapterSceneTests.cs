@@ -3,6 +3,7 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Navigation;
 using Outpost.Game.AI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Game.Scenes.Chapters;

@@ -3,6 +3,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes.Chapters;
 using Outpost.Game.Tests.Frontend;

@@ -4,6 +4,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes;

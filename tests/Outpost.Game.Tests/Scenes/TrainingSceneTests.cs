@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Input;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
+using Outpost.Game.Hud;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes;
 using Outpost.Game.Scenes.Training;
@@ -147,7 +148,7 @@ public sealed class TrainingSceneTests
         foreach (var plate in rig.Plates) plate.ApplyDamage(20f, Vector3.UnitZ);
         host.Step();
         Assert.Equal(run.slowScale, host.Engine.Time.TimeScale);
-        var ui = Game.Level.GamePlayUI.Instance!;
+        var ui = GamePlayUI.Instance!;
         ui.LevelPause();
         host.StepSeconds(run.slowSeconds * 2);
         Assert.Equal(0f, host.Engine.Time.TimeScale);

@@ -3,6 +3,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Game.Scenes.Chapters;

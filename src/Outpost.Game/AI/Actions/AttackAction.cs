@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Player;
 using Outpost.Kits.EnemyAI;
 

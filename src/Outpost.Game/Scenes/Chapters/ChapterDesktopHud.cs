@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;

@@ -4,6 +4,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Kits.Input;
 

@@ -3,6 +3,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 
 namespace Outpost.Game.Scenes.Chapters;

@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;

@@ -8,6 +8,7 @@ using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Data;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Kits;
 using Outpost.Kits.EnemyAI;

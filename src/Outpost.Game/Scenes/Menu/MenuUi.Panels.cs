@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Hud;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -36,7 +37,7 @@ internal sealed partial class MenuUi
             Wire(style.Button("Buy", card.Transform, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(220, 50)), $"BUY  {KitPrices[i]}", main: true, icon: "coin"), () => store.BuyKits(index));
         }
         // What the player carries now, so a purchase shows at once.
-        root.AddComponent<Level.KitCounters>(k =>
+        root.AddComponent<KitCounters>(k =>
         {
             k.grenades = owned[0];
             k.healthKits = owned[1];
@@ -44,7 +45,7 @@ internal sealed partial class MenuUi
         var video = style.Button("Watch Video", panel, r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(420, 52)), $"WATCH A VIDEO FOR {ServiceComponents.MenuRewardCash} CASH", icon: "play");
         Wire(video, menu.RewardedAdCaller);
         store._notenoughCash = Toast(root.Transform, "Not enough cash", "Win levels to earn 100 cash each.", MenuStyle.Danger);
-        menu._noVideo = Toast(root.Transform, "No video ready", Level.GamePlayUI.NoVideoText, MenuStyle.Danger);
+        menu._noVideo = Toast(root.Transform, "No video ready", GamePlayUI.NoVideoText, MenuStyle.Danger);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Player;
 

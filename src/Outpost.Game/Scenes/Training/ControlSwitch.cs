@@ -1,6 +1,7 @@
 using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 

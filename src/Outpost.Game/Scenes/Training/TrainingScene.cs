@@ -9,6 +9,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
 using Outpost.Game.Crosshair.Layered;
+using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Game.Scenes.Chapters;

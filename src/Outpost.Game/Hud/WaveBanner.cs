@@ -1,8 +1,9 @@
 using System.Globalization;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Level;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Hud;
 
 /// <summary>"WAVE 2 / 3" across the top as each wave comes in, held a moment and faded out in game time.</summary>
 public sealed class WaveBanner : Component

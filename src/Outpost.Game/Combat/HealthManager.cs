@@ -1,8 +1,9 @@
 using System.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Player;
 
-namespace Outpost.Game.Player;
+namespace Outpost.Game.Combat;
 
 /// <summary>
 /// The base of everything that can be hurt. Damage comes as a direct <see cref="TakeDamage"/> call or as the

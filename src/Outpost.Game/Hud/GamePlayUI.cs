@@ -4,9 +4,10 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
+using Outpost.Game.Level;
 using Outpost.Game.Services;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Hud;
 
 /// <summary>
 /// The panels over a level: on-screen controls, pause, complete, failed, rate-us and the revive offer (whose

@@ -2,8 +2,9 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Game.Level;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Hud;
 
 /// <summary>
 /// A HUD text that names keys, made from the bindings: each "{Jump}" of <see cref="template"/> (a key slot's id)

@@ -1,8 +1,9 @@
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Level;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Hud;
 
 /// <summary>The HUD's grenade and health-kit counts: the kits bought in the store and picked up in play, as the player carries them.</summary>
 public sealed class KitCounters : Component

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Level;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Hud;
 
 /// <summary>
 /// The HUD's ammunition: rounds left in the magazine of the weapon in hand and what is in reserve (the kit

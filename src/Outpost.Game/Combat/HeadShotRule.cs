@@ -1,11 +1,12 @@
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
+using Outpost.Game.Crosshair;
 using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Crosshair;
+namespace Outpost.Game.Combat;
 
 /// <summary>
 /// The game's step in every shot and hit of the player's weapon. As it fires, a debug line notes that the
