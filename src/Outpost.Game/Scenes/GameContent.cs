@@ -11,8 +11,7 @@ namespace Outpost.Game.Scenes;
 /// chapter of the catalog and the soldier's state machine with its stats. A host loads it before it opens a
 /// window, so a bad file stops the program with one <see cref="ContentException"/> line instead of a level
 /// that builds half-way. Besides each file's own rules it checks those that span files, or the content and the
-/// code that draws it: every weapon's kind has a model, each layout is the chapter the catalog names, and no
-/// layout file lies beyond the catalog's chapters.
+/// code that draws it: every weapon's kind has a model, and no layout file lies beyond the catalog's chapters.
 /// </summary>
 public sealed partial record GameContent(LevelData Levels, IReadOnlyList<WeaponInfo> Weapons, IReadOnlyList<ChapterLayout> Chapters, AiLibrary Soldier)
 {
@@ -47,20 +46,15 @@ public sealed partial record GameContent(LevelData Levels, IReadOnlyList<WeaponI
             if (WeaponModels.ProblemWith(content.Weapons[i].Model.Kind) is { } problem)
                 throw new ContentException(WeaponCatalog.FileName, $"weapons[{i}].model", "kind", problem);
 
-        var catalog = content.Levels._chapters;
-        for (var c = 0; c < content.Chapters.Count; c++)
-            if (content.Chapters[c].Name != catalog[c].name)
-                throw new ContentException(ChapterLayoutLoader.FileNameOf(c), "(root)", "name",
-                    $"is \"{ContentReader.Cut(content.Chapters[c].Name)}\" but {LevelCatalog.FileName} calls chapter {c + 1} \"{ContentReader.Cut(catalog[c].name)}\"; is this the layout of another chapter?");
-
         // A layout with no chapter of the catalog is one whose catalog entry was forgotten: nothing would ever build it.
         var folder = Path.Combine(root, ChapterLayoutLoader.Folder);
         var layouts = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json") : [];
-        var read = Enumerable.Range(0, catalog.Length).Select(ChapterLayoutLoader.FileNameOf).ToHashSet(StringComparer.Ordinal);
+        var chapters = content.Levels.ChapterCount;
+        var read = Enumerable.Range(0, chapters).Select(ChapterLayoutLoader.FileNameOf).ToHashSet(StringComparer.Ordinal);
         foreach (var file in layouts.Order(StringComparer.Ordinal))
             if (LayoutFileName().IsMatch(Path.GetFileName(file)) && !read.Contains(Path.GetFileName(file)))
                 throw new ContentException(file, "file", "(whole file)",
-                    $"{LevelCatalog.FileName} has {catalog.Length} chapters, so no chapter reads this layout; give its chapter an entry in {LevelCatalog.FileName}");
+                    $"{LevelCatalog.FileName} has {chapters} chapters, so no chapter reads this layout; give its chapter an entry in {LevelCatalog.FileName}");
         return content;
     }
 

@@ -99,16 +99,15 @@ public sealed class ContentRulesTests : IDisposable
         var chapters = catalog["chapters"]!.AsArray();
         var n = chapters.Count;
         var entry = chapters[n - 1]!.DeepClone();
-        entry["name"] = "Mountain Pass";
+        entry["name"] = "Added In A Test";
         chapters.Add(entry);
-        var copied = ContentCopy.Shipped($"chapters/chapter{n}.json");
         var layout = ContentCopy.ShippedTree($"chapters/chapter{n}.json");
-        layout["name"] = "Mountain Pass";
+        layout["name"] = "Added In A Test";
         var file = $"chapters/chapter{n + 1}.json";
 
         var content = _content.LoadWith((LevelCatalog.FileName, catalog.ToJsonString()), (file, layout.ToJsonString()));
         Assert.Equal(n + 1, content.Chapters.Count);
-        Assert.Equal("Mountain Pass", content.Chapters[n].Name);
+        Assert.Equal("Added In A Test", content.Chapters[n].Name);
 
         // The layout alone: nothing would ever build it.
         var e = Assert.Throws<ContentException>(() => _content.LoadWith((file, layout.ToJsonString())));
@@ -116,9 +115,6 @@ public sealed class ContentRulesTests : IDisposable
         // The entry alone.
         e = Assert.Throws<ContentException>(() => _content.LoadWith((LevelCatalog.FileName, catalog.ToJsonString())));
         Assert.StartsWith($"chapter{n + 1}.json: file: (whole file): cannot be read", e.Message);
-        // A layout copied from the chapter before and left as it was.
-        e = Assert.Throws<ContentException>(() => _content.LoadWith((LevelCatalog.FileName, catalog.ToJsonString()), (file, copied)));
-        Assert.Equal($"chapter{n + 1}.json: (root): name: is \"{(string?)chapters[n - 1]!["name"]}\" but levels.json calls chapter {n + 1} \"Mountain Pass\"; is this the layout of another chapter?", e.Message);
     }
 
     [Fact]

@@ -170,7 +170,7 @@ public sealed class LevelSelectionTests
     {
         var (menu, s) = OpenLevelSelection();
         using var _ = menu;
-        var other = LastChapter;
+        var other = Math.Min(LastChapter, MenuLayout.ChaptersInView - 1); // the last chapter in view at the start
         menu.Store.SetInt(PrefsKeys.UnlockedChapters + other, 3);
         Assert.True(s._chapterButtons[other].GetComponent<Button>()!.Press());
         Assert.Equal(other, GameControlData.ChapterSelected);
