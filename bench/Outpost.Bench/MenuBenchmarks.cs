@@ -43,7 +43,8 @@ public class MenuBenchmarks
     [Benchmark]
     public void SwitchChapter()
     {
-        _chapter = (_chapter + 1) % 4;
-        LevelSelection.Instance!.CreateLevels(_chapter);
+        var selection = LevelSelection.Instance!;
+        _chapter = (_chapter + 1) % selection._chapterButtons.Length;
+        selection.CreateLevels(_chapter);
     }
 }

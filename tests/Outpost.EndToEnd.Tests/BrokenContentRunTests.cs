@@ -23,6 +23,8 @@ public sealed class BrokenContentRunTests : IDisposable
         // A Latin-1 "é" showed as a replacement character in the weapon's name, and an ESC went into it as it stood.
         { "weapons.json", "\"P9 Sidearm\"", "\"P9 Sid\u00e9arm\"", "", "weapons.json: file: line 4, byte offset 44: not UTF-8 text (0xE9)" },
         { "weapons.json", "\"P9 Sidearm\"", "\"P9\\u001b[2JSidearm\"", "", "weapons.json: weapons[0]: name: holds the control character U+001B at character 3" },
+        // A rule that only a test held: the showroom lists weapons from the cheapest up.
+        { "weapons.json", "\"price\": 300,", "\"price\": 3000,", "", "weapons.json: weapons[2]: price: 600 is less than the 3000 of the weapon before it" },
         // Both copies out of range: the first copy's range error was reported instead of the repetition.
         { "levels.json", "\"enemiesToKill\": 4,", "\"enemiesToKill\": -1, \"enemiesToKill\": -2,", "0:0", "levels.json: chapters[0].levels[0]: enemiesToKill: is given twice" },
     };

@@ -6,7 +6,7 @@ namespace Outpost.Game.Data;
 /// Loads the level catalog from JSON and checks the relations the game indexes by without checks of its
 /// own: at least one chapter (the catalog decides how many there are), each with levels, each level with waves, no negative numbers, and a kill target that
 /// the waves can reach in order (every wave threshold reached before the next, none beyond the target, and
-/// enough enemies spawned for every kill up to the target).
+/// enough enemies spawned for every kill up to the target). A chapter starts no easier than the one before it.
 /// </summary>
 public static class LevelCatalog
 {
@@ -44,6 +44,12 @@ public static class LevelCatalog
         var chapters = root.Objects("chapters", ReadChapter);
         root.Done();
         if (chapters.Count == 0) throw root.Fail("chapters", "a catalog needs at least one chapter");
+        for (var c = 1; c < chapters.Count; c++)
+        {
+            int first = chapters[c].levelInfos[0].EnemiesToKill, before = chapters[c - 1].levelInfos[0].EnemiesToKill;
+            if (first < before)
+                throw new ContentException(source, $"chapters[{c}].levels[0]", "enemiesToKill", $"{first} is fewer than the {before} the chapter before starts with; a later chapter starts no easier");
+        }
         return new LevelData { _chapters = chapters.ToArray() };
     }
 

@@ -5,8 +5,9 @@ namespace Outpost.Game.Data;
 
 /// <summary>
 /// The weapons in showroom order, loaded from content/weapons.json and checked at load: every field present
-/// and no other, ratings 0 to 100, positive rates and sizes, a known model kind, colours that parse. Errors name the file, the
-/// weapon and the field.
+/// and no other, ratings 0 to 100, positive rates and sizes, a known model kind, colours that parse, a free first
+/// weapon and prices that never fall along the showroom. Errors name the file, the weapon and the field. That each
+/// kind has a model is checked with the rest of the content (<c>GameContent</c>), where the models are known.
 /// </summary>
 public static class WeaponCatalog
 {
@@ -28,6 +29,10 @@ public static class WeaponCatalog
         root.Done();
         if (result.Count < 6) throw root.Fail("weapons", $"the showroom needs at least 6 weapons, the file has {result.Count}");
         if (result[0].Price != 0) throw new ContentException(source, "weapons[0]", "price", "weapon 1 is owned from the start and must cost 0");
+        // The showroom pages from the cheapest weapon up, the order in which a player can afford them.
+        for (var i = 1; i < result.Count; i++)
+            if (result[i].Price < result[i - 1].Price)
+                throw new ContentException(source, $"weapons[{i}]", "price", $"{result[i].Price} is less than the {result[i - 1].Price} of the weapon before it; the showroom lists weapons from the cheapest up");
         return result;
     }
 

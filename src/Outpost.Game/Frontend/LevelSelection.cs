@@ -10,10 +10,11 @@ using Outpost.Services.Device;
 namespace Outpost.Game.Frontend;
 
 /// <summary>
-/// The level-selection panel: chapter buttons (all four playable), and for the chosen chapter one level
+/// The level-selection panel: chapter buttons (every one playable), and for the chosen chapter one level
 /// button per level in the scrolling content, locked, open, or completed with a star by the chapter's
-/// progress; the newest playable level is preselected and pressed. It carries the selection and progress
-/// key settings (the same strings as <see cref="PrefsKeys"/>).
+/// progress; the newest playable level is preselected and pressed. With more chapters than the row shows at
+/// once, the row pages between two arrows and keeps the chosen chapter in view. It carries the selection and
+/// progress key settings (the same strings as <see cref="PrefsKeys"/>).
 /// </summary>
 public sealed class LevelSelection : Component
 {
@@ -32,17 +33,30 @@ public sealed class LevelSelection : Component
     public GameObject? _content;
     public Sprite? _lockedBtn, _normalButton, selectedBtn;
 
+    /// <summary>
+    /// The row the chapter buttons sit in, <see cref="_chapterStep"/> canvas units apart, of which
+    /// <see cref="_chaptersInView"/> show at a time; the arrows page it. Without a row every chapter button shows.
+    /// </summary>
+    public RectTransform? _chapterRow;
+    public float _chapterStep;
+    public int _chaptersInView = int.MaxValue;
+    public Button? _earlierChapters, _laterChapters;
+
+    /// <summary>The chapter whose button is the leftmost one shown.</summary>
+    public int FirstChapterInView { get; private set; }
+
     protected override void Start()
     {
         Time.TimeScale = 1f;
         Instance = this;
-        GameControlData.ChapterUnlocked = LevelCatalog.Shipped.ChapterCount - 1; // every chapter is open from the menu
+        GameControlData.ChapterUnlocked = chapter.Length - 1; // every chapter is open from the menu
         var unlocked = GameControlData.ChapterUnlocked;
         for (var i = 0; i < chapter.Length && i < _chapterButtons.Length; i++)
         {
             SetPressable(_chapterButtons[i], i <= unlocked);
             Child(_chapterButtons[i], "Lock")?.SetActive(i > unlocked);
         }
+        ShowChaptersFrom(0);
         var selected = GameControlData.ChapterSelected;
         if (selected >= 0 && selected < _chapterButtons.Length) PressChapter(selected);
         else
@@ -53,8 +67,30 @@ public sealed class LevelSelection : Component
         }
     }
 
+    /// <summary>Shows the chapter buttons from <paramref name="first"/> on, as many as the row has room for; the arrows go grey at the ends.</summary>
+    public void ShowChaptersFrom(int first)
+    {
+        var inView = Math.Min(_chaptersInView, _chapterButtons.Length);
+        FirstChapterInView = Math.Clamp(first, 0, _chapterButtons.Length - inView);
+        for (var i = 0; i < _chapterButtons.Length; i++)
+            _chapterButtons[i].SetActive(i >= FirstChapterInView && i < FirstChapterInView + inView);
+        if (_chapterRow != null) _chapterRow.AnchoredPosition = new Vector2(-FirstChapterInView * _chapterStep, 0f);
+        if (_earlierChapters != null) _earlierChapters.Interactable = FirstChapterInView > 0;
+        if (_laterChapters != null) _laterChapters.Interactable = FirstChapterInView + inView < _chapterButtons.Length;
+    }
+
+    /// <summary>Pages the row as little as it takes to show the button of chapter <paramref name="index"/>.</summary>
+    private void KeepChapterInView(int index)
+    {
+        var inView = Math.Min(_chaptersInView, _chapterButtons.Length);
+        if (index < 0 || index >= _chapterButtons.Length) return;
+        if (index < FirstChapterInView) ShowChaptersFrom(index);
+        else if (index >= FirstChapterInView + inView) ShowChaptersFrom(index - inView + 1);
+    }
+
     private void PressChapter(int index)
     {
+        KeepChapterInView(index);
         var button = _chapterButtons.Length > index ? _chapterButtons[index].GetComponent<Button>() : null;
         // Its own highlight may have left it not pressable; the programmatic press opens it regardless.
         if (button == null || !button.Press()) CreateLevels(index);
@@ -65,6 +101,7 @@ public sealed class LevelSelection : Component
         GameControlData.ChapterSelected = _chapterNo;
         Log.Debug("Selected Chapter" + _chapterNo.ToString(CultureInfo.InvariantCulture));
         ClearLevelButtons();
+        KeepChapterInView(_chapterNo);
 
         var unlockedChapter = GameControlData.ChapterUnlocked;
         for (var i = 0; i < _chapterButtons.Length; i++)

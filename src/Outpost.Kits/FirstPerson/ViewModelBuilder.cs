@@ -7,7 +7,7 @@ namespace Outpost.Kits.FirstPerson;
 /// <summary>
 /// Builds a weapon's view model from boxes and cylinders under the weapon object, which sits in the lower
 /// right of the view, +z along the barrel. Each model kind gets its own outline (body, barrel, grip,
-/// magazine, sight, and a stock where the kind has one).
+/// magazine, sight, and a stock where the kind has one); a kind the kit does not know gets the rifle's.
 /// </summary>
 public static class ViewModelBuilder
 {
@@ -18,7 +18,7 @@ public static class ViewModelBuilder
     public static readonly Vector3 RestAngles = new(0f, -3.5f, 0f);
 
     /// <summary>The muzzle in the weapon object's space for a model kind.</summary>
-    public static Vector3 MuzzleOffset(WeaponKind kind) => new(0f, BarrelHeight(kind), Shape(kind).BarrelEnd);
+    public static Vector3 MuzzleOffset(WeaponKind kind) => new(0f, BarrelHeight(Outlined(kind)), Shape(Outlined(kind)).BarrelEnd);
 
     private readonly record struct Outline(float BodyLength, float BodyHeight, float BodyWidth, float BarrelEnd, float BarrelRadius, float Stock, float MagazineLength, float MagazineRake, Sight Sight);
 
@@ -35,6 +35,14 @@ public static class ViewModelBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no outline for this weapon kind"),
     };
 
+    private static readonly WeaponKind[] OwnKinds = [WeaponKind.Pistol, WeaponKind.Smg, WeaponKind.Rifle, WeaponKind.Shotgun, WeaponKind.Marksman, WeaponKind.Heavy];
+
+    /// <summary>
+    /// The kind whose outline a weapon gets: its own, or the rifle's for a kind a game added after the kit's. A game
+    /// with models of its own hands the manager its builder, so only a scene built on the bare kit shows the stand-in.
+    /// </summary>
+    private static WeaponKind Outlined(WeaponKind kind) => OwnKinds.Contains(kind) ? kind : WeaponKind.Rifle;
+
     private static float BarrelHeight(WeaponKind kind) => kind == WeaponKind.Pistol ? 0.028f : 0.024f;
 
     /// <summary>Builds the outline of <paramref name="stats"/>' kind and says where its muzzle is and where it aims from.</summary>
@@ -46,7 +54,7 @@ public static class ViewModelBuilder
 
     public static void Build(Transform weapon, WeaponStats stats)
     {
-        var kind = stats.Kind;
+        var kind = Outlined(stats.Kind);
         var o = Shape(kind);
         var body = stats.Color;
         var accent = stats.Accent;

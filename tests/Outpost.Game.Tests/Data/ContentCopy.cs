@@ -34,17 +34,27 @@ internal sealed class ContentCopy : IDisposable
     public GameContent LoadWith(string file, string text) => LoadWith(file, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>The same with the file's bytes as given, for texts that are not UTF-8.</summary>
-    public GameContent LoadWith(string file, byte[] bytes)
+    public GameContent LoadWith(string file, byte[] bytes) => LoadWith((file, bytes));
+
+    /// <summary>Loads all content with each file given its text (a file the shipped content lacks is added); all are put back afterwards.</summary>
+    public GameContent LoadWith(params (string File, string Text)[] files) =>
+        LoadWith(files.Select(f => (f.File, System.Text.Encoding.UTF8.GetBytes(f.Text))).ToArray());
+
+    private GameContent LoadWith(params (string File, byte[] Bytes)[] files)
     {
-        var path = Path.Combine(Root, file);
-        File.WriteAllBytes(path, bytes);
+        foreach (var (file, bytes) in files) File.WriteAllBytes(Path.Combine(Root, file), bytes);
         try
         {
             return GameContent.Load(Root);
         }
         finally
         {
-            File.Copy(Path.Combine(ContentPaths.Root, file), path, overwrite: true);
+            foreach (var (file, _) in files)
+            {
+                var shipped = Path.Combine(ContentPaths.Root, file);
+                if (File.Exists(shipped)) File.Copy(shipped, Path.Combine(Root, file), overwrite: true);
+                else File.Delete(Path.Combine(Root, file));
+            }
         }
     }
 

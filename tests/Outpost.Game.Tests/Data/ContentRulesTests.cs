@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Outpost.Game.Data;
 using Outpost.Game.Scenes;
+using Outpost.Game.Scenes.Menu;
+using Outpost.Kits.FirstPerson;
 
 namespace Outpost.Game.Tests.Data;
 
@@ -73,6 +75,46 @@ public sealed class ContentRulesTests : IDisposable
         var e = Assert.Throws<ContentException>(() => _content.LoadWith(file, ReplaceFirst(ContentCopy.Shipped(file), "\"enemy\": " + good, "\"enemy\": " + bad)));
         Assert.StartsWith("chapter1.json: look: enemy: ", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_weapon_of_a_kind_without_a_model_or_whose_model_lacks_a_part_it_is_held_by_is_refused()
+    {
+        var shipped = GameContent.LoadShipped();
+        var first = shipped.Weapons[0];
+        var unknown = shipped with { Weapons = [.. shipped.Weapons, first with { Model = first.Model with { Kind = (WeaponKind)99 } }] };
+        var e = Assert.Throws<ContentException>(() => GameContent.Checked(unknown, ContentPaths.Root));
+        Assert.Equal($"weapons.json: weapons[{shipped.Weapons.Count}].model: kind: the kind 99 has no model to show in the showroom or to carry into a level", e.Message);
+
+        var parts = WeaponModels.PartsOf(WeaponKind.Rifle);
+        Assert.Null(WeaponModels.ProblemWith(WeaponKind.Rifle, parts));
+        foreach (var (part, use) in new[] { (WeaponModels.BodyName, "the hand holds"), (WeaponModels.BarrelName, "the muzzle is the end of"), (WeaponModels.SightName, "the view aims over") })
+            Assert.Equal($"the model of the kind Rifle has no part named \"{part}\", which {use}", WeaponModels.ProblemWith(WeaponKind.Rifle, parts.Where(p => p.Name != part).ToArray()));
+    }
+
+    [Fact]
+    public void A_chapter_added_by_its_catalog_entry_and_its_layout_loads_and_either_one_alone_is_refused()
+    {
+        var catalog = ContentCopy.ShippedTree(LevelCatalog.FileName);
+        var chapters = catalog["chapters"]!.AsArray();
+        var n = chapters.Count;
+        var entry = chapters[n - 1]!.DeepClone();
+        entry["name"] = "Added In A Test";
+        chapters.Add(entry);
+        var layout = ContentCopy.ShippedTree($"chapters/chapter{n}.json");
+        layout["name"] = "Added In A Test";
+        var file = $"chapters/chapter{n + 1}.json";
+
+        var content = _content.LoadWith((LevelCatalog.FileName, catalog.ToJsonString()), (file, layout.ToJsonString()));
+        Assert.Equal(n + 1, content.Chapters.Count);
+        Assert.Equal("Added In A Test", content.Chapters[n].Name);
+
+        // The layout alone: nothing would ever build it.
+        var e = Assert.Throws<ContentException>(() => _content.LoadWith((file, layout.ToJsonString())));
+        Assert.Equal($"chapter{n + 1}.json: file: (whole file): levels.json has {n} chapters, so no chapter reads this layout; give its chapter an entry in levels.json", e.Message);
+        // The entry alone.
+        e = Assert.Throws<ContentException>(() => _content.LoadWith((LevelCatalog.FileName, catalog.ToJsonString())));
+        Assert.StartsWith($"chapter{n + 1}.json: file: (whole file): cannot be read", e.Message);
     }
 
     [Fact]

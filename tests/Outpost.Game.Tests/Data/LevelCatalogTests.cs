@@ -5,21 +5,13 @@ namespace Outpost.Game.Tests.Data;
 public class LevelCatalogTests
 {
     [Fact]
-    public void The_shipped_catalog_keeps_every_relation_the_game_relies_on()
+    public void The_shipped_catalog_is_loaded_once_and_every_level_keeps_the_relations_the_game_relies_on()
     {
         var data = LevelCatalog.Shipped;
-        Assert.Equal(4, data._chapters.Length);
-        Assert.All(data._chapters, c => Assert.InRange(c.levelInfos.Length, 8, 10));
-        Assert.True(data._chapters[3].levelInfos.Length >= 5, "chapter 3 needs at least 5 levels for its spawn rule to matter");
-        for (var c = 0; c < 4; c++)
+        Assert.NotEmpty(data._chapters);
+        for (var c = 0; c < data.ChapterCount; c++)
             for (var l = 0; l < data.LevelCount(c); l++)
                 LevelCatalog.Check(data.Level(c, l), "shipped", $"chapters[{c}].levels[{l}]");
-
-        // Later chapters ask for more than earlier ones.
-        var firstTargets = data._chapters.Select(c => c.levelInfos[0].EnemiesToKill).ToArray();
-        var lastTargets = data._chapters.Select(c => c.levelInfos[^1].EnemiesToKill).ToArray();
-        Assert.Equal(firstTargets.Order(), firstTargets);
-        Assert.True(lastTargets[3] > lastTargets[0]);
         Assert.Same(data, LevelCatalog.Shipped);
     }
 
@@ -35,6 +27,8 @@ public class LevelCatalogTests
     [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 4, \"time\": 0, \"waves\": [2, 6]}]}" + Levels.Suffix, "waves[1]: kill count 6 lies beyond the target 4")]
     [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 3, \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "enemiesToKill: kill 3 of 3 can never happen, only 2 enemies")]
     [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": \"ten\", \"time\": 0, \"waves\": [2]}]}" + Levels.Suffix, "chapters[3].levels[0]: enemiesToKill: must be a number (is \"ten\")")]
+    // Chapters 0 to 2 of the fixture start with 2 kills.
+    [InlineData(Levels.Prefix + "{\"levels\": [{\"enemiesToKill\": 1, \"time\": 0, \"waves\": [1]}]}" + Levels.Suffix, "chapters[3].levels[0]: enemiesToKill: 1 is fewer than the 2 the chapter before starts with")]
     public void A_broken_catalog_is_refused_naming_chapter_level_and_field(string json, string expected)
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json, "levels.json"));

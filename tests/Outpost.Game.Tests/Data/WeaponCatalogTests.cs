@@ -7,15 +7,12 @@ namespace Outpost.Game.Tests.Data;
 public class WeaponCatalogTests
 {
     [Fact]
-    public void The_shipped_weapons_load_in_showroom_order_from_a_free_pistol_up()
+    public void The_shipped_weapons_load_numbered_in_showroom_order_from_a_free_first_weapon()
     {
         var weapons = WeaponCatalog.Shipped;
-        Assert.True(weapons.Count >= 6);
         Assert.Equal(Enumerable.Range(1, weapons.Count), weapons.Select(w => w.Number));
-        Assert.Equal(WeaponKind.Pistol, weapons[0].Model.Kind);
         Assert.Equal(0, weapons[0].Price);
-        Assert.Equal(weapons.Select(w => w.Price).Order(), weapons.Select(w => w.Price));
-        Assert.Equal(0.1f, weapons.First(w => w.Combat.FireMode == Game.Player.WeaponMode.AUTO && w.Combat.RoundsPerMinute == 600).Combat.ShotInterval, 4);
+        Assert.Same(weapons, WeaponCatalog.Shipped);
     }
 
     [Theory]
@@ -34,6 +31,9 @@ public class WeaponCatalogTests
     [InlineData("\"kind\": \"pistol\"", "\"kind\": \"0\"", "weapons[0].model: kind: must be one of")]
     [InlineData("\"reloadSeconds\": 1.3, \"pellets\": 1", "\"reloadSeconds\": 1.3, \"pellets\": 0", "weapons[0].combat: pellets: must be between 1 and 64")]
     [InlineData("\"reloadSeconds\": 1.3, \"pellets\": 1", "\"reloadSeconds\": 1.3", "weapons[0].combat: pellets: missing")]
+    // The showroom pages from the cheapest weapon up; the second weapon would cost more than the third.
+    [InlineData("\"price\": 300,", "\"price\": 300000,", "weapons[2]: price: 600 is less than the 300000 of the weapon before it")]
+    [InlineData("\"price\": 0,", "\"price\": 5,", "weapons[0]: price: weapon 1 is owned from the start and must cost 0")]
     public void A_bad_value_in_the_shipped_file_is_refused_at_its_field(string from, string to, string expected)
     {
         var good = File.ReadAllText(Path.Combine(ContentPaths.Root, WeaponCatalog.FileName));
@@ -44,13 +44,14 @@ public class WeaponCatalogTests
     [Fact]
     public void Pellets_come_from_the_content_whatever_the_kind()
     {
-        // The kit fires what the content says: the shotgun its handful, every other weapon one ray, and a
-        // rifle given pellets in its content fires them too.
-        var shipped = KitWeaponList.Shipped;
-        Assert.Equal(8, shipped.Single(w => w.Kind == WeaponKind.Shotgun).Pellets);
-        Assert.All(shipped.Where(w => w.Kind != WeaponKind.Shotgun), w => Assert.Equal(1, w.Pellets));
-        var good = File.ReadAllText(Path.Combine(ContentPaths.Root, WeaponCatalog.FileName));
-        var scatterRifle = good.Replace("\"reloadSeconds\": 2.1, \"pellets\": 1", "\"reloadSeconds\": 2.1, \"pellets\": 3");
-        Assert.Equal(3, KitWeaponList.From(WeaponCatalog.Parse(scatterRifle, "w")).Single(w => w.Kind == WeaponKind.Rifle).Pellets);
+        // The kit fires what the content says, and a weapon given more pellets in its content fires them too.
+        var catalog = WeaponCatalog.Shipped;
+        Assert.Equal(catalog.Select(w => w.Combat.Pellets), KitWeaponList.Shipped.Select(w => w.Pellets));
+        var single = catalog.ToList().FindIndex(w => w.Combat.Pellets == 1 && w.Model.Kind != WeaponKind.Shotgun);
+        Assert.True(single >= 0, "no single-shot weapon to scatter");
+        var tree = ContentCopy.ShippedTree(WeaponCatalog.FileName);
+        tree["weapons"]![single]!["combat"]!["pellets"] = 3;
+        var scatter = KitWeaponList.From(WeaponCatalog.Parse(tree.ToJsonString(), "w"))[single];
+        Assert.Equal((catalog[single].Model.Kind, 3), (scatter.Kind, scatter.Pellets));
     }
 }

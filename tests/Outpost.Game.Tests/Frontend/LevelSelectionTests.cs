@@ -3,14 +3,15 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Data;
 using Outpost.Game.Frontend;
+using Outpost.Game.Scenes.Menu;
 
 namespace Outpost.Game.Tests.Frontend;
 
 public sealed class LevelSelectionTests
 {
-    private static (MenuFixture Menu, LevelSelection Selection) OpenLevelSelection(int levelProgress = 0, int chapter = 0)
+    private static (MenuFixture Menu, LevelSelection Selection) OpenLevelSelection(int levelProgress = 0, int chapter = 0, LevelData? levels = null)
     {
-        var menu = new MenuFixture(beforeLoad: h =>
+        var menu = new MenuFixture(levels: levels, beforeLoad: h =>
         {
             h.Engine.Store.SetInt(PrefsKeys.SelectedChapter, chapter);
             h.Engine.Store.SetInt(PrefsKeys.UnlockedChapters + chapter, levelProgress);
@@ -25,12 +26,22 @@ public sealed class LevelSelectionTests
 
     private static bool Shown(GameObject button, string child) => button.Transform.Find(child)!.GameObject.ActiveSelf;
 
+    private static GuiRect RectOf(GameObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    /// <summary>A catalog of <paramref name="chapters"/> chapters, the shipped ones over and over.</summary>
+    private static LevelData Catalog(int chapters) =>
+        new() { _chapters = Enumerable.Range(0, chapters).Select(i => LevelCatalog.Shipped._chapters[i % LevelCatalog.Shipped.ChapterCount]).ToArray() };
+
+    private static bool InWindow(GuiRect r) => r.X >= 0 && r.Y >= 0 && r.XMax <= MenuLayout.Reference.X && r.YMax <= MenuLayout.Reference.Y;
+
+    private static int LastChapter => LevelCatalog.Shipped.ChapterCount - 1;
+
     [Fact]
     public void On_a_fresh_install_every_chapter_is_open_chapter_1_shows_and_only_its_first_level_is_open_and_preselected()
     {
         var (menu, s) = OpenLevelSelection();
         using var _ = menu;
-        Assert.Equal(3, GameControlData.ChapterUnlocked);
+        Assert.Equal(LastChapter, GameControlData.ChapterUnlocked);
         Assert.All(s._chapterButtons, b => Assert.False(Shown(b, "Lock")));
         Assert.True(Shown(s._chapterButtons[0], "Highlight"));
         Assert.False(s._chapterButtons[0].GetComponent<Button>()!.Interactable);
@@ -84,19 +95,22 @@ public sealed class LevelSelectionTests
     [Fact]
     public void The_grid_has_a_bar_beside_its_tiles_and_a_chapter_too_long_for_the_view_drags_to_its_last_tile()
     {
-        var (menu, s) = OpenLevelSelection(chapter: 3);
+        var (menu, s) = OpenLevelSelection(chapter: LastChapter);
         using var _ = menu;
         menu.Menu.StartPanel!.SetActive(false); // the welcome panel would take the pointer
         var grid = ThumbDrag.ViewOf(menu.Host, s._content!.GetComponent<RectTransform>()!);
         var bar = grid.Scrollbar!;
         Assert.NotNull(bar);
         Assert.Equal(grid.Transform, bar.Transform.Parent);
-        // The shipped chapters fit in two rows of eight: the bar is there but greyed out.
+        // A chapter that fits in two rows of eight: the bar is there but greyed out.
+        s._levelsInChapter[LastChapter] = 16;
+        s.CreateLevels(LastChapter);
+        menu.Host.Step();
         Assert.Equal(0f, grid.ScrollRange.Y);
         Assert.False(bar.IsInteractable());
 
-        s._levelsInChapter[3] = 30;
-        s.CreateLevels(3);
+        s._levelsInChapter[LastChapter] = 30;
+        s.CreateLevels(LastChapter);
         menu.Host.StepSeconds(0.5); // the tiles' pop-in
         var tiles = Buttons(s).Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToList();
         Assert.Equal(30, tiles.Count);
@@ -156,14 +170,71 @@ public sealed class LevelSelectionTests
     {
         var (menu, s) = OpenLevelSelection();
         using var _ = menu;
-        menu.Store.SetInt(PrefsKeys.UnlockedChapters + "2", 3);
-        Assert.True(s._chapterButtons[2].GetComponent<Button>()!.Press());
-        Assert.Equal(2, GameControlData.ChapterSelected);
+        var other = Math.Min(LastChapter, MenuLayout.ChaptersInView - 1); // the last chapter in view at the start
+        menu.Store.SetInt(PrefsKeys.UnlockedChapters + other, 3);
+        Assert.True(s._chapterButtons[other].GetComponent<Button>()!.Press());
+        Assert.Equal(other, GameControlData.ChapterSelected);
         Assert.Equal(3, GameControlData.LevelSelected);
-        Assert.Equal(LevelCatalog.Shipped.LevelCount(2), Buttons(s).Count);
-        Assert.True(Shown(s._chapterButtons[2], "Highlight"));
+        Assert.Equal(LevelCatalog.Shipped.LevelCount(other), Buttons(s).Count);
+        Assert.True(Shown(s._chapterButtons[other], "Highlight"));
         Assert.False(Shown(s._chapterButtons[0], "Highlight"));
         Assert.True(s._chapterButtons[0].GetComponent<Button>()!.Interactable);
+    }
+
+    public static TheoryData<int> RowLengths => new(1, 3, MenuLayout.ChaptersInView, MenuLayout.ChaptersInView + 1, 9);
+
+    [Theory]
+    [MemberData(nameof(RowLengths))]
+    public void The_chapter_row_and_the_grid_keep_to_the_window_whatever_the_number_of_chapters(int chapters)
+    {
+        var (menu, s) = OpenLevelSelection(levels: Catalog(chapters));
+        using var _ = menu;
+        var shown = s._chapterButtons.Where(b => b.ActiveInHierarchy).ToList();
+        Assert.Equal(Math.Min(chapters, MenuLayout.ChaptersInView), shown.Count);
+        Assert.Equal(shown.Select((_, slot) => MenuLayout.ChapterCardCenter(slot, chapters)), shown.Select(b => RectOf(b).Center));
+        var grid = RectOf(s._content!.Transform.Parent!.Parent!.GameObject);
+        Assert.All(shown.Select(RectOf).Append(grid), r => Assert.True(InWindow(r), $"{r} runs off the window"));
+        // Four stand where they always did: a centred row as wide as the grid below it.
+        if (chapters == MenuLayout.ChaptersInView) Assert.Equal([80f, 366f, 652f, 938f], shown.Select(b => RectOf(b).X));
+        Assert.Equal((80f, 1120f), (grid.X, grid.Width));
+
+        var arrows = new[] { s._earlierChapters, s._laterChapters };
+        if (chapters <= MenuLayout.ChaptersInView) Assert.All(arrows, Assert.Null);
+        else
+        {
+            Assert.All(arrows, a => Assert.True(InWindow(RectOf(a!.GameObject)), $"{a.Name} runs off the window"));
+            Assert.True(RectOf(s._earlierChapters!.GameObject).XMax < RectOf(shown[0]).X && RectOf(s._laterChapters!.GameObject).X > RectOf(shown[^1]).XMax, "an arrow lies over a chapter");
+        }
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void With_more_chapters_than_fit_the_stored_one_opens_in_view_and_the_arrows_page_the_row_to_its_ends()
+    {
+        var (menu, s) = OpenLevelSelection(chapter: 6, levels: Catalog(7));
+        using var _ = menu;
+        menu.Host.Step();
+        List<int> InView() => Enumerable.Range(0, 7).Where(i => s._chapterButtons[i].ActiveInHierarchy).ToList();
+        Assert.Equal([3, 4, 5, 6], InView());
+        Assert.Equal(MenuLayout.ChapterCardCenter(3, 7), RectOf(s._chapterButtons[6]).Center);
+        Assert.True(Shown(s._chapterButtons[6], "Highlight"));
+        Assert.False(s._laterChapters!.Interactable);
+
+        for (var i = 0; i < 3; i++) Assert.True(s._earlierChapters!.Press());
+        menu.Host.Step();
+        Assert.Equal([0, 1, 2, 3], InView());
+        Assert.Equal(MenuLayout.ChapterCardCenter(0, 7), RectOf(s._chapterButtons[0]).Center);
+        Assert.False(s._earlierChapters!.Interactable);
+        Assert.False(s._earlierChapters.Press());
+        Assert.Equal(6, GameControlData.ChapterSelected); // paging chooses nothing
+
+        Assert.True(s._laterChapters.Press());
+        Assert.True(s._chapterButtons[4].GetComponent<Button>()!.Press());
+        menu.Host.Step();
+        Assert.Equal(4, GameControlData.ChapterSelected);
+        Assert.Equal([1, 2, 3, 4], InView());
+        Assert.Equal(MenuLayout.ChapterCardCenter(3, 7), RectOf(s._chapterButtons[4]).Center);
+        Assert.Empty(menu.Host.Errors);
     }
 
     [Theory]

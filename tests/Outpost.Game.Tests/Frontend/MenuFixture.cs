@@ -22,12 +22,14 @@ internal sealed class MenuFixture : IDisposable
     }
 
     /// <param name="consented">The privacy terms were accepted on an earlier start, so the menu shows without the consent panel.</param>
-    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false, bool consented = true)
+    /// <param name="levels">A catalog of the test's own for the menu, which is then the only scene registered.</param>
+    public MenuFixture(MemoryStoreBackend? store = null, Action<HeadlessHost>? beforeLoad = null, bool backFromGamePlay = false, bool consented = true, Outpost.Game.Data.LevelData? levels = null)
     {
         Host = GameTestHost.Create(store: store);
         MenuHandler.BackFromGamePlay = backFromGamePlay;
         MenuAds.Slot(Host.Engine).Layer = Ads;
-        GameScenes.RegisterAll(Host.Engine.Scenes);
+        if (levels == null) GameScenes.RegisterAll(Host.Engine.Scenes);
+        else Host.Engine.Scenes.Register(Outpost.Game.Scenes.Menu.MenuScene.Name, Outpost.Game.Scenes.Menu.MenuScene.BuildIndex, e => Outpost.Game.Scenes.Menu.MenuScene.Build(e, levels));
         if (consented) Host.Engine.Store.SetInt(Outpost.Game.Services.PrivacyPolicy.AcceptKey, 1);
         beforeLoad?.Invoke(Host);
         Host.Engine.Scenes.LoadNow("menu");

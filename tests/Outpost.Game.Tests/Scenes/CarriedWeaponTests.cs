@@ -71,7 +71,6 @@ public class CarriedWeaponTests
             Assert.Equal(info.Model.Color, PartNamed(held.GameObject, WeaponModels.BodyName).Color);
         }
 
-        Assert.Equal(WeaponKind.Pistol, WeaponCatalog.Shipped[0].Model.Kind);
         AssertHolds(1);
         weapons.SwitchWeapon(3);
         host.Step();

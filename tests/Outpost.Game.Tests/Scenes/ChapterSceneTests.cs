@@ -24,25 +24,19 @@ public class ChapterSceneTests
     }
 
     [Fact]
-    public void Every_chapter_scene_has_its_build_index_and_a_layout_that_fits_the_catalog()
+    public void Every_chapter_of_the_catalog_has_a_scene_at_its_build_index_and_none_beyond()
     {
         using var host = GameTestHost.Create();
         GameScenes.RegisterAll(host.Engine.Scenes);
         for (var c = 0; c < LevelCatalog.Shipped.ChapterCount; c++)
-        {
             Assert.True(host.Engine.Scenes.Exists(c + 1), $"no scene at build index {c + 1}");
-            var layout = ChapterLayoutLoader.Shipped(c);
-            Assert.True(layout.SpawnPoints.Count >= (c == 3 ? 7 : 4));
-            Assert.True(layout.Blocks.Count(b => b.Kind == BlockKind.Cover) >= 8, $"chapter {c} has little cover");
-        }
         Assert.False(host.Engine.Scenes.Exists(LevelCatalog.Shipped.ChapterCount + 1), "a chapter scene beyond the catalog");
     }
 
+    public static TheoryData<int> ShippedChapters => new(Enumerable.Range(0, LevelCatalog.Shipped.ChapterCount));
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(ShippedChapters))]
     public void A_chapter_builds_into_a_playable_level_with_its_pieces_wired(int chapter)
     {
         using var host = Chapter(chapter, 0, autoplay: false);
@@ -53,7 +47,7 @@ public class ChapterSceneTests
         Assert.Equal(LevelCatalog.Shipped.Level(chapter, 0).numberOfWaves[0], EnemySpawner.Instance!.Spawned.Count);
         Assert.True(host.Engine.GetSystem<NavigationSystem>()!.Grid!.WalkableCellCount > 1000);
         Assert.True(host.Engine.FindWithTag("Player")!.ActiveInHierarchy);
-        Assert.Equal(chapter == 1 ? 1 : 0, host.Engine.FindObjectsOfType<OceanDeath>().Count);
+        Assert.Equal(ChapterLayoutLoader.Shipped(chapter).Water.Count, host.Engine.FindObjectsOfType<OceanDeath>().Count);
     }
 
     [Theory]
@@ -139,23 +133,34 @@ public class ChapterSceneTests
     }
 
     [Fact]
-    public void The_city_block_needs_seven_spawn_points_and_blocks_are_checked_field_by_field()
+    public void The_ringed_chapter_needs_seven_spawn_points_every_chapter_cover_and_blocks_are_checked_field_by_field()
     {
-        var shipped = File.ReadAllText(ChapterLayoutLoader.FileFor(3));
-        var fewer = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
-        fewer["spawnPoints"] = System.Text.Json.Nodes.JsonNode.Parse("[[0,0],[1,1],[2,2],[3,3],[4,4],[5,5]]");
-        var e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(fewer.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("at least 7 spawn points", e.Message);
+        const int chapter = ChapterLayoutLoader.SevenPointChapter;
+        var shipped = File.ReadAllText(ChapterLayoutLoader.FileFor(chapter));
+        ContentException Refused(Action<System.Text.Json.Nodes.JsonNode> change)
+        {
+            var layout = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
+            change(layout);
+            return Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(layout.ToJsonString(), "chapter.json", chapter));
+        }
 
-        var bad = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
-        bad["blocks"]![2]!["kind"] = "Tower";
-        e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(bad.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("blocks[2]: kind: must be one of", e.Message);
+        var six = System.Text.Json.Nodes.JsonNode.Parse("[[0,0],[1,1],[2,2],[3,3],[4,4],[5,5]]");
+        Assert.Contains("at least 7 spawn points", Refused(l => l["spawnPoints"] = six).Message);
+        // The same six points do for any other chapter.
+        var other = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
+        other["spawnPoints"] = six!.DeepClone();
+        Assert.Equal(6, ChapterLayoutLoader.Parse(other.ToJsonString(), "chapter.json", chapter + 1).SpawnPoints.Count);
 
-        var forever = System.Text.Json.Nodes.JsonNode.Parse(shipped)!;
-        forever["pickups"]![0]!["timeToDestroy"] = 0;
-        e = Assert.Throws<ContentException>(() => ChapterLayoutLoader.Parse(forever.ToJsonString(), "chapter4.json", 3));
-        Assert.Contains("pickups[0]: timeToDestroy:", e.Message);
+        Assert.Contains("blocks[2]: kind: must be one of", Refused(l => l["blocks"]![2]!["kind"] = "Tower").Message);
+        Assert.Contains("pickups[0]: timeToDestroy:", Refused(l => l["pickups"]![0]!["timeToDestroy"] = 0).Message);
+
+        // Cover turned to props, one by one, until the soldiers and the bot would be left with too little.
+        var e = Refused(l =>
+        {
+            var cover = l["blocks"]!.AsArray().Where(b => (string?)b!["kind"] == "Cover").ToList();
+            foreach (var b in cover.Take(cover.Count - ChapterLayoutLoader.MinCover + 1)) b!["kind"] = "Prop";
+        });
+        Assert.Equal($"chapter.json: (root): blocks: a chapter needs at least {ChapterLayoutLoader.MinCover} blocks of kind Cover (has {ChapterLayoutLoader.MinCover - 1})", e.Message);
     }
 
     [Theory]
@@ -174,7 +179,7 @@ public class ChapterSceneTests
         GameControlData.LevelSelected = 2;
         Assert.Null(LevelStart.Select(host.Engine, 0, 99, out var error));
         Assert.Contains("chapter 0 has no level 99", error);
-        Assert.Null(LevelStart.Select(host.Engine, 4, 0, out error));
+        Assert.Null(LevelStart.Select(host.Engine, LevelCatalog.Shipped.ChapterCount, 0, out error));
         Assert.Equal(2, GameControlData.LevelSelected);
     }
 }

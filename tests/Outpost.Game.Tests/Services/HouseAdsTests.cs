@@ -1,6 +1,7 @@
 using Outpost.Game.Data;
 using Outpost.Game.Scenes.Chapters;
 using Outpost.Game.Services;
+using Outpost.Kits.FirstPerson;
 using Outpost.Services.Ads;
 
 namespace Outpost.Game.Tests.Services;
@@ -26,9 +27,14 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
-    public void No_two_weapon_kinds_share_an_outline()
+    public void No_two_weapon_kinds_share_an_outline_but_a_kind_the_ads_have_none_for_shows_the_rifles()
     {
-        var weapons = HouseAds.Shipped().Where(a => a.Art == AdArt.Weapon).ToList();
-        Assert.Equal(WeaponCatalog.Shipped.Select(w => w.Model.Kind).Distinct().Count(), weapons.Select(a => a.Weapon).Distinct().Count());
+        var kinds = Enum.GetValues<WeaponKind>().Append((WeaponKind)99).ToArray();
+        var weapons = kinds.Select(k => WeaponCatalog.Shipped[0] with { Model = WeaponCatalog.Shipped[0].Model with { Kind = k } }).ToList();
+        var shapes = HouseAds.FromContent(weapons, new LevelData()).Where(a => a.Art == AdArt.Weapon).Select(a => a.Weapon).ToList();
+        Assert.Equal(kinds.Length, shapes.Count);
+        Assert.Equal(AdWeaponShape.Rifle, shapes[^1]);
+        Assert.Equal(Enum.GetValues<AdWeaponShape>(), shapes.Distinct().Order());
+        Assert.All(shapes.Where(x => x != AdWeaponShape.Rifle).GroupBy(x => x), g => Assert.Single(g));
     }
 }

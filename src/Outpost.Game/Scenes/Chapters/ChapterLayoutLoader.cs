@@ -6,17 +6,20 @@ using Outpost.Game.Level;
 namespace Outpost.Game.Scenes.Chapters;
 
 /// <summary>
-/// Reads the chapter layouts from content/chapters ("chapter1.json" .. "chapter4.json") and checks what the
-/// builder and the level pieces rely on: a player start, spawn points (seven or more for the city block,
-/// whose later levels use them all), a ground, sane sizes, known kinds and colours, and no unknown fields.
-/// Errors name the file, the place and the field.
+/// Reads the chapter layouts from content/chapters (chapter c, 0-based, in "chapter{c + 1}.json", one per chapter
+/// of the catalog) and checks what the builder and the level pieces rely on: a player start, spawn points (seven
+/// or more for the chapter whose later levels use them all), a ground, enough cover for the soldiers and the
+/// bot, sane sizes, known kinds and colours, and no unknown fields. Errors name the file, the place and the field.
 /// </summary>
 public static class ChapterLayoutLoader
 {
     public const string Folder = "chapters";
 
-    /// <summary>The chapter scene at this build index needs at least seven spawn points.</summary>
-    public const int SevenPointChapter = 3;
+    /// <summary>The chapter whose scene the spawner rings with all its points after the first levels: it needs at least seven.</summary>
+    public const int SevenPointChapter = EnemySpawner.SmallRingSceneIndex - 1;
+
+    /// <summary>The fewest cover blocks a chapter has: the soldiers take and change cover, and the bot crouches behind it.</summary>
+    public const int MinCover = 8;
 
     private static readonly Dictionary<string, ChapterLayout> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
@@ -79,6 +82,8 @@ public static class ChapterLayoutLoader
             throw look.Fail("enemy", $"the {uniform} uniform is too close to the {surface} colour (difference {difference:0.#}, at least {SoldierUniforms.MinDifference:0}): the soldiers would vanish beside it");
         root.Done();
         Inside(root, layout);
+        var cover = layout.Blocks.Count(b => b.Kind == BlockKind.Cover);
+        if (cover < MinCover) throw root.Fail("blocks", $"a chapter needs at least {MinCover} blocks of kind Cover (has {cover})");
         return layout;
     }
 

@@ -25,6 +25,36 @@ public static class MenuLayout
 
     public static Vector2 StepPlayCenter => Reference - StepPlayMargin - StepPlaySize / 2f;
 
+    /// <summary>
+    /// The level selection's chapter row: cards <see cref="ChapterGap"/> apart, at most <see cref="ChaptersInView"/>
+    /// of them at a time, centred; with more chapters the row pages one card at a time between the arrows in the
+    /// margins beside it. The level grid below spans the width of a full row whatever the count.
+    /// </summary>
+    public static readonly Vector2 ChapterCardSize = new(262, 96), ChapterArrowSize = new(56, 56);
+    public const float ChapterGap = 24f, ChapterRowTop = 100f, LevelGridTop = 220f, LevelGridHeight = 380f;
+    public const int ChaptersInView = 4;
+
+    /// <summary>From one card's left edge to the next one's.</summary>
+    public static float ChapterStep => ChapterCardSize.X + ChapterGap;
+
+    public static float ChapterRowWidth(int cards) => cards * ChapterCardSize.X + (cards - 1) * ChapterGap;
+
+    public static float LevelGridWidth => ChapterRowWidth(ChaptersInView);
+
+    public static float LevelGridLeft => (Reference.X - LevelGridWidth) / 2f;
+
+    /// <summary>Where the row of <paramref name="chapters"/> chapters starts: the row in view is centred.</summary>
+    public static float ChapterRowLeft(int chapters) => (Reference.X - ChapterRowWidth(Math.Min(chapters, ChaptersInView))) / 2f;
+
+    /// <summary>The centre of the card in place <paramref name="slot"/> of the row in view (0 is the leftmost shown).</summary>
+    public static Vector2 ChapterCardCenter(int slot, int chapters) =>
+        new(ChapterRowLeft(chapters) + slot * ChapterStep + ChapterCardSize.X / 2f, ChapterRowTop + ChapterCardSize.Y / 2f);
+
+    /// <summary>The centres of the arrows that page the row back and on, halfway across the margins beside it.</summary>
+    public static Vector2 EarlierChaptersCenter => new(LevelGridLeft / 2f, ChapterRowTop + ChapterCardSize.Y / 2f);
+
+    public static Vector2 LaterChaptersCenter => new(Reference.X - LevelGridLeft / 2f, ChapterRowTop + ChapterCardSize.Y / 2f);
+
     /// <summary>The first-start panel, centred, and its confirm button near its bottom.</summary>
     public static readonly Vector2 StartPanelSize = new(780, 520);
     public static readonly Vector2 StartConfirmSize = new(300, 60);

@@ -19,7 +19,10 @@ public static class MenuScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, BuildIndex, Build);
 
-    public static void Build(GameEngine engine)
+    public static void Build(GameEngine engine) => Build(engine, Data.LevelCatalog.Shipped);
+
+    /// <summary>The menu over a catalog of its own: a test lays out the level selection for any number of chapters with it.</summary>
+    public static void Build(GameEngine engine, Data.LevelData levels)
     {
         if (engine.GetSystem<InputSystem>() is { } input)
         {
@@ -47,7 +50,7 @@ public static class MenuScene
             m._uiCanvas = uiCanvas;
         });
         var backend = MenuOnline.Add(engine);
-        var ui = new MenuUi(engine, style, canvas.Transform, menu, sound) { Backend = backend };
+        var ui = new MenuUi(engine, style, canvas.Transform, menu, sound) { Backend = backend, Levels = levels };
         ui.BuildAll();
         Services.AddressNotice.Build(engine);
     }

@@ -8,26 +8,29 @@ namespace Outpost.Game.Scenes.Menu;
 
 internal sealed partial class MenuUi
 {
-    private static readonly Vector2 ChapterSize = new(262, 96);
-    private const float ChapterGap = 24f, ChapterTop = 100f, GridTop = 220f;
+    /// <summary>The catalog whose chapters the level selection offers.</summary>
+    public LevelData Levels { get; init; } = LevelCatalog.Shipped;
 
-    /// <summary>The level selection: a button per chapter of the catalog in one centred row, and the chapter's level grid in a scroll view.</summary>
+    /// <summary>
+    /// The level selection: a card per chapter of the catalog in a centred row that pages between two arrows when
+    /// there are more than fit, and the chapter's level grid in a scroll view.
+    /// </summary>
     private GameObject LevelScreen()
     {
         var screen = Screen("Map Selection");
         HomeAndTitle(screen.Transform, "SELECT MISSION", "Pick a chapter, then a level");
-        var catalog = LevelCatalog.Shipped;
+        var catalog = Levels;
         var selection = screen.AddComponent<LevelSelection>();
 
         var chapters = catalog.ChapterCount;
-        var total = chapters * ChapterSize.X + (chapters - 1) * ChapterGap;
-        var left = (MenuLayout.Reference.X - total) / 2f;
+        var inView = Math.Min(chapters, MenuLayout.ChaptersInView);
+        var frame = style.Rect("Chapters", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(MenuLayout.ChapterRowLeft(chapters), MenuLayout.ChapterRowTop), new Vector2(MenuLayout.ChapterRowWidth(inView), MenuLayout.ChapterCardSize.Y)));
+        var row = style.Rect("Row", frame.Transform, r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(MenuLayout.ChapterRowWidth(chapters), MenuLayout.ChapterCardSize.Y)));
         var chapterButtons = new GameObject[chapters];
         for (var i = 0; i < chapterButtons.Length; i++)
         {
             var index = i;
-            var x = left + i * (ChapterSize.X + ChapterGap);
-            var bg = style.Box($"Chapter {i + 1}", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(x, ChapterTop), ChapterSize), new Vector4(0.12f, 0.16f, 0.22f, 0.95f), "rounded_small");
+            var bg = style.Box($"Chapter {i + 1}", row.Transform, r => r.Place(Vector2.Zero, new Vector2(index * MenuLayout.ChapterStep, 0f), MenuLayout.ChapterCardSize), new Vector4(0.12f, 0.16f, 0.22f, 0.95f), "rounded_small");
             var highlight = style.Box("Highlight", bg.Transform, r => r.Stretch(-3), MenuStyle.Accent, "rounded_small");
             highlight.RaycastTarget = false;
             style.Box("Inner", highlight.Transform, r => r.Stretch(3), new Vector4(0.16f, 0.2f, 0.27f, 1f), "rounded_small").RaycastTarget = false;
@@ -46,7 +49,20 @@ internal sealed partial class MenuUi
             chapterButtons[i] = bg.GameObject;
         }
 
-        var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(left, GridTop), new Vector2(total, 380)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
+        if (chapters > inView)
+        {
+            var earlier = Wire(style.IconButton("Earlier Chapters", screen.Transform, r => r.Place(Vector2.Zero, MenuLayout.EarlierChaptersCenter - MenuLayout.ChapterArrowSize / 2f, MenuLayout.ChapterArrowSize), "chevronleft"),
+                () => selection.ShowChaptersFrom(selection.FirstChapterInView - 1), sound.OnChapterChange);
+            var later = Wire(style.IconButton("Later Chapters", screen.Transform, r => r.Place(Vector2.Zero, MenuLayout.LaterChaptersCenter - MenuLayout.ChapterArrowSize / 2f, MenuLayout.ChapterArrowSize), "chevronright"),
+                () => selection.ShowChaptersFrom(selection.FirstChapterInView + 1), sound.OnChapterChange);
+            selection._chapterRow = row;
+            selection._chapterStep = MenuLayout.ChapterStep;
+            selection._chaptersInView = inView;
+            selection._earlierChapters = earlier;
+            selection._laterChapters = later;
+        }
+
+        var view = style.Box("Levels", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(MenuLayout.LevelGridLeft, MenuLayout.LevelGridTop), new Vector2(MenuLayout.LevelGridWidth, MenuLayout.LevelGridHeight)), new Vector4(0.04f, 0.06f, 0.09f, 0.9f), "rounded");
         var content = style.ScrollContent(view.Transform, 12, 356, out var viewport);
         content.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
@@ -74,7 +90,7 @@ internal sealed partial class MenuUi
         selection._lockedBtn = style.Tile("menu/level-locked", UiColors.Hex("#141B24"), UiColors.Hex("#222C38"), 2f);
         selection.selectedBtn = style.Tile("menu/level-selected", UiColors.Hex("#3A4B60"), MenuStyle.Accent, 4f);
 
-        style.Label("Hint", screen.Transform, r => r.Place(new Vector2(0, 1), new Vector2(left, -56), new Vector2(600, 24)), "Completed levels carry a star. Win a level to open the next.", 15, MenuStyle.Muted);
+        style.Label("Hint", screen.Transform, r => r.Place(new Vector2(0, 1), new Vector2(MenuLayout.LevelGridLeft, -56), new Vector2(600, 24)), "Completed levels carry a star. Win a level to open the next.", 15, MenuStyle.Muted);
         StepPlay(screen.Transform, "DEPLOY");
         return screen;
     }

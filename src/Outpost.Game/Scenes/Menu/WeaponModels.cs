@@ -89,7 +89,27 @@ internal static class WeaponModels
 
     private static readonly Vector3 Laid = new(90f, 0f, 0f);
 
-    internal static Part[] PartsOf(WeaponKind kind) => kind switch
+    /// <summary>
+    /// Why a weapon of <paramref name="kind"/> cannot be shown or carried, or null when it can: it needs a model, with
+    /// a body the hand holds, a barrel whose end is the muzzle and a sight the view aims over. The content is
+    /// checked against this when it loads (<see cref="GameContent"/>), so a kind without a model stops the program there.
+    /// </summary>
+    internal static string? ProblemWith(WeaponKind kind) => ProblemWith(kind, ModelOf(kind));
+
+    internal static string? ProblemWith(WeaponKind kind, IReadOnlyList<Part>? parts)
+    {
+        if (parts == null) return $"the kind {kind} has no model to show in the showroom or to carry into a level";
+        (string Name, string Use)[] needed = [(BodyName, "the hand holds"), (BarrelName, "the muzzle is the end of"), (SightName, "the view aims over")];
+        foreach (var (name, use) in needed)
+            if (!parts.Any(p => p.Name == name)) return $"the model of the kind {kind} has no part named \"{name}\", which {use}";
+        return null;
+    }
+
+    /// <summary>The parts of a kind's model; a kind without one never gets here past the content check.</summary>
+    internal static Part[] PartsOf(WeaponKind kind) => ModelOf(kind) ?? throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this weapon kind");
+
+    /// <summary>The parts of a kind's model, or null for a kind that has none yet.</summary>
+    internal static Part[]? ModelOf(WeaponKind kind) => kind switch
     {
         WeaponKind.Pistol => [
             new(BodyName, PrimitiveShape.Box, new(0, 0.12f, 0.05f), new(0.12f, 0.14f, 0.7f), false),
@@ -139,6 +159,6 @@ internal static class WeaponModels
             new(SightName, PrimitiveShape.Box, new(0, 0.28f, 0.0f), new(0.06f, 0.12f, 0.6f), true),
             new("Stock", PrimitiveShape.Box, new(0, 0.02f, -0.7f), new(0.16f, 0.3f, 0.45f), true),
         ],
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this weapon kind"),
+        _ => null,
     };
 }
