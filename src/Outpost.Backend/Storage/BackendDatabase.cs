@@ -37,6 +37,7 @@ internal sealed class BackendDatabase : IAsyncDisposable
         }
         else
         {
+            SqliteMemoryStatistics.TurnOff();
             var path = Path.GetFullPath(options.DatabasePath);
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
