@@ -6,11 +6,13 @@ namespace Outpost.Backend.Storage;
 
 /// <summary>
 /// Opens connections to the one database the service uses: a SQLite file in WAL mode, or PostgreSQL.
-/// Safe to use from any request thread; each caller opens, uses and disposes its own connection.
+/// Safe to use from any request thread; each caller opens, uses and disposes its own connection, or for
+/// the frequent reads, borrows one that keeps its statements compiled and hands it back.
 /// </summary>
 internal sealed class BackendDatabase : IAsyncDisposable
 {
     private readonly string? _sqliteConnectionString;
+    private readonly SqliteReadPool? _sqliteReaders;
     private readonly NpgsqlDataSource? _postgres;
 
     // SQLite takes one writer at a time and makes the others sleep and retry in growing steps; queueing
@@ -41,14 +43,20 @@ internal sealed class BackendDatabase : IAsyncDisposable
             var path = Path.GetFullPath(options.DatabasePath);
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            _sqliteConnectionString = new SqliteConnectionStringBuilder
+            var connection = new SqliteConnectionStringBuilder
             {
                 DataSource = path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = true,
                 // Writers queue behind one another on the file lock instead of failing at once.
                 DefaultTimeout = 30,
-            }.ToString();
+            };
+            _sqliteConnectionString = connection.ToString();
+            // The kept readers are a pool of their own: handed back to the driver's pool, a read-only
+            // connection could come out again as a writer's. Twice the processors: SQLite reads are
+            // processor work, and the spare half covers reads waiting on the disk.
+            connection.Pooling = false;
+            _sqliteReaders = new SqliteReadPool(connection.ToString(), size: Math.Max(8, 2 * Environment.ProcessorCount));
             Dialect = new SqlDialect(IsPostgres: false);
         }
     }
@@ -77,6 +85,16 @@ internal sealed class BackendDatabase : IAsyncDisposable
         pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
+    }
+
+    /// <summary>
+    /// A connection for reads the service sends over and over, whose statements stay compiled between
+    /// requests; dispose it to hand it back.
+    /// </summary>
+    public async Task<ReadSession> ReadAsync(CancellationToken ct)
+    {
+        if (_postgres is not null) return new ReadSession(await _postgres.OpenConnectionAsync(ct));
+        return new ReadSession(await _sqliteReaders!.RentAsync(ct), _sqliteReaders);
     }
 
     /// <summary>
@@ -115,6 +133,7 @@ internal sealed class BackendDatabase : IAsyncDisposable
     {
         // Only this database's pool: clearing every pool in the process would pull connections from under
         // another service (a host, or a test run, may hold several).
+        _sqliteReaders?.Dispose();
         if (_sqliteConnectionString is not null)
         {
             using var key = new SqliteConnection(_sqliteConnectionString);
