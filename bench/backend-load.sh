@@ -6,7 +6,7 @@
 # Runs on SQLite, then on a throwaway PostgreSQL server with its crash-safe defaults (scripts/with-postgres.sh).
 # Bounded: every run gives up after --time-limit; everything stays on loopback.
 #   bench/backend-load.sh [options for the benchmark, e.g. --clients 1000 --board 100000 --concurrency 16
-#                          --sweep 16,64,256 --sweep-time 5]
+#                          --sweep 16,64,256 --sweep-time 5 --sweep-rounds 3]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build bench/Outpost.Backend.Load -c Release --nologo -v quiet -clp:ErrorsOnly >/dev/null

@@ -26,6 +26,9 @@ internal sealed record LoadOptions
 
     public TimeSpan SweepWarmUp { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>How many times the whole sweep runs; each cell reports its median round.</summary>
+    public int SweepRounds { get; init; } = 1;
+
     /// <summary>The whole run gives up after this, so it is bounded even when the service stalls.</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(5);
 }

@@ -8,7 +8,8 @@ namespace Outpost.Backend.Load;
 /// <summary>
 /// Throughput of single routes as the number of connections grows: for each route and each number, that
 /// many connections send one request after another for a while, and only the answers that arrive in the
-/// measured stretch after a warm-up count. Read-only, so every cell sees the same board.
+/// measured stretch after a warm-up count. Read-only, so every cell sees the same board. With several
+/// rounds, each cell shows its median round, and the errors of all.
 /// </summary>
 internal static class SweepRun
 {
@@ -43,11 +44,24 @@ internal static class SweepRun
             BaseAddress = baseAddress,
             Timeout = TimeSpan.FromSeconds(30),
         };
-        var figures = new List<SweepFigures>();
-        foreach (var route in routes)
+        // The routes take turns at each number of connections, round after round, so the ones compared sit
+        // close together in time on a machine whose load drifts; each cell reports its median round.
+        var rounds = new Dictionary<(string Route, int Connections), List<SweepFigures>>();
+        for (var round = 0; round < load.SweepRounds; round++)
             foreach (var connections in load.Sweep)
-                figures.Add(await CellAsync(http, route, connections, load, ct));
-        return figures;
+                foreach (var route in routes)
+                {
+                    var cell = await CellAsync(http, route, connections, load, ct);
+                    if (!rounds.TryGetValue((route.Name, connections), out var list)) rounds[(route.Name, connections)] = list = [];
+                    list.Add(cell);
+                }
+        return routes.SelectMany(r => load.Sweep.Select(n => Median(rounds[(r.Name, n)]))).ToList();
+    }
+
+    private static SweepFigures Median(List<SweepFigures> rounds)
+    {
+        var median = rounds.OrderBy(f => f.RequestsPerSecond).ElementAt(rounds.Count / 2);
+        return median with { Errors = rounds.Sum(f => f.Errors) };
     }
 
     private static async Task<SweepFigures> CellAsync(HttpClient http, Route route, int connections, LoadOptions load, CancellationToken ct)
