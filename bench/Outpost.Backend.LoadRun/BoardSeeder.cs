@@ -14,6 +14,9 @@ internal static class BoardSeeder
 {
     private static readonly string[] Countries = ["US", "DE", "FR", "BR", "IN", "JP", "GB", "IT", "ES", "MX", "CN", "RU", "PL", "TR", "ID"];
 
+    /// <summary>The player id of the i-th seeded player.</summary>
+    public static string PlayerId(int i) => $"SEED{i:X12}";
+
     public static async Task SeedAsync(BackendOptions options, int players, CancellationToken ct)
     {
         var random = new Random(12345);
@@ -34,7 +37,7 @@ internal static class BoardSeeder
             var reached = new long[n];
             for (var i = 0; i < n; i++)
             {
-                ids[i] = $"SEED{start + i:X12}";
+                ids[i] = PlayerId(start + i);
                 names[i] = random.Next(10) == 0 ? null : $"Soldier {start + i}";
                 countries[i] = Countries[random.Next(Countries.Length)];
                 // Most players have a few hundred kills, a few have very many.

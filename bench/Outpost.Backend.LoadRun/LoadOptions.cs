@@ -18,6 +18,17 @@ internal sealed record LoadOptions
     /// <summary>Sequential single reads on the seeded board, for the unloaded latency figures.</summary>
     public int SingleReads { get; init; } = 300;
 
+    /// <summary>Numbers of connections at which the single routes are swept; none skips the sweep.</summary>
+    public IReadOnlyList<int> Sweep { get; init; } = [16, 64, 256];
+
+    /// <summary>How long each route is measured at each number of connections, after its warm-up.</summary>
+    public TimeSpan SweepTime { get; init; } = TimeSpan.FromSeconds(5);
+
+    public TimeSpan SweepWarmUp { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How many times the whole sweep runs; each cell reports its median round.</summary>
+    public int SweepRounds { get; init; } = 1;
+
     /// <summary>The whole run gives up after this, so it is bounded even when the service stalls.</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(5);
 }

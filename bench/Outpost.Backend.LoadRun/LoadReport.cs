@@ -18,24 +18,32 @@ internal sealed record LoadReport(
     string Database,
     int BoardSize,
     int Clients,
+    string Conditions,
     TimeSpan SeedTime,
     IReadOnlyList<OperationFigures> Unloaded,
     IReadOnlyList<OperationFigures> UnderLoad,
     TimeSpan LoadTime,
+    IReadOnlyList<SweepFigures> Sweep,
     IReadOnlyList<string> FirstErrors)
 {
     public int Requests => UnderLoad.Sum(o => o.Count + o.Errors);
-    public int Errors => UnderLoad.Sum(o => o.Errors) + Unloaded.Sum(o => o.Errors);
+    public int Errors => UnderLoad.Sum(o => o.Errors) + Unloaded.Sum(o => o.Errors) + Sweep.Sum(o => o.Errors);
     public double RequestsPerSecond => Requests / LoadTime.TotalSeconds;
 
     public void Print(TextWriter output)
     {
-        output.WriteLine($"== {Database}: board of {BoardSize:N0} players (seeded in {SeedTime.TotalSeconds:F1} s), {Clients:N0} clients");
+        output.WriteLine($"== {Database}: board of {BoardSize:N0} players (seeded in {SeedTime.TotalSeconds:F1} s), {Clients:N0} clients; {Conditions}");
         output.WriteLine($"{"operation",-22} {"count",7} {"errors",6} {"p50 ms",9} {"p99 ms",9} {"max ms",9}");
         output.WriteLine("-- one request at a time on the seeded board (goal: under 5 ms)");
         foreach (var o in Unloaded) output.WriteLine(o);
         output.WriteLine($"-- under load (goal: p99 under 50 ms): {Requests:N0} requests in {LoadTime.TotalSeconds:F2} s = {RequestsPerSecond:F0} requests/s");
         foreach (var o in UnderLoad) output.WriteLine(o);
+        if (Sweep.Count > 0)
+        {
+            output.WriteLine($"-- one route at a time over N connections (goal: position at least as many requests/s as the plain board, p99 under 25 ms at 256)");
+            output.WriteLine($"{"route",-22} {"connections",11} {"req/s",9} {"p50 ms",9} {"p99 ms",9} {"count",8} {"errors",6}");
+            foreach (var o in Sweep) output.WriteLine(o);
+        }
         output.WriteLine($"errors: {Errors} (goal: none)");
         foreach (var e in FirstErrors) output.WriteLine("  " + e);
     }

@@ -13,7 +13,8 @@ namespace Outpost.Backend.Load;
 
 /// <summary>
 /// Starts the service on loopback over a fresh database, seeds a board, times single reads on it, then lets
-/// the clients each log in, upload both statistics, read both boards and both of their positions.
+/// the clients each log in, upload both statistics, read both boards and both of their positions; last,
+/// sweeps single routes over growing numbers of connections.
 /// </summary>
 internal static class LoadRun
 {
@@ -71,7 +72,13 @@ internal static class LoadRun
             var loaded = Clock.GetTimestamp();
             var underLoad = await ClientsAsync(http, load, "load-client", recorder, ct);
             var underLoadTime = Clock.GetElapsedTime(loaded);
-            return new LoadReport(load.Database, load.BoardSize, load.Clients, seeded, unloaded, underLoad, underLoadTime, recorder.FirstErrors);
+            var sweeper = await recorder.CallAsync(http, "login", BackendRoutes.LoginWithDevice, new LoginWithDeviceRequest("sweeper", true, "US"),
+                BackendJson.Default.LoginWithDeviceRequest, BackendJson.Default.LoginResult, null, ct)
+                ?? throw new InvalidOperationException("The sweep could not log in: " + string.Join("; ", recorder.FirstErrors));
+            var sweep = await SweepRun.RunAsync(server.BaseAddress, sweeper.SessionTicket, load, ct);
+            var conditions = $"{Environment.ProcessorCount} processors, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector"
+                + (load.Database == "sqlite" ? $", SQLite memory statistics {(SqliteMemoryStatistics.Off ? "off" : "on")}" : "");
+            return new LoadReport(load.Database, load.BoardSize, load.Clients, conditions, seeded, unloaded, underLoad, underLoadTime, sweep, recorder.FirstErrors);
         }
         finally
         {
@@ -119,7 +126,7 @@ internal static class LoadRun
             if (rows.Rows.Count == 50) directBoard.Add(Clock.GetElapsedTime(t).TotalMilliseconds); else directBoardErrors++;
 
             // Anyone on the board, the bottom included, where the most players stand ahead.
-            var someone = $"SEED{random.Next(load.BoardSize):X12}";
+            var someone = BoardSeeder.PlayerId(random.Next(load.BoardSize));
             t = Clock.GetTimestamp();
             var rank = await recorder.CallAsync(http, "single position", BackendRoutes.GetLeaderboardAroundPlayer,
                 new GetLeaderboardAroundPlayerRequest("HeadShot", 1, BoardView, someone),

@@ -93,6 +93,47 @@ public sealed class StatisticTests
         }
     }
 
+    /// <summary>
+    /// Reads run on connections kept between requests: while other reads go on, a read that follows a raise
+    /// must see it, and once the raises are done every kept connection must see the final board, not the
+    /// one it saw when it last read.
+    /// </summary>
+    [Theory, SqliteData, PostgresData]
+    public async Task Positions_read_while_scores_rise_see_each_raise_and_end_on_a_recount(string db)
+    {
+        await using var service = await TestService.StartAsync(db);
+        var players = new List<LoginResult>();
+        for (var i = 0; i < 8; i++) players.Add(await service.LoginAsync($"riser-{i}"));
+        var reached = new Dictionary<string, (int Value, long At)>();
+        int Expected(string id) => reached
+            .OrderByDescending(p => p.Value.Value).ThenBy(p => p.Value.At).ThenBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => p.Key).ToList().IndexOf(id) is var at and >= 0 ? at : reached.Count; // a player without a value stands last
+        async Task<int> Position(LoginResult who) => (await Around(service, who.SessionTicket, Kills, 1)).Leaderboard.Single().Position;
+
+        var random = new Random(11);
+        var readers = Enumerable.Range(0, 4).Select(r => Task.Run(async () =>
+        {
+            for (var round = 0; round < 30; round++) await Position(players[(r + round) % players.Count]);
+        })).ToList();
+        for (var step = 0; step < 24; step++)
+        {
+            var who = players[random.Next(players.Count)];
+            service.Clock.Advance(TimeSpan.FromMilliseconds(3));
+            var value = random.Next(0, 40);
+            var kept = (await Report(service, who.SessionTicket, (Kills, value))).Statistics.Single().Value;
+            if (!reached.TryGetValue(who.PlayerId, out var before) || kept > before.Value)
+                reached[who.PlayerId] = (kept, service.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+            Assert.Equal(Expected(who.PlayerId), await Position(who));
+        }
+        await Task.WhenAll(readers);
+
+        for (var round = 0; round < 3; round++)
+        {
+            var positions = await Task.WhenAll(players.Select(Position));
+            Assert.Equal(players.Select(p => Expected(p.PlayerId)), positions);
+        }
+    }
+
     [Fact]
     public async Task The_running_bucket_counts_equal_a_recount_after_many_raises()
     {

@@ -6,12 +6,14 @@ namespace Outpost.Backend.Storage;
 
 /// <summary>
 /// Opens connections to the one database the service uses: a SQLite file in WAL mode, or PostgreSQL.
-/// Safe to use from any request thread; each caller opens, uses and disposes its own connection.
+/// Safe to use from any request thread; each caller opens, uses and disposes its own connection, or for
+/// the frequent reads, borrows one that keeps its statements compiled and hands it back.
 /// </summary>
 internal sealed class BackendDatabase : IAsyncDisposable
 {
     private readonly string? _sqliteConnectionString;
     private readonly string? _sqlitePath;
+    private readonly SqliteReadPool? _sqliteReaders;
     private readonly NpgsqlDataSource? _postgres;
 
     // SQLite takes one writer at a time and makes the others sleep and retry in growing steps; queueing
@@ -38,6 +40,7 @@ internal sealed class BackendDatabase : IAsyncDisposable
         }
         else
         {
+            SqliteMemoryStatistics.TurnOff();
             var path = _sqlitePath = Path.GetFullPath(options.DatabasePath);
             var folder = Path.GetDirectoryName(path);
             // A folder made here holds nothing but the database: nobody else needs to look inside.
@@ -46,14 +49,20 @@ internal sealed class BackendDatabase : IAsyncDisposable
                 if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
                 else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
-            _sqliteConnectionString = new SqliteConnectionStringBuilder
+            var connection = new SqliteConnectionStringBuilder
             {
                 DataSource = path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = true,
                 // Writers queue behind one another on the file lock instead of failing at once.
                 DefaultTimeout = 30,
-            }.ToString();
+            };
+            _sqliteConnectionString = connection.ToString();
+            // The kept readers are a pool of their own: handed back to the driver's pool, a read-only
+            // connection could come out again as a writer's. Twice the processors: SQLite reads are
+            // processor work, and the spare half covers reads waiting on the disk.
+            connection.Pooling = false;
+            _sqliteReaders = new SqliteReadPool(connection.ToString(), size: Math.Max(8, 2 * Environment.ProcessorCount));
             Dialect = new SqlDialect(IsPostgres: false);
         }
     }
@@ -99,6 +108,16 @@ internal sealed class BackendDatabase : IAsyncDisposable
     }
 
     /// <summary>
+    /// A connection for reads the service sends over and over, whose statements stay compiled between
+    /// requests; dispose it to hand it back.
+    /// </summary>
+    public async Task<ReadSession> ReadAsync(CancellationToken ct)
+    {
+        if (_postgres is not null) return new ReadSession(await _postgres.OpenConnectionAsync(ct));
+        return new ReadSession(await _sqliteReaders!.RentAsync(ct), _sqliteReaders);
+    }
+
+    /// <summary>
     /// Runs one write transaction and commits it when the work returns; rolls back when it throws. On
     /// SQLite the writers of this process take turns.
     /// </summary>
@@ -134,6 +153,7 @@ internal sealed class BackendDatabase : IAsyncDisposable
     {
         // Only this database's pool: clearing every pool in the process would pull connections from under
         // another service (a host, or a test run, may hold several).
+        _sqliteReaders?.Dispose();
         if (_sqliteConnectionString is not null)
         {
             using var key = new SqliteConnection(_sqliteConnectionString);

@@ -7,7 +7,7 @@ namespace Outpost.Backend.Storage;
 /// <summary>
 /// Players' statistics and the boards over them. Each statistic keeps the highest value a player reported
 /// and when it was first reached. Board order: higher value first, then earlier reached, then player id.
-/// Thread-safe; every call opens its own connection.
+/// Thread-safe; every call takes its own connection (reads borrow a kept one: see ReadSession).
 /// </summary>
 internal sealed class StatisticStore(BackendDatabase database, TimeProvider time)
 {
@@ -136,20 +136,20 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
 
     public async Task<IReadOnlyList<(string Stat, long Value)>> GetAsync(string playerId, CancellationToken ct)
     {
-        await using DbConnection c = await database.OpenAsync(ct);
-        var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
-            "SELECT stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat",
-            new { playerId }, cancellationToken: ct));
+        await using var session = await database.ReadAsync(ct);
+        var rows = await session.RowsAsync<StatRow>(
+            "SELECT stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat", ct, ("playerId", playerId));
         return rows.Select(r => (r.Stat, r.Value)).ToList();
     }
 
     public async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(IReadOnlyCollection<string> playerIds, CancellationToken ct)
     {
         if (playerIds.Count == 0) return new Dictionary<string, IReadOnlyList<(string, long)>>(StringComparer.Ordinal);
-        await using DbConnection c = await database.OpenAsync(ct);
-        return await GetManyAsync(c, playerIds, ct);
+        await using var session = await database.ReadAsync(ct);
+        return await GetManyAsync(session.Connection, playerIds, ct);
     }
 
+    // The list's length varies the text, so this one goes through Dapper, which spells the list out for SQLite.
     private async Task<IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>> GetManyAsync(DbConnection c, IReadOnlyCollection<string> playerIds, CancellationToken ct)
     {
         var rows = await c.QueryAsync<StatRow>(new CommandDefinition(
@@ -164,18 +164,15 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
     /// </summary>
     public async Task<BoardRows> PageAsync(string stat, int start, int count, bool withStatistics, CancellationToken ct)
     {
-        await using DbConnection c = await database.OpenAsync(ct);
-        var sql = BoardSql("", Down, count, start, withStatistics);
-        if (!withStatistics)
-        {
-            var page = await c.QueryAsync<StatRow>(new CommandDefinition(sql, new { stat }, cancellationToken: ct));
-            return new BoardRows(page.Select((r, i) => Ranked(r, start + i)).ToList(), null);
-        }
+        List<StatRow> found;
+        await using (var session = await database.ReadAsync(ct))
+            found = await session.RowsAsync<StatRow>(BoardSql("", Down, count, start, withStatistics), ct, ("stat", stat));
+        if (!withStatistics) return new BoardRows(found.Select((r, i) => Ranked(r, start + i)).ToList(), null);
 
         var rows = new List<RankedRow>(count);
         var stats = new Dictionary<string, IReadOnlyList<(string Stat, long Value)>>(StringComparer.Ordinal);
         List<(string Stat, long Value)>? current = null;
-        foreach (var r in await c.QueryAsync<StatRow>(new CommandDefinition(sql, new { stat }, cancellationToken: ct)))
+        foreach (var r in found)
         {
             if (rows.Count == 0 || rows[^1].PlayerId != r.PlayerId)
             {
@@ -198,13 +195,14 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         var sql = OwnPositionSql;
         if (withStatistics && count == 1)
             sql += "SELECT player_id AS PlayerId, stat AS Stat, value AS Value FROM statistics WHERE player_id = @playerId ORDER BY stat;";
-        await using DbConnection c = await database.OpenAsync(ct);
+        await using var session = await database.ReadAsync(ct);
         OwnRow? own;
         IReadOnlyDictionary<string, IReadOnlyList<(string Stat, long Value)>>? stats = null;
-        await using (var results = await c.QueryMultipleAsync(new CommandDefinition(sql, new { stat, playerId }, cancellationToken: ct)))
+        await using (var results = await session.ReadAsync(sql, ct, ("stat", stat), ("playerId", playerId)))
         {
-            own = await results.ReadSingleOrDefaultAsync<OwnRow>();
-            if (withStatistics && count == 1) stats = Group(await results.ReadAsync<StatRow>());
+            own = (await ReadSession.RowsAsync<OwnRow>(results, ct)).SingleOrDefault();
+            if (withStatistics && count == 1 && await results.NextResultAsync(ct))
+                stats = Group(await ReadSession.RowsAsync<StatRow>(results, ct));
         }
         if (own is null) return null;
 
@@ -212,12 +210,11 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         var me = new StatRow { PlayerId = own.PlayerId, Value = own.Value ?? 0, ReachedAt = own.ReachedAt ?? 0, DisplayName = own.DisplayName, CountryCode = own.CountryCode };
         List<StatRow> before = [], after = [];
         if (count > 1 && own.Value is null)
-            before = (await c.QueryAsync<StatRow>(new CommandDefinition(
-                BoardSql("", Up, count - 1), new { stat }, cancellationToken: ct))).ToList();
+            before = await session.RowsAsync<StatRow>(BoardSql("", Up, count - 1), ct, ("stat", stat));
         else if (count > 1)
         {
-            before = await NeighboursAsync(c, stat, me, count - 1, above: true, ct);
-            after = await NeighboursAsync(c, stat, me, count - 1, above: false, ct);
+            before = await NeighboursAsync(session, stat, me, count - 1, above: true, ct);
+            after = await NeighboursAsync(session, stat, me, count - 1, above: false, ct);
         }
 
         // Centre the window on the player, giving the unused side's share to the other side.
@@ -229,7 +226,7 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         for (var i = takeBefore - 1; i >= 0; i--) rows.Add(Ranked(before[i], position - 1 - i));
         rows.Add(Ranked(me, position));
         for (var i = 0; i < takeAfter; i++) rows.Add(Ranked(after[i], position + 1 + i));
-        if (withStatistics && count > 1) stats = await GetManyAsync(c, rows.Select(r => r.PlayerId).ToList(), ct);
+        if (withStatistics && count > 1) stats = await GetManyAsync(session.Connection, rows.Select(r => r.PlayerId).ToList(), ct);
         return new BoardRows(rows, stats);
     }
 
@@ -273,17 +270,17 @@ internal sealed class StatisticStore(BackendDatabase database, TimeProvider time
         """;
 
     /// <summary>Up to limit rows next to the player, nearest first: ties on that side, then other values.</summary>
-    private static async Task<List<StatRow>> NeighboursAsync(DbConnection c, string stat, StatRow own, int limit, bool above, CancellationToken ct)
+    private static async Task<List<StatRow>> NeighboursAsync(ReadSession session, string stat, StatRow own, int limit, bool above, CancellationToken ct)
     {
         if (limit <= 0) return [];
-        var args = new { stat, v = own.Value, t = own.ReachedAt, p = own.PlayerId };
-        var rows = (await c.QueryAsync<StatRow>(new CommandDefinition(above
+        var rows = await session.RowsAsync<StatRow>(above
             ? BoardSql(" AND s.value = @v AND (s.reached_at, s.player_id) < (@t, @p)", Up, limit)
-            : BoardSql(" AND s.value = @v AND (s.reached_at, s.player_id) > (@t, @p)", Down, limit), args, cancellationToken: ct))).ToList();
+            : BoardSql(" AND s.value = @v AND (s.reached_at, s.player_id) > (@t, @p)", Down, limit),
+            ct, ("stat", stat), ("v", own.Value), ("t", own.ReachedAt), ("p", own.PlayerId));
         if (rows.Count < limit)
-            rows.AddRange(await c.QueryAsync<StatRow>(new CommandDefinition(above
+            rows.AddRange(await session.RowsAsync<StatRow>(above
                 ? BoardSql(" AND s.value > @v", Up, limit - rows.Count)
-                : BoardSql(" AND s.value < @v", Down, limit - rows.Count), args, cancellationToken: ct)));
+                : BoardSql(" AND s.value < @v", Down, limit - rows.Count), ct, ("stat", stat), ("v", own.Value)));
         return rows;
     }
 
