@@ -8,15 +8,39 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private string _text = "";
 
     private GameProcess(Process process)
     {
         _process = process;
     }
 
+    /// <summary>Everything the program wrote so far. Tests poll it often, so the text is made again only when it grew.</summary>
     public string Output
     {
-        get { lock (_output) return _output.ToString(); }
+        get
+        {
+            lock (_output)
+            {
+                if (_text.Length != _output.Length) _text = _output.ToString();
+                return _text;
+            }
+        }
+    }
+
+    /// <summary>How many lines the program wrote so far that hold <paramref name="text"/>.</summary>
+    public int Lines(string text)
+    {
+        var output = Output;
+        var n = 0;
+        for (var at = output.IndexOf(text, StringComparison.Ordinal); at >= 0;)
+        {
+            n++;
+            var end = output.IndexOf('\n', at);
+            if (end < 0) break;
+            at = output.IndexOf(text, end + 1, StringComparison.Ordinal);
+        }
+        return n;
     }
 
     public int ExitCode => _process.ExitCode;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Outpost.EndToEnd.Tests;
@@ -17,7 +18,7 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
             ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{scene}' loaded"), TimeSpan.FromSeconds(60)), game.Output);
         await x.Run("windowfocus", window!);
@@ -60,10 +61,11 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
         var (game, x, summaryPath) = await Start("training");
         using var _ = game;
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(10));
+        // Keys are queued, so even a quick press lands; a click is read as the button's state once a frame and is sent
+        // again until the menu comes.
         await x.Key("Escape");
         // HOME, the last of the pause panel's four buttons along the bottom of its box, at 1280 x 720.
-        await x.Click(window!, 856, 523);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'menu' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(await x.ClickUntil(window!, new Vector2(856, 523), () => game.Output.Contains("Scene 'menu' loaded"), TimeSpan.FromSeconds(90), settle: TimeSpan.FromSeconds(15)), game.Output);
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.True(File.Exists(summaryPath), game.Output);
