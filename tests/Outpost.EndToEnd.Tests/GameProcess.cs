@@ -76,10 +76,14 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartShipped(IEnumerable<string> args, IDictionary<string, string?> env) =>
         Start("bash", [Path.Combine(RepositoryRoot, "run.sh"), .. args], env);
 
+    /// <summary>
+    /// Starts <paramref name="program"/> with SIGINT and SIGQUIT at their defaults, as from a terminal: a test run
+    /// started in the background of a script inherits them ignored, and the program would then ignore a Ctrl+C too.
+    /// </summary>
     private static GameProcess Start(string program, IEnumerable<string> args, IDictionary<string, string?> env)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["--default-signal=INT,QUIT", program, .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);
