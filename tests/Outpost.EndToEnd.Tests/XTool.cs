@@ -10,7 +10,7 @@ namespace Outpost.EndToEnd.Tests;
 /// </summary>
 internal sealed class XTool(string display)
 {
-    // Longer than a frame of a loaded software-GL window, shorter than the X server's key repeat delay (660 ms).
+    // Longer than most frames of a loaded software-GL window, shorter than the X server's key repeat delay (660 ms).
     private const string Hold = "0.25";
 
     // How long an input's effect may take to show before the input counts as lost and is sent again: many frames
