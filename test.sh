@@ -21,7 +21,8 @@ dotnet format Outpost.slnx --verify-no-changes --no-restore -v quiet
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
-# The window tests run on their own after the rest: software GL under load drops real input events.
+# The window tests run after the rest, a few at a time side by side (tests/Outpost.EndToEnd.Tests/xunit.runner.json):
+# software GL under load drops real input events, so they do not share the processor with the other test runs too.
 # The backend's tests also run against a throwaway PostgreSQL server (scripts/with-postgres.sh).
 scripts/with-postgres.sh dotnet test Outpost.slnx -c Release --no-build --nologo -v quiet --filter 'FullyQualifiedName!~Outpost.EndToEnd' 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Outpost.Game.Scenes.Menu;
+using Outpost.Game.Services;
 using Outpost.Services.Analytics;
 
 namespace Outpost.EndToEnd.Tests;
@@ -28,10 +29,10 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         using (var first = Start(firstSummary, ["--max-seconds", "8"]))
         {
             var x = new XTool(display.Display);
-            var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+            var window = await x.FindWindow(first, TimeSpan.FromSeconds(60));
             Assert.True(window != null, $"the window never appeared\n{first.Output}");
             Assert.True(await Wait.Until(() => first.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), first.Output);
-            await x.Click(window!, (int)ConsentLayout.AcceptCenter.X, (int)ConsentLayout.AcceptCenter.Y);
+            Assert.True(await x.ClickUntil(window!, ConsentLayout.AcceptCenter, () => StoreFile.Int(Data, PrivacyPolicy.AcceptKey) == 1 || first.HasExited, TimeSpan.FromSeconds(30)), first.Output);
             Assert.True(await first.WaitForExit(TimeSpan.FromSeconds(120)), first.Output);
         }
         Assert.Equal("accepted", Report(firstSummary).GetProperty("consent.panel").GetString());
@@ -48,14 +49,18 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         var summary = Path.Combine(_dir, "summary.json");
         var (game, x, window) = await ReviveOffer(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "4"]);
         using var _ = game;
-        await x.Click(window, (int)ReviveYes.X, (int)ReviveYes.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Revive Done !") || game.HasExited, TimeSpan.FromSeconds(60)), $"the video never paid its reward\n{Tail(game.Output)}");
+        Assert.True(await x.ClickUntil(window, ReviveYes, () => game.Output.Contains("shows Rewarded") || game.HasExited, TimeSpan.FromSeconds(12)), $"no video started\n{Tail(game.Output)}");
+        await Wait.Until(() => game.Output.Contains("Revive Done !") || game.HasExited, TimeSpan.FromSeconds(60));
+        Assert.True(game.Output.Contains("Revive Done !"), $"the video never paid its reward\n{Tail(game.Output)}");
         Assert.Matches(@"(Meridian|Vista) Rewarded '\w+' completed", game.Output);
-        var revived = game.Output.Length;
-        // Left below 5, the player would get the offer again on the next hit; with full health the enemies need a while.
-        await Task.Delay(TimeSpan.FromSeconds(5));
-        Assert.DoesNotContain("Revive Will be Off In 10", game.Output[revived..]);
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(300)), Tail(game.Output));
+        // Left below 5, the player would get the offer again on the next hit; with full health that hit only hurts.
+        string AfterRevive() => game.Output[game.Output.IndexOf("Revive Done !", StringComparison.Ordinal)..];
+        await Wait.Until(() => AfterRevive().Contains(Hurt) || AfterRevive().Contains(OfferOpened) || game.HasExited, TimeSpan.FromSeconds(300));
+        var nextHit = AfterRevive();
+        Assert.True(!nextHit.Contains(OfferOpened) || (nextHit.Contains(Hurt) && nextHit.IndexOf(Hurt, StringComparison.Ordinal) < nextHit.IndexOf(OfferOpened, StringComparison.Ordinal)),
+            $"the first hit after the revive opened the offer again\n{Tail(game.Output)}");
+        // All that is asked has happened; the rest of the level is not waited for.
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), Tail(game.Output));
 
         var report = Report(summary);
         Assert.Equal(1, report.GetProperty("ads.rewards").GetInt64());
@@ -69,13 +74,12 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         var summary = Path.Combine(_dir, "summary.json");
         var (game, x, window) = await ReviveOffer(summary, ["--start-level", "0:0", "--max-seconds", "150", "--ad-seconds", "30"]);
         using var _ = game;
-        await x.Click(window, (int)ReviveYes.X, (int)ReviveYes.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("shows Rewarded") || game.HasExited, TimeSpan.FromSeconds(30)), $"no video started\n{Tail(game.Output)}");
-        // Skipping opens after two seconds of the video.
-        await Task.Delay(TimeSpan.FromSeconds(3));
-        await x.Click(window, (int)VideoSkip.X, (int)VideoSkip.Y);
+        Assert.True(await x.ClickUntil(window, ReviveYes, () => game.Output.Contains("shows Rewarded") || game.HasExited, TimeSpan.FromSeconds(12)), $"no video started\n{Tail(game.Output)}");
+        // Skipping opens two seconds into the video; a click on the button before that does nothing.
+        Assert.True(await x.ClickUntil(window, VideoSkip, () => game.Output.Contains("' closed early") || game.HasExited, TimeSpan.FromSeconds(60)), $"the video was never skipped\n{Tail(game.Output)}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Game Over") || game.HasExited, TimeSpan.FromSeconds(120)), $"the failed panel never came\n{Tail(game.Output)}");
-        Assert.True(await game.WaitForExit(TimeSpan.FromSeconds(300)), Tail(game.Output));
+        // The panel's frame ends before the signal is seen, so its result and events are in the summary and the file.
+        Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), Tail(game.Output));
 
         Assert.DoesNotContain("Revive Done !", game.Output);
         Assert.Matches(@"(Meridian|Vista) Rewarded '\w+' closed early", game.Output);
@@ -98,11 +102,12 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         {
             var game = Start(summary, args);
             var x = new XTool(display.Display);
-            var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+            var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
             Assert.True(window != null, $"the window never appeared\n{game.Output}");
-            await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
-            Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
-            await Task.Delay(TimeSpan.FromSeconds(0.5));
+            await Wait.Until(() => game.Output.Contains(OfferOpened) || game.HasExited, TimeSpan.FromSeconds(300));
+            Assert.True(game.Output.Contains(OfferOpened), $"the revive offer never opened\n{Tail(game.Output)}");
+            // A level lost beside the offer says so within a frame or two; the countdown's fifth step comes four frames after its first at the soonest.
+            await Wait.Until(() => game.Lines(CountdownStep) >= 5 || game.Output.Contains("Game Over") || game.HasExited, TimeSpan.FromSeconds(60));
             if (!game.Output.Contains("Game Over")) return (game, x, window!);
             Assert.True(attempt < 4, $"every run's last hit took the health below zero\n{Tail(game.Output)}");
             game.Dispose();
@@ -110,8 +115,10 @@ public sealed class AdWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    // The revive countdown's lines and a hit that only hurts are debug lines: the test reads them to follow the offer.
+    private const string CountdownStep = "Revive Will be Off In ", OfferOpened = CountdownStep + "10", Hurt = " Done ! Damaging";
+
     private GameProcess Start(string summaryPath, string[] args) => GameProcess.Start(
-        // The revive countdown's lines are debug lines: the test reads them to know the offer is up.
         ["--data-dir", Data, "--summary", summaryPath, "--no-focus-pause", "--seed", "7", "--log-level", "debug", .. args],
         new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 

@@ -8,15 +8,39 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private string _text = "";
 
     private GameProcess(Process process)
     {
         _process = process;
     }
 
+    /// <summary>Everything the program wrote so far. Tests poll it often, so the text is made again only when it grew.</summary>
     public string Output
     {
-        get { lock (_output) return _output.ToString(); }
+        get
+        {
+            lock (_output)
+            {
+                if (_text.Length != _output.Length) _text = _output.ToString();
+                return _text;
+            }
+        }
+    }
+
+    /// <summary>How many lines the program wrote so far that hold <paramref name="text"/>.</summary>
+    public int Lines(string text)
+    {
+        var output = Output;
+        var n = 0;
+        for (var at = output.IndexOf(text, StringComparison.Ordinal); at >= 0;)
+        {
+            n++;
+            var end = output.IndexOf('\n', at);
+            if (end < 0) break;
+            at = output.IndexOf(text, end + 1, StringComparison.Ordinal);
+        }
+        return n;
     }
 
     public int ExitCode => _process.ExitCode;
@@ -69,10 +93,14 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess StartShipped(IEnumerable<string> args, IDictionary<string, string?> env) =>
         Start("bash", [Path.Combine(RepositoryRoot, "run.sh"), .. args], env);
 
+    /// <summary>
+    /// Starts <paramref name="program"/> with SIGINT and SIGQUIT at their defaults, as from a terminal: a test run
+    /// started in the background of a script inherits them ignored, and the program would then ignore a Ctrl+C too.
+    /// </summary>
     private static GameProcess Start(string program, IEnumerable<string> args, IDictionary<string, string?> env)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["--default-signal=INT,QUIT", program, .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);

@@ -49,7 +49,7 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
         Assert.False(store.ContainsKey("Cash") && store["Cash"].Int != 0);
         Assert.False(store.ContainsKey("UnlockedChapters0") && store["UnlockedChapters0"].Int != 0);
         // The countdown's 143 steps of 0.1 s of real time all ran before the level was lost.
-        Assert.Equal(143, game.Output.Split('\n').Count(l => l.Contains("Revive Will be Off In ")));
+        Assert.Equal(143, game.Lines(CountdownStep));
     }
 
     /// <summary>
@@ -66,15 +66,18 @@ public sealed class LevelWindowTests(VirtualDisplay display) : IDisposable
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
             // Generous bounds: on a loaded machine software GL slows the frames and game time with them. A game that
             // quits early ends the wait at once, with its output in the message.
-            await Wait.Until(() => game.Output.Contains("Revive Will be Off In 10") || game.HasExited, TimeSpan.FromSeconds(300));
-            Assert.True(game.Output.Contains("Revive Will be Off In 10"), $"the revive offer never opened\n{Tail(game.Output)}");
-            await Task.Delay(TimeSpan.FromSeconds(0.5));
+            await Wait.Until(() => game.Output.Contains(OfferOpened) || game.HasExited, TimeSpan.FromSeconds(300));
+            Assert.True(game.Output.Contains(OfferOpened), $"the revive offer never opened\n{Tail(game.Output)}");
+            // A level lost beside the offer says so within a frame or two; the countdown's fifth step comes four frames after its first at the soonest.
+            await Wait.Until(() => game.Lines(CountdownStep) >= 5 || game.Output.Contains("Game Over") || game.HasExited, TimeSpan.FromSeconds(60));
             if (!game.Output.Contains("Game Over")) return game;
             Assert.True(attempt < 4, $"every run's last hit took the health below zero\n{Tail(game.Output)}");
             game.Dispose();
             Directory.Delete(Data, recursive: true);
         }
     }
+
+    private const string CountdownStep = "Revive Will be Off In ", OfferOpened = CountdownStep + "10";
 
     private static JsonElement Report(string summaryPath)
     {

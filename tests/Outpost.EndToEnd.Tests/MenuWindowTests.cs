@@ -3,9 +3,11 @@ using System.Numerics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Outpost.Engine.Hosting;
+using Outpost.Game.Data;
 using Outpost.Game.Frontend;
 using Outpost.Game.Scenes;
 using Outpost.Game.Scenes.Menu;
+using Outpost.Game.Services;
 using Xunit.Abstractions;
 
 namespace Outpost.EndToEnd.Tests;
@@ -25,19 +27,20 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
         var started = TimeProvider.System.GetTimestamp();
         using var game = Start(summaryPath);
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), $"the menu was never drawn\n{game.Output}");
         var toMenu = TimeProvider.System.GetElapsedTime(started);
 
-        await Click(x, window!, ConsentLayout.AcceptCenter);
-        await Click(x, window!, MenuLayout.StartConfirmCenter);
-        await Click(x, window!, MenuLayout.MainButtonCenter(0));
-        await Click(x, window!, MenuLayout.StepPlayCenter);
-        await Click(x, window!, MenuLayout.StepPlayCenter);
-        var lastPress = TimeProvider.System.GetTimestamp();
+        await PastTheFirstStartPanels(x, window!, game);
+        // The showroom stores the carried weapon when it first opens; the level selection names its chapter.
+        await ClickUntil(x, window!, MenuLayout.MainButtonCenter(0), () => StoreFile.Int(DataDir, PrefsKeys.UnlockedGun + "1") == 1, game, "the showroom never opened");
+        await ClickUntil(x, window!, MenuLayout.StepPlayCenter, () => game.Output.Contains("Selected Chapter"), game, "the level selection never opened");
         var chapter = ChapterSceneAt(1);
-        Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(30)), $"the loading screen never switched to {chapter}\n{game.Output}");
+        var lastPress = TimeProvider.System.GetTimestamp();
+        // Sent again only when no chapter has come long after the loading screen's few seconds.
+        Assert.True(await x.ClickUntil(window!, MenuLayout.StepPlayCenter, () => game.Output.Contains($"Scene '{chapter}' loaded"), TimeSpan.FromSeconds(90), settle: TimeSpan.FromSeconds(30)),
+            $"the loading screen never switched to {chapter}\n{game.Output}");
         var toChapter = TimeProvider.System.GetElapsedTime(lastPress);
 
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), $"the program did not stop on SIGTERM\n{game.Output}");
@@ -83,11 +86,10 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
         using (var first = Start(Path.Combine(_dir, "first.json")))
         {
             var x = new XTool(display.Display);
-            var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+            var window = await x.FindWindow(first, TimeSpan.FromSeconds(60));
             Assert.True(window != null, $"the window never appeared\n{first.Output}");
             Assert.True(await Wait.Until(() => first.Output.Contains("Menu drawn"), TimeSpan.FromSeconds(60)), first.Output);
-            await Click(x, window!, ConsentLayout.AcceptCenter);
-            await Click(x, window!, MenuLayout.StartConfirmCenter);
+            await PastTheFirstStartPanels(x, window!, first);
             await Click(x, window!, MenuLayout.MainButtonCenter(2));
             await Click(x, window!, MenuLayout.KeySetCenter(JumpRow()));
             await x.Key("j");
@@ -111,12 +113,23 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper ou
     }
 
     /// <summary>With <paramref name="seconds"/>, the run ends on its own; without, it runs until the test stops it.</summary>
-    // No ad fills: an interstitial over the level selection would take the clicks meant for the menu.
+    // No ad fills: an interstitial over the level selection would take the clicks meant for the menu. The waits read
+    // the menu's diagnostic lines ("Selected Chapter"), which only the debug level writes.
     private GameProcess Start(string summaryPath, int? seconds = null) => GameProcess.Start(
-        ["--data-dir", DataDir, .. seconds is { } s ? (string[])["--max-seconds", $"{s}"] : [], "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0"],
+        ["--data-dir", DataDir, .. seconds is { } s ? (string[])["--max-seconds", $"{s}"] : [], "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0", "--log-level", "debug"],
         new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
-    private static Task Click(XTool x, string window, Vector2 at) => x.Click(window, (int)at.X, (int)at.Y);
+    private static Task Click(XTool x, string window, Vector2 at) => x.Click(window, at);
+
+    private static async Task ClickUntil(XTool x, string window, Vector2 at, Func<bool> landed, GameProcess game, string failure) =>
+        Assert.True(await x.ClickUntil(window, at, () => landed() || game.HasExited, TimeSpan.FromSeconds(60)) && !game.HasExited, $"{failure}\n{game.Output}");
+
+    /// <summary>Accepts the privacy terms and enlists; each answer is stored, which says the click landed.</summary>
+    private async Task PastTheFirstStartPanels(XTool x, string window, GameProcess game)
+    {
+        await ClickUntil(x, window, ConsentLayout.AcceptCenter, () => StoreFile.Int(DataDir, PrivacyPolicy.AcceptKey) == 1, game, "the privacy terms were never accepted");
+        await ClickUntil(x, window, MenuLayout.StartConfirmCenter, () => StoreFile.Has(DataDir, StartSelection.NameKey), game, "the start panel never enlisted");
+    }
 
     /// <summary>The name of the scene registered at a chapter's build index: the real chapter once it lands, else its stand-in.</summary>
     private static string ChapterSceneAt(int buildIndex)

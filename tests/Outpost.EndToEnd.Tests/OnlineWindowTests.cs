@@ -5,8 +5,10 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Outpost.Backend;
 using Outpost.Backend.Contracts;
+using Outpost.Game.Frontend;
 using Outpost.Game.Online;
 using Outpost.Game.Scenes.Menu;
+using Outpost.Game.Services;
 using Outpost.Services.Backend;
 using Xunit.Abstractions;
 
@@ -45,14 +47,13 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         using var game = GameProcess.Start(["--data-dir", DataDir, "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0", "--log-level", "debug", "--screenshot", Path.Combine(_dir, "rankings.png")],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Received the following Statistics:"), TimeSpan.FromSeconds(60)), $"no login\n{game.Output}");
         // The first windowed start shows the privacy terms over the menu.
-        await x.Click(window!, (int)ConsentLayout.AcceptCenter.X, (int)ConsentLayout.AcceptCenter.Y);
-        var rankings = MenuLayout.MainButtonCenter(3);
-        await x.Click(window!, (int)rankings.X, (int)rankings.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Rankings shown with"), TimeSpan.FromSeconds(60)), $"the rankings never showed\n{game.Output}");
+        Assert.True(await x.ClickUntil(window!, ConsentLayout.AcceptCenter, () => StoreFile.Int(DataDir, PrivacyPolicy.AcceptKey) == 1, TimeSpan.FromSeconds(60)), $"the terms were never accepted\n{game.Output}");
+        Assert.True(await x.ClickUntil(window!, MenuLayout.MainButtonCenter(3), () => game.Output.Contains("Rankings shown with"), TimeSpan.FromSeconds(60), settle: TimeSpan.FromSeconds(15)),
+            $"the rankings never showed\n{game.Output}");
         Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
 
@@ -83,25 +84,18 @@ public sealed class OnlineWindowTests(VirtualDisplay display, ITestOutputHelper 
         using var game = GameProcess.Start(["--data-dir", DataDir, "--backend", service.BaseAddress.ToString(), "--summary", summaryPath, "--no-focus-pause", "--ad-fill", "0",
             "--log-level", "debug", "--screenshot", Path.Combine(_dir, "refresh.png")], new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LANG"] = "de_DE.UTF-8" });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Received the following Statistics:"), TimeSpan.FromSeconds(60)), $"no login\n{game.Output}");
-        await x.Click(window!, (int)ConsentLayout.AcceptCenter.X, (int)ConsentLayout.AcceptCenter.Y);
-        await x.Click(window!, (int)MenuLayout.StartConfirmCenter.X, (int)MenuLayout.StartConfirmCenter.Y);
-        var rankings = MenuLayout.MainButtonCenter(3);
-        await x.Click(window!, (int)rankings.X, (int)rankings.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Rankings shown with 2 rows"), TimeSpan.FromSeconds(60)), $"the rankings never showed both players\n{game.Output}");
+        Assert.True(await x.ClickUntil(window!, ConsentLayout.AcceptCenter, () => StoreFile.Int(DataDir, PrivacyPolicy.AcceptKey) == 1, TimeSpan.FromSeconds(60)), $"the terms were never accepted\n{game.Output}");
+        Assert.True(await x.ClickUntil(window!, MenuLayout.StartConfirmCenter, () => StoreFile.Has(DataDir, StartSelection.NameKey), TimeSpan.FromSeconds(60)), $"the start panel never enlisted\n{game.Output}");
+        Assert.True(await x.ClickUntil(window!, MenuLayout.MainButtonCenter(3), () => game.Output.Contains("Rankings shown with 2 rows"), TimeSpan.FromSeconds(60), settle: TimeSpan.FromSeconds(15)),
+            $"the rankings never showed both players\n{game.Output}");
 
         await Post<UpdateStatisticsResult>(http, BackendRoutes.UpdateStatistics, new UpdateStatisticsRequest([new StatisticValue("HeadShot", 99)]), rival);
         // The button stays off until the kill board has come in; a click before that does nothing, so click again.
-        var refresh = MenuLayout.RefreshCenter;
-        var refreshed = false;
-        for (var attempt = 0; attempt < 12 && !refreshed; attempt++)
-        {
-            await x.Click(window!, (int)refresh.X, (int)refresh.Y);
-            refreshed = await Wait.Until(() => game.Output.Contains("Rankings refreshed with"), TimeSpan.FromSeconds(5));
-        }
-        Assert.True(refreshed, $"the refresh never redrew the board\n{game.Output}");
+        // The button stays off until the kill board has come in; a click before that does nothing, so click again.
+        Assert.True(await x.ClickUntil(window!, MenuLayout.RefreshCenter, () => game.Output.Contains("Rankings refreshed with"), TimeSpan.FromSeconds(60)), $"the refresh never redrew the board\n{game.Output}");
         Assert.True(await game.Stop(TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
 

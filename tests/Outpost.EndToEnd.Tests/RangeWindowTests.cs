@@ -16,17 +16,14 @@ public sealed class RangeWindowTests(VirtualDisplay display) : IDisposable
             ["--scene", "range", "--data-dir", Path.Combine(_dir, "data"), "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'range' loaded"), TimeSpan.FromSeconds(60)), game.Output);
 
         await x.Run("windowfocus", window!);
         // Each step waits for the game to say its input landed: under load a frame can outlast a short press.
         // No pointer motion: the look follows the mouse, and the dummy is straight ahead.
-        await x.Run("keydown", "w");
-        var walked = await Wait.Until(() => game.Output.Contains("Range: player walked to z 1"), TimeSpan.FromSeconds(60));
-        await x.Run("keyup", "w");
-        Assert.True(walked, $"the player never walked forward\n{game.Output}");
+        Assert.True(await x.HoldUntil("w", () => game.Output.Contains("Range: player walked to z 1"), TimeSpan.FromSeconds(60)), $"the player never walked forward\n{game.Output}");
         for (var i = 0; i < 20 && !game.Output.Contains("Range: shots 3,"); i++)
         {
             var before = game.Output.Length;

@@ -20,20 +20,23 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         var loaded = await Wait.Until(() => game.Output.Contains("Scene 'sandbox' loaded"), TimeSpan.FromSeconds(60));
         Assert.True(loaded, $"the sandbox never loaded\n{game.Output}");
 
-        var button = SandboxLayout.ButtonCenter;
-        for (var i = 0; i < 3; i++) await x.Click(window!, (int)button.X, (int)button.Y);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Sandbox: 3 clicks"), TimeSpan.FromSeconds(60)), $"the clicks did not land\n{game.Output}");
+        // Each click is counted before the next is sent, so a click lost to a slow frame is sent again, not lost.
+        for (var i = 1; i <= 3; i++)
+        {
+            var counted = $"Sandbox: {i} clicks";
+            Assert.True(await x.ClickUntil(window!, SandboxLayout.ButtonCenter, () => game.Output.Contains(counted), TimeSpan.FromSeconds(60)), $"click {i} did not land\n{game.Output}");
+        }
         var from = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * SandboxLayout.SliderStart;
         var to = SandboxLayout.SliderLeft + (SandboxLayout.SliderRight - SandboxLayout.SliderLeft) * 0.9f;
-        await x.Drag(window!, (int)from.X, (int)from.Y, (int)to.X, (int)to.Y);
 
         // Nothing here runs against the game's clock: the program runs until the input has landed and is then asked to stop.
-        Assert.True(await Wait.Until(() => game.Output.Contains("Sandbox: shield at 0.9"), TimeSpan.FromSeconds(60)), $"the drag did not land\n{game.Output}");
+        Assert.True(await XTool.Until(() => x.Drag(window!, (int)from.X, (int)from.Y, (int)to.X, (int)to.Y), () => game.Output.Contains("Sandbox: shield at 0.9"), TimeSpan.FromSeconds(60)),
+            $"the drag did not land\n{game.Output}");
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), $"the program did not stop on SIGTERM\n{game.Output}");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
 
@@ -60,7 +63,7 @@ public sealed class SandboxWindowTests(VirtualDisplay display) : IDisposable
         using var game = GameProcess.Start(["--scene", "sandbox", "--data-dir", data, "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'sandbox' loaded"), TimeSpan.FromSeconds(60)), game.Output);
 

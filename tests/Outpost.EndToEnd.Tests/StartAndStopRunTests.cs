@@ -140,8 +140,8 @@ public sealed class StartAndStopRunTests : IDisposable
     public async Task Two_games_started_together_on_one_folder_are_one_game_and_a_killed_one_leaves_the_folder_free()
     {
         const string loggedIn = "Congratulations, you made your first successful API call!";
-        // No limit: only a signal ends them.
-        string[] args = ["--headless", "--fixed-step", "--data-dir", Data];
+        // No limit: only a signal ends them. The login's line is a diagnostic one, written at the debug level.
+        string[] args = ["--headless", "--fixed-step", "--data-dir", Data, "--log-level", "debug"];
         using var one = GameProcess.Start(args, NoDisplay);
         using var two = GameProcess.Start(args, NoDisplay);
         GameProcess[] both = [one, two];

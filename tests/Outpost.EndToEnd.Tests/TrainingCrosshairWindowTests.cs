@@ -17,16 +17,15 @@ public sealed class TrainingCrosshairWindowTests(VirtualDisplay display) : IDisp
             ["--scene", "training", "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--no-focus-pause", "--summary", summaryPath, "--log-level", "debug"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'training' loaded"), TimeSpan.FromSeconds(60)), game.Output);
 
         await x.Run("windowfocus", window!);
-        await x.Key("c");
-        await x.Key("c");
-
-        // Stopped once the second press has landed rather than by a short time limit, which a slow start could use up.
-        Assert.True(await Wait.Until(() => game.Output.Contains("Change Crosshair index: 2"), TimeSpan.FromSeconds(60)), game.Output);
+        // Each press is seen before the next is sent. Stopped once the second has landed rather than by a short
+        // time limit, which a slow start could use up.
+        Assert.True(await x.KeyUntil("c", () => game.Output.Contains("Change Crosshair index: 1"), TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(await x.KeyUntil("c", () => game.Output.Contains("Change Crosshair index: 2"), TimeSpan.FromSeconds(60)), game.Output);
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         using var summary = JsonDocument.Parse(File.ReadAllText(summaryPath));

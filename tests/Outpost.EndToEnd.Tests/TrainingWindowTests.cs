@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Outpost.EndToEnd.Tests;
@@ -8,6 +9,9 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-training-").FullName;
 
+    // Bounds a step that a loaded machine slows down; a step that lands returns at once.
+    private static readonly TimeSpan Steps = TimeSpan.FromSeconds(60);
+
     private async Task<(GameProcess Game, XTool X, string Summary)> Start(string scene)
     {
         var summaryPath = Path.Combine(_dir, scene + ".json");
@@ -17,7 +21,7 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
             ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--summary", summaryPath],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
-        var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(60));
+        var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));
         Assert.True(window != null, $"the window never appeared\n{game.Output}");
         Assert.True(await Wait.Until(() => game.Output.Contains($"Scene '{scene}' loaded"), TimeSpan.FromSeconds(60)), game.Output);
         await x.Run("windowfocus", window!);
@@ -37,12 +41,23 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
     {
         var (game, x, summaryPath) = await Start("training");
         using var _ = game;
-        // No pointer motion: the pickup's rack and a plate are straight ahead of the start.
-        await x.Key("f");
-        await x.Run("mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
-        // Along to the ladder, onto it, and up.
-        await x.Run("keydown", "d", "sleep", "2.5", "keyup", "d", "keydown", "w", "sleep", "0.5",
-            "keydown", "space", "sleep", "0.3", "keyup", "space", "sleep", "4", "keyup", "w");
+        // No pointer motion: the pickup's rack and a plate are straight ahead of the start. Each step waits for the
+        // game to say it landed; a press it never saw is sent again.
+        Assert.True(await x.KeyUntil("f", () => game.Output.Contains("Training: the rack's weapon picked up"), Steps), game.Output);
+        Assert.True(await XTool.Until(() => x.Run("mousedown", "1", "sleep", "0.25", "mouseup", "1"), () => game.Output.Contains("Training: plate hits "), Steps), game.Output);
+        // Along to the ladder: the walker touches its volume from x 9 to 11, and runs on a little after the key is let go.
+        Assert.True(await x.HoldUntil("d", () => game.Output.Contains("Training: player walked to x 9"), Steps), game.Output);
+        // Onto it, a jump off the ground, and up until the walker steps off onto the top.
+        await x.Run("keydown", "w");
+        try
+        {
+            Assert.True(await Wait.Until(() => game.Output.Contains("Training: on the ladder"), Steps), $"the walker never reached the ladder\n{game.Output}");
+            Assert.True(await XTool.Until(() => x.Key("space"), () => game.Output.Contains("Training: off the ladder"), Steps, settle: TimeSpan.FromSeconds(20)), $"the walker never left the ladder\n{game.Output}");
+        }
+        finally
+        {
+            await x.Run("keyup", "w");
+        }
 
         var report = await Report(game, summaryPath);
         // Keyboard play: the pointer is held for looking, as in a level, and the on-screen controls stay away.
@@ -60,10 +75,11 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
         var (game, x, summaryPath) = await Start("training");
         using var _ = game;
         var window = await x.FindWindow("Outpost", TimeSpan.FromSeconds(10));
+        // Keys are queued, so even a quick press lands; a click is read as the button's state once a frame and is sent
+        // again until the menu comes.
         await x.Key("Escape");
         // HOME, the last of the pause panel's four buttons along the bottom of its box, at 1280 x 720.
-        await x.Click(window!, 856, 523);
-        Assert.True(await Wait.Until(() => game.Output.Contains("Scene 'menu' loaded"), TimeSpan.FromSeconds(60)), game.Output);
+        Assert.True(await x.ClickUntil(window!, new Vector2(856, 523), () => game.Output.Contains("Scene 'menu' loaded"), TimeSpan.FromSeconds(90), settle: TimeSpan.FromSeconds(15)), game.Output);
         Assert.True(await game.Stop(TimeSpan.FromSeconds(120)), game.Output);
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.True(File.Exists(summaryPath), game.Output);
@@ -74,7 +90,8 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
     {
         var (game, x, summaryPath) = await Start("yard");
         using var _ = game;
-        await x.Run("keydown", "s", "sleep", "3.5", "keyup", "s");
+        // Far enough that the camera, held at the line, ends up more than 3 m in front of the character.
+        Assert.True(await x.HoldUntil("s", () => game.Output.Contains("Yard: character walked back to z -10"), Steps), game.Output);
 
         var report = await Report(game, summaryPath);
         var cameraZ = report.GetProperty("yard.cameraZ").GetDouble();

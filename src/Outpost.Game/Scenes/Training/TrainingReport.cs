@@ -1,3 +1,4 @@
+using System.Globalization;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
@@ -5,12 +6,18 @@ using Outpost.Game.Player;
 
 namespace Outpost.Game.Scenes.Training;
 
-/// <summary>What a run of the training ground did, for the host's summary and the on-screen status line.</summary>
+/// <summary>
+/// What a run of the training ground did, for the host's summary and the on-screen status line; its steps (the
+/// pickup, plate hits, the walk, the ladder) also go to the log as they happen.
+/// </summary>
 public sealed class TrainingReport : Component
 {
     public TrainingScene.Rig? rig;
     public TargetRun? run;
     public float highest;
+
+    private bool _loggedPickup, _loggedOnLadder;
+    private int _loggedPlateHits, _loggedMetres;
 
     /// <summary>The pause panel's rows for the plates struck and the runs done; optional.</summary>
     public TextLabel? pausePlates, pauseRuns;
@@ -39,10 +46,37 @@ public sealed class TrainingReport : Component
         report.Set("training.paused", Time.TimeScale == 0f);
         report.Set("training.touchPlay", InputManager.useMobileInput);
         report.Set("training.pointerCaptured", Engine.Host().CaptureCursor);
+        LogProgress(plateHits + (run?.runsDone ?? 0) * rig.Plates.Count);
         var w = rig.Weapons.ActiveWeapon;
         if (pausePlates != null) pausePlates.Text = $"{struck}/{rig.Plates.Count}";
         if (pauseRuns != null) pauseRuns.Text = (run?.runsDone ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         rig.Hud.Status.Text = $"{(rig.Weapons.grenadeActive ? "Grenade" : w?.weaponName ?? "-")}  {(w == null ? "" : w.reloading ? "reloading" : w.currentAmmo + "/" + w.magazine)}   plates {struck}/{rig.Plates.Count}   runs {run?.runsDone ?? 0}";
+    }
+
+    // Said in the log as it happens, so that whoever drives the training ground can wait for each step to land.
+    private void LogProgress(int plateHits)
+    {
+        if (!_loggedPickup && !rig!.Pickup.GameObject.ActiveSelf)
+        {
+            _loggedPickup = true;
+            Log.Info("Training: the rack's weapon picked up");
+        }
+        if (plateHits != _loggedPlateHits)
+        {
+            _loggedPlateHits = plateHits;
+            Log.Info($"Training: plate hits {plateHits}");
+        }
+        var metres = (int)MathF.Floor(rig!.Player.Transform.Position.X);
+        if (metres > _loggedMetres)
+        {
+            _loggedMetres = metres;
+            Log.Info($"Training: player walked to x {metres}");
+        }
+        if (rig.Walker.climbladder != _loggedOnLadder)
+        {
+            _loggedOnLadder = rig.Walker.climbladder;
+            Log.Info(_loggedOnLadder ? "Training: on the ladder" : string.Create(CultureInfo.InvariantCulture, $"Training: off the ladder, highest y {highest:0.0}"));
+        }
     }
 
     private int Filled()

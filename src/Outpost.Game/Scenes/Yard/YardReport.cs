@@ -14,6 +14,8 @@ public sealed class YardReport : Component
     public float lowestCameraZ = float.MaxValue;
     public int airborneFrames;
 
+    private int _loggedMetres;
+
     protected override void Update()
     {
         if (follow == null) return;
@@ -23,7 +25,13 @@ public sealed class YardReport : Component
         report.Set("yard.cameraZ", z);
         report.Set("yard.lowestCameraZ", lowestCameraZ);
         report.Set("yard.zMove", follow.zMove);
-        if (follow.target != null) report.Set("yard.characterZ", follow.target.Position.Z);
+        if (follow.target != null)
+        {
+            report.Set("yard.characterZ", follow.target.Position.Z);
+            // Said in the log as it happens, so that whoever drives the yard can wait for the walk back to land.
+            var metres = (int)MathF.Ceiling(follow.target.Position.Z);
+            if (metres < _loggedMetres) Log.Info($"Yard: character walked back to z {_loggedMetres = metres}");
+        }
         foreach (var s in soldiers)
             if (s.Exists() && s.Airborne) airborneFrames++;
         report.Set("yard.airborneFrames", airborneFrames);
