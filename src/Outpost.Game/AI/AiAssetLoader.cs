@@ -45,6 +45,7 @@ public static class AiAssetLoader
         [nameof(PatrolAction)] = () => new PatrolAction(),
         [nameof(SearchAction)] = () => new SearchAction(),
         [nameof(TakeCoverAction)] = () => new TakeCoverAction(),
+        [nameof(KeepAwayAction)] = () => new KeepAwayAction(),
     };
 
     public static AiLibrary Load(string graphFile, string statsFile)

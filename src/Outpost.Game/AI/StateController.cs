@@ -59,6 +59,15 @@ public sealed class StateController : Component, IEnemyAimOwner
     public Vector3 heardTargetPosition;
     public bool heardTargetKnown;
 
+    // The keep-away rule's back-off (see KeepAwayAction): where to, since when, and what the state had set before it.
+    public Vector3 backOffPoint = CoverSpots.NoSpot;
+    public float backOffStarted;
+    public Vector3 backOffResume;
+    public float backOffStoppingDistance;
+
+    /// <summary>The soldier is backing away from a target that came too near; the state's own moves wait meanwhile.</summary>
+    public bool BackingOff => !CoverSpots.IsNoSpot(backOffPoint);
+
     private CoverReservations? _reservations;
     private int _identity;
     private HealthManager? _targetHealth;
