@@ -123,7 +123,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console)
     {
         GameScenes.RegisterAll(engine.Scenes);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
-        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts);
+        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts, skill: options.BotSkill);
         if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _))
         {
             if (LevelStart.Select(engine, chapter, level, out var error) is not { } chapterScene)

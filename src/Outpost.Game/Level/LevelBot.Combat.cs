@@ -47,6 +47,7 @@ public sealed partial class LevelBot
         _scanTimer = 0f;
         _target = null;
         _foe = null;
+        _aimedAt = null;
         EndKitMove();
     }
 
