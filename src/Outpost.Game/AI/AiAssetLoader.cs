@@ -91,7 +91,7 @@ public static class AiAssetLoader
     private static DifficultyScale Scale(ContentNode d)
     {
         if (d.Element.ValueKind != JsonValueKind.Object) throw d.Fail("(scale)", "must be an object");
-        var scale = new DifficultyScale(d.Float("spread", 0.05f, 10f), d.Float("damage", 0f, 10f), d.Float("reaction", 0.05f, 10f), d.Int("shooters", 1, 100));
+        var scale = new DifficultyScale(d.Float("spread", 0.05f, 10f), d.Float("damage", 0f, 10f), d.Float("reaction", 0.05f, 10f), d.Int("shooters", 1, 100), d.Float("rest", 0f, 60f));
         d.Done();
         return scale;
     }

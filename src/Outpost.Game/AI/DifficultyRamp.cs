@@ -18,7 +18,8 @@ public readonly record struct DifficultyRamp(DifficultyScale First, DifficultySc
             Lerp(First.Spread, Last.Spread, t),
             Lerp(First.Damage, Last.Damage, t),
             Lerp(First.Reaction, Last.Reaction, t),
-            (int)MathF.Round(Lerp(First.Shooters, Last.Shooters, t), MidpointRounding.AwayFromZero));
+            (int)MathF.Round(Lerp(First.Shooters, Last.Shooters, t), MidpointRounding.AwayFromZero),
+            Lerp(First.Rest, Last.Rest, t));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -160,7 +160,7 @@ public sealed class StateController : Component, IEnemyAimOwner
     protected override void OnDestroy()
     {
         _reservations?.Leave(_identity);
-        Engine.GetSystem<FireTurns>()?.Give(_identity);
+        Engine.GetSystem<FireTurns>()?.Give(_identity, Engine.Time.Time);
     }
 
     public Animator? Animator => enemyAnimation?.Animator;

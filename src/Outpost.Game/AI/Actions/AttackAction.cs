@@ -61,7 +61,7 @@ public sealed class AttackAction : Action
             v.startShootTimer += dt;
             return;
         }
-        if (!c.Engine.FireTurns().TryTake(c.Identity, c.Engine.Time.Time, c.difficulty.Shooters, TurnLease))
+        if (!c.Engine.FireTurns().TryTake(c.Identity, c.Engine.Time.Time, c.difficulty.Shooters, TurnLease, c.difficulty.Rest))
         {
             c.waitedForTurn += dt;
             if (c.waitedForTurn >= turnPatience) v.currentShots = Math.Max(v.currentShots, v.shotsInRound);
@@ -79,7 +79,7 @@ public sealed class AttackAction : Action
             c.bullets = Math.Max(0, c.bullets - 1);
             v.currentShots += 1f;
             v.shotTimer = 0f;
-            if (v.currentShots >= v.shotsInRound) c.Engine.FireTurns().Give(c.Identity);
+            if (v.currentShots >= v.shotsInRound) c.Engine.FireTurns().Give(c.Identity, c.Engine.Time.Time);
         }
     }
 
