@@ -79,10 +79,9 @@ public static class AiAssetLoader
         return ramps;
     }
 
-    // An object holding exactly the named entries.
+    // An object holding the named entries and no others.
     private static ContentNode Entries(ContentNode node, string[] names, string kind)
     {
-        if (node.Element.ValueKind != JsonValueKind.Object) throw node.Fail("(section)", $"must be an object with an entry per {kind} ({string.Join(", ", names)})");
         foreach (var p in node.Element.EnumerateObject())
             if (!names.Contains(p.Name)) throw node.Fail(p.Name, $"not a {kind} (they are {string.Join(", ", names)})");
         return node;
@@ -90,7 +89,6 @@ public static class AiAssetLoader
 
     private static DifficultyScale Scale(ContentNode d)
     {
-        if (d.Element.ValueKind != JsonValueKind.Object) throw d.Fail("(scale)", "must be an object");
         var scale = new DifficultyScale(d.Float("spread", 0.05f, 10f), d.Float("damage", 0f, 10f), d.Float("reaction", 0.05f, 10f), d.Int("shooters", 1, 100), d.Float("rest", 0f, 60f));
         d.Done();
         return scale;

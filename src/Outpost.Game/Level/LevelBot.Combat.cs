@@ -48,6 +48,8 @@ public sealed partial class LevelBot
         _target = null;
         _foe = null;
         _aimedAt = null;
+        _known.Clear();
+        _clueAge = float.PositiveInfinity;
         EndKitMove();
     }
 
