@@ -17,7 +17,9 @@ namespace Outpost.Game.Level;
 /// side away from the fight), fetches a health pack when hurt and one can be reached before it goes, fires
 /// in short bursts from behind cover, lobs a grenade into a group and shoots a barrel that soldiers stand beside. It stops at the
 /// complete or failed panel; the panels it meets on the way are answered by <see cref="LevelAutoplay"/>,
-/// which goes on while a cut scene hides the player.
+/// which goes on while a cut scene hides the player. Its <see cref="skill"/> decides what it knows and how it turns
+/// and aims: the expert sees every soldier in a line of sight at once, the human plays as a person would
+/// (LevelBot.Human.cs).
 /// </summary>
 public sealed partial class LevelBot : Component
 {
