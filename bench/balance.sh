@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # The difficulty curve as the built-in bot meets it: every level (or the ones named) played headless with a
-# fixed step over a few seeds, in parallel, then one line per level: wins of the seeds, wins that needed no
-# revive (the bot takes the rewarded-video revive once per level), the mean health left and the mean level
-# clock over the wins, and the head-shots, grenades and barrels per run.
+# fixed step over a few seeds, in parallel, by each of the bot's skills (the all-seeing expert and the human,
+# who has a person's reaction, aim and turn and knows only what it has seen), then a table per skill with one
+# line per level: wins of the seeds, wins that needed no revive (the bot takes the rewarded-video revive once
+# per level), the mean health left and the mean level clock over the wins, and the head-shots, grenades and
+# barrels per run.
 # It runs the game as it ships (scripts/publish-game.sh), as ./run.sh does.
-#   bench/balance.sh [-n SEEDS] [-j JOBS] [-l C:L[,C:L...]] [-- extra options for the game, e.g. --difficulty hard]
+#   bench/balance.sh [-n SEEDS] [-j JOBS] [-l C:L[,C:L...]] [-s expert,human] [-- extra options for the game, e.g. --difficulty hard]
 # JOBS defaults to half the cores: the machine is shared. OUTPOST_GAME=path/Outpost.Desktop.dll plays that build
 # instead of publishing one (for trying content changes in a copy of the shipped folder).
 set -euo pipefail
@@ -12,11 +14,13 @@ cd "$(dirname "$0")/.."
 seeds=5
 jobs=$(( $(nproc) / 2 ))
 levels=""
+skills="expert,human"
 while [ $# -gt 0 ]; do
   case "$1" in
     -n) seeds=$2; shift 2 ;;
     -j) jobs=$2; shift 2 ;;
     -l) levels=$2; shift 2 ;;
+    -s) skills=$2; shift 2 ;;
     --) shift; break ;;
     *) echo "balance.sh: unknown option $1" >&2; exit 2 ;;
   esac
@@ -36,22 +40,27 @@ fi
 # One run: its own data folder, so no run sees another's progress or store.
 # The game's extra options come in BALANCE_EXTRA (split on blanks), since xargs puts each line's words last.
 run_one() {
-  local game=$1 tmp=$2 level=$3 seed=$4
-  local name="${level/:/_}_$seed"
-  dotnet "$game" --headless --fixed-step --offline --start-level "$level" --autoplay --seed "$seed" \
+  local game=$1 tmp=$2 level=$3 seed=$4 skill=$5
+  local name="${skill}_${level/:/_}_$seed"
+  dotnet "$game" --headless --fixed-step --offline --start-level "$level" --autoplay --bot-skill "$skill" --seed "$seed" \
     --data-dir "$tmp/$name.data" --summary "$tmp/$name.json" $BALANCE_EXTRA >/dev/null 2>&1 || true # a stuck bot exits 4; its summary says so
   rm -rf "$tmp/$name.data"
 }
 export -f run_one
 export BALANCE_EXTRA="$*"
 
-for level in ${levels//,/ }; do
-  for seed in $(seq 1 "$seeds"); do echo "$level $seed"; done
-done | xargs -P "$jobs" -L 1 bash -c 'run_one "$0" "$1" "$2" "$3"' "$game" "$tmp"
+for skill in ${skills//,/ }; do
+  for level in ${levels//,/ }; do
+    for seed in $(seq 1 "$seeds"); do echo "$level $seed $skill"; done
+  done
+done | xargs -P "$jobs" -L 1 bash -c 'run_one "$0" "$1" "$2" "$3" "$4"' "$game" "$tmp"
 
-python3 - "$tmp" "$seeds" "$levels" <<'EOF'
+for skill in ${skills//,/ }; do
+[ "$skill" = "${skills%%,*}" ] || echo
+echo "bot skill: $skill${BALANCE_EXTRA:+ ($BALANCE_EXTRA)}"
+python3 - "$tmp" "$seeds" "$levels" "$skill" <<'EOF'
 import json, os, sys
-tmp, seeds, levels = sys.argv[1], int(sys.argv[2]), sys.argv[3].split(",")
+tmp, seeds, levels, skill = sys.argv[1], int(sys.argv[2]), sys.argv[3].split(","), sys.argv[4]
 
 def clock_seconds(text):
     minutes, seconds = (int(x) for x in text.split(":"))
@@ -65,7 +74,7 @@ print(f"{'level':>5}  {'wins':>5}  {'no-rev':>6}  {'revived':>7}  {'health':>6} 
 for level in levels:
     runs = []
     for seed in range(1, seeds + 1):
-        path = os.path.join(tmp, f"{level.replace(':', '_')}_{seed}.json")
+        path = os.path.join(tmp, f"{skill}_{level.replace(':', '_')}_{seed}.json")
         try:
             runs.append(json.load(open(path)))
         except (OSError, ValueError):
@@ -122,3 +131,4 @@ for chapter in sorted({r[0] for r in rows}):
     print(f"chapter {chapter}: {len(mine)} levels  health rho {spearman(index, health):+.2f} ({health_up} of {steps} steps up)"
           f"  time rho {spearman(index, time):+.2f} ({time_down} of {steps} steps down)")
 EOF
+done

@@ -59,7 +59,7 @@ public class HostingTests
             return 0;
         }).Parse(["--data-dir", "/d", "--scene", "sandbox-stress", "--headless", "--fixed-step", "--max-seconds", "2.5", "--max-frames", "9",
             "--seed", "4", "--screenshot", "a.png", "--summary", "s.json", "--no-vsync", "--fps-cap", "0", "--sandbox-boxes", "500", "--sandbox-labels", "100", "--difficulty", "hard", "--log-level", "debug",
-            "--autoplay", "--restarts", "3"]).Invoke();
+            "--autoplay", "--restarts", "3", "--bot-skill", "human"]).Invoke();
         Assert.Equal(0, code);
         Assert.Equal(new DesktopOptions
         {
@@ -80,6 +80,7 @@ public class HostingTests
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Debug,
             Autoplay = true,
             Restarts = 3,
+            BotSkill = Outpost.Game.Level.BotSkill.Human,
         }, got);
     }
 
@@ -92,6 +93,7 @@ public class HostingTests
     [InlineData("--backend", "127.0.0.1:5080")]
     [InlineData("--difficulty", "extreme")]
     [InlineData("--restarts", "-1")]
+    [InlineData("--bot-skill", "perfect")]
     public void Out_of_range_options_are_refused_before_anything_runs(string option, string value)
     {
         var ran = false;

@@ -7,15 +7,17 @@ public sealed class RepeatableRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-repeat-").FullName;
 
-    [Fact]
-    public async Task The_same_seed_from_fresh_folders_plays_the_same_level_to_the_frame()
+    [Theory]
+    [InlineData("expert")]
+    [InlineData("human")] // its reactions, aim errors and glances round come from the same seeded random
+    public async Task The_same_seed_from_fresh_folders_plays_the_same_level_to_the_frame(string skill)
     {
         // A late level with the bot kept alive: many soldiers die and tumble into each other, which is what used to differ.
         var runs = Enumerable.Range(0, 3).Select(i => (
-            Summary: Path.Combine(_dir, $"summary{i}.json"),
+            Summary: Path.Combine(_dir, $"{skill}-summary{i}.json"),
             Game: GameProcess.Start(
-                ["--headless", "--fixed-step", "--start-level", "3:5", "--autoplay", "--invulnerable", "--seed", "96326",
-                    "--data-dir", Path.Combine(_dir, $"data{i}"), "--summary", Path.Combine(_dir, $"summary{i}.json")],
+                ["--headless", "--fixed-step", "--start-level", "3:5", "--autoplay", "--bot-skill", skill, "--invulnerable", "--seed", "96326",
+                    "--data-dir", Path.Combine(_dir, $"{skill}-data{i}"), "--summary", Path.Combine(_dir, $"{skill}-summary{i}.json")],
                 new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }))).ToList();
         try
         {

@@ -141,7 +141,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
         SceneChoice.RegisterAll(engine.Scenes, options);
         _sceneFailure = new SceneFailure(engine, options.Headless);
         engine.Scenes.SceneLoaded += scene => engine.Log.Info($"Scene '{scene.Name}' loaded");
-        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts);
+        if (options.Autoplay) LevelStart.EnableAutoplay(engine, invulnerable: options.Invulnerable, restarts: options.Restarts, skill: options.BotSkill);
         // The level was checked before the run began; selecting it stores the selection the level scene reads.
         if (options.StartLevel is { } start && LevelStart.TryParse(start, out var chapter, out var level, out _)) LevelStart.Select(engine, chapter, level, out _);
 

@@ -40,6 +40,12 @@ public static class DesktopCommandLine
         var startLevel = new Option<string?>("--start-level") { Description = "Play chapter C, level L (both from 0) without the menu, as C:L" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in bot plays the level; the program quits soon after its result" };
         var invulnerable = new Option<bool>("--invulnerable") { Description = "With --autoplay: the player feels hits but loses no health, so the bot sees the later waves" };
+        var botSkill = new Option<string>("--bot-skill")
+        {
+            Description = "With --autoplay: how the bot plays: expert (sees all round, reacts at once; the default) or human (a person's reaction, aim and turn, knows only what it has seen)",
+            DefaultValueFactory = _ => Outpost.Game.Level.BotSkillNames.Expert,
+        };
+        botSkill.AcceptOnlyFromAmong(Outpost.Game.Level.BotSkillNames.All);
         var restarts = new Option<int>("--restarts") { Description = "With --autoplay: restart the level from its result panel this many times before quitting (for long runs)" };
         var backend = new Option<string?>("--backend") { Description = "Use the game-backend service at this http(s) address instead of starting one inside the game" };
         var logLevel = new Option<LogLevel>("--log-level")
@@ -83,7 +89,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Outpost: a wave-based first-person shooter.")
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
-            width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable, restarts,
+            width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable, restarts, botSkill,
             backend, offline, adFill, adLatency, adShowFail, adSeconds, adPacing, adPreview, difficulty, logLevel,
         };
         root.SetAction(r => run(new DesktopOptions
@@ -111,6 +117,7 @@ public static class DesktopCommandLine
             Autoplay = r.GetValue(autoplay),
             Invulnerable = r.GetValue(invulnerable),
             Restarts = r.GetValue(restarts),
+            BotSkill = Outpost.Game.Level.BotSkillNames.TryParse(r.GetValue(botSkill), out var skill) ? skill : Outpost.Game.Level.BotSkill.Expert,
             Backend = r.GetValue(backend),
             Offline = r.GetValue(offline),
             AdFill = r.GetValue(adFill),

@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: the player keeps its health whatever hits it.</summary>
     public bool Invulnerable { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
+    public Outpost.Game.Level.BotSkill BotSkill { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: times the level is restarted from its result panel before the program quits.</summary>
     public int Restarts { get; init; }
 

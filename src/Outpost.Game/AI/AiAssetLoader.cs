@@ -45,23 +45,59 @@ public static class AiAssetLoader
         [nameof(PatrolAction)] = () => new PatrolAction(),
         [nameof(SearchAction)] = () => new SearchAction(),
         [nameof(TakeCoverAction)] = () => new TakeCoverAction(),
+        [nameof(KeepAwayAction)] = () => new KeepAwayAction(),
     };
 
     public static AiLibrary Load(string graphFile, string statsFile)
     {
-        var (general, classes) = LoadStats(statsFile, ContentReader.ReadFile(statsFile));
+        var statsRoot = ContentReader.ReadFile(statsFile);
+        var (general, classes) = LoadStats(statsFile, statsRoot);
+        var difficulties = LoadDifficulties(statsFile, statsRoot);
         // The soldier template looks these up by name when a scene is built.
         if (!general.ContainsKey(SoldierTemplate.GeneralStatsName))
             throw new ContentException(statsFile, "general", SoldierTemplate.GeneralStatsName, "missing: every soldier uses these stats");
         foreach (var c in Enum.GetNames<SoldierClass>())
             if (!classes.ContainsKey(c)) throw new ContentException(statsFile, "classes", c, "missing: the game spawns soldiers of this class");
-        return LoadGraph(graphFile, ContentReader.ReadFile(graphFile), general, classes);
+        return LoadGraph(graphFile, ContentReader.ReadFile(graphFile), general, classes, difficulties);
+    }
+
+    /// <summary>
+    /// What each difficulty does to the soldiers, from the stats' "difficulty" section: for every difficulty, on the
+    /// first and on the last level of a chapter, its spread, damage and reaction factors and the most soldiers that
+    /// fire at once.
+    /// </summary>
+    public static Dictionary<Difficulty, DifficultyRamp> LoadDifficulties(string file, JsonElement root)
+    {
+        var section = Entries(ContentNode.Root(file, root).Object("difficulty"), DifficultyNames.All, "difficulty");
+        var ramps = new Dictionary<Difficulty, DifficultyRamp>();
+        foreach (var name in DifficultyNames.All)
+        {
+            var ramp = Entries(section.Object(name), ["first", "last"], "end of the chapter");
+            DifficultyNames.TryParse(name, out var difficulty);
+            ramps[difficulty] = new DifficultyRamp(Scale(ramp.Object("first")), Scale(ramp.Object("last")));
+        }
+        return ramps;
+    }
+
+    // An object holding the named entries and no others.
+    private static ContentNode Entries(ContentNode node, string[] names, string kind)
+    {
+        foreach (var p in node.Element.EnumerateObject())
+            if (!names.Contains(p.Name)) throw node.Fail(p.Name, $"not a {kind} (they are {string.Join(", ", names)})");
+        return node;
+    }
+
+    private static DifficultyScale Scale(ContentNode d)
+    {
+        var scale = new DifficultyScale(d.Float("spread", 0.05f, 10f), d.Float("damage", 0f, 10f), d.Float("reaction", 0.05f, 10f), d.Int("shooters", 1, 100), d.Float("rest", 0f, 60f));
+        d.Done();
+        return scale;
     }
 
     /// <summary>The stats in <paramref name="root"/>, parsed by <see cref="ContentReader"/>; <paramref name="file"/> names it in errors.</summary>
     public static (Dictionary<string, GeneralStats>, Dictionary<string, ClassStats>) LoadStats(string file, JsonElement root)
     {
-        RootFields(file, root, "general", "classes");
+        RootFields(file, root, "general", "classes", "difficulty");
         var general = new Dictionary<string, GeneralStats>();
         var classes = new Dictionary<string, ClassStats>();
         foreach (var p in Section(file, root, "general"))
@@ -72,7 +108,9 @@ public static class AiAssetLoader
     }
 
     /// <summary>The machine in <paramref name="root"/>, parsed by <see cref="ContentReader"/>, over the stats it names.</summary>
-    public static AiLibrary LoadGraph(string file, JsonElement root, Dictionary<string, GeneralStats> general, Dictionary<string, ClassStats> classes)
+    /// <remarks>Without <paramref name="difficulties"/> every difficulty leaves the authored numbers as they are.</remarks>
+    public static AiLibrary LoadGraph(string file, JsonElement root, Dictionary<string, GeneralStats> general, Dictionary<string, ClassStats> classes,
+        IReadOnlyDictionary<Difficulty, DifficultyRamp>? difficulties = null)
     {
         RootFields(file, root, "initialState", "remainState", "decisions", "actions", "states");
         var decisions = new Dictionary<string, Decision>();
@@ -100,7 +138,17 @@ public static class AiAssetLoader
         var initial = StateRef(file, "machine", "initialState", root, states);
         var remain = StateRef(file, "machine", "remainState", root, states);
         if (initial == remain) throw new ContentException(file, "machine", "initialState", "the initial state cannot be the remain state");
-        var library = new AiLibrary { States = states, Actions = actions, Decisions = decisions, General = general, Classes = classes, Initial = initial, Remain = remain };
+        var library = new AiLibrary
+        {
+            States = states,
+            Actions = actions,
+            Decisions = decisions,
+            General = general,
+            Classes = classes,
+            Initial = initial,
+            Remain = remain,
+            Difficulties = difficulties ?? new Dictionary<Difficulty, DifficultyRamp>(),
+        };
         if (library.TrappingStates().FirstOrDefault() is { } trap)
             throw new ContentException(file, $"state '{trap}'", "transitions", "no transition ever leads out of this state, so a soldier that enters it is stuck for good");
         return library;

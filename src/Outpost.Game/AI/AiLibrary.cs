@@ -8,6 +8,8 @@ public sealed class AiLibrary
     public required IReadOnlyDictionary<string, Decision> Decisions { get; init; }
     public required IReadOnlyDictionary<string, GeneralStats> General { get; init; }
     public required IReadOnlyDictionary<string, ClassStats> Classes { get; init; }
+    /// <summary>What each difficulty does to the soldiers' fire over a chapter.</summary>
+    public required IReadOnlyDictionary<Data.Difficulty, DifficultyRamp> Difficulties { get; init; }
     public required State Initial { get; init; }
     public required State Remain { get; init; }
 
@@ -19,6 +21,8 @@ public sealed class AiLibrary
 
     /// <summary>The authored soldier from the content folder, loaded once per process (its assets are shared, never changed).</summary>
     public static AiLibrary Soldier => AuthoredSoldier.Value;
+
+    public DifficultyRamp RampFor(Data.Difficulty difficulty) => Difficulties.TryGetValue(difficulty, out var r) ? r : DifficultyRamp.Unscaled;
 
     public ClassStats Class(string name) => Classes.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no enemy class named '{name}'");
 

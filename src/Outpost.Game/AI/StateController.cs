@@ -23,7 +23,7 @@ public sealed class StateController : Component, IEnemyAimOwner
     public GeneralStats? generalStats;
     public ClassStats? classStats;
     /// <summary>The difficulty's scaling of this soldier's fire, set when the soldier is spawned.</summary>
-    public DifficultyScale difficulty = DifficultyScale.Normal;
+    public DifficultyScale difficulty = DifficultyScale.Unscaled;
     public State? currentState;
     public State? remainState;
     public Transform? aimTarget;
@@ -59,6 +59,18 @@ public sealed class StateController : Component, IEnemyAimOwner
     // Where the hearing decision last found the target, to tell a moving target from a standing one.
     public Vector3 heardTargetPosition;
     public bool heardTargetKnown;
+
+    /// <summary>Seconds the soldier, lined up to fire, has waited for a turn (see <see cref="FireTurns"/>).</summary>
+    public float waitedForTurn;
+
+    // The keep-away rule's back-off (see KeepAwayAction): where to, since when, and what the state had set before it.
+    public Vector3 backOffPoint = CoverSpots.NoSpot;
+    public float backOffStarted;
+    public Vector3 backOffResume;
+    public float backOffStoppingDistance;
+
+    /// <summary>The soldier is backing away from a target that came too near; the state's own moves wait meanwhile.</summary>
+    public bool BackingOff => !CoverSpots.IsNoSpot(backOffPoint);
 
     private CoverReservations? _reservations;
     private int _identity;
@@ -149,6 +161,7 @@ public sealed class StateController : Component, IEnemyAimOwner
     protected override void OnDestroy()
     {
         _reservations?.Leave(_identity);
+        Engine.GetSystem<FireTurns>()?.Give(_identity, Engine.Time.Time);
     }
 
     public Animator? Animator => enemyAnimation?.Animator;

@@ -111,7 +111,7 @@ public sealed class EnemySpawner : Component
         var points = _spawnPoints!.Transform;
         var k = GameController.Instance!._killedEnemies;
         var smallRing = Engine.Scenes.ActiveSceneIndex == SmallRingSceneIndex && level <= 3;
-        var difficulty = AI.DifficultyScale.For(GameControlData.DifficultySetting);
+        var difficulty = AI.DifficultyScale.For(GameControlData.DifficultySetting, level, _data!.LevelCount(chapter));
         for (var i = 0; i < Waves[waveNo]; i++)
         {
             Log.Debug("Enemies Wave:" + waveNo.ToString(CultureInfo.InvariantCulture));

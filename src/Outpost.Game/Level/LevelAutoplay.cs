@@ -22,6 +22,9 @@ public sealed class LevelAutoplay : EngineSystem
     /// <summary>The player feels hits but loses no health: for measuring a level's later waves with the bot.</summary>
     public bool Invulnerable { get; init; }
 
+    /// <summary>How the bot plays: as today's all-seeing expert, or with a person's eye and hand.</summary>
+    public BotSkill Skill { get; init; }
+
     /// <summary>Times the level is restarted, as the panel's Restart does, before the program quits; each comes <see cref="QuitFramesAfterResult"/> frames after a result.</summary>
     public int Restarts { get; init; }
 

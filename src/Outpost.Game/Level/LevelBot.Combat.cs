@@ -48,6 +48,9 @@ public sealed partial class LevelBot
         _scanTimer = 0f;
         _target = null;
         _foe = null;
+        _aimedAt = null;
+        _known.Clear();
+        _clueAge = float.PositiveInfinity;
         EndKitMove();
     }
 

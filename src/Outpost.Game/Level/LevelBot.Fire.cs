@@ -165,7 +165,7 @@ public sealed partial class LevelBot
     private Vector3? SideStep(HealthManager foe)
     {
         var me = Transform.Position;
-        var head = AimPoint(foe);
+        var head = AimOf(foe);
         var to = Flat(head - me);
         if (to.LengthSquared() < 1e-4f) return null;
         var side = Vector3.Normalize(new Vector3(to.Z, 0f, -to.X));
@@ -199,6 +199,7 @@ public sealed partial class LevelBot
     /// <summary>An enemy (or its head) under the sights.</summary>
     private bool OnTarget()
     {
+        if (Human) return OnAimLikeAPerson();
         var view = look!.Transform;
         if (!this.Physics().Raycast(view.Position, view.Forward, out var hit, 80f)) return false;
         return hit.Collider.CompareTag(Tags.Enemy) || hit.Collider.CompareTag(Tags.Head);

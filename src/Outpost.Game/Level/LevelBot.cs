@@ -19,7 +19,9 @@ namespace Outpost.Game.Level;
 /// side away from the fight), fetches a health pack when hurt and one can be reached before it goes, fires
 /// in short bursts from behind cover, lobs a grenade into a group and shoots a barrel that soldiers stand beside. It stops at the
 /// complete or failed panel; the panels it meets on the way are answered by <see cref="LevelAutoplay"/>,
-/// which goes on while a cut scene hides the player.
+/// which goes on while a cut scene hides the player. Its <see cref="skill"/> decides what it knows and how it turns
+/// and aims: the expert sees every soldier in a line of sight at once, the human plays as a person would
+/// (LevelBot.Human.cs).
 /// </summary>
 public sealed partial class LevelBot : Component
 {
@@ -84,14 +86,22 @@ public sealed partial class LevelBot : Component
 
         _scanTimer -= Time.DeltaTime;
         _sinceSeen += Time.DeltaTime;
+        if (Human) Sense(Time.DeltaTime);
         if (_scanTimer <= 0f)
         {
             _scanTimer = 0.2f;
-            _target = NearestVisibleEnemy(out var nearestAny);
+            Vector3? nearestAny;
+            if (Human) _target = HumanTarget(out nearestAny);
+            else
+            {
+                _target = NearestVisibleEnemy(out var any);
+                nearestAny = any?.Transform.Position;
+            }
             RememberFoe();
             _pack = _player.Health < hurtHealth ? NearestHealthPack() : null;
             // Once a scan: the cover choice and the grenade and barrel checks all read it.
-            CollectLivingSoldiers();
+            if (Human) CollectKnownSoldiers();
+            else CollectLivingSoldiers();
             if (!_stuck.Detouring) ChooseGoal(nearestAny);
             ScanKitMoves();
         }
@@ -100,7 +110,11 @@ public sealed partial class LevelBot : Component
         else
         {
             // Aimed at the last one seen as well, so a peek over cover finds the sights already on it.
-            if (Foe is { } foe) Aim(AimPoint(foe));
+            if (Foe is { } foe)
+            {
+                if (Human) AimLikeAPerson(foe, Time.DeltaTime);
+                else Aim(AimPoint(foe));
+            }
             FireDiscipline(Time.DeltaTime);
         }
         Walk();
@@ -119,7 +133,7 @@ public sealed partial class LevelBot : Component
         return _head != null && _head.Exists() ? _head.Position : target.Transform.Position + new Vector3(0f, AimHeight, 0f);
     }
 
-    private void ChooseGoal(HealthManager? nearestAny)
+    private void ChooseGoal(Vector3? nearestAny)
     {
         Vector3 goal;
         var foe = Foe;
@@ -133,9 +147,9 @@ public sealed partial class LevelBot : Component
         {
             // Hurt with no pack in reach: fall back to cover well away from the fight and shoot from there.
             _coverTimer -= 0.2f;
-            if (_coverTimer > 0f && _coverSpot != null && Vector3.Distance(_coverSpot.Value, foe.Transform.Position) > 10f) return;
+            if (_coverTimer > 0f && _coverSpot != null && Vector3.Distance(_coverSpot.Value, FeetOf(foe)) > 10f) return;
             _coverTimer = 4f;
-            goal = NextCover(foe.Transform.Position, FallBackDistance);
+            goal = NextCover(FeetOf(foe), FallBackDistance);
             _coverSpot = goal;
             Activity = "falling back";
         }
@@ -143,9 +157,9 @@ public sealed partial class LevelBot : Component
         {
             // In a fight: change cover every few seconds, between bursts, so it is never a still target.
             _coverTimer -= 0.2f;
-            if (_coverSpot != null && (_coverTimer > 0f || _phase == FirePhase.Bursting) && Vector3.Distance(_coverSpot.Value, foe.Transform.Position) > 4f) return;
+            if (_coverSpot != null && (_coverTimer > 0f || _phase == FirePhase.Bursting) && Vector3.Distance(_coverSpot.Value, FeetOf(foe)) > 4f) return;
             _coverTimer = 3f;
-            goal = NextCover(foe.Transform.Position, FightDistance);
+            goal = NextCover(FeetOf(foe), FightDistance);
             if (goal == Transform.Position && _damageRate >= heavyFire)
             {
                 // Pinned down with no better cover in reach: anywhere but here, and once on the way, get there
@@ -156,10 +170,9 @@ public sealed partial class LevelBot : Component
             _coverSpot = goal;
             Activity = "fighting";
         }
-        else if (nearestAny != null)
+        else if (nearestAny is { } enemy)
         {
             // Closing in on soldiers out of sight: from cover to cover toward them, not across the open to where they are.
-            var enemy = nearestAny.Transform.Position;
             var me = Transform.Position;
             var hop = Vector3.Distance(me, enemy) > FightDistance + 4f ? NextCover(enemy, FightDistance) : me;
             if (Vector3.Distance(hop, enemy) < Vector3.Distance(me, enemy) - 3f)
@@ -179,6 +192,7 @@ public sealed partial class LevelBot : Component
             }
             Activity = "hunting";
         }
+        else if (Human) ChooseHumanSearch(out goal);
         else
         {
             Activity = "waiting";
@@ -275,6 +289,10 @@ public sealed partial class LevelBot : Component
     {
         _repath -= Time.DeltaTime;
         var me = Transform.Position;
+        // A person with no one to fight looks where the shots came from, or round about once it stands.
+        var lookYaw = 0f;
+        var lookingRound = Human && Foe == null && _kitMove == KitMove.None && LookAroundYaw(out lookYaw);
+        if (lookingRound) TurnToward(lookYaw, 0f);
         while (_corner < _path.Count && Flat(_path[_corner] - me).Length() < 0.6f) _corner++;
         if (_corner >= _path.Count)
         {
@@ -282,7 +300,7 @@ public sealed partial class LevelBot : Component
             return;
         }
         var dir = Flat(_path[_corner] - me);
-        if (Foe == null) TurnToward(MathF.Atan2(dir.X, dir.Z) / Mathx.Deg2Rad, 0f);
+        if (Foe == null && !lookingRound) TurnToward(MathF.Atan2(dir.X, dir.Z) / Mathx.Deg2Rad, 0f);
         var d = Vector3.Normalize(dir);
         var right = Transform.Right;
         var forward = Transform.Forward;
@@ -317,6 +335,11 @@ public sealed partial class LevelBot : Component
 
     private void TurnToward(float yaw, float pitch)
     {
+        if (Human)
+        {
+            (look!.yaw, look.pitch) = hand.Turn(look.yaw, look.pitch, yaw, pitch, Time.DeltaTime);
+            return;
+        }
         var step = turnSpeed * Time.DeltaTime;
         look!.yaw = Mathx.Wrap360(Mathx.MoveTowardsAngle(look.yaw, yaw, step));
         look.pitch = Mathx.MoveTowards(look.pitch, pitch, step);

@@ -59,7 +59,7 @@ public static class LevelStart
     public static string SceneOf(SceneManager scenes, int chapter) =>
         scenes.Registered.FirstOrDefault(s => s.BuildIndex == chapter + 1)?.Name ?? ChapterScene.NameOf(chapter);
 
-    /// <summary>Lets the built-in bot play the chapter scenes; the program quits a little after the level's result, or after that many restarts of the level.</summary>
-    public static void EnableAutoplay(GameEngine engine, int quitFramesAfterResult = 90, bool invulnerable = false, int restarts = 0) =>
-        engine.AddSystem(new LevelAutoplay { QuitFramesAfterResult = quitFramesAfterResult, Invulnerable = invulnerable, Restarts = restarts });
+    /// <summary>Lets the built-in bot play the chapter scenes with <paramref name="skill"/>; the program quits a little after the level's result, or after that many restarts of the level.</summary>
+    public static void EnableAutoplay(GameEngine engine, int quitFramesAfterResult = 90, bool invulnerable = false, int restarts = 0, BotSkill skill = BotSkill.Expert) =>
+        engine.AddSystem(new LevelAutoplay { QuitFramesAfterResult = quitFramesAfterResult, Invulnerable = invulnerable, Restarts = restarts, Skill = skill });
 }

@@ -41,6 +41,16 @@ public sealed class HurtDirectionHud : Component
         }
     }
 
+    /// <summary>The marks on the ring now: where each one's attacker was and how strongly it still shows (1 just after a hit).</summary>
+    public IEnumerable<(Vector3 Source, float Alpha)> Shown
+    {
+        get
+        {
+            foreach (var m in _marks.Values)
+                if (m.Alpha > 0f) yield return (m.Source, m.Alpha);
+        }
+    }
+
     /// <summary>Where marks go, what they are cloned from, how fast they fade and whose view they are relative to.</summary>
     public void Setup(Transform? canvas, GameObject? template, float decayFactor, Transform viewer)
     {

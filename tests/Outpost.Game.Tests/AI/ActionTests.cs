@@ -211,12 +211,12 @@ public class ActionTests
     }
 
     [Theory]
-    [InlineData(Difficulty.Easy)]
-    [InlineData(Difficulty.Hard)]
-    public void The_difficulty_scales_the_aiming_time_before_the_first_shot_and_its_damage(Difficulty difficulty)
+    [InlineData(0.6f, 1.8f)] // gentler: weaker and slower
+    [InlineData(1.4f, 0.6f)] // harsher: stronger and quicker
+    public void The_difficulty_scales_the_aiming_time_before_the_first_shot_and_its_damage(float damage, float reaction)
     {
-        var scale = DifficultyScale.For(difficulty);
-        var normal = FirstHit(DifficultyScale.Normal);
+        var scale = new DifficultyScale(1f, damage, reaction, 0);
+        var normal = FirstHit(DifficultyScale.Unscaled);
         var scaled = FirstHit(scale);
         Assert.Equal(95f, normal.Health, 3);
         Assert.Equal(100f - 5f * scale.Damage, scaled.Health, 3);

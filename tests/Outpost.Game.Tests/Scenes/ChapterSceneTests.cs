@@ -61,7 +61,7 @@ public class ChapterSceneTests
         if (stored is { } d) GameControlData.DifficultySetting = d;
         host.Engine.Scenes.LoadNow(LevelStart.Select(host.Engine, 1, 0, out _)!);
         host.Step(2);
-        var expected = DifficultyScale.For(stored ?? Difficulty.Normal);
+        var expected = DifficultyScale.For(stored ?? Difficulty.Normal, 0, LevelCatalog.Shipped.LevelCount(1));
         Assert.NotEmpty(EnemySpawner.Instance!.Spawned);
         Assert.All(EnemySpawner.Instance.Spawned, s => Assert.Equal(expected, s.GetComponent<StateController>()!.difficulty));
     }

@@ -10,7 +10,9 @@ namespace Outpost.Game.AI.Actions;
 
 /// <summary>
 /// Fights from where the enemy stands: keeps it focused, and fires paced shots along a scattered ray at the
-/// believed target once it aims and is lined up; each booked shot uses a round and counts toward the burst.
+/// believed target once it aims and is lined up and has a turn to fire (the difficulty caps how many soldiers
+/// shoot at once); each booked shot uses a round and counts toward the burst. A soldier kept waiting for a turn
+/// too long gives the burst up.
 /// </summary>
 public sealed class AttackAction : Action
 {
@@ -20,6 +22,11 @@ public sealed class AttackAction : Action
     [AssetRange(0, 60)] public float startDelay = 0.4f;
     /// <summary>How far short of its goal the agent stops while fighting.</summary>
     [AssetRange(0, 100)] public float stoppingDistance = 0.3f;
+    /// <summary>Seconds a lined-up soldier waits for a turn to fire before it gives the burst up (and goes back to cover).</summary>
+    [AssetRange(0, 60)] public float turnPatience = 1.5f;
+
+    // A turn lapses this long after its holder last renewed it: when the soldier stops attacking, or dies.
+    private const float TurnLease = 0.4f;
 
     public override void OnEnableAction(StateController c)
     {
@@ -28,6 +35,7 @@ public sealed class AttackAction : Action
         v.currentShots = 0f;
         v.startShootTimer = 0f;
         v.waitInCoverTimer = 0f;
+        c.waitedForTurn = 0f;
         c.Animator?.ResetTrigger("Shooting");
         c.Animator?.SetBool("Crouch", false);
         if (c.nav != null) c.nav.StoppingDistance = stoppingDistance;
@@ -54,6 +62,13 @@ public sealed class AttackAction : Action
             v.startShootTimer += dt;
             return;
         }
+        if (!c.Engine.FireTurns().TryTake(c.Identity, c.Engine.Time.Time, c.difficulty.Shooters, TurnLease, c.difficulty.Rest))
+        {
+            c.waitedForTurn += dt;
+            if (c.waitedForTurn >= turnPatience) v.currentShots = Math.Max(v.currentShots, v.shotsInRound);
+            return;
+        }
+        c.waitedForTurn = 0f;
         if (v.shotTimer == 0f)
         {
             if (c.Engine.Time.TimeScale <= 0f) return;
@@ -65,6 +80,7 @@ public sealed class AttackAction : Action
             c.bullets = Math.Max(0, c.bullets - 1);
             v.currentShots += 1f;
             v.shotTimer = 0f;
+            if (v.currentShots >= v.shotsInRound) c.Engine.FireTurns().Give(c.Identity, c.Engine.Time.Time);
         }
     }
 

@@ -5,7 +5,10 @@ using Outpost.Kits.EnemyAI;
 
 namespace Outpost.Game.AI.Actions;
 
-/// <summary>Goes to where the target was last known to be, following that belief as it changes.</summary>
+/// <summary>
+/// Goes to where the target was last known to be, following that belief as it changes, and stops
+/// <see cref="stoppingDistance"/> short of it: a soldier closing in on the player keeps to its fighting distance.
+/// </summary>
 public sealed class SearchAction : Action
 {
     [AssetRange(0, 100)] public float stoppingDistance = 1f;
@@ -30,6 +33,7 @@ public sealed class SearchAction : Action
 
     public override void Act(StateController c)
     {
+        if (c.BackingOff) return;
         var nav = c.nav!;
         if (!nav.PathPending && Vector3.DistanceSquared(nav.Destination, c.personalTarget) > 1f) nav.SetDestination(c.personalTarget);
     }

@@ -124,7 +124,7 @@ public static class ChapterScene
 
         Services.AddressNotice.Build(engine);
         engine.CreateObject("Level Report").AddComponent<LevelReport>();
-        if (engine.GetSystem<LevelAutoplay>() != null)
+        if (engine.GetSystem<LevelAutoplay>() is { } autoplay)
         {
             var cover = layout.Blocks.Where(b => b.Kind == BlockKind.Cover)
                 .SelectMany(b => CoverSpots(b)).ToArray();
@@ -132,6 +132,7 @@ public static class ChapterScene
             {
                 b.coverSpots = cover;
                 b.look = parts.Look;
+                b.skill = autoplay.Skill;
             });
         }
     }
