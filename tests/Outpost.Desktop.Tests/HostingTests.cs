@@ -4,6 +4,7 @@ using Outpost.Desktop.Hosting;
 using Outpost.Desktop.Input;
 using Outpost.Desktop.Rendering;
 using Outpost.Engine.Input;
+using Outpost.Game.Bot;
 
 namespace Outpost.Desktop.Tests;
 
@@ -80,7 +81,7 @@ public class HostingTests
             LogLevel = Microsoft.Extensions.Logging.LogLevel.Debug,
             Autoplay = true,
             Restarts = 3,
-            BotSkill = Outpost.Game.Level.BotSkill.Human,
+            BotSkill = BotSkill.Human,
         }, got);
     }
 

@@ -12,6 +12,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Logging;
 using Outpost.Engine.Storage;
 using Outpost.Engine.UI;
+using Outpost.Game.Bot;
 using Outpost.Game.Scenes;
 using Outpost.Services.Device;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Outpost.Game.Bot;
 
 namespace Outpost.Desktop.Hosting;
 
@@ -43,9 +44,9 @@ public static class DesktopCommandLine
         var botSkill = new Option<string>("--bot-skill")
         {
             Description = "With --autoplay: how the bot plays: expert (sees all round, reacts at once; the default) or human (a person's reaction, aim and turn, knows only what it has seen)",
-            DefaultValueFactory = _ => Outpost.Game.Level.BotSkillNames.Expert,
+            DefaultValueFactory = _ => Outpost.Game.Bot.BotSkillNames.Expert,
         };
-        botSkill.AcceptOnlyFromAmong(Outpost.Game.Level.BotSkillNames.All);
+        botSkill.AcceptOnlyFromAmong(Outpost.Game.Bot.BotSkillNames.All);
         var restarts = new Option<int>("--restarts") { Description = "With --autoplay: restart the level from its result panel this many times before quitting (for long runs)" };
         var backend = new Option<string?>("--backend") { Description = "Use the game-backend service at this http(s) address instead of starting one inside the game" };
         var logLevel = new Option<LogLevel>("--log-level")
@@ -117,7 +118,7 @@ public static class DesktopCommandLine
             Autoplay = r.GetValue(autoplay),
             Invulnerable = r.GetValue(invulnerable),
             Restarts = r.GetValue(restarts),
-            BotSkill = Outpost.Game.Level.BotSkillNames.TryParse(r.GetValue(botSkill), out var skill) ? skill : Outpost.Game.Level.BotSkill.Expert,
+            BotSkill = Outpost.Game.Bot.BotSkillNames.TryParse(r.GetValue(botSkill), out var skill) ? skill : BotSkill.Expert,
             Backend = r.GetValue(backend),
             Offline = r.GetValue(offline),
             AdFill = r.GetValue(adFill),

@@ -1,3 +1,5 @@
+using Outpost.Game.Bot;
+
 namespace Outpost.Desktop.Hosting;
 
 /// <summary>How one run of the program is set up, from the command line.</summary>
@@ -47,7 +49,7 @@ public sealed record DesktopOptions
     public bool Invulnerable { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
-    public Outpost.Game.Level.BotSkill BotSkill { get; init; }
+    public BotSkill BotSkill { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: times the level is restarted from its result panel before the program quits.</summary>
     public int Restarts { get; init; }

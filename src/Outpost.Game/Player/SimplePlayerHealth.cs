@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Bot;
 using Outpost.Game.Combat;
 using Outpost.Game.Hud;
 using Outpost.Game.Level;
@@ -43,7 +44,7 @@ public sealed class SimplePlayerHealth : HealthManager
     {
         // A measuring run (the bot, made invulnerable) still feels every hit but keeps its health, and so does a
         // player who has made the winning kill: the level is decided, the shots still in the air cannot undo it.
-        if (Engine.GetSystem<Level.LevelAutoplay>() is not { Invulnerable: true } && GameController.Instance is not { TargetReached: true }) health -= damage;
+        if (Engine.GetSystem<LevelAutoplay>() is not { Invulnerable: true } && GameController.Instance is not { TargetReached: true }) health -= damage;
         hurtEffect?.GameObject.SetActive(true);
         Invoke(nameof(PainFading), 0.4f);
         if (ReviveOffer.IsDue(health))

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
+using Outpost.Game.Bot;
 using Outpost.Game.Data;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes.Chapters;

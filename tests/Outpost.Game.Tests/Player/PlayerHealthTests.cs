@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
+using Outpost.Game.Bot;
 using Outpost.Game.Combat;
 using Outpost.Game.Hud;
 using Outpost.Game.Level;

@@ -7,6 +7,7 @@ using Outpost.Engine.Scene;
 using Outpost.Engine.Timeline;
 using Outpost.Engine.UI;
 using Outpost.Game.AI;
+using Outpost.Game.Bot;
 using Outpost.Game.Data;
 using Outpost.Game.Hud;
 using Outpost.Game.Level;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Numerics;
+using Outpost.Game.Level;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// The limits of a person's eye and hand at a mouse, for the bot's human skill: a reaction time before a newly

@@ -7,12 +7,13 @@ using Outpost.Game.Combat;
 using Outpost.Game.Crosshair;
 using Outpost.Game.Data;
 using Outpost.Game.Hud;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// The built-in player bot: turns toward the nearest living enemy in sight, moves from cover to cover (the

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Numerics;
+using Outpost.Game.Bot;
 using Outpost.Game.Level;
 
-namespace Outpost.Game.Tests.Level;
+namespace Outpost.Game.Tests.Bot;
 
 /// <summary>The human skill's eye and hand: a reaction time, a turn with a hand's speed, an aim that strays with range and motion.</summary>
 public class HumanHandTests

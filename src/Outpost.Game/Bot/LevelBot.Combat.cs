@@ -3,11 +3,12 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Combat;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
 using Outpost.Kits.Input;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// The bot's use of what a player has beyond the trigger: a grenade lobbed into a group of soldiers, a shot

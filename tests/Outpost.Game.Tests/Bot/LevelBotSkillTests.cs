@@ -4,11 +4,12 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
+using Outpost.Game.Bot;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Tests.Level;
+namespace Outpost.Game.Tests.Bot;
 
 /// <summary>
 /// The bot's two skills in the shipped first level: the expert knows every soldier in a line of sight, all round, at

@@ -1,4 +1,6 @@
-namespace Outpost.Game.Level;
+using Outpost.Game.Level;
+
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// How the built-in bot plays. <see cref="Expert"/> sees every soldier in a line of sight all round, reacts at once

@@ -4,10 +4,11 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Combat;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// The bot's human skill: what a person at the screen knows and how their hand moves. It knows a soldier only

@@ -1,12 +1,14 @@
 using Outpost.Engine.Hosting;
 using Outpost.Engine.UI;
+using Outpost.Game.Bot;
 using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
+using Outpost.Game.Tests.Level;
 using Outpost.Kits.Input;
 using Outpost.Services.Overlay;
 
-namespace Outpost.Game.Tests.Level;
+namespace Outpost.Game.Tests.Bot;
 
 /// <summary>Restarting a level from its result panel gives a fresh level that fights as the first one did.</summary>
 public class LevelRestartTests

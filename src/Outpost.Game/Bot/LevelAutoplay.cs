@@ -2,10 +2,11 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Scene;
 using Outpost.Game.Hud;
+using Outpost.Game.Level;
 using Outpost.Services.Device;
 using Outpost.Services.Overlay;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// Present on an engine when the built-in bot should play the chapter scenes (the program's --autoplay). The

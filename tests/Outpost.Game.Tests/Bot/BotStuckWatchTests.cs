@@ -1,7 +1,8 @@
 using System.Numerics;
+using Outpost.Game.Bot;
 using Outpost.Game.Level;
 
-namespace Outpost.Game.Tests.Level;
+namespace Outpost.Game.Tests.Bot;
 
 public class BotStuckWatchTests
 {

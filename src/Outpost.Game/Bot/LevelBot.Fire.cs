@@ -4,11 +4,12 @@ using Outpost.Engine.Numerics;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Scene;
 using Outpost.Game.Combat;
+using Outpost.Game.Level;
 using Outpost.Game.Player;
 using Outpost.Kits;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// The bot's trigger discipline, as a careful player fights from cover: down behind it while reloading or

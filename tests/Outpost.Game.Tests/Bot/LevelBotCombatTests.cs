@@ -4,13 +4,14 @@ using Outpost.Engine.Navigation;
 using Outpost.Engine.Numerics;
 using Outpost.Engine.Scene;
 using Outpost.Game.AI;
+using Outpost.Game.Bot;
 using Outpost.Game.Data;
 using Outpost.Game.Hud;
 using Outpost.Game.Level;
 using Outpost.Game.Scenes;
 using Outpost.Kits.FirstPerson;
 
-namespace Outpost.Game.Tests.Level;
+namespace Outpost.Game.Tests.Bot;
 
 /// <summary>The bot in the shipped first level uses what a player has: bursts from cover, health packs, grenades at a group, a barrel beside soldiers, head-shots.</summary>
 public class LevelBotCombatTests : IDisposable

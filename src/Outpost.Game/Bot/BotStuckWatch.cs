@@ -1,6 +1,7 @@
 using System.Numerics;
+using Outpost.Game.Level;
 
-namespace Outpost.Game.Level;
+namespace Outpost.Game.Bot;
 
 /// <summary>
 /// Notices a bot that means to walk but stays where it is: pressed against something the walkable grid does not
