@@ -19,7 +19,7 @@ public static class DesktopCommandLine
     /// <summary>The command tree; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     internal static RootCommand Build(Func<DesktopOptions, int> run)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, logs and credentials (default: $XDG_DATA_HOME/outpost)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, logs and credentials (default: $XDG_DATA_HOME/outpost on Linux, %APPDATA%\\Outpost on Windows, ~/Library/Application Support/Outpost on macOS)" };
         var scene = new Option<string>("--scene") { Description = "Scene to open", DefaultValueFactory = _ => SceneNames.Default };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window; nothing is drawn" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s of game time" };
