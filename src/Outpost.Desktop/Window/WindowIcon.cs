@@ -14,6 +14,8 @@ internal static unsafe class WindowIcon
 
     public static void Apply()
     {
+        // The bundle's icon is the window's there; asking anyway only gets a warning from the window library.
+        if (OperatingSystem.IsMacOS()) return;
         var sprites = Sizes.Select(GameIcon.Paint).ToArray();
         var images = stackalloc Image[sprites.Length];
         // The window library copies the pixels before it returns, so they need holding only for the call.
