@@ -19,6 +19,15 @@ ok() { passed=$((passed + 1)); echo "packages: ok   $*"; }
 bad() { failed=$((failed + 1)); echo "packages: FAIL $*"; }
 check() { local what=$1; shift; if "$@"; then ok "$what"; else bad "$what"; fi; }
 
+missing=()
+for tool in lintian dpkg-deb desktop-file-validate appstreamcli xmllint unzip identify xvfb-run flock; do
+  command -v "$tool" >/dev/null || missing+=("$tool")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  echo "packages: missing ${missing[*]}: scripts/install-deps.sh lintian desktop-file-utils appstream libxml2-utils unzip imagemagick xvfb" >&2
+  exit 1
+fi
+
 tarball=$(ls "$release"/outpost-*-linux-x64.tar.gz 2>/dev/null | head -1)
 [ -n "$tarball" ] || { echo "packages: nothing in $release: run scripts/package.sh first" >&2; exit 1; }
 version=${tarball##*/outpost-}
@@ -42,6 +51,8 @@ drawn() { [ -f "$1" ] && [ "$(identify -format %k "$1" 2>/dev/null)" -gt 200 ]; 
 check "lintian finds no error in ${deb##*/}" bash -c "lintian --fail-on error '$deb' 2> >(grep -v 'running with root privileges' >&2)"
 check "the desktop entry is valid" bash -c "dpkg-deb --fsys-tarfile '$deb' | tar -xO ./usr/share/applications/com.outpost.game.desktop >'$work/entry.desktop' && desktop-file-validate '$work/entry.desktop'"
 check "the AppStream metadata is valid" bash -c "dpkg-deb --fsys-tarfile '$deb' | tar -xO ./usr/share/metainfo/com.outpost.game.metainfo.xml >'$work/com.outpost.game.metainfo.xml' && appstreamcli validate --no-net --pedantic '$work/com.outpost.game.metainfo.xml' >/dev/null"
+check "the hicolor icons are PNGs of their sizes" bash -c "mkdir -p '$work/deb-icons' && dpkg-deb -x '$deb' '$work/deb-icons' &&
+  for n in 48 128 256; do [ \"\$(identify -format '%m %wx%h' '$work/deb-icons/usr/share/icons/hicolor/'\$n'x'\$n'/apps/outpost.png')\" = \"PNG \${n}x\$n\" ] || exit 1; done"
 check "the package names the window library's GL and X11 and the TLS library among its dependencies" \
   bash -c "dpkg-deb -f '$deb' Depends | tr ',' '\n' | sed 's/ (.*//; s/ //g' | grep -cxE 'libgl1|libx11-6|libxrandr2|libxi6|libxcursor1|libxinerama1|libssl3|libc6' | grep -qx 8"
 

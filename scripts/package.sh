@@ -21,6 +21,7 @@ version=${1:-}
 if [ -z "$version" ]; then
   if tag=$(git describe --tags --abbrev=0 2>/dev/null); then version=${tag#v}
   else version="0.0.0-${commit:0:7}"; fi
+  [ -n "$commit" ] || version=0.0.0-local
 fi
 if ! [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.]+)?$ ]]; then
   echo "package: the version must look like 1.2.3 or 1.2.3-rc1 (got '$version')" >&2

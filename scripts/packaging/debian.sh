@@ -133,7 +133,15 @@ gzip -9n <"$work/outpost.6" >"$root/usr/share/man/man6/outpost.6.gz"
   range=${previous:+$previous..}HEAD
   count=$(git rev-list --count --no-merges "$range" 2>/dev/null || echo 0)
   if [ "$count" -gt 0 ]; then
-    git log --no-merges --format='  * %s' -n 30 "$range" | cut -c1-78
+    # Each subject one entry, wrapped as Debian's changelog lines like it (under 80 columns).
+    git log --no-merges --format=%s -n 30 "$range" | awk '{
+      line = "  *"
+      for (i = 1; i <= NF; i++) {
+        if (length(line) + 1 + length($i) > 78 && line != "  *") { print line; line = "   " }
+        line = line " " $i
+      }
+      print line
+    }'
     [ "$count" -le 30 ] || echo "  * ... and $((count - 30)) earlier changes."
   else
     echo "  * Built from a source tree without history."

@@ -35,6 +35,18 @@ public class HostingTests
         Assert.Equal(expected, root);
     }
 
+    [Theory]
+    [InlineData("1.2.0+3895bd44827e59c7601503837fc17e5c19b9465f", "1.2.0", "Outpost 1.2.0 (commit 3895bd44827e)")]
+    [InlineData("0.0.0-3895bd4+3895bd4", "0.0.0-3895bd4", "Outpost 0.0.0-3895bd4 (commit 3895bd4)")]
+    [InlineData("0.0.0-dev", "0.0.0-dev", "Outpost 0.0.0-dev")]
+    [InlineData(null, "0.0.0", "Outpost 0.0.0")]
+    public void The_version_line_names_the_build_and_a_short_commit(string? informational, string number, string line)
+    {
+        var version = GameVersion.Parse(informational);
+        Assert.Equal(number, version.Number);
+        Assert.Equal(line, version.Line);
+    }
+
     [Fact]
     public void Percentiles_use_the_nearest_rank_and_an_empty_run_reads_zero()
     {
