@@ -29,6 +29,16 @@ status=${PIPESTATUS[0]}
 dotnet test tests/Outpost.EndToEnd.Tests -c Release --no-build --nologo -v quiet 2>&1 | tee -a "$log"
 e2e=${PIPESTATUS[0]}
 [ "$status" -ne 0 ] || status=$e2e
+
+# ---- The packages a player installs: built (scripts/package.sh) and checked as a player's machine meets them
+# (scripts/check-packages.sh: the .deb linted, installed, started from its launcher and removed; the tarball; the
+# Windows zip's contents and the menu under Wine; the macOS bundles' layout and Info.plist). The sound libraries are
+# here only so that the package can name them.
+{ [ ! -x scripts/install-deps.sh ] \
+  || scripts/install-deps.sh dpkg-dev lintian zip unzip libxml2-utils desktop-file-utils appstream wine64 libasound2 libpulse0; } \
+  && scripts/package.sh && scripts/check-packages.sh
+packages=$?
+[ "$status" -ne 0 ] || status=$packages
 set -e
 
 # One closing line over all test projects.

@@ -10,16 +10,42 @@ namespace Outpost.Desktop.Tests;
 
 public class HostingTests
 {
-    [Theory]
-    [InlineData("/explicit", "/xdg", "/home/u", "/explicit")]
-    [InlineData(null, "/xdg", "/home/u", "/xdg/outpost")]
-    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/outpost")]
-    [InlineData(null, null, "/home/u", "/home/u/.local/share/outpost")]
-    public void The_data_folder_comes_from_the_option_then_xdg_then_home(string? option, string? xdg, string home, string expected)
+    [Fact]
+    public void The_data_folder_option_wins_over_the_systems_folder()
     {
-        var folder = DataFolder.Resolve(option, name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
-        Assert.Equal(expected, folder.Root);
-        Assert.Equal(Path.Combine(expected, "logs", "outpost.log"), folder.LogFile);
+        var folder = DataFolder.Resolve("/explicit", name => name switch { "XDG_DATA_HOME" => "/xdg", "HOME" => "/home/u", "APPDATA" => @"C:\Users\u", _ => null });
+        Assert.Equal("/explicit", folder.Root);
+        Assert.Equal(Path.Combine("/explicit", "logs", "outpost.log"), folder.LogFile);
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "XDG_DATA_HOME=/xdg;HOME=/home/u;APPDATA=C:\\AppData", "/xdg/outpost")]
+    [InlineData(HostSystem.Linux, "XDG_DATA_HOME=relative/xdg;HOME=/home/u", "/home/u/.local/share/outpost")]
+    [InlineData(HostSystem.Linux, "HOME=/home/u/", "/home/u/.local/share/outpost")]
+    [InlineData(HostSystem.Linux, "", "<profile>/.local/share/outpost")]
+    [InlineData(HostSystem.Windows, @"APPDATA=C:\Users\u\AppData\Roaming;XDG_DATA_HOME=/xdg;HOME=/home/u", @"C:\Users\u\AppData\Roaming\Outpost")]
+    [InlineData(HostSystem.Windows, @"APPDATA=\\server\profiles\u\", @"\\server\profiles\u\Outpost")]
+    [InlineData(HostSystem.Windows, "APPDATA=C:games", @"<roaming>\Outpost")]
+    [InlineData(HostSystem.Windows, "", @"<roaming>\Outpost")]
+    [InlineData(HostSystem.MacOS, "HOME=/Users/u;XDG_DATA_HOME=/xdg", "/Users/u/Library/Application Support/Outpost")]
+    [InlineData(HostSystem.MacOS, "HOME=relative", "<profile>/Library/Application Support/Outpost")]
+    public void Each_system_keeps_the_data_where_it_keeps_an_applications_own(HostSystem system, string variables, string expected)
+    {
+        var env = variables.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        var root = DataFolder.DefaultRoot(system, name => env.GetValueOrDefault(name), f => f == Environment.SpecialFolder.ApplicationData ? "<roaming>" : "<profile>");
+        Assert.Equal(expected, root);
+    }
+
+    [Theory]
+    [InlineData("1.2.0+3895bd44827e59c7601503837fc17e5c19b9465f", "1.2.0", "Outpost 1.2.0 (commit 3895bd44827e)")]
+    [InlineData("0.0.0-3895bd4+3895bd4", "0.0.0-3895bd4", "Outpost 0.0.0-3895bd4 (commit 3895bd4)")]
+    [InlineData("0.0.0-dev", "0.0.0-dev", "Outpost 0.0.0-dev")]
+    [InlineData(null, "0.0.0", "Outpost 0.0.0")]
+    public void The_version_line_names_the_build_and_a_short_commit(string? informational, string number, string line)
+    {
+        var version = GameVersion.Parse(informational);
+        Assert.Equal(number, version.Number);
+        Assert.Equal(line, version.Line);
     }
 
     [Fact]

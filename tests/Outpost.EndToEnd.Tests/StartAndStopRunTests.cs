@@ -209,6 +209,7 @@ public sealed class StartAndStopRunTests : IDisposable
     [Theory]
     [InlineData("TERM", "SIGTERM")]
     [InlineData("INT", "SIGINT")]
+    [InlineData("HUP", "SIGHUP")]
     public async Task A_signal_ends_the_run_in_order_with_the_summary_and_the_last_log_line(string signal, string name)
     {
         // No limit: only the signal ends this run.

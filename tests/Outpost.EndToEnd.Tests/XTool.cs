@@ -35,7 +35,8 @@ internal sealed class XTool(string display)
         string? id = null;
         await Wait.Until(async () =>
         {
-            var found = await Run("search", "--name", $"^{title}$");
+            // The window's title carries the version after the name.
+            var found = await Run("search", "--name", $"^{title}( |$)");
             id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.All(char.IsDigit));
             return id != null;
         }, timeout);

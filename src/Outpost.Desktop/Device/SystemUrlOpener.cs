@@ -5,8 +5,8 @@ using Outpost.Services.Device;
 namespace Outpost.Desktop.Device;
 
 /// <summary>
-/// Opens web and store addresses with the system's opener (xdg-open). The address is one argument of the
-/// opener, never shell text, and only http, https and store schemes get through.
+/// Opens web and store addresses with the system's opener (<see cref="SystemOpener"/>). The address is one argument of
+/// the opener, never shell text, and only http, https and store schemes get through.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
@@ -17,12 +17,16 @@ public sealed class SystemUrlOpener : IUrlOpener
     private readonly Func<ProcessStartInfo, bool> _start;
 
     /// <param name="start">Starts the process; tests pass a recorder instead.</param>
-    public SystemUrlOpener(GameLog log, string opener = "xdg-open", Func<ProcessStartInfo, bool>? start = null)
+    public SystemUrlOpener(GameLog log, string? opener = null, Func<ProcessStartInfo, bool>? start = null)
     {
         _log = log;
-        _opener = opener;
+        _opener = opener ?? SystemOpener;
         _start = start ?? StartDetached;
     }
+
+    /// <summary>The program that hands an address to the player's browser or store: each system has its own.</summary>
+    public static string SystemOpener =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     public static bool IsAllowed(string url) =>
         !string.IsNullOrWhiteSpace(url)

@@ -1,6 +1,9 @@
 namespace Outpost.Desktop.Hosting;
 
-/// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>$XDG_DATA_HOME/outpost</c>, else <c>~/.local/share/outpost</c>.</summary>
+/// <summary>
+/// Where the game keeps its files: <c>--data-dir</c>, else where the system keeps an application's own data
+/// (<see cref="DefaultRoot"/>).
+/// </summary>
 public sealed class DataFolder
 {
     public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -23,16 +26,40 @@ public sealed class DataFolder
     /// <summary>Held by the game using the folder (<see cref="DataFolderLock"/>); an empty file.</summary>
     public string LockFile => Path.Combine(Root, "outpost.lock");
 
-    public static DataFolder Resolve(string? explicitDir, Func<string, string?> env)
+    public static DataFolder Resolve(string? explicitDir, Func<string, string?> env) =>
+        new(!string.IsNullOrWhiteSpace(explicitDir) ? explicitDir : DefaultRoot(HostSystems.Current, env, Environment.GetFolderPath));
+
+    /// <summary>
+    /// The folder <paramref name="system"/> keeps the game's data in: <c>$XDG_DATA_HOME/outpost</c> (else
+    /// <c>~/.local/share/outpost</c>) on Linux, <c>%APPDATA%\Outpost</c> on Windows, <c>~/Library/Application Support/Outpost</c>
+    /// on macOS. <paramref name="env"/> reads the environment and <paramref name="folders"/> asks the system for a
+    /// folder when a variable is missing; the path is that system's, joined with its own separator.
+    /// </summary>
+    public static string DefaultRoot(HostSystem system, Func<string, string?> env, Func<Environment.SpecialFolder, string> folders)
     {
-        if (!string.IsNullOrWhiteSpace(explicitDir)) return new DataFolder(explicitDir);
-        var xdg = env("XDG_DATA_HOME");
-        // The base directory rules say a relative XDG path is invalid and must be ignored.
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return new DataFolder(Path.Combine(xdg, "outpost"));
-        var home = env("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return new DataFolder(Path.Combine(home, ".local", "share", "outpost"));
+        switch (system)
+        {
+            case HostSystem.Windows:
+                var appData = env("APPDATA");
+                // Roaming, as the system means it: settings and progress follow a player's profile to another machine.
+                if (string.IsNullOrWhiteSpace(appData) || !WindowsRooted(appData)) appData = folders(Environment.SpecialFolder.ApplicationData);
+                return appData.TrimEnd('\\', '/') + "\\Outpost";
+            case HostSystem.MacOS:
+                return Home(env, folders).TrimEnd('/') + "/Library/Application Support/Outpost";
+            default:
+                var xdg = env("XDG_DATA_HOME");
+                // The base directory rules say a relative XDG path is invalid and must be ignored.
+                if (!string.IsNullOrWhiteSpace(xdg) && xdg.StartsWith('/')) return xdg.TrimEnd('/') + "/outpost";
+                return Home(env, folders).TrimEnd('/') + "/.local/share/outpost";
+        }
     }
+
+    private static string Home(Func<string, string?> env, Func<Environment.SpecialFolder, string> folders) =>
+        env("HOME") is { } home && home.StartsWith('/') ? home : folders(Environment.SpecialFolder.UserProfile);
+
+    // "C:\..." or "C:/...", or a share ("\\server\..."); a relative or drive-relative ("C:games") one is not a home for files.
+    private static bool WindowsRooted(string path) =>
+        path.StartsWith(@"\\", StringComparison.Ordinal) || (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/');
 
     /// <summary>
     /// Makes the folder (and any missing parents) owner-only. A folder that already exists keeps its mode: it may be one

@@ -35,6 +35,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
     public const int ExitBadContent = 6;
 
     private readonly TimeProvider _clock = TimeProvider.System;
+    private readonly CrashReporter _crashes = new(console, TimeProvider.System);
     private SceneFailure? _sceneFailure;
 
     // The run's last log line, written once everything it started has stopped.
@@ -44,7 +45,22 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
     // waits (slow motion, countdowns) take as many frames on any machine and a run does not depend on its speed.
     private readonly ManualClock? _simulatedClock = options is { Headless: true, FixedStep: true } ? new ManualClock(TimeProvider.System.GetUtcNow()) : null;
 
+    /// <summary>Runs the program; an error nobody else handled ends it with a crash report and <see cref="CrashReporter.ExitCrashed"/>.</summary>
     public int Run()
+    {
+        using var crashes = _crashes;
+        try
+        {
+            return RunChecked();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _crashes.Report(e);
+            return CrashReporter.ExitCrashed;
+        }
+    }
+
+    private int RunChecked()
     {
         if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
@@ -86,6 +102,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
             return ExitBadDataFolder;
         }
         using var heldLock = folderLock;
+        _crashes.Folder = data.Root;
         if (!DataFolder.PrepareOwnerOnlyFile(data.StoreFile)) console.WriteLine($"outpost: the data folder {data.Root} cannot be written: progress will not be saved");
 
         var fileLog = OpenFileLog(data, options.LogLevel, out var noFileLog);
@@ -93,6 +110,7 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
         {
             b.SetMinimumLevel(options.LogLevel);
             if (fileLog != null) b.AddProvider(fileLog);
+            b.AddProvider(new LineLoggerProvider(_crashes.Lines, options.LogLevel, _clock, ownsWriter: false));
             b.AddProvider(new LineLoggerProvider(console, options.LogLevel, _clock, ownsWriter: false));
         });
         // The backend logs through its own handle: it opens (and may move a damaged file aside) before the engine exists.
@@ -104,7 +122,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
             StoreBackend = store,
             Seed = options.Seed,
         });
-        engine.Log.Info($"Outpost starting: data folder {data.Root}");
+        _crashes.Log = engine.Log;
+        engine.Log.Info($"Outpost starting: version {GameVersion.Current.Number}, data folder {data.Root}");
         if (noFileLog != null) engine.Log.Warning($"No log file ({noFileLog}): logging to the console only");
         // Unlocked matters only where this run saves: a folder that cannot be written keeps a second game from saving too.
         if (folderLock.Problem is { } unlocked && store.IsDurable)
@@ -152,9 +171,8 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            engine.Log.Error($"The game stopped on an error: {e.GetType().Name}: {e.Message}", e);
-            console.WriteLine(e);
-            return ExitFailed;
+            _crashes.Report(e);
+            return CrashReporter.ExitCrashed;
         }
     }
 
@@ -192,13 +210,26 @@ public sealed class DesktopApp(DesktopOptions options, TextWriter console, Shutd
         engine.Renderer = renderer;
         engine.Scenes.Load(options.Scene);
         using var platform = new WindowPlatform(engine, window, renderer, input, _clock);
-        var code = Loop(engine, platform, lifetime);
-        engine.Renderer = null;
-        return code;
+        try
+        {
+            return Loop(engine, platform, lifetime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Said while the window is still open, so a player who started the game without a console sees it too.
+            var crash = _crashes.Report(e);
+            CrashScreen.Show(crash.ScreenLines, () => signals.Requested, options.Screenshot, engine.Log);
+            return CrashReporter.ExitCrashed;
+        }
+        finally
+        {
+            engine.Renderer = null;
+        }
     }
 
     private int Loop(GameEngine engine, IFramePlatform platform, IAppLifetime lifetime)
     {
+        if (options.CrashInFrame is { } crashFrame) platform = new CrashTestPlatform(platform, crashFrame);
         var loop = new FrameLoop(engine, platform, lifetime, options, _clock, _simulatedClock, () => signals.Signal ?? _sceneFailure?.StopReason);
         loop.FirstFrameShown += () => engine.Log.Info(LaunchTiming.Line(_clock.GetUtcNow(), Environment.GetEnvironmentVariable));
         loop.Run();

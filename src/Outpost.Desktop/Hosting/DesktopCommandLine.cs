@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
@@ -19,7 +20,7 @@ public static class DesktopCommandLine
     /// <summary>The command tree; <paramref name="run"/> gets the parsed options and returns the exit code.</summary>
     internal static RootCommand Build(Func<DesktopOptions, int> run)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, logs and credentials (default: $XDG_DATA_HOME/outpost)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, logs and credentials (default: $XDG_DATA_HOME/outpost on Linux, %APPDATA%\\Outpost on Windows, ~/Library/Application Support/Outpost on macOS)" };
         var scene = new Option<string>("--scene") { Description = "Scene to open", DefaultValueFactory = _ => SceneNames.Default };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window; nothing is drawn" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s of game time" };
@@ -55,6 +56,8 @@ public static class DesktopCommandLine
             DefaultValueFactory = _ => LogLevel.Information,
             CustomParser = LevelOf,
         };
+        // Hidden: a way to see the crash report and the crash screen without a real fault.
+        var crashInFrame = new Option<int?>("--crash-in-frame") { Description = "Fail with an error in frame N (to try the crash report)", Hidden = true, CustomParser = r => Whole(r, 1, int.MaxValue) };
         var offline = new Option<bool>("--offline") { Description = "Start no backend and send nothing; every online request fails" };
         backend.Validators.Add(result =>
         {
@@ -91,8 +94,10 @@ public static class DesktopCommandLine
         {
             dataDir, scene, headless, fixedStep, maxSeconds, maxFrames, seed, screenshot, summary,
             width, height, noVsync, fpsCap, noMsaa, noInstancing, noRims, noFocusPause, boxes, labels, startLevel, autoplay, invulnerable, restarts, botSkill,
-            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPacing, adPreview, difficulty, logLevel,
+            backend, offline, adFill, adLatency, adShowFail, adSeconds, adPacing, adPreview, difficulty, logLevel, crashInFrame,
         };
+        // The version and the commit, in the game's own words rather than the build's raw "version+commit".
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion();
         root.SetAction(r => run(new DesktopOptions
         {
             DataDir = r.GetValue(dataDir),
@@ -129,8 +134,18 @@ public static class DesktopCommandLine
             AdPreview = r.GetValue(adPreview),
             Difficulty = r.GetValue(difficulty),
             LogLevel = r.GetValue(logLevel),
+            CrashInFrame = r.GetValue(crashInFrame),
         }));
         return root;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Current.Line);
+            return 0;
+        }
     }
 
     /// <summary>The level names a player types; anything else is refused with the list.</summary>

@@ -81,6 +81,9 @@ public sealed record DesktopOptions
     /// <summary>easy, normal or hard: stored as the player's difficulty setting before anything runs; null keeps the stored one.</summary>
     public string? Difficulty { get; init; }
 
+    /// <summary>A test hook: the run fails with an error in this frame, so the crash report can be tried.</summary>
+    public int? CrashInFrame { get; init; }
+
     public const float FixedDelta = 1f / 60f;
 
     /// <summary>

@@ -7,12 +7,14 @@ namespace Outpost.Desktop.Rendering;
 /// <summary>
 /// The UI typefaces (DejaVu Sans, regular and bold) rasterised at several pixel sizes. Text is drawn from
 /// the nearest loaded size at or above the size on screen, with bilinear filtering, so it stays crisp at
-/// every UI scale. Falls back to the built-in bitmap font when the TTF files are missing.
+/// every UI scale. The files come from a <c>fonts</c> folder beside the program (the Windows, macOS and tarball builds
+/// carry them there), else from the system's fonts (the Linux package depends on them). Falls back to the built-in
+/// bitmap font when neither has them.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+    private const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
     private static readonly int[] Sizes = [14, 18, 24, 32, 40, 48, 64, 96];
 
     private readonly List<(int Size, Font Font)> _regular = new();
@@ -21,8 +23,8 @@ internal sealed class FontSet : IDisposable
     public FontSet(GameLog log)
     {
         var codepoints = CodePoints();
-        Load(_regular, RegularPath, codepoints, log);
-        Load(_bold, BoldPath, codepoints, log);
+        Load(_regular, Find(RegularFile), codepoints, log);
+        Load(_bold, Find(BoldFile), codepoints, log);
         if (_bold.Count == 0) _bold.AddRange(_regular);
     }
 
@@ -58,6 +60,13 @@ internal sealed class FontSet : IDisposable
         for (var c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7, 0x221E]);
         return list.ToArray();
+    }
+
+    /// <summary>The program's own copy of <paramref name="file"/>, else the system's (which may be missing too).</summary>
+    private static string Find(string file)
+    {
+        var own = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(own) ? own : Path.Combine(SystemFolder, file);
     }
 
     private static void Load(List<(int, Font)> into, string path, int[] codepoints, GameLog log)

@@ -10,7 +10,8 @@ namespace Outpost.Desktop.Window;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    public const string Title = "Outpost";
+    /// <summary>The game's name and version, so a player's screenshot or bug report says which build it was.</summary>
+    public static string Title { get; } = $"Outpost {Hosting.GameVersion.Current.Number}";
     private readonly GameLog _log;
     private WindowMode _mode = WindowMode.Windowed;
     private bool _cursorCaptured;
@@ -41,6 +42,7 @@ internal sealed class GameWindow : IDisposable
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there an OpenGL 3.3 driver?)");
         XWindowLoss.Install();
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

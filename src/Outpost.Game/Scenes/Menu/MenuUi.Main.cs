@@ -34,7 +34,7 @@ internal sealed partial class MenuUi
         // The training grounds try out the other kits: one small button beside the column leads there.
         Wire(style.Button("Training", screen.Transform, r => r.Place(Vector2.Zero, new Vector2(MenuLayout.MainLeft + MenuLayout.MainWidth + 16, MenuLayout.MainButtonTop(5)), new Vector2(170, MenuLayout.MainHeight)),
             "TRAINING", fontSize: 18, color: new Vector4(0.16f, 0.21f, 0.28f, 0.92f)), () => engine.Scenes.Load(Training.TrainingScene.Name));
-        style.Label("Version", screen.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-24, -16), new Vector2(400, 24)), "v1.0  |  F11 full screen", 15, MenuStyle.Muted, TextAlignment.MiddleRight);
+        style.Label("Version", screen.Transform, r => r.Place(new Vector2(1, 1), new Vector2(-24, -16), new Vector2(400, 24)), BuildVersion is { } version ? $"v{version}  |  F11 full screen" : "F11 full screen", 15, MenuStyle.Muted, TextAlignment.MiddleRight);
         return screen;
     }
 

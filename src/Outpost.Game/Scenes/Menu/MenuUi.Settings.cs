@@ -15,6 +15,9 @@ internal sealed partial class MenuUi
     {
         var (root, panel) = Modal("Setting Panel", MenuLayout.SettingsSize, "SETTINGS", menu.ExitSetting);
         var settings = root.AddComponent<SettingsManager>();
+        // Which build this is, where a player looks when asked for it.
+        if (BuildVersion is { } version)
+            style.Label("Version", panel, r => r.Place(new Vector2(1, 0), new Vector2(-(MenuLayout.CloseInset + MenuLayout.CloseSize + 16), 28), new Vector2(360, 32)), $"VERSION {version}", 16, MenuStyle.Muted, TextAlignment.MiddleRight);
 
         var game = new SettingsColumn(style, panel, 32, ColumnTop, ColumnWidth, sound.OnButtonClickPositive);
         game.Title("GAME");

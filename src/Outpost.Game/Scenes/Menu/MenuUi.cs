@@ -3,6 +3,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Scene;
 using Outpost.Engine.UI;
 using Outpost.Game.Frontend;
+using Outpost.Services.Device;
 
 namespace Outpost.Game.Scenes.Menu;
 
@@ -67,6 +68,9 @@ internal sealed partial class MenuUi(GameEngine engine, MenuStyle style, Transfo
     }
 
     /// <summary>A modal panel: a dim layer over the window with a framed panel centred on it; returns the dim root and the panel.</summary>
+    /// <summary>The version of the build the game runs in, as its host tells it; null where no host says (a test's engine).</summary>
+    private string? BuildVersion => engine.GetSystem<DeviceServices>()?.App.Version is { Length: > 0 } version ? version : null;
+
     private (GameObject Root, Transform Panel) Modal(string name, Vector2 size, string title, Action? close)
     {
         var dim = style.Dim_(name, canvas);
