@@ -8,9 +8,3 @@ public enum HostSystem
     Windows,
     MacOS,
 }
-
-public static class HostSystems
-{
-    public static HostSystem Current { get; } =
-        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
-}
