@@ -18,7 +18,8 @@ public sealed class TrainingWindowTests(VirtualDisplay display) : IDisposable
         // The test stops the run once its input has landed; the time limit only bounds a run that hangs. A fixed
         // limit would cut the walk short when a loaded machine starts the scene late.
         var game = GameProcess.Start(
-            ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--summary", summaryPath],
+            // The steps the tests wait for are the scenes' diagnostic lines, which the debug level writes.
+            ["--scene", scene, "--data-dir", Path.Combine(_dir, "data"), "--max-seconds", "120", "--summary", summaryPath, "--log-level", "debug"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var x = new XTool(display.Display);
         var window = await x.FindWindow(game, TimeSpan.FromSeconds(60));

@@ -59,23 +59,23 @@ public sealed class TrainingReport : Component
         if (!_loggedPickup && !rig!.Pickup.GameObject.ActiveSelf)
         {
             _loggedPickup = true;
-            Log.Info("Training: the rack's weapon picked up");
+            Log.Debug("Training: the rack's weapon picked up");
         }
         if (plateHits != _loggedPlateHits)
         {
             _loggedPlateHits = plateHits;
-            Log.Info($"Training: plate hits {plateHits}");
+            Log.Debug($"Training: plate hits {plateHits}");
         }
         var metres = (int)MathF.Floor(rig!.Player.Transform.Position.X);
         if (metres > _loggedMetres)
         {
             _loggedMetres = metres;
-            Log.Info($"Training: player walked to x {metres}");
+            Log.Debug($"Training: player walked to x {metres}");
         }
         if (rig.Walker.climbladder != _loggedOnLadder)
         {
             _loggedOnLadder = rig.Walker.climbladder;
-            Log.Info(_loggedOnLadder ? "Training: on the ladder" : string.Create(CultureInfo.InvariantCulture, $"Training: off the ladder, highest y {highest:0.0}"));
+            Log.Debug(_loggedOnLadder ? "Training: on the ladder" : string.Create(CultureInfo.InvariantCulture, $"Training: off the ladder, highest y {highest:0.0}"));
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class YardReport : Component
             report.Set("yard.characterZ", follow.target.Position.Z);
             // Said in the log as it happens, so that whoever drives the yard can wait for the walk back to land.
             var metres = (int)MathF.Ceiling(follow.target.Position.Z);
-            if (metres < _loggedMetres) Log.Info($"Yard: character walked back to z {_loggedMetres = metres}");
+            if (metres < _loggedMetres) Log.Debug($"Yard: character walked back to z {_loggedMetres = metres}");
         }
         foreach (var s in soldiers)
             if (s.Exists() && s.Airborne) airborneFrames++;
